@@ -1,0 +1,41 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// The data fields of a component type: public instance fields and non-public ones marked
+/// <see cref="SerializedAttribute"/>, base class first, without <see cref="RuntimeOnlyAttribute"/> ones.
+/// The content loader sets these by name and a template copy copies them; one rule serves both.
+/// </summary>
+public static class ComponentFields
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+
+    public static FieldInfo[] For(Type type) => Cache.GetOrAdd(type, Collect);
+
+    /// <summary>The data field of that name, or null.</summary>
+    public static FieldInfo? Find(Type type, string name)
+    {
+        foreach (var f in For(type))
+            if (f.Name == name) return f;
+        return null;
+    }
+
+    private static FieldInfo[] Collect(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType) chain.Add(t);
+        chain.Reverse();
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsDefined(typeof(RuntimeOnlyAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute))) fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    }
+}

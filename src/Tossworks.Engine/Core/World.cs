@@ -1,0 +1,386 @@
+namespace Tossworks.Engine;
+
+/// <summary>
+/// The running game: the open scene's objects, the clock, and the systems that the frame loop drives.
+///
+/// One call of <see cref="Frame"/> is one frame, in this order (the game relies on it):
+/// <list type="number">
+/// <item>The clock advances by the frame's delta (game time scaled, real time not).</item>
+/// <item>Work posted to the main-thread context (async continuations, network callbacks) runs.</item>
+/// <item>Pending starts: every owed before-first-frame hook runs, in the order the components were created
+/// (so parents before children, in child order); components created meanwhile start in this same phase.</item>
+/// <item>Fixed physics steps of <see cref="GameClock.FixedDeltaTime"/> while the accumulated game time allows
+/// (at most <see cref="MAX_PHYSICS_STEPS_PER_FRAME"/>), each with its trigger and collision callbacks.</item>
+/// <item>User-interface input: pointer press and release on buttons or the input surface, keyboard entry.</item>
+/// <item>Per-frame hooks of every started, active component, in the order they started.</item>
+/// <item>Timed routines: each routine whose wait is over resumes; a routine that yields <c>null</c> in frame F
+/// resumes in frame F + 1.</item>
+/// <item>Tweens and timed sequences advance by the frame's game time; finished ones run their completion.</item>
+/// <item>End of frame: objects and components destroyed this frame (or whose delay ran out) go, and a scene
+/// whose load has finished replaces the open one.</item>
+/// <item>Pre-render hooks, then the host draws.</item>
+/// </list>
+/// Everything runs on the thread that calls <see cref="Frame"/>.
+/// </summary>
+public sealed class World
+{
+    public const int MAX_PHYSICS_STEPS_PER_FRAME = 5;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly Queue<Component> startQueue = new();
+    private readonly List<Component?> updatables = new();
+    private readonly List<Component> preRenderers = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(object target, double time)> delayedDestroys = new();
+    private readonly List<Action> endOfFrameActions = new();
+    private double physicsAccumulator;
+    private bool updatablesHaveGaps;
+
+    public World(Platform? platform = null)
+    {
+        Platform = platform ?? new Platform();
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Current = this;
+    }
+
+    /// <summary>The most recently created world: the one the game plays in.</summary>
+    public static World? Current { get; private set; }
+
+    public GameClock Time { get; } = new();
+    public Platform Platform { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public MainThreadContext MainThread { get; } = new();
+
+    /// <summary>The name of the open scene, empty before any scene is loaded.</summary>
+    public string SceneName { get; private set; } = "";
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Makes this world current and routes async continuations of the calling thread into its frames.</summary>
+    public void MakeCurrent()
+    {
+        Current = this;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
+
+    // ---------------------------------------------------------------- objects
+
+    /// <summary>Creates an empty live object under <paramref name="parent"/> (null: the scene root).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => Add(new SceneObject(name), parent);
+
+    /// <summary>
+    /// Brings a detached tree into the world under <paramref name="parent"/>, keeping its local pose. When it is
+    /// active in the hierarchy its components' creation hooks run now, parents before children, and their
+    /// before-first-frame hooks are queued.
+    /// </summary>
+    public SceneObject Add(SceneObject detached, Transform? parent = null)
+    {
+        if (detached.World != null) throw new InvalidOperationException(detached.Name + " is already in a world");
+        SetWorld(detached, this);
+        if (parent != null) detached.Transform.AttachDetached(parent);
+        else roots.Add(detached);
+        if (detached.ActiveInHierarchy) AwakenTree(detached);
+        return detached;
+    }
+
+    /// <summary>Copies a template (see <see cref="Cloner"/>) and adds the copy under <paramref name="parent"/>.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null) => Add(Cloner.Clone(template), parent);
+
+    /// <summary>Destroys the object and its descendants at the end of this frame, or after a delay of game time.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.Time + (double)delay));
+            return;
+        }
+        if (target.IsDestroyPending) return;
+        target.IsDestroyPending = true;
+        destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes one component at the end of this frame, or after a delay of game time.</summary>
+    public void Destroy(Component target, float delay = 0f)
+    {
+        if (target.IsDestroyed) return;
+        if (delay > 0f) delayedDestroys.Add((target, Time.Time + (double)delay));
+        else if (!componentDestroyQueue.Contains(target)) componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Runs an action at the end of this frame, after the destructions.</summary>
+    public void AtEndOfFrame(Action action) => endOfFrameActions.Add(action);
+
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>
+    /// Replaces the open scene at the end of this frame: every root object that is not persistent is destroyed,
+    /// then each child of <paramref name="sceneTemplate"/> is instantiated at the root, in order.
+    /// </summary>
+    public void ReplaceScene(SceneObject sceneTemplate, string name, Action? whenDone = null)
+    {
+        endOfFrameActions.Add(() =>
+        {
+            foreach (var root in roots.ToArray())
+                if (!root.Persistent) DestroyNow(root);
+            SceneName = name;
+            for (int i = 0; i < sceneTemplate.Transform.ChildCount; i++)
+                Instantiate(sceneTemplate.Transform.GetChild(i).SceneObject);
+            whenDone?.Invoke();
+        });
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (see the order above).</summary>
+    public void Frame(float deltaTime)
+    {
+        Time.Advance(deltaTime);
+        MainThread.RunPending();
+        RunPendingStarts();
+        StepPhysics();
+        Ui.ProcessInput();
+        RunUpdates();
+        Routines.Tick();
+        Tweens.Update(Time.DeltaTime);
+        EndOfFrame();
+        RunPreRender();
+    }
+
+    private void RunPendingStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            var c = startQueue.Dequeue();
+            c.startQueued = false;
+            if (c.started || !c.Exists || !c.SceneObject.ActiveInHierarchy) continue;
+            c.started = true;
+            if (HookTable.Overrides(c.GetType(), HookTable.Hook.Update))
+            {
+                c.registeredForUpdate = true;
+                updatables.Add(c);
+            }
+            if (HookTable.Overrides(c.GetType(), HookTable.Hook.PreRender)) preRenderers.Add(c);
+            Invoke(c, static x => x.OnStart());
+        }
+    }
+
+    private void StepPhysics()
+    {
+        physicsAccumulator += Time.DeltaTime;
+        double step = GameClock.FIXED_DELTA_TIME;
+        int steps = 0;
+        while (physicsAccumulator >= step - 1e-7 && steps < MAX_PHYSICS_STEPS_PER_FRAME)
+        {
+            Physics.Step(GameClock.FIXED_DELTA_TIME);
+            physicsAccumulator -= step;
+            steps++;
+        }
+        // A long stall (a minimised window, a debugger) must not turn into a burst of catch-up steps.
+        if (steps == MAX_PHYSICS_STEPS_PER_FRAME && physicsAccumulator > step) physicsAccumulator = 0;
+        if (physicsAccumulator < 0) physicsAccumulator = 0;
+    }
+
+    private void RunUpdates()
+    {
+        int count = updatables.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = updatables[i];
+            if (c == null) continue;
+            if (!c.Exists)
+            {
+                updatables[i] = null;
+                updatablesHaveGaps = true;
+                continue;
+            }
+            if (!c.SceneObject.ActiveInHierarchy) continue;
+            try
+            {
+                c.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Error(e.ToString());
+            }
+        }
+        if (updatablesHaveGaps)
+        {
+            updatables.RemoveAll(static c => c == null);
+            updatablesHaveGaps = false;
+        }
+    }
+
+    private void RunPreRender()
+    {
+        for (int i = 0; i < preRenderers.Count; i++)
+        {
+            var c = preRenderers[i];
+            if (c.Exists && c.SceneObject.ActiveInHierarchy) Invoke(c, static x => x.OnPreRender());
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            double now = Time.Time;
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].time > now) continue;
+                var target = delayedDestroys[i].target;
+                delayedDestroys.RemoveAt(i);
+                if (target is SceneObject o) Destroy(o);
+                else Destroy((Component)target);
+            }
+        }
+        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyComponentNow(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (endOfFrameActions.Count > 0)
+        {
+            var actions = endOfFrameActions.ToArray();
+            endOfFrameActions.Clear();
+            foreach (var a in actions)
+            {
+                try
+                {
+                    a();
+                }
+                catch (Exception e)
+                {
+                    Log.Error(e.ToString());
+                }
+            }
+        }
+        preRenderers.RemoveAll(static c => !c.Exists);
+    }
+
+    // ---------------------------------------------------------------- lifecycle plumbing
+
+    internal void Awaken(Component c)
+    {
+        if (c.created || c.IsDestroyed) return;
+        c.created = true;
+        Invoke(c, static x => x.OnCreate());
+        QueueStart(c);
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.started || c.startQueued || !c.Exists || !c.SceneObject.ActiveInHierarchy) return;
+        c.startQueued = true;
+        startQueue.Enqueue(c);
+    }
+
+    private void AwakenTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        for (int i = 0; i < o.components.Count; i++)
+        {
+            if (!o.ActiveInHierarchy) return;
+            Awaken(o.components[i]);
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++) AwakenTree(o.Transform.GetChild(i).SceneObject);
+    }
+
+    internal void OnTreeActivated(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        for (int i = 0; i < o.components.Count; i++)
+        {
+            var c = o.components[i];
+            if (!o.ActiveInHierarchy) return;
+            if (!c.created) Awaken(c);
+            else if (!c.IsDestroyed)
+            {
+                Invoke(c, static x => x.OnActivated());
+                QueueStart(c);
+            }
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++) OnTreeActivated(o.Transform.GetChild(i).SceneObject);
+    }
+
+    internal void OnTreeDeactivated(SceneObject o)
+    {
+        DeactivateHooks(o);
+        Routines.StopInactive();
+    }
+
+    private void DeactivateHooks(SceneObject o)
+    {
+        for (int i = 0; i < o.components.Count; i++)
+        {
+            var c = o.components[i];
+            if (c.created && !c.IsDestroyed) Invoke(c, static x => x.OnDeactivated());
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf) DeactivateHooks(child);
+        }
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (o.ActiveInHierarchy) DeactivateHooks(o);
+        DestroyHooks(o);
+        if (o.Transform.Parent != null) o.Transform.DetachFromParent();
+        else roots.Remove(o);
+        Routines.StopInactive();
+    }
+
+    private void DestroyHooks(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        for (int i = 0; i < o.components.Count; i++)
+        {
+            var c = o.components[i];
+            bool wasCreated = c.created;
+            c.IsDestroyed = true;
+            if (wasCreated) Invoke(c, static x => x.OnDestroyed());
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++) DestroyHooks(o.Transform.GetChild(i).SceneObject);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.created && c.SceneObject.ActiveInHierarchy) Invoke(c, static x => x.OnDeactivated());
+        c.IsDestroyed = true;
+        if (c.created) Invoke(c, static x => x.OnDestroyed());
+        c.SceneObject.components.Remove(c);
+        Routines.StopInactive();
+    }
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+
+    private static void SetWorld(SceneObject o, World world)
+    {
+        o.World = world;
+        for (int i = 0; i < o.Transform.ChildCount; i++) SetWorld(o.Transform.GetChild(i).SceneObject, world);
+    }
+
+    private static void Invoke(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.ToString());
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Tossworks.Engine;
+
+/// <summary>What a collision hook is told: the other collider and the relative velocity at first contact.</summary>
+public sealed class Collision
+{
+    public Collider Collider { get; internal set; } = null!;
+    public Vector3 RelativeVelocity { get; internal set; }
+    public SceneObject SceneObject => Collider.SceneObject;
+}

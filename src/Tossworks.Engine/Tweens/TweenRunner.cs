@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// Tweens of position, scale, local rotation and colour, and timed sequences ("wait, then call"), advanced by
+/// game time once per frame after the timed routines. Tweens created during an update start in the next one.
+/// The start value is read when the tween first advances, so a tween created right after placing an object
+/// starts from that place.
+/// </summary>
+public sealed class TweenRunner
+{
+    private readonly World world;
+    private readonly List<Tween> tweens = new();
+
+    internal TweenRunner(World world) => this.world = world;
+
+    public int Count => tweens.Count;
+
+    /// <summary>Waits <paramref name="seconds"/> of game time, then calls <paramref name="then"/>.</summary>
+    public Tween Delay(float seconds, Action then) =>
+        Add(new Tween { kind = Tween.Kind.Delay, duration = seconds, onComplete = then });
+
+    public Tween Move(Transform t, Vector3 to, float duration) => Add(ForTransform(Tween.Kind.Position, t, duration, to));
+
+    public Tween MoveLocal(Transform t, Vector3 to, float duration) => Add(ForTransform(Tween.Kind.LocalPosition, t, duration, to));
+
+    public Tween Scale(Transform t, Vector3 to, float duration) => Add(ForTransform(Tween.Kind.Scale, t, duration, to));
+
+    /// <summary>Turns the local rotation to the Euler angles <paramref name="toEuler"/> (degrees) the shortest way.</summary>
+    public Tween RotateLocal(Transform t, Vector3 toEuler, float duration)
+    {
+        var tw = ForTransform(Tween.Kind.LocalRotation, t, duration, toEuler);
+        tw.toQ = EulerMath.FromEuler(toEuler);
+        return Add(tw);
+    }
+
+    /// <summary>A colour reached through a getter and a setter (a camera's background, an image's colour).</summary>
+    public Tween Color(Func<Color> get, Action<Color> set, Color to, float duration, SceneObject? owner = null) =>
+        Add(new Tween { kind = Tween.Kind.Color, duration = duration, getColor = get, setColor = set, toC = to, owner = owner });
+
+    public Tween Float(Func<float> get, Action<float> set, float to, float duration, SceneObject? owner = null) =>
+        Add(new Tween { kind = Tween.Kind.Float, duration = duration, getFloat = get, setFloat = set, toV = new Vector3(to, 0, 0), owner = owner });
+
+    /// <summary>Kills every tween of this transform without completing it.</summary>
+    public int Kill(Transform t)
+    {
+        int n = 0;
+        foreach (var tw in tweens)
+        {
+            if (tw.transform != t || !tw.IsActive) continue;
+            tw.IsActive = false;
+            n++;
+        }
+        return n;
+    }
+
+    private static Tween ForTransform(Tween.Kind kind, Transform t, float duration, Vector3 to) =>
+        new() { kind = kind, transform = t, owner = t.SceneObject, duration = duration, toV = to };
+
+    private Tween Add(Tween tween)
+    {
+        tweens.Add(tween);
+        return tween;
+    }
+
+    internal void Update(float dt)
+    {
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var tw = tweens[i];
+            if (!tw.IsActive) continue;
+            if (tw.owner != null && tw.owner.IsDestroyed)
+            {
+                tw.IsActive = false;
+                continue;
+            }
+            Advance(tw, dt);
+        }
+        tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    private static void Advance(Tween tw, float dt)
+    {
+        if (!tw.fromCaptured) Capture(tw);
+        tw.elapsed += dt;
+        while (true)
+        {
+            if (tw.duration > 0f && tw.elapsed < tw.duration)
+            {
+                Apply(tw, tw.elapsed / tw.duration);
+                return;
+            }
+            Apply(tw, 1f);
+            tw.loopsDone++;
+            if (tw.Loops > 0 && tw.loopsDone >= tw.Loops)
+            {
+                tw.IsActive = false;
+                Complete(tw);
+                return;
+            }
+            NextLoop(tw);
+            // A zero-length loop plays once per update instead of spinning here.
+            if (tw.duration <= 0f) return;
+            tw.elapsed -= tw.duration;
+        }
+    }
+
+    private static void Complete(Tween tw)
+    {
+        if (tw.onComplete == null) return;
+        try
+        {
+            tw.onComplete();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.ToString());
+        }
+    }
+
+    private static void Capture(Tween tw)
+    {
+        tw.fromCaptured = true;
+        var t = tw.transform;
+        switch (tw.kind)
+        {
+            case Tween.Kind.Position: tw.fromV = t!.Position; break;
+            case Tween.Kind.LocalPosition: tw.fromV = t!.LocalPosition; break;
+            case Tween.Kind.Scale: tw.fromV = t!.LocalScale; break;
+            case Tween.Kind.LocalRotation: tw.fromQ = t!.LocalRotation; break;
+            case Tween.Kind.Color: tw.fromC = tw.getColor!(); break;
+            case Tween.Kind.Float: tw.fromV = new Vector3(tw.getFloat!(), 0, 0); break;
+        }
+    }
+
+    private static void NextLoop(Tween tw)
+    {
+        switch (tw.LoopType)
+        {
+            case LoopType.Yoyo:
+                (tw.fromV, tw.toV) = (tw.toV, tw.fromV);
+                (tw.fromQ, tw.toQ) = (tw.toQ, tw.fromQ);
+                (tw.fromC, tw.toC) = (tw.toC, tw.fromC);
+                break;
+            case LoopType.Incremental:
+            {
+                var dv = tw.toV - tw.fromV;
+                tw.fromV = tw.toV;
+                tw.toV += dv;
+                var dq = Quaternion.Inverse(tw.fromQ) * tw.toQ;
+                tw.fromQ = tw.toQ;
+                tw.toQ = Quaternion.Normalize(tw.toQ * dq);
+                break;
+            }
+        }
+    }
+
+    private static void Apply(Tween tw, float fraction)
+    {
+        float e = Easing.Evaluate(tw.Ease, Math.Clamp(fraction, 0f, 1f));
+        var t = tw.transform;
+        switch (tw.kind)
+        {
+            case Tween.Kind.Position: t!.Position = Vector3.Lerp(tw.fromV, tw.toV, e); break;
+            case Tween.Kind.LocalPosition: t!.LocalPosition = Vector3.Lerp(tw.fromV, tw.toV, e); break;
+            case Tween.Kind.Scale: t!.LocalScale = tw.fromV + (tw.toV - tw.fromV) * e; break;
+            case Tween.Kind.LocalRotation: t!.LocalRotation = SlerpUnclamped(tw.fromQ, tw.toQ, e); break;
+            case Tween.Kind.Color: tw.setColor!(Engine.Color.LerpUnclamped(tw.fromC, tw.toC, e)); break;
+            case Tween.Kind.Float: tw.setFloat!(tw.fromV.X + (tw.toV.X - tw.fromV.X) * e); break;
+        }
+    }
+
+    /// <summary>Shortest-way spherical interpolation that also follows an overshooting ease past the end.</summary>
+    private static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        if (Quaternion.Dot(a, b) < 0f) b = -b;
+        var delta = Quaternion.Normalize(Quaternion.Inverse(a) * b);
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        if (angle < 1e-6f) return b;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z) / MathF.Sin(angle / 2f);
+        return Quaternion.Normalize(a * Quaternion.CreateFromAxisAngle(axis, angle * t));
+    }
+}
