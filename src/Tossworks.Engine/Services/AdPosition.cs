@@ -1,0 +1,8 @@
+namespace Tossworks.Engine;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition
+{
+    Top = 0,
+    Bottom = 1,
+}
