@@ -1,0 +1,79 @@
+using System.Globalization;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// The player's persistent state, one integer key per item in the settings store. Nothing is kept in memory:
+/// every get reads the store and every set writes it at once (the store makes each write durable by itself).
+/// </summary>
+public static class GameBase
+{
+    public const string ONLY_ADMOB = "ONLY_ADMOB";
+
+    /// <summary>An interstitial shows only after more than this many seconds of game clock since the last one.</summary>
+    public const float MIN_TIME_SHOW_INTER_ADS = 30.0f;
+
+    /// <summary>An interstitial shows only at least this many levels past the level of the last one.</summary>
+    public const int LEVEL_DISTANCE_SHOW_INTER_ADS = 2;
+
+    public const int MIN_LEVEL_TO_SHOW_ADS = 3;
+
+    private const string CURRENT_LEVEL = "CURRENT_LEVEL";
+    private const string IS_LEVEL_UNLOCKED = "IS_LEVEL_UNLOCKED";
+    private const string SOUND_ON = "SOUND_ON";
+    private const string VIBRATE_ON = "VIBRATE_ON";
+    private const string TUTORIAL_SHOW = "TUTORIAL_SHOW";
+    private const string ALLOW_SHOW_RATE = "ALLOW_SHOW_RATE";
+
+    private static ISettingsStore Store => World.Current!.Platform.Settings;
+
+    /// <summary>The level the player is on, from 1, never capped (level loading wraps it onto the templates).</summary>
+    public static int CurrentLevel
+    {
+        get => Store.GetInt(CURRENT_LEVEL, 1);
+        set => Store.SetInt(CURRENT_LEVEL, value);
+    }
+
+    public static bool IsSoundOn
+    {
+        get => GetBool(SOUND_ON, true);
+        set => SetBool(SOUND_ON, value);
+    }
+
+    public static bool IsVibrateOn
+    {
+        get => GetBool(VIBRATE_ON, true);
+        set => SetBool(VIBRATE_ON, value);
+    }
+
+    public static bool IsTutorialShowed
+    {
+        get => GetBool(TUTORIAL_SHOW, false);
+        set => SetBool(TUTORIAL_SHOW, value);
+    }
+
+    public static bool AllowShowRate
+    {
+        get => GetBool(ALLOW_SHOW_RATE, true);
+        set => SetBool(ALLOW_SHOW_RATE, value);
+    }
+
+    public static bool UsingOnlyAdmob
+    {
+        get => GetBool(ONLY_ADMOB, true);
+        set => SetBool(ONLY_ADMOB, value);
+    }
+
+    public static bool IsLevelUnlocked(int level) => Store.GetInt(UnlockKey(level), 0) == 1;
+
+    public static void SetLevelUnlocked(int level) => Store.SetInt(UnlockKey(level), 1);
+
+    private static string UnlockKey(int level) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}_{1}", IS_LEVEL_UNLOCKED, level);
+
+    // Only a stored 1 reads as true: any other stored value (say 2) is false.
+    private static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
+
+    private static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// Owns the game state and runs the cycle: prepare the stored level, play it, stop it with a win or a loss,
+/// and prepare again. Play begins in the game scene's very first frame.
+/// </summary>
+public sealed class GameManager : Component
+{
+    // One shared handler for every loss: it acts on the shared instance, so it carries no state of its own.
+    private static readonly Action RestartAfterLose = static () =>
+    {
+        Instance.PrepareGame();
+        Instance.StartGame();
+    };
+
+    public static GameManager Instance { get; private set; } = null!;
+
+    public GameConfig gameConfig = new();
+
+    [RuntimeOnly] public GameState gameState;
+
+    /// <summary>The camera's authored position; every prepare starts its framing from here, so fits never pile up.</summary>
+    [RuntimeOnly] public Vector3 defaultCameraPos;
+
+    private float defaultCameraSize;
+
+    protected internal override void OnCreate() => Instance = this;
+
+    protected internal override void OnStart()
+    {
+        var camera = Camera.Main!;
+        defaultCameraPos = camera.Transform.Position;
+        defaultCameraSize = camera.orthographicSize;
+        PrepareGame();
+        StartGame();
+    }
+
+    public void PrepareGame()
+    {
+        var camera = Camera.Main!;
+        camera.Transform.Position = defaultCameraPos;
+        camera.orthographicSize = defaultCameraSize;
+        CameraResizer.Instance.FitSrceenRatio();
+        LevelManager.Instance.PrepareGame();
+        UIManager.Instance.PrepareGame();
+        gameState = GameState.Prepare;
+    }
+
+    internal void StartGame()
+    {
+        FirebaseManager.LogEventOnStartLevel(GameBase.CurrentLevel);
+        UIManager.Instance.StartGame();
+        gameState = GameState.Playing;
+    }
+
+    public void StopGame(StopGameType stopType)
+    {
+        gameState = GameState.Stop;
+        switch (stopType)
+        {
+            case StopGameType.Lose:
+                Lose();
+                break;
+            case StopGameType.Win:
+                Win();
+                break;
+        }
+    }
+
+    private void Lose()
+    {
+        FirebaseManager.LogEventOnLoseLevel(GameBase.CurrentLevel);
+        Log.Debug("Lose Game!!!");
+        var level = LevelManager.Instance.CurrentLevel;
+        if (!level.hasLoseAnim)
+        {
+            PrepareGame();
+            StartGame();
+            return;
+        }
+        level.LoseThisLevel();
+        // Never cancelled: a restart pressed during the wait schedules a second reload, and both run.
+        World.Tweens.Delay(level.loseTime, RestartAfterLose);
+    }
+
+    private void Win()
+    {
+        // The number of the level just won; the win popup raises it later.
+        FirebaseManager.LogEventOnWinLevel(GameBase.CurrentLevel);
+        Log.Debug("Win Game!!!");
+        LevelManager.Instance.CurrentLevel.WinGame();
+        UIManager.Instance.WinGame();
+        GameBase.IsTutorialShowed = true;
+    }
+}

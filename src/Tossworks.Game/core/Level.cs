@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// The root of every level template: the level's rules and tuning, and its throwables and targets. It brings
+/// the throwables into play one at a time in list order, forwards throws and previews to the current one,
+/// answers whether all have succeeded, and passes the win and loss reactions on. It never ends itself: targets,
+/// throwables and the out-of-bounds trigger do, through <see cref="GameManager.StopGame"/>.
+/// </summary>
+public sealed class Level : Component
+{
+    private const string ORBIT_POSITION = "OrbitPosition";
+    private const float BACKGROUND_FADE_SECONDS = 1.0f;
+    private const float SPAWN_FX_SCALE = 3.0f;
+    private const float SPAWN_START_SCALE = 0.1f;
+    private const float SPAWN_GROW_SECONDS = 1.0f;
+
+    public int numberThrow;
+    public LevelType levelType;
+    public Color backgroundColor;
+    public string titleLevel = "";
+    public float bounce;
+    public bool hasLoseAnim;
+    public float loseTime = 2.0f;
+    public float delayRecaculateCamAfterWin;
+    public float delayWin = 1.0f;
+
+    public ThrowableBase? CurrentThrowable { get; set; }
+
+    /// <summary>Spawn order.</summary>
+    public List<ThrowableBase> throwables = new();
+
+    /// <summary>Filled by the targets themselves before their first frame; what a template lists is discarded.</summary>
+    public List<TargetBase> targets = new();
+
+    protected internal override void OnCreate() => targets.Clear();
+
+    protected internal override void OnStart()
+    {
+        try
+        {
+            foreach (var throwable in throwables)
+            {
+                throwable.State = ThrowableState.NotSpawned;
+                throwable.SceneObject.SetActive(false);
+            }
+            SpawAThrowable();
+        }
+        catch (Exception)
+        {
+            // An empty entry in the list or a throwable without its preview anchor: the level stays as far as it got.
+            Log.Error("Something wrong on Start Level");
+        }
+    }
+
+    /// <summary>Fades the camera's background to the level's colour.</summary>
+    public void PrepareGame()
+    {
+        var camera = Camera.Main!;
+        World.Tweens.Color(() => camera.backgroundColor, c => camera.backgroundColor = c, backgroundColor, BACKGROUND_FADE_SECONDS, camera.SceneObject)
+            .SetEase(Ease.OutBack);
+    }
+
+    /// <summary>Brings in the first throwable that has not succeeded yet, with the spawn effect and a scale-in.</summary>
+    public void SpawAThrowable()
+    {
+        foreach (var throwable in throwables)
+        {
+            if (throwable.State == ThrowableState.Success) continue;
+            CurrentThrowable = throwable;
+            throwable.SceneObject.SetActive(true);
+            throwable.State = ThrowableState.Ready;
+            var anchor = throwable.Transform.Find(ORBIT_POSITION)!;
+            FXManager.Instance.PlayKeySpawnFX(anchor.Position, Transform.Root, SPAWN_FX_SCALE);
+            var scale = throwable.Transform.LocalScale;
+            throwable.Transform.LocalScale = scale * SPAWN_START_SCALE;
+            World.Tweens.Scale(throwable.Transform, new Vector3(scale.X), SPAWN_GROW_SECONDS).SetEase(Ease.OutBack);
+            return;
+        }
+    }
+
+    /// <summary>Spends one throw of the current throwable and throws it; the drag input only aims throwables with throws left.</summary>
+    public void ApplyForceToThrowable(Vector3 force)
+    {
+        var throwable = CurrentThrowable!;
+        throwable.ThrowLeft--;
+        throwable.Throw(force);
+    }
+
+    public void DrawOrbitToThrowable(Vector3 force) => CurrentThrowable!.DrawOrbit(force);
+
+    public void EraseOrbit()
+    {
+        if (CurrentThrowable != null && CurrentThrowable.Exists) CurrentThrowable.orbitDrawer?.EraseOrbit();
+    }
+
+    public void StartAiming() => CurrentThrowable!.OnAiming();
+
+    public bool CheckAllThrowableDone()
+    {
+        foreach (var throwable in throwables)
+            if (throwable.State != ThrowableState.Success) return false;
+        return true;
+    }
+
+    /// <summary>Every throwable (spawned or not), then every target, plays its winning reaction.</summary>
+    public void WinGame()
+    {
+        foreach (var throwable in throwables) throwable.OnWinning();
+        foreach (var target in targets) target.OnWinning();
+    }
+
+    public void LoseThisLevel()
+    {
+        foreach (var throwable in throwables) throwable.OnLosing();
+        foreach (var target in targets) target.OnLosing();
+    }
+}

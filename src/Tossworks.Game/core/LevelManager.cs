@@ -1,0 +1,87 @@
+using System.Globalization;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// Holds the live level and replaces it by a fresh copy of the template for the stored level number at every
+/// prepare. The level number grows without bound and wraps onto the shipped templates.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    private const string LEVEL_PATH_FORMAT = "Levels/Level_{0}";
+
+    /// <summary>Loaded instead when the template for the level number does not exist or is not a level.</summary>
+    private const string FALLBACK_LEVEL_PATH = "Levels/Level_1";
+
+    private const float OLD_LEVEL_DESTROY_DELAY = 1.0f;
+
+    public static LevelManager Instance { get; private set; } = null!;
+
+    /// <summary>The Level on the root of the live copy; null only before the first load. Replaced, never cleared.</summary>
+    public Level CurrentLevel { get; set; } = null!;
+
+    protected internal override void OnCreate() => Instance = this;
+
+    /// <summary>
+    /// Hides the old copy (destroyed one second later) and instantiates the new one. A template that does not
+    /// exist (a number past the shipped templates, a negative number typed into the debug popup) or has no
+    /// Level on its root is reported and "Levels/Level_1" is loaded in its place. When that fails too the old
+    /// level stays live, so <see cref="CurrentLevel"/> never refers to a destroyed level. Any other error is
+    /// written to the error log and the caller goes on.
+    /// </summary>
+    public void PrepareGame()
+    {
+        try
+        {
+            var template = PrepareLevel();
+            if (template == null) return;
+            if (CurrentLevel != null)
+            {
+                var old = CurrentLevel.SceneObject;
+                old.SetActive(false);
+                World.Destroy(old, OLD_LEVEL_DESTROY_DELAY);
+            }
+            var copy = World.Instantiate(template);
+            CurrentLevel = copy.GetComponent<Level>()!;
+            copy.SetActive(true);
+            CurrentLevel.PrepareGame();
+        }
+        catch (Exception e)
+        {
+            Log.Error("ERROR while preparing the level: " + e.Message);
+        }
+    }
+
+    public void WinGame() => CurrentLevel.WinGame();
+
+    private SceneObject? PrepareLevel()
+    {
+        var debugLevel = GameManager.Instance.gameConfig.debugLevel;
+        if (debugLevel != null) return debugLevel;
+        string path = LevelPath(GameBase.CurrentLevel, GameManager.Instance.gameConfig.numberLevel);
+        var template = LoadLevelTemplate(path);
+        if (template != null) return template;
+        Log.Error("ERROR while loading level " + path + ": no level template there, loading " + FALLBACK_LEVEL_PATH + " instead");
+        template = LoadLevelTemplate(FALLBACK_LEVEL_PATH);
+        if (template == null) Log.Error("ERROR while loading level " + FALLBACK_LEVEL_PATH + ": no level template there, keeping the current level");
+        return template;
+    }
+
+    /// <summary>
+    /// The template path for a level number: ((level − 1) mod count) + 1 for positive numbers; the remainder
+    /// keeps the sign of the level number, and a remainder of 0 means the last template.
+    /// </summary>
+    public static string LevelPath(int level, int numberLevel)
+    {
+        int number = level % numberLevel;
+        if (number == 0) number = numberLevel;
+        return string.Format(CultureInfo.InvariantCulture, LEVEL_PATH_FORMAT, number);
+    }
+
+    private SceneObject? LoadLevelTemplate(string path)
+    {
+        var template = World.Platform.Content.LoadTemplate(path);
+        return template?.GetComponent<Level>() != null ? template : null;
+    }
+}

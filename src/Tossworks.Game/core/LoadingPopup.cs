@@ -1,0 +1,33 @@
+using System.Collections;
+using System.Globalization;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// The start-up screen: loads the game scene in the background while a bar fills and a label counts the
+/// percentage. The loader reports 0 to 0.9 while it works, so 0.9 shows a full bar and 100 percent.
+/// </summary>
+public sealed class LoadingPopup : Component
+{
+    private const string GAMEPLAY_SCENE_NAME = "GamePlay";
+    private const float LOADER_FULL_PROGRESS = 0.9f;
+
+    public UIImage? processImg;
+    public UIText? percentTxt;
+
+    protected internal override void OnStart() => StartRoutine(LoadScene(GAMEPLAY_SCENE_NAME));
+
+    private IEnumerator LoadScene(string sceneName)
+    {
+        // The loader replaces the open scenes with the loaded one when it completes, which makes it the active scene.
+        var load = SceneLoader.LoadSceneAsync(World, sceneName);
+        while (!load.IsDone)
+        {
+            float x = load.Progress / LOADER_FULL_PROGRESS;
+            processImg!.fillAmount = x;
+            percentTxt!.text = string.Format(CultureInfo.InvariantCulture, "Loading... {0}%", (int)(x * 100));
+            yield return null;
+        }
+    }
+}

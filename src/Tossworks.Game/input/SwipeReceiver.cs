@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// Turns one press, drag and release on the play area into a throw, slingshot style: the throw goes opposite to
+/// the drag, three world units per second for every world unit dragged. Distances are taken in world units
+/// through the main camera, so the force depends on the framing, not on the screen's resolution.
+/// </summary>
+public sealed class SwipeReceiver : Component
+{
+    private const float MIN_DRAG_LENGTH = 0.25f;
+    private const float FORCE_SCALE = 3.0f;
+
+    private bool isDuringDrag;
+    private Vector3 startPos;
+    private Vector3 endPos;
+    private Vector3 tempForce;
+
+    /// <summary>Bound to the input surface's press. The state is checked while dragging and at the release, not here.</summary>
+    public void StartDrag()
+    {
+        var throwable = LevelManager.Instance.CurrentLevel.CurrentThrowable;
+        if (throwable == null || throwable.ThrowLeft <= 0 || !throwable.IsStandStill()) return;
+        startPos = PointerWorldPoint();
+        isDuringDrag = true;
+        throwable.OnAiming();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (!isDuringDrag || GameManager.Instance.gameState != GameState.Playing) return;
+        tempForce = startPos - PointerWorldPoint();
+        // Below the minimum a preview already on screen stays as it is.
+        if (tempForce.Length() < MIN_DRAG_LENGTH) return;
+        LevelManager.Instance.CurrentLevel.CurrentThrowable?.DrawOrbit(tempForce * FORCE_SCALE);
+    }
+
+    /// <summary>Bound to the input surface's release.</summary>
+    public void StopDrag()
+    {
+        if (!isDuringDrag) return;
+        endPos = PointerWorldPoint();
+        var drag = endPos - startPos;
+        isDuringDrag = false;
+        if (drag.Length() > MIN_DRAG_LENGTH && GameManager.Instance.gameState == GameState.Playing)
+            AddForceToThrowableObject(-drag);
+    }
+
+    public void ResetInput()
+    {
+        isDuringDrag = false;
+        LevelManager.Instance.CurrentLevel.EraseOrbit();
+    }
+
+    private void AddForceToThrowableObject(Vector3 force)
+    {
+        Log.Debug("Add Force: " + VectorText.Format(force));
+        LevelManager.Instance.CurrentLevel.ApplyForceToThrowable(force * FORCE_SCALE);
+    }
+
+    private Vector3 PointerWorldPoint()
+    {
+        var pointer = World.Platform.Pointer.Position;
+        return Camera.Main!.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
+    }
+}

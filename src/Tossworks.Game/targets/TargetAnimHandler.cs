@@ -1,0 +1,34 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>Plays a target's idle, win and lose animation triggers by name; an empty name sets nothing.</summary>
+public sealed class TargetAnimHandler : Component
+{
+    public string idleTrigger = "";
+    public string winTrigger = "";
+    public string loseTrigger = "";
+
+    private Animator? animator;
+
+    protected internal override void OnStart() =>
+        animator = GetComponentInChildren<Animator>() ?? GetComponentInParent<Animator>();
+
+    public void TriggerAnimIdle()
+    {
+        if (idleTrigger.Length != 0) animator?.SetTrigger(idleTrigger);
+    }
+
+    public void TriggerAnimWin()
+    {
+        Log.Debug("winnn anim");
+        if (winTrigger.Length == 0) return;
+        Log.Debug("settrigger win " + winTrigger);
+        animator?.SetTrigger(winTrigger);
+    }
+
+    public void TriggerAnimLose()
+    {
+        if (loseTrigger.Length != 0) animator?.SetTrigger(loseTrigger);
+    }
+}
