@@ -9,7 +9,8 @@ public sealed class ContentFolder : IDisposable
     {
         Directory.CreateDirectory(Main);
         Directory.CreateDirectory(Overlay);
-        ComponentTypes.Register(typeof(LoaderProbe).Assembly);
+        foreach (var type in new[] { typeof(LoaderProbe), typeof(LoaderTarget), typeof(DerivedTarget), typeof(Twin), typeof(Twins.Twin) })
+            ComponentTypes.Register(type);
         Log.AddSink(Sink);
     }
 
