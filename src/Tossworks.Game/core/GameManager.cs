@@ -9,14 +9,10 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    // One shared handler for every loss: it acts on the shared instance, so it carries no state of its own.
-    private static readonly Action RestartAfterLose = static () =>
-    {
-        Instance.PrepareGame();
-        Instance.StartGame();
-    };
-
     public static GameManager Instance { get; private set; } = null!;
+
+    // One shared handler for every loss: it acts on the shared instance, so it carries no state of its own.
+    private static readonly Action RestartAfterLose = RestartLevel;
 
     public GameConfig gameConfig = new();
 
@@ -27,9 +23,9 @@ public sealed class GameManager : Component
 
     private float defaultCameraSize;
 
-    protected internal override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Instance = this;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var camera = Camera.Main!;
         defaultCameraPos = camera.Transform.Position;
@@ -84,6 +80,12 @@ public sealed class GameManager : Component
         level.LoseThisLevel();
         // Never cancelled: a restart pressed during the wait schedules a second reload, and both run.
         World.Tweens.Delay(level.loseTime, RestartAfterLose);
+    }
+
+    private static void RestartLevel()
+    {
+        Instance.PrepareGame();
+        Instance.StartGame();
     }
 
     private void Win()

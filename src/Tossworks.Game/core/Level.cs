@@ -35,9 +35,9 @@ public sealed class Level : Component
     /// <summary>Filled by the targets themselves before their first frame; what a template lists is discarded.</summary>
     public List<TargetBase> targets = new();
 
-    protected internal override void OnCreate() => targets.Clear();
+    protected override void OnCreate() => targets.Clear();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         try
         {

@@ -21,7 +21,7 @@ public sealed class LevelManager : Component
     /// <summary>The Level on the root of the live copy; null only before the first load. Replaced, never cleared.</summary>
     public Level CurrentLevel { get; set; } = null!;
 
-    protected internal override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Instance = this;
 
     /// <summary>
     /// Hides the old copy (destroyed one second later) and instantiates the new one. A template that does not

@@ -16,7 +16,7 @@ public sealed class LoadingPopup : Component
     public UIImage? processImg;
     public UIText? percentTxt;
 
-    protected internal override void OnStart() => StartRoutine(LoadScene(GAMEPLAY_SCENE_NAME));
+    protected override void OnStart() => StartRoutine(LoadScene(GAMEPLAY_SCENE_NAME));
 
     private IEnumerator LoadScene(string sceneName)
     {

@@ -28,7 +28,7 @@ public sealed class SwipeReceiver : Component
         throwable.OnAiming();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!isDuringDrag || GameManager.Instance.gameState != GameState.Playing) return;
         tempForce = startPos - PointerWorldPoint();

@@ -10,7 +10,7 @@ public sealed class DeadTrigger : Component
 {
     private ThrowableBase? throwable;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Log.Debug("DeadTrigger OnTriggerEnter_" + other.SceneObject.Name);
         var game = GameManager.Instance;

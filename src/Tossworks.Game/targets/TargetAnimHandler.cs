@@ -11,7 +11,7 @@ public sealed class TargetAnimHandler : Component
 
     private Animator? animator;
 
-    protected internal override void OnStart() =>
+    protected override void OnStart() =>
         animator = GetComponentInChildren<Animator>() ?? GetComponentInParent<Animator>();
 
     public void TriggerAnimIdle()

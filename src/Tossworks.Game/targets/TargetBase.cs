@@ -26,7 +26,7 @@ public class TargetBase : Component
     private TargetAnimHandler? targetAnimHandler;
 
     /// <summary>The path points are taken once, as world positions: moving the target later does not move them.</summary>
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (!canMove) return;
         var path = Transform.Find(PATH);
@@ -35,7 +35,7 @@ public class TargetBase : Component
         for (int i = 0; i < path.ChildCount; i++) points.Add(path.GetChild(i).Position);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         animator = GetComponentInChildren<Animator>();
         targetAnimHandler = GetComponent<TargetAnimHandler>();
@@ -64,7 +64,7 @@ public class TargetBase : Component
     {
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var otherObject = other.SceneObject;
         Log.Debug("OnTriggerEnter target" + otherObject.Name);
@@ -88,7 +88,7 @@ public class TargetBase : Component
     }
 
     /// <summary>Runs every physics step; allocates nothing.</summary>
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         var otherObject = other.SceneObject;
         if (otherObject.Layer != ThrowableTriggerLayer) return;
@@ -111,7 +111,7 @@ public class TargetBase : Component
         level.SpawAThrowable();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Log.Debug("qorv Collision Entered");
         PlaySoundAndVibrate(collision.SceneObject.GetComponentInParent<ThrowableBase>());

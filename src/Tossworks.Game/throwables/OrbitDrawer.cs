@@ -14,7 +14,7 @@ public sealed class OrbitDrawer : Component
     private float spaceBetwenPoints = 0.04f;
     private readonly List<Transform> points = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         numberOfPoint = Transform.ChildCount;
         points.Clear();

@@ -13,7 +13,7 @@ public sealed class ThrowableAnimHandler : Component
     public string winTrigger = "";
     public string loseTrigger = "";
 
-    protected internal override void OnStart() => animator = GetComponentInChildren<Animator>();
+    protected override void OnStart() => animator = GetComponentInChildren<Animator>();
 
     public void TriggerAnimIdle() => SetTrigger(idleTrigger);
 

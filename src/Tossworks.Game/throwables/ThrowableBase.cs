@@ -38,7 +38,7 @@ public class ThrowableBase : Component
     /// <summary>The next target contact may give the touch sound and vibration; set at start and at every throw.</summary>
     [RuntimeOnly] public bool allowVibrate;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         rigidbody = GetComponent<Rigidbody>();
         if (rigidbody != null) rigidbody.IsKinematic = true;
