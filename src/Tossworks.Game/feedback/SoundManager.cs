@@ -1,0 +1,55 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// Plays the effects and the win tune through two sources, from a clip table indexed by <see cref="SoundType"/>.
+/// The sound switch is read at every request: turning it off stops nothing already playing.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager Instance { get; private set; } = null!;
+
+    public AudioClip?[] audioClips = [];
+    public AudioSource? fxSource;
+    public AudioSource? backgroundSource;
+
+    protected override void OnCreate() => Instance = this;
+
+    public void PlayFxSound(SoundType type)
+    {
+        if (!GameBase.IsSoundOn) return;
+        try
+        {
+            (fxSource ?? throw new InvalidOperationException("No effect source is set.")).PlayOneShot(ClipFor(type));
+        }
+        catch (Exception e)
+        {
+            Log.Error("ERROR while PlayFxSound with name: " + type);
+            Log.Error("DETAIL: : " + e.Message);
+        }
+    }
+
+    public void PlayBackgroundSound(SoundType type)
+    {
+        if (!GameBase.IsSoundOn) return;
+        try
+        {
+            var source = backgroundSource ?? throw new InvalidOperationException("No background source is set.");
+            if (source.IsPlaying) source.Stop();
+            source.clip = ClipFor(type);
+            source.Play();
+        }
+        catch (Exception e)
+        {
+            Log.Error("ERROR while PlayBackgroundSound " + type + ": " + e.Message);
+        }
+    }
+
+    public void StopBackgroundSound() => backgroundSource?.Stop();
+
+    public void StopSoundFx() => fxSource?.Stop();
+
+    private AudioClip ClipFor(SoundType type) =>
+        audioClips[(int)type] ?? throw new InvalidOperationException("No clip is set for " + type + ".");
+}

@@ -1,0 +1,82 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// Draws the local ad network's ads over the game and drives the network on real time: a full-screen panel for
+/// an interstitial or a rewarded video, with its countdown and its close button "AdCloseBtn", and a bar for a
+/// visible banner. While a full-screen ad shows, game time stands still, as under a phone's ad.
+/// </summary>
+public sealed class AdOverlay : Component
+{
+    private const int MAX_COUNTDOWN_TEXT = 60;
+
+    private static readonly string[] CountdownTexts = BuildCountdownTexts();
+
+    public SceneObject? fullScreen;
+    public UIText? titleText;
+    public UIText? countdownText;
+    public SceneObject? closeButton;
+    public SceneObject? banner;
+    private float timeScaleBeforeAd = 1f;
+    private int shownCountdown = -1;
+
+    protected override void OnUpdate()
+    {
+        var ads = World.Platform.Ads;
+        ads.Tick(World.Time.RealTime);
+        var showing = ads.Showing;
+        SetFullScreen(showing);
+        if (showing != null) ShowCountdown(ads);
+        banner?.SetActive(AnyBannerVisible(ads));
+    }
+
+    public void CloseBtnPressed() => World.Platform.Ads.CloseShowing();
+
+    private void SetFullScreen(FullScreenAd? showing)
+    {
+        bool show = showing != null;
+        if (fullScreen == null || fullScreen.ActiveSelf == show) return;
+        fullScreen.SetActive(show);
+        if (show)
+        {
+            timeScaleBeforeAd = World.Time.TimeScale;
+            World.Time.TimeScale = 0f;
+            shownCountdown = -1;
+            if (titleText != null) titleText.text = TitleFor(showing!);
+        }
+        else World.Time.TimeScale = timeScaleBeforeAd;
+    }
+
+    private void ShowCountdown(LocalAdNetwork ads)
+    {
+        closeButton?.SetActive(ads.CanCloseShowing);
+        int seconds = Math.Clamp((int)MathF.Ceiling(ads.SecondsLeft), 0, MAX_COUNTDOWN_TEXT);
+        if (seconds == shownCountdown || countdownText == null) return;
+        shownCountdown = seconds;
+        countdownText.text = CountdownTexts[seconds];
+    }
+
+    private static string TitleFor(FullScreenAd ad)
+    {
+        string kind = ad is RewardedAd ? "Rewarded video" : "Advertisement";
+        return ad.IsTestAd ? kind + " (test ad)" : kind;
+    }
+
+    private static bool AnyBannerVisible(LocalAdNetwork ads)
+    {
+        var banners = ads.Banners;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i].IsVisible) return true;
+        return false;
+    }
+
+    // Made once, so the countdown changes its text every second without making new strings.
+    private static string[] BuildCountdownTexts()
+    {
+        var texts = new string[MAX_COUNTDOWN_TEXT + 1];
+        texts[0] = "";
+        for (int i = 1; i < texts.Length; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
+}

@@ -1,0 +1,49 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// One screen of the interface. Shown and hidden at once, without a transition; visibility is the active flag
+/// of the popup's own object. Every popup starts hidden, whatever the scene says.
+/// </summary>
+public class PopupBase : Component
+{
+    protected override void OnCreate() => SceneObject.SetActive(false);
+
+    public virtual void Show()
+    {
+        var target = UIManager.Instance.targetPosition;
+        var rect = GetComponent<RectTransform>();
+        if (target != null && rect != null)
+        {
+            rect.offsetMin = target.offsetMin;
+            rect.offsetMax = target.offsetMax;
+        }
+        OnShowing();
+        SceneObject.SetActive(true);
+        OnShowed();
+    }
+
+    public virtual void Hide()
+    {
+        OnHiding();
+        SceneObject.SetActive(false);
+        OnHided();
+    }
+
+    public virtual void OnShowing()
+    {
+    }
+
+    public virtual void OnShowed()
+    {
+    }
+
+    public virtual void OnHiding()
+    {
+    }
+
+    protected virtual void OnHided()
+    {
+    }
+}

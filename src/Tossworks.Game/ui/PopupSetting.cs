@@ -1,0 +1,106 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// Settings: a level chooser limited to unlocked levels, the sound and vibration switches, and the store and
+/// social links. Leaving it always reloads and starts the chosen level.
+/// </summary>
+public sealed class PopupSetting : PopupBase
+{
+    public UIText? levelText;
+    public CustomButton? previousBtn;
+    public CustomButton? nextBtn;
+    private int chosingLevel;
+    public SceneObject? soundEnableImg;
+    public SceneObject? vibrateEnableImg;
+    public SceneObject? soundDisableImg;
+    public SceneObject? vibrateDisableImg;
+    public string androidStoreLink = "";
+    public string iosStoreLink = "";
+    public string facebookUrl = "";
+
+    public override void OnShowing() => chosingLevel = GameBase.CurrentLevel;
+
+    public override void OnShowed()
+    {
+        UpdateLevelChosingContent();
+        UpdateSoundVibrateContent();
+    }
+
+    public void BackBtnPressed()
+    {
+        GameBase.CurrentLevel = chosingLevel;
+        GameManager.Instance.PrepareGame();
+        GameManager.Instance.StartGame();
+    }
+
+    // The steppers check no bound: their enabled state is the bound.
+    public void PreviousBtnPressed()
+    {
+        chosingLevel -= 1;
+        UpdateLevelChosingContent();
+    }
+
+    public void NextBtnPressed()
+    {
+        chosingLevel += 1;
+        UpdateLevelChosingContent();
+    }
+
+    public void SoundBtnPressed()
+    {
+        GameBase.IsSoundOn = !GameBase.IsSoundOn;
+        UpdateSoundVibrateContent();
+    }
+
+    public void VibrationBtnPressed()
+    {
+        GameBase.IsVibrateOn = !GameBase.IsVibrateOn;
+        UpdateSoundVibrateContent();
+    }
+
+    public void FacebookBtnPressed()
+    {
+        try
+        {
+            World.Platform.LinkOpener.Open(facebookUrl);
+            BackBtnPressed();
+        }
+        catch (Exception e)
+        {
+            Log.Error("ERROR while open URL: " + e);
+        }
+    }
+
+    public void RateBtnPressed()
+    {
+        try
+        {
+            World.Platform.LinkOpener.Open(androidStoreLink);
+            BackBtnPressed();
+        }
+        catch (Exception e)
+        {
+            Log.Error("ERROR while rating this game: " + e);
+        }
+    }
+
+    private void UpdateLevelChosingContent()
+    {
+        if (levelText != null) levelText.text = string.Format("Level {0}", chosingLevel);
+        if (chosingLevel > 1) previousBtn?.SetEnable();
+        else previousBtn?.SetDisable();
+        if (GameBase.IsLevelUnlocked(chosingLevel + 1)) nextBtn?.SetEnable();
+        else nextBtn?.SetDisable();
+    }
+
+    private void UpdateSoundVibrateContent()
+    {
+        bool sound = GameBase.IsSoundOn, vibrate = GameBase.IsVibrateOn;
+        soundEnableImg?.SetActive(sound);
+        soundDisableImg?.SetActive(!sound);
+        vibrateEnableImg?.SetActive(vibrate);
+        vibrateDisableImg?.SetActive(!vibrate);
+    }
+}

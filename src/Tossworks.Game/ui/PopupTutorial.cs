@@ -1,0 +1,16 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>A tutorial notice: confirming it records the tutorial as seen and shows the in-game panel.</summary>
+public sealed class PopupTutorial : PopupBase
+{
+    public SceneObject? body;
+
+    public void OKBtnPressed()
+    {
+        GameBase.IsTutorialShowed = true;
+        UIManager.Instance.popupTutorial.Hide();
+        UIManager.Instance.popupInGame.Show();
+    }
+}

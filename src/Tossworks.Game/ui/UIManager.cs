@@ -1,0 +1,114 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// Knows every popup of the game scene and switches them with the game cycle. At a win it measures the box
+/// around the winning throwable and the first target, turns it into a zoom, and hands both to the win popup.
+/// </summary>
+public sealed class UIManager : Component
+{
+    private const float MAX_FRAME_WIDTH = 10.7f;
+    private const float MAX_FRAME_HEIGHT = 12.2f;
+
+    private readonly List<Renderer> renderers = new();
+    private Bounds bounds;
+    private float scaleZoom;
+
+    // The manager sits on the root of the UI template, so the loader creates it before it reads any field of
+    // the widgets below, which name sprites and clips.
+    static UIManager() => GameAssets.Register();
+
+    public static UIManager Instance { get; private set; } = null!;
+
+    public RectTransform? targetPosition;
+    public PopupHome popupHome = null!;
+    public PopupInGame popupInGame = null!;
+    public PopupWin popupWin = null!;
+    public PopupDebug popupDebug = null!;
+    public PopupSetting popupSetting = null!;
+    public PopupTutorial popupTutorial = null!;
+    public PopupRate popupRate = null!;
+    public SwipeReceiver swipeReceiver = null!;
+
+    protected override void OnCreate() => Instance = this;
+
+    internal void PrepareGame()
+    {
+        popupHome.Show();
+        popupInGame.Hide();
+        popupDebug.Hide();
+        popupSetting.Hide();
+        popupTutorial.Hide();
+        popupRate.Hide();
+        swipeReceiver.ResetInput();
+    }
+
+    public void StartGame()
+    {
+        popupHome.Hide();
+        popupInGame.Show();
+    }
+
+    public void WinGame()
+    {
+        Instance.swipeReceiver.ResetInput();
+        popupInGame.Hide();
+        var level = LevelManager.Instance.CurrentLevel;
+        // Never later than the popup, so the popup always finds a measurement.
+        float reframeDelay = MathF.Min(MathF.Max(level.delayRecaculateCamAfterWin, 0f), level.delayWin);
+        World.Tweens.Delay(reframeDelay, RecaculateCamera);
+        World.Tweens.Delay(level.delayWin, () =>
+        {
+            popupWin.Show();
+            popupWin.ResizeCamera(bounds, scaleZoom);
+        });
+    }
+
+    private void RecaculateCamera()
+    {
+        var level = LevelManager.Instance.CurrentLevel;
+        var throwable = level.CurrentThrowable;
+        var target = level.targets.Count > 0 ? level.targets[0] : null;
+        bool hasBox = false;
+        bool throwableThere = throwable != null && throwable.Exists;
+        if (throwableThere)
+        {
+            var first = throwable!.GetComponentInChildren<Renderer>();
+            if (first != null)
+            {
+                bounds = first.Bounds;
+                hasBox = true;
+            }
+            if (throwable.SceneObject.ActiveInHierarchy) Enlarge(throwable.SceneObject, ref hasBox);
+        }
+        if (target != null && target.Exists) Enlarge(target.SceneObject, ref hasBox);
+        // A throwable that hid itself on winning and a level without renderers still get a frame: a point box
+        // where the win happened, which keeps the authored zoom.
+        if (!hasBox) bounds = new Bounds(WinPoint(throwableThere ? throwable : null, target, level), Vector3.Zero);
+        var size = bounds.Size;
+        Log.Debug("WIN RecaculateCamera: " + VectorText.Format(bounds.center) + "_" + VectorText.Format(size));
+        float ratio = size.X / size.Y;
+        float zoom = ratio > MAX_FRAME_WIDTH / MAX_FRAME_HEIGHT ? MAX_FRAME_WIDTH / size.X : MAX_FRAME_HEIGHT / size.Y;
+        scaleZoom = MathF.Min(zoom, 1f);
+    }
+
+    private void Enlarge(SceneObject root, ref bool hasBox)
+    {
+        renderers.Clear();
+        root.GetComponentsInChildren(false, renderers);
+        foreach (var r in renderers)
+        {
+            var box = r.Bounds;
+            if (hasBox) bounds.Encapsulate(box);
+            else bounds = box;
+            hasBox = true;
+            Log.Debug(r.SceneObject.Name + " " + VectorText.Format(box.center) + VectorText.Format(box.Size));
+        }
+        renderers.Clear();
+    }
+
+    private static Vector3 WinPoint(Component? throwable, Component? target, Component level) =>
+        (throwable ?? target ?? level).Transform.Position;
+}
