@@ -1,0 +1,65 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Tossworks.Game.Tests.Services;
+
+/// <summary>
+/// A tiny HTTP server on the loopback interface for the remote-configuration tests: it answers every request
+/// with one body, or, when told to stall, keeps the request open without answering.
+/// </summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private readonly string body;
+    private readonly bool stall;
+
+    public LoopbackHttpServer(string body, bool stall = false)
+    {
+        this.body = body;
+        this.stall = stall;
+        Address = new Uri("http://127.0.0.1:" + FreePort() + "/config.json");
+        listener.Prefixes.Add(Address.GetLeftPart(UriPartial.Authority) + "/");
+        listener.Start();
+        _ = Serve();
+    }
+
+    public Uri Address { get; }
+    public int Requests { get; private set; }
+
+    /// <summary>An address on which nothing listens.</summary>
+    public static Uri Unreachable() => new("http://127.0.0.1:" + FreePort() + "/config.json");
+
+    private async Task Serve()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+            {
+                return;
+            }
+            Requests++;
+            if (stall) continue;
+            var bytes = Encoding.UTF8.GetBytes(body);
+            context.Response.ContentType = "application/json";
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose() => listener.Close();
+}
