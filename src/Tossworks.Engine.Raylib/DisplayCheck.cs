@@ -23,7 +23,9 @@ public static unsafe class DisplayCheck
         {
             var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            nint connection = open(0);
+            nint name = Marshal.StringToCoTaskMemUTF8(display);
+            nint connection = open(name);
+            Marshal.FreeCoTaskMem(name);
             if (connection == 0)
                 return "No display: the X display " + display + " (from DISPLAY) does not answer, so no window can open; " + VIRTUAL_SCREEN_HINT;
             close(connection);
