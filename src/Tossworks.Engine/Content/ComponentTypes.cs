@@ -30,6 +30,16 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>Registers one component class (a tool's or a test's) without the rest of its assembly.</summary>
+    public static void Register(Type type)
+    {
+        if (!type.IsSubclassOf(typeof(Component)) || type.IsAbstract) throw new ArgumentException(type.FullName + " is not a concrete component class");
+        lock (Gate)
+        {
+            if (!Assemblies.Contains(type.Assembly) && !IsKnown(type)) Add(type);
+        }
+    }
+
     /// <summary>The component class of that short name; null with the reason when there is none or several.</summary>
     public static Type? Find(string name, out string? error)
     {
@@ -49,6 +59,9 @@ public static class ComponentTypes
         error = "unknown component type '" + name + "'";
         return null;
     }
+
+    private static bool IsKnown(Type type) => ByName.GetValueOrDefault(type.Name) == type
+        || (Ambiguous.TryGetValue(type.Name, out var all) && all.Split(", ").Contains(type.FullName));
 
     private static void Add(Type type)
     {

@@ -33,10 +33,11 @@ public sealed class Content
     public string? OverlayFolder { get; }
 
     /// <summary>The detached template at content/<paramref name="path"/>.json, shared by every caller: copy it, never change it.</summary>
-    public SceneObject? LoadTemplate(string path) => Guarded(() => Template(path, null, null));
+    public SceneObject? LoadTemplate(string path) =>
+        templates.TryGetValue(path, out var cached) ? cached : Guarded(path, () => Template(path, null, null));
 
     /// <summary>The plain data object at content/<paramref name="path"/>.json (public fields by name), shared by every caller.</summary>
-    public T? LoadAsset<T>(string path) where T : class => Guarded(() => (T)Asset(path, typeof(T), null, null));
+    public T? LoadAsset<T>(string path) where T : class => Guarded(path, () => (T)Asset(path, typeof(T), null, null));
 
     internal SceneObject Template(string path, LoadChain? chain, ContentSource? source)
     {
@@ -55,7 +56,7 @@ public sealed class Content
         if (assets.TryGetValue(path, out var cached))
         {
             if (type.IsInstanceOfType(cached)) return cached;
-            var at = source ?? new ContentSource(path, "$");
+            var at = source ?? new ContentSource(path + ".json", "$");
             throw new ContentException(at.File, at.JsonPath, "the asset '" + path + "' is a " + cached.GetType().Name + ", not a " + type.Name);
         }
         var (file, document) = Open(path, chain, source);
@@ -88,7 +89,7 @@ public sealed class Content
 
     internal SceneObject? Cached(string path) => templates.GetValueOrDefault(path);
 
-    internal static T? Guarded<T>(Func<T> load) where T : class
+    private static T? Guarded<T>(string path, Func<T> load) where T : class
     {
         try
         {
@@ -101,7 +102,7 @@ public sealed class Content
         catch (Exception e)
         {
             // A fault the loader did not foresee still fails only this load.
-            Log.Error("ERROR while loading content: $: " + e.Message);
+            Log.Error("ERROR while loading " + path + ".json: $: " + e.Message);
         }
         return null;
     }

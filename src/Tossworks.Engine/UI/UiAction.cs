@@ -13,9 +13,8 @@ public sealed class UiAction
     public SceneObject? target;
     public string method = "";
 
-    private SceneObject? boundTarget;
+    // A copied action may carry the original's delegate; it is trusted only while it calls this target.
     private string? boundMethod;
-    private Component? boundComponent;
     private Action? call;
 
     /// <summary>Runs the actions in order; one that fails does not stop the others.</summary>
@@ -39,8 +38,7 @@ public sealed class UiAction
     }
 
     private bool IsBound() =>
-        call != null && ReferenceEquals(boundTarget, target) && ReferenceEquals(boundMethod, method)
-        && boundComponent != null && boundComponent.Exists && boundComponent.SceneObject == target;
+        call?.Target is Component bound && ReferenceEquals(boundMethod, method) && bound.Exists && bound.SceneObject == target;
 
     private bool Bind()
     {
@@ -51,9 +49,7 @@ public sealed class UiAction
             Log.Error("ERROR while invoking UI action " + method + ": " + problem);
             return false;
         }
-        boundTarget = target;
         boundMethod = method;
-        boundComponent = component;
         call = (Action)Delegate.CreateDelegate(typeof(Action), component, info!);
         return true;
     }

@@ -55,6 +55,13 @@ public sealed partial class UiSystem
     /// <summary>The first active button (in draw order) whose object has that name, or null.</summary>
     public Button? FindButton(string name) => Find<Button>(name);
 
+    /// <summary>Where the first active button of that name is on screen now; null when there is none or no screen.</summary>
+    public RectF? FindButtonRect(string name)
+    {
+        var button = FindButton(name);
+        return button != null && TryGetScreenRect(button.SceneObject, out var rect) ? rect : null;
+    }
+
     /// <summary>
     /// A full press and release on the first active button, toggle or input field of that name, wherever the
     /// pointer is: the script runner's click. False when there is none.
