@@ -53,7 +53,12 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Frames run so far.</summary>
+    private readonly List<string> screenshotRequests = new();
+
     public int FrameCount { get; private set; }
+
+    /// <summary>Writes the next drawn frame to a PNG file (a play script's screenshot command).</summary>
+    public void RequestScreenshot(string path) => screenshotRequests.Add(path);
 
     /// <summary>Opens the window and runs the world until the window closes or the frame count is reached.</summary>
     public static int Run(World world, HostOptions options)
@@ -123,6 +128,8 @@ public sealed class RaylibHost : IDisposable
             ui.Draw(world);
         }
         if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
+        foreach (var path in screenshotRequests) Screenshot.Save(path);
+        screenshotRequests.Clear();
         if (snapshot) Screenshot.Save(Path.Combine(options.ScreenshotFolder, "tossworks-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ".png"));
         EndDrawing();
         return !last;
