@@ -14,7 +14,7 @@ public static class WindowRun
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames ?? 0,
-            ScreenshotPath = script == null ? options.Screenshot : null,
+            ScreenshotPath = options.Screenshot,
             ScreenshotFolder = session.DataDir,
             UseWindowInput = script == null,
         };
