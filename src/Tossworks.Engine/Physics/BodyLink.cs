@@ -70,7 +70,7 @@ internal sealed class BodyLink
         {
             var c = Colliders[i];
             c.Shape = null;
-            if (c.isTrigger) continue;
+            if (c.IsTriggerInPhysics) continue;
             var core = c.CreateCore();
             var offset = Vector3.Transform(c.WorldCenter - origin, inverse);
             var turn = JMatrix.CreateFromQuaternion(inverse * c.WorldRotation);
@@ -179,7 +179,7 @@ internal sealed class BodyLink
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.isTrigger) continue;
+            if (c.IsTriggerInPhysics) continue;
             var m = c.EffectiveMaterial;
             any = true;
             bounce = MathF.Max(bounce, m?.bounciness ?? 0f);
