@@ -1,7 +1,99 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
 namespace Tossworks.Engine;
 
-/// <summary>The base of every collider shape (filled in by the physics bridge).</summary>
+/// <summary>
+/// The base of every collider shape. A collider joins the body of the nearest <see cref="Rigidbody"/> on its object
+/// or an ancestor (a compound body); without one it is static and follows its transform. Its size is taken in the
+/// object's local space, scaled by the object's world scale when it enters the physics. A trigger never pushes:
+/// it reports overlaps through the trigger hooks instead.
+/// </summary>
 public abstract class Collider : Component
 {
+    private const float MIN_SIZE = 0.001f;
+
     public bool isTrigger;
+
+    /// <summary>The shared material asset; <see cref="Material"/> is this collider's own copy of it.</summary>
+    public PhysicMaterial? material;
+
+    private PhysicMaterial? ownMaterial;
+
+    /// <summary>This collider's own material instance (made on first use), or null when it has no material.</summary>
+    public PhysicMaterial? Material
+    {
+        get
+        {
+            if (ownMaterial == null && material != null) ownMaterial = material.Clone();
+            return ownMaterial;
+        }
+    }
+
+    public Rigidbody? AttachedRigidbody => Link?.Owner;
+
+    /// <summary>The world box around the collider as the physics sees it now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var box = Shape != null ? Shape.WorldBoundingBox : WorldBox(TriggerCore ??= CreateCore());
+            return Bounds.FromMinMax(box.Min, box.Max);
+        }
+    }
+
+    internal int Id { get; set; }
+    internal bool InPhysics { get; set; }
+
+    /// <summary>Waiting for the next step to take its place in the physics.</summary>
+    internal bool Pending { get; set; }
+
+    /// <summary>The trigger flag as it was when the collider took its place (later changes are not followed).</summary>
+    internal bool IsTriggerInPhysics { get; set; }
+    internal BodyLink? Link { get; set; }
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The shape a trigger is tested with, outside the physics world.</summary>
+    internal RigidBodyShape? TriggerCore { get; set; }
+
+    internal PhysicMaterial? EffectiveMaterial => ownMaterial ?? material;
+
+    /// <summary>The centre of the shape in the object's local space.</summary>
+    internal abstract Vector3 LocalCenter { get; }
+
+    /// <summary>Turns the engine's shape (its long axis on y) onto the collider's axis.</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    /// <summary>The shape centred on its own origin, sized with the object's current world scale.</summary>
+    internal abstract RigidBodyShape CreateCore(Vector3 scale);
+
+    internal RigidBodyShape CreateCore() => CreateCore(Abs(Transform.LossyScale));
+
+    internal Vector3 WorldCenter => Transform.TransformPoint(LocalCenter);
+
+    internal Quaternion WorldRotation => Transform.Rotation * AxisRotation;
+
+    internal JBoundingBox WorldBox(RigidBodyShape core)
+    {
+        JQuaternion rotation = WorldRotation;
+        JVector position = WorldCenter;
+        core.CalculateBoundingBox(rotation, position, out var box);
+        return box;
+    }
+
+    /// <summary>A size the engine accepts; a zero or negative one is logged and replaced by a tiny one.</summary>
+    protected float Positive(float value, string what)
+    {
+        if (value >= MIN_SIZE && float.IsFinite(value)) return value;
+        Log.Error("Collider " + GetType().Name + " on " + SceneObject.Name + " has an invalid " + what + " " + value + "; using " + MIN_SIZE);
+        return MIN_SIZE;
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    protected internal override void OnCreate() => World.Physics.AddCollider(this);
+    protected internal override void OnActivated() => World.Physics.AddCollider(this);
+    protected internal override void OnDeactivated() => World.Physics.RemoveCollider(this);
+    protected internal override void OnDestroyed() => World.Physics.RemoveCollider(this);
 }

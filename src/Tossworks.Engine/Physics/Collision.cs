@@ -6,6 +6,9 @@ namespace Tossworks.Engine;
 public sealed class Collision
 {
     public Collider Collider { get; internal set; } = null!;
+
+    /// <summary>The velocity of the receiving body relative to the other one, just before they met.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
+
     public SceneObject SceneObject => Collider.SceneObject;
 }

@@ -1,21 +1,113 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using JWorld = Jitter2.World;
 
 namespace Tossworks.Engine;
 
-/// <summary>The physics of a world (filled in by the physics bridge).</summary>
+/// <summary>
+/// The physics of a world, on the Jitter2 engine. <see cref="Step"/> runs once per fixed step, in this order:
+/// joints waiting for their bodies are built; kinematic and static bodies follow their objects (a tween that
+/// moves a wall drives its body); queued forces and torques act; the engine steps (single-threaded,
+/// deterministic solving, so a replayed throw lands where it landed before); awake dynamic bodies write their
+/// pose to their objects; trigger overlaps are found; then the collision and trigger hooks run. Hooks may
+/// hide, destroy, re-parent or add objects: the engine is idle by then, and no hook reaches an object that is gone.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly World world;
+    private const int SUBSTEPS = 2;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    private readonly World world;
+    private readonly JWorld engine = new();
+    private readonly uint[] layerMasks = new uint[32];
+
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        Array.Fill(layerMasks, uint.MaxValue);
+        engine.SolveMode = SolveMode.Deterministic;
+        engine.SubstepCount = SUBSTEPS;
+        engine.Gravity = gravity;
+        engine.BroadPhaseFilter = new PairFilter(this);
+        engine.IslandDeactivated += ZeroSleepingIsland;
+        onBeginCollide = RecordBeginCollide;
+    }
+
+    private Vector3 gravity = new(0f, -9.81f, 0f);
 
     /// <summary>The global gravity; the trajectory preview reads it.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            engine.Gravity = value;
+        }
+    }
 
     internal World World => world;
 
+    /// <summary>The number of fixed steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Whether colliders on these two layers meet (bodies collide, triggers report).</summary>
+    public bool GetLayersCollide(int layerA, int layerB) =>
+        (uint)layerA < 32 && (uint)layerB < 32 && (layerMasks[layerA] & (1u << layerB)) != 0;
+
+    public void SetLayersCollide(int layerA, int layerB, bool collide)
+    {
+        if ((uint)layerA >= 32 || (uint)layerB >= 32)
+        {
+            Log.Error("SetLayersCollide: no layer " + layerA + " or " + layerB);
+            return;
+        }
+        if (collide)
+        {
+            layerMasks[layerA] |= 1u << layerB;
+            layerMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            layerMasks[layerA] &= ~(1u << layerB);
+            layerMasks[layerB] &= ~(1u << layerA);
+        }
+    }
+
     internal void Step(float dt)
     {
-        _ = dt;
+        BuildJoints();
+        PrepareBodies(dt);
+        engine.Step(dt, false);
+        StepCount++;
+        FinishBodies();
+        FindTriggerOverlaps();
+        DispatchContacts();
+    }
+
+    /// <summary>The engine's bodies drop what they were doing when they fall asleep, so that "stands still" holds.</summary>
+    private static void ZeroSleepingIsland(Island island)
+    {
+        foreach (var body in island.Bodies)
+        {
+            body.Data.Velocity = default;
+            body.Data.AngularVelocity = default;
+        }
+    }
+
+    private bool Meet(Collider a, Collider b) => GetLayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+
+    /// <summary>Keeps pairs apart that must not touch: layers that do not meet, bodies with detection off, jointed neighbours.</summary>
+    private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            var la = a.Collider.Link;
+            var lb = b.Collider.Link;
+            if (la == null || lb == null || !la.DetectCollisions || !lb.DetectCollisions) return false;
+            if (la.Ignored.Contains(lb)) return false;
+            return physics.Meet(a.Collider, b.Collider);
+        }
     }
 }

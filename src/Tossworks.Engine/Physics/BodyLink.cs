@@ -1,0 +1,210 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// One body of the physics engine and the scene object it stands for: a <see cref="Rigidbody"/> with the colliders
+/// that joined it, or one static collider. The engine's body sits at the centre of mass (its shapes are shifted by
+/// it, so spins turn about the right point); the object's origin is <see cref="centerOfMass"/> away from it.
+/// Kinematic and static bodies follow their object; dynamic ones write their pose back to it after each step.
+/// </summary>
+internal sealed class BodyLink
+{
+    private const float DEFAULT_FRICTION = 0.6f;
+
+    private readonly JWorld world;
+    private readonly List<RigidBodyShape> shapeBuffer = new();
+    private Vector3 centerOfMass;
+    private Vector3 lastPosition;
+    private Quaternion lastRotation;
+    private Vector3 lastLocalPosition;
+    private Quaternion lastLocalRotation;
+    private bool following;
+
+    private readonly Action<Arbiter> onBeginCollide;
+
+    public BodyLink(JWorld world, SceneObject obj, Rigidbody? owner, Action<Arbiter> onBeginCollide)
+    {
+        this.world = world;
+        this.onBeginCollide = onBeginCollide;
+        Object = obj;
+        Owner = owner;
+        Body = world.CreateRigidBody();
+        Body.Tag = this;
+        Body.BeginCollide += onBeginCollide;
+    }
+
+    public SceneObject Object { get; }
+
+    /// <summary>The body component, or null for a static collider.</summary>
+    public Rigidbody? Owner { get; }
+
+    public RigidBody Body { get; }
+    public List<Collider> Colliders { get; } = new();
+    public bool DetectCollisions { get; set; } = true;
+    public bool ShapesDirty { get; set; } = true;
+
+    /// <summary>Bodies held to this one by a joint: they never collide with it.</summary>
+    public List<BodyLink> Ignored { get; } = new();
+
+    public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
+
+    /// <summary>Rebuilds the engine's shapes from the solid colliders, around their common centre of mass.</summary>
+    public void RebuildShapes(Dictionary<ulong, Collider> shapeOwners)
+    {
+        ShapesDirty = false;
+        for (int i = 0; i < Body.Shapes.Count; i++) shapeOwners.Remove(Body.Shapes[i].ShapeId);
+        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var t = Object.Transform;
+        Vector3 origin = t.Position;
+        Quaternion inverse = Quaternion.Inverse(t.Rotation);
+        float totalMass = 0f;
+        Vector3 weighted = Vector3.Zero;
+        shapeBuffer.Clear();
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            c.Shape = null;
+            if (c.IsTriggerInPhysics) continue;
+            var core = c.CreateCore();
+            var offset = Vector3.Transform(c.WorldCenter - origin, inverse);
+            var turn = JMatrix.CreateFromQuaternion(inverse * c.WorldRotation);
+            var shape = new ColliderShape(c, core, offset, turn);
+            shape.CalculateMassInertia(out _, out var com, out float mass);
+            totalMass += mass;
+            weighted += (Vector3)com * mass;
+            shapeBuffer.Add(shape);
+        }
+        centerOfMass = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        for (int i = 0; i < shapeBuffer.Count; i++)
+        {
+            var s = (ColliderShape)shapeBuffer[i];
+            JVector shifted = (Vector3)s.Translation - centerOfMass;
+            var moved = new ColliderShape(s.Collider, s.OriginalShape, shifted, s.Transformation);
+            shapeBuffer[i] = moved;
+            s.Collider.Shape = moved;
+            shapeOwners[moved.ShapeId] = s.Collider;
+        }
+        Body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        shapeBuffer.Clear();
+        if (Owner != null) ApplyMass(Owner.mass);
+        PlaceAtObject();
+    }
+
+    public void ApplyMass(float mass)
+    {
+        try
+        {
+            Body.SetMassInertia(MathF.Max(mass, 1e-4f));
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error("Rigidbody on " + Object.Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Moves the body onto its object's current pose (a teleport).</summary>
+    public void PlaceAtObject()
+    {
+        var t = Object.Transform;
+        lastPosition = t.Position;
+        lastRotation = t.Rotation;
+        lastLocalPosition = t.LocalPosition;
+        lastLocalRotation = t.LocalRotation;
+        Body.Position = lastPosition + Vector3.Transform(centerOfMass, lastRotation);
+        Body.Orientation = lastRotation;
+    }
+
+    /// <summary>Before a step: follow the object when it is kinematic or static, or take a pose the game gave it.</summary>
+    public void SyncFromObject(float dt)
+    {
+        var t = Object.Transform;
+        if (IsDynamic)
+        {
+            if (t.LocalPosition != lastLocalPosition || t.LocalRotation != lastLocalRotation) PlaceAtObject();
+            return;
+        }
+        Vector3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        if (position != lastPosition || rotation != lastRotation)
+        {
+            // Tweens move walls and frozen throwables: drive the body there with a velocity, so that what it
+            // meets is pushed rather than overlapped.
+            if (Body.MotionType == MotionType.Static) Body.MotionType = MotionType.Kinematic;
+            Vector3 target = position + Vector3.Transform(centerOfMass, rotation);
+            Body.Velocity = (target - (Vector3)Body.Position) / dt;
+            Body.AngularVelocity = AngularVelocityTowards(Body.Orientation, rotation, dt);
+            Body.SetActivationState(true);
+            lastPosition = position;
+            lastRotation = rotation;
+            following = true;
+        }
+        else if (following)
+        {
+            following = false;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            PlaceAtObject();
+        }
+        else if (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero)
+        {
+            // A kinematic body that nothing moves stands still, whatever velocity was set on it.
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    /// <summary>After a step: an awake dynamic body puts its object where it is now.</summary>
+    public void WriteToObject()
+    {
+        if (!IsDynamic || !Body.IsActive) return;
+        var t = Object.Transform;
+        Quaternion rotation = Body.Orientation;
+        t.Rotation = rotation;
+        t.Position = (Vector3)Body.Position - Vector3.Transform(centerOfMass, rotation);
+        lastLocalPosition = t.LocalPosition;
+        lastLocalRotation = t.LocalRotation;
+    }
+
+    /// <summary>Takes bounciness and friction from the colliders' materials (the game changes them at any time).</summary>
+    public void SyncMaterials()
+    {
+        float bounce = 0f, friction = 0f;
+        bool any = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.IsTriggerInPhysics) continue;
+            var m = c.EffectiveMaterial;
+            any = true;
+            bounce = MathF.Max(bounce, m?.bounciness ?? 0f);
+            friction = MathF.Max(friction, m?.dynamicFriction ?? DEFAULT_FRICTION);
+        }
+        if (!any) return;
+        bounce = Math.Clamp(bounce, 0f, 1f);
+        if (Body.Restitution != bounce) Body.Restitution = bounce;
+        if (Body.Friction != friction) Body.Friction = friction;
+    }
+
+    public void Remove()
+    {
+        Body.BeginCollide -= onBeginCollide;
+        if (Body.IsValid) world.Remove(Body);
+    }
+
+    private static JVector AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return JVector.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / dt);
+    }
+}

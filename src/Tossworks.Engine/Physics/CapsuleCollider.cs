@@ -1,0 +1,26 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Tossworks.Engine;
+
+/// <summary>A capsule whose <see cref="height"/> is the whole length, caps included, along axis <see cref="direction"/> (0 x, 1 y, 2 z).</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+    public float height = 2f;
+    public int direction = 1;
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override Quaternion AxisRotation => AxisTurn.ToAxis(direction);
+
+    internal override RigidBodyShape CreateCore(Vector3 scale)
+    {
+        var (along, across) = AxisTurn.Split(scale, direction);
+        float r = Positive(radius * across, "radius");
+        // The engine's length is the straight part only.
+        float straight = height * along - 2f * r;
+        return straight > 0.001f ? new CapsuleShape(r, straight) : new SphereShape(r);
+    }
+}

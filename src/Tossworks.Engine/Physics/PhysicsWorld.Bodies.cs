@@ -1,0 +1,201 @@
+using Jitter2.Dynamics;
+
+namespace Tossworks.Engine;
+
+/// <summary>Bodies and colliders entering and leaving the simulation, and the per-step sync with their objects.</summary>
+public sealed partial class PhysicsWorld
+{
+    // In creation order, which is parents before children: a parent body writes its pose before its children do.
+    private readonly List<BodyLink> links = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<Collider> colliderBuffer = new();
+    private readonly List<Collider> pendingColliders = new();
+    private int nextColliderId = 1;
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Link != null || !rb.Exists || !rb.IsActive) return;
+        var link = new BodyLink(engine, rb.SceneObject, rb, onBeginCollide)
+        {
+            DetectCollisions = rb.detectCollisions,
+        };
+        var body = link.Body;
+        body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.useGravity;
+        body.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
+        float dt = GameClock.FIXED_DELTA_TIME;
+        body.Damping = (Math.Clamp(rb.linearDamping * dt, 0f, 1f), Math.Clamp(rb.angularDamping * dt, 0f, 1f));
+        rb.Link = link;
+        links.Add(link);
+        rb.JustReleased = !rb.isKinematic;
+
+        // Colliders already in the physics below this body now belong to it.
+        colliderBuffer.Clear();
+        rb.SceneObject.GetComponentsInChildren(false, colliderBuffer);
+        foreach (var c in colliderBuffer)
+            if (c.InPhysics && !c.Pending && NearestBody(c) == rb) Attach(c, link);
+        colliderBuffer.Clear();
+        link.RebuildShapes(shapeOwners);
+        rb.TakePending(body);
+    }
+
+    internal void RemoveBody(Rigidbody rb, bool destroyed)
+    {
+        var link = rb.Link;
+        if (link != null)
+        {
+            rb.Link = null;
+            ReleaseLink(link);
+            foreach (var c in link.Colliders)
+            {
+                c.Link = null;
+                c.Shape = null;
+            }
+        }
+        if (!destroyed) return;
+        // Its colliders stay in the game: they join the next body up, or become static.
+        colliderBuffer.Clear();
+        rb.SceneObject.GetComponentsInChildren(false, colliderBuffer);
+        foreach (var c in colliderBuffer)
+            if (c.InPhysics && !c.Pending && c.Link == null) PlaceCollider(c);
+        colliderBuffer.Clear();
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Link!.Body;
+        if (rb.isKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = default;
+            body.AngularVelocity = default;
+            rb.Link.PlaceAtObject();
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            rb.JustReleased = true;
+        }
+        body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// A collider enters at the next step, so that code which adds one and then sets its size or trigger flag
+    /// gets what it set.
+    /// </summary>
+    internal void AddCollider(Collider c)
+    {
+        if (c.InPhysics || !c.Exists || !c.IsActive) return;
+        c.InPhysics = true;
+        c.Pending = true;
+        if (c.Id == 0) c.Id = nextColliderId++;
+        pendingColliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.InPhysics) return;
+        c.InPhysics = false;
+        if (c.Pending)
+        {
+            c.Pending = false;
+            pendingColliders.Remove(c);
+            return;
+        }
+        Detach(c);
+        if (c.IsTriggerInPhysics) triggers.Remove(c);
+        EndPairsOf(c);
+    }
+
+    private void PlacePendingColliders()
+    {
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var c = pendingColliders[i];
+            c.Pending = false;
+            c.IsTriggerInPhysics = c.isTrigger;
+            if (c.isTrigger) triggers.Add(c);
+            PlaceCollider(c);
+        }
+        pendingColliders.Clear();
+    }
+
+    /// <summary>Puts a collider on the body of its nearest body component, or on a static body of its own.</summary>
+    private void PlaceCollider(Collider c)
+    {
+        var rb = NearestBody(c);
+        if (rb != null)
+        {
+            // A body created later in this same pass (listed after the collider) collects it then.
+            if (rb.Link != null) Attach(c, rb.Link);
+            return;
+        }
+        if (c.IsTriggerInPhysics) return;
+        var link = new BodyLink(engine, c.SceneObject, null, onBeginCollide);
+        link.Body.MotionType = MotionType.Static;
+        links.Add(link);
+        Attach(c, link);
+    }
+
+    private void Attach(Collider c, BodyLink link)
+    {
+        if (c.Link == link) return;
+        Detach(c);
+        c.Link = link;
+        link.Colliders.Add(c);
+        link.ShapesDirty = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        var link = c.Link;
+        if (link == null) return;
+        c.Link = null;
+        c.Shape = null;
+        link.Colliders.Remove(c);
+        link.ShapesDirty = true;
+        if (link.Owner == null && link.Colliders.Count == 0) ReleaseLink(link);
+    }
+
+    private void ReleaseLink(BodyLink link)
+    {
+        for (int i = 0; i < link.Body.Shapes.Count; i++) shapeOwners.Remove(link.Body.Shapes[i].ShapeId);
+        foreach (var other in link.Ignored) other.Ignored.Remove(link);
+        link.Ignored.Clear();
+        link.Remove();
+        links.Remove(link);
+    }
+
+    private static Rigidbody? NearestBody(Collider c) => c.SceneObject.GetComponentInParent<Rigidbody>();
+
+    private void PrepareBodies(float dt)
+    {
+        if (pendingColliders.Count > 0) PlacePendingColliders();
+        for (int i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (link.ShapesDirty) link.RebuildShapes(shapeOwners);
+            link.SyncFromObject(dt);
+            link.SyncMaterials();
+            var rb = link.Owner;
+            if (rb == null) continue;
+            rb.ApplyQueued();
+            if (rb.JustReleased)
+            {
+                rb.JustReleased = false;
+                // The engine prepares gravity at the end of a step, so a body's first step would fall without it
+                // and the flight would drift from the dotted preview.
+                if (rb.useGravity && link.IsDynamic) link.Body.Data.DeltaVelocity = gravity * (dt / SUBSTEPS);
+            }
+        }
+    }
+
+    private void FinishBodies()
+    {
+        for (int i = 0; i < links.Count; i++)
+        {
+            links[i].WriteToObject();
+            links[i].Owner?.AfterStep();
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// Trigger volumes. The engine has none of its own, so triggers stay out of its world: after each step every
+/// trigger asks the engine's broad-phase tree for the shapes its box touches and confirms each with the engine's
+/// overlap test; trigger against trigger is tested directly. Sleeping bodies stay in the tree, so a throwable at
+/// rest inside a target keeps its overlap (no false exit). A pair counts when one side is a trigger and at least
+/// one side belongs to a body.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> triggers = new();
+    private readonly List<IDynamicTreeProxy> treeHits = new();
+    private readonly Dictionary<long, TriggerPair> pairs = new();
+    private readonly List<long> endedPairs = new();
+    private readonly List<JBoundingBox> triggerBoxes = new();
+
+    private struct TriggerPair
+    {
+        public Collider A;
+        public Collider B;
+        public long LastSeen;
+    }
+
+    private void FindTriggerOverlaps()
+    {
+        triggerBoxes.Clear();
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            t.TriggerCore ??= t.CreateCore();
+            triggerBoxes.Add(t.WorldBox(t.TriggerCore));
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            TestAgainstTree(t, triggerBoxes[i]);
+            for (int j = i + 1; j < triggers.Count; j++)
+            {
+                var u = triggers[j];
+                if (JBoundingBox.Disjoint(triggerBoxes[i], triggerBoxes[j]) || !MayPair(t, u)) continue;
+                if (Overlap(t.TriggerCore!, t, u.TriggerCore!, u)) Seen(t, u);
+            }
+        }
+        EndUnseenPairs();
+    }
+
+    private void TestAgainstTree(Collider trigger, in JBoundingBox box)
+    {
+        treeHits.Clear();
+        engine.DynamicTree.Query(treeHits, box);
+        for (int k = 0; k < treeHits.Count; k++)
+        {
+            if (treeHits[k] is not ColliderShape shape) continue;
+            var other = shape.Collider;
+            if (!MayPair(trigger, other)) continue;
+            var body = shape.RigidBody;
+            JQuaternion orientation = trigger.WorldRotation;
+            JVector position = trigger.WorldCenter;
+            if (NarrowPhase.Overlap(trigger.TriggerCore!, (RigidBodyShape)shape, orientation, body.Orientation, position, body.Position))
+                Seen(trigger, other);
+        }
+        treeHits.Clear();
+    }
+
+    private bool MayPair(Collider a, Collider b) =>
+        (a.Link?.Owner != null || b.Link?.Owner != null)
+        && (a.Link == null || a.Link != b.Link)
+        && (a.Link?.DetectCollisions ?? true) && (b.Link?.DetectCollisions ?? true)
+        && Meet(a, b);
+
+    private static bool Overlap(RigidBodyShape coreA, Collider a, RigidBodyShape coreB, Collider b)
+    {
+        JQuaternion ra = a.WorldRotation, rb = b.WorldRotation;
+        JVector pa = a.WorldCenter, pb = b.WorldCenter;
+        return NarrowPhase.Overlap(coreA, coreB, ra, rb, pa, pb);
+    }
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private void Seen(Collider a, Collider b)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, PairKey(a, b), out bool existed);
+        if (existed)
+        {
+            if (pair.LastSeen == StepCount) return;
+            pair.LastSeen = StepCount;
+            QueueContact(ContactKind.TriggerStay, pair.A, pair.B, default);
+            return;
+        }
+        pair.A = a;
+        pair.B = b;
+        pair.LastSeen = StepCount;
+        QueueContact(ContactKind.TriggerEnter, a, b, default);
+    }
+
+    private void EndUnseenPairs()
+    {
+        foreach (var (key, pair) in pairs)
+            if (pair.LastSeen != StepCount) endedPairs.Add(key);
+        EndCollectedPairs();
+    }
+
+    /// <summary>A collider leaving the physics ends its overlaps: the other side hears an exit.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        if (pairs.Count == 0) return;
+        foreach (var (key, pair) in pairs)
+            if (pair.A == c || pair.B == c) endedPairs.Add(key);
+        EndCollectedPairs();
+    }
+
+    private void EndCollectedPairs()
+    {
+        for (int i = 0; i < endedPairs.Count; i++)
+        {
+            if (!pairs.Remove(endedPairs[i], out var pair)) continue;
+            QueueContact(ContactKind.TriggerExit, pair.A, pair.B, default);
+        }
+        endedPairs.Clear();
+    }
+}
