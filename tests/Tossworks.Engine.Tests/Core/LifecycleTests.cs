@@ -106,4 +106,19 @@ public sealed class LifecycleTests
         world.RunFrames(2);
         Assert.Empty(Probe.Journal);
     }
+
+    [Fact]
+    public void DetachedTreePutUnderALiveObjectComesAlive()
+    {
+        var live = world.CreateObject("Live");
+        var built = new SceneObject("Built");
+        built.AddComponent<Probe>();
+
+        built.Transform.SetParent(live.Transform);
+        Assert.Same(world, built.World);
+        Assert.Equal(["Built.create@0"], Probe.Journal);
+        world.RunFrames(1);
+
+        Assert.Equal(["Built.create@0", "Built.start@1", "Built.update@1"], Probe.Journal);
+    }
 }
