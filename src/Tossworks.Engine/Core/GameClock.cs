@@ -10,6 +10,12 @@ public sealed class GameClock
 {
     public const float FIXED_DELTA_TIME = 1f / 60f;
 
+    /// <summary>
+    /// Slack when a wait compares clock readings: frame deltas are floats (1/50 s is a hair under 0.02), and a
+    /// wait of one second must end in the frame that reaches it, not one frame late because of rounding.
+    /// </summary>
+    internal const double TIME_EPSILON = 1e-6;
+
     private double time;
     private double realTime;
 
@@ -28,6 +34,16 @@ public sealed class GameClock
     public int FrameCount { get; private set; }
 
     public float FixedDeltaTime => FIXED_DELTA_TIME;
+
+    /// <summary>Game time at full precision: waits are measured on it, as a float loses the frame after a few hours.</summary>
+    internal double TimeExact => time;
+
+    internal double RealTimeExact => realTime;
+
+    /// <summary>True once game time has reached <paramref name="moment"/>, within <see cref="TIME_EPSILON"/>.</summary>
+    internal bool HasReached(double moment) => time >= moment - TIME_EPSILON;
+
+    internal bool HasReachedReal(double moment) => realTime >= moment - TIME_EPSILON;
 
     /// <summary>Multiplier of game time; 0 stands game time still.</summary>
     public float TimeScale { get; set; } = 1f;

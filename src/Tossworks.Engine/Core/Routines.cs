@@ -35,7 +35,7 @@ public sealed class Routine
     public void Stop() => IsDone = true;
 
     internal bool IsReady(GameClock clock) =>
-        clock.FrameCount > waitFrame && clock.Time >= resumeTime && clock.RealTime >= resumeRealTime && (waitFor == null || waitFor.IsDone);
+        clock.FrameCount > waitFrame && clock.HasReached(resumeTime) && clock.HasReachedReal(resumeRealTime) && (waitFor == null || waitFor.IsDone);
 
     internal void Step(World world)
     {
@@ -63,11 +63,11 @@ public sealed class Routine
         switch (body.Current)
         {
             case WaitSeconds w:
-                resumeTime = clock.Time + w.Seconds;
+                resumeTime = clock.TimeExact + w.Seconds;
                 waitFrame = int.MinValue;
                 break;
             case WaitRealSeconds w:
-                resumeRealTime = clock.RealTime + w.Seconds;
+                resumeRealTime = clock.RealTimeExact + w.Seconds;
                 waitFrame = int.MinValue;
                 break;
             case Routine r:

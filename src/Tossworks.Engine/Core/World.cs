@@ -99,7 +99,7 @@ public sealed class World
         if (target.IsDestroyed) return;
         if (delay > 0f)
         {
-            delayedDestroys.Add((target, Time.Time + (double)delay));
+            delayedDestroys.Add((target, Time.TimeExact + delay));
             return;
         }
         if (target.IsDestroyPending) return;
@@ -111,7 +111,7 @@ public sealed class World
     public void Destroy(Component target, float delay = 0f)
     {
         if (target.IsDestroyed) return;
-        if (delay > 0f) delayedDestroys.Add((target, Time.Time + (double)delay));
+        if (delay > 0f) delayedDestroys.Add((target, Time.TimeExact + delay));
         else if (!componentDestroyQueue.Contains(target)) componentDestroyQueue.Add(target);
     }
 
@@ -231,10 +231,9 @@ public sealed class World
     {
         if (delayedDestroys.Count > 0)
         {
-            double now = Time.Time;
             for (int i = delayedDestroys.Count - 1; i >= 0; i--)
             {
-                if (delayedDestroys[i].time > now) continue;
+                if (!Time.HasReached(delayedDestroys[i].time)) continue;
                 var target = delayedDestroys[i].target;
                 delayedDestroys.RemoveAt(i);
                 if (target is SceneObject o) Destroy(o);

@@ -4,8 +4,8 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// One running tween or timed sequence. Configure it right after creating it (ease, loops, completion);
-/// it starts moving with the next tween update. A tween whose target object is destroyed ends quietly,
-/// without its completion.
+/// it moves by the game time that passes after its creation, so one created during a frame's work starts
+/// moving in the next frame. A tween whose target object is destroyed ends quietly, without its completion.
 /// </summary>
 public sealed class Tween
 {
@@ -15,7 +15,8 @@ public sealed class Tween
     internal Transform? transform;
     internal SceneObject? owner;
     internal float duration;
-    internal float elapsed;
+    internal double elapsed;
+    internal int createdFrame;
     internal int loopsDone;
     internal Vector3 fromV, toV;
     internal Quaternion fromQ, toQ;

@@ -4,7 +4,9 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// Tweens of position, scale, local rotation and colour, and timed sequences ("wait, then call"), advanced by
-/// game time once per frame after the timed routines. Tweens created during an update start in the next one.
+/// game time once per frame after the timed routines. A tween moves by the game time that passes after its
+/// creation: one created during frame F (a hook, a routine, a completion) first moves in frame F + 1, so
+/// "wait 1 second" started in a frame fires in the same frame as a routine's one-second wait started there.
 /// The start value is read when the tween first advances, so a tween created right after placing an object
 /// starts from that place.
 /// </summary>
@@ -60,23 +62,33 @@ public sealed class TweenRunner
 
     private Tween Add(Tween tween)
     {
+        tween.createdFrame = world.Time.FrameCount;
         tweens.Add(tween);
         return tween;
     }
 
     internal void Update(float dt)
     {
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
+        int frame = world.Time.FrameCount;
+        for (int i = 0; i < tweens.Count; i++)
         {
             var tw = tweens[i];
-            if (!tw.IsActive) continue;
+            if (!tw.IsActive || tw.createdFrame == frame) continue;
             if (tw.owner != null && tw.owner.IsDestroyed)
             {
                 tw.IsActive = false;
                 continue;
             }
-            Advance(tw, dt);
+            try
+            {
+                Advance(tw, dt);
+            }
+            catch (Exception e)
+            {
+                // A colour or value setter that throws ends its own tween, not the frame.
+                tw.IsActive = false;
+                Log.Error(e.ToString());
+            }
         }
         tweens.RemoveAll(static t => !t.IsActive);
     }
@@ -87,9 +99,9 @@ public sealed class TweenRunner
         tw.elapsed += dt;
         while (true)
         {
-            if (tw.duration > 0f && tw.elapsed < tw.duration)
+            if (tw.duration > 0f && tw.elapsed < tw.duration - GameClock.TIME_EPSILON)
             {
-                Apply(tw, tw.elapsed / tw.duration);
+                Apply(tw, (float)(tw.elapsed / tw.duration));
                 return;
             }
             Apply(tw, 1f);

@@ -1,0 +1,73 @@
+namespace Tossworks.Engine;
+
+/// <summary>
+/// Plays clips on the platform's audio device. <see cref="Play"/> plays <see cref="clip"/> (one at a time: a new
+/// play restarts it); <see cref="PlayOneShot"/> starts a clip that overlaps whatever already plays.
+/// <see cref="IsPlaying"/> is kept by the source from real time and the clips' lengths, so it reads the same on
+/// a silent device as on a sound card. Hiding or destroying the object stops its sounds.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public bool loop;
+
+    private readonly List<(int voice, double end)> oneShots = new();
+    private int voice;
+    private double voiceEnd;
+
+    public AudioClip? Clip
+    {
+        get => clip;
+        set => clip = value;
+    }
+
+    public bool IsPlaying
+    {
+        get
+        {
+            double now = Now;
+            if (voice != 0 && now < voiceEnd) return true;
+            for (int i = 0; i < oneShots.Count; i++)
+                if (now < oneShots[i].end) return true;
+            return false;
+        }
+    }
+
+    private IAudioDevice Device => World.Platform.Audio;
+    private double Now => World.Time.RealTime;
+
+    public void Play()
+    {
+        StopVoice();
+        if (clip == null) return;
+        voice = Device.Play(clip, volume, loop);
+        voiceEnd = loop ? double.PositiveInfinity : Now + clip.Duration;
+    }
+
+    /// <summary>Stops the clip and every one-shot of this source.</summary>
+    public void Stop()
+    {
+        StopVoice();
+        for (int i = 0; i < oneShots.Count; i++) Device.Stop(oneShots[i].voice);
+        oneShots.Clear();
+    }
+
+    public void PlayOneShot(AudioClip? oneShot)
+    {
+        if (oneShot == null) return;
+        double now = Now;
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+            if (oneShots[i].end <= now) oneShots.RemoveAt(i);
+        oneShots.Add((Device.Play(oneShot, volume, false), now + oneShot.Duration));
+    }
+
+    protected internal override void OnDeactivated() => Stop();
+    protected internal override void OnDestroyed() => Stop();
+
+    private void StopVoice()
+    {
+        if (voice != 0) Device.Stop(voice);
+        voice = 0;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tossworks.Engine;
+
+/// <summary>Where sound goes. Several voices play at once; a voice id stops one of them.</summary>
+public interface IAudioDevice
+{
+    /// <summary>False for a device that makes no sound (no sound card, or none asked for).</summary>
+    bool IsReady { get; }
+
+    /// <summary>Starts the clip on a new voice and returns its id (never 0).</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+
+    /// <summary>Stops a voice; an id that has ended or is unknown is ignored.</summary>
+    void Stop(int voice);
+}

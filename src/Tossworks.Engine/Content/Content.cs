@@ -1,0 +1,160 @@
+using System.Text.Json;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// The game's content: object templates and data assets read from JSON files under the content folder, with an
+/// optional overlay folder searched first (level designers and tests add or replace files there). Results are
+/// cached by path, so a template is parsed once and copied by <see cref="World.Instantiate"/> as often as needed.
+/// A file that cannot be used fails that one load: one error line names the file, the JSON path of the place and
+/// the reason, and the caller gets null. Nothing throws out of the loader.
+/// </summary>
+public sealed class Content
+{
+    private static readonly JsonDocumentOptions ParseOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly Dictionary<string, SceneObject> templates = new();
+    private readonly Dictionary<string, object> assets = new();
+
+    public Content(string folder, string? overlayFolder = null)
+    {
+        Folder = folder;
+        OverlayFolder = overlayFolder;
+    }
+
+    /// <summary>The content folder next to the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string Folder { get; }
+    public string? OverlayFolder { get; }
+
+    /// <summary>The detached template at content/<paramref name="path"/>.json, shared by every caller: copy it, never change it.</summary>
+    public SceneObject? LoadTemplate(string path) =>
+        templates.TryGetValue(path, out var cached) ? cached : Guarded(path, () => Template(path, null, null));
+
+    /// <summary>The plain data object at content/<paramref name="path"/>.json (public fields by name), shared by every caller.</summary>
+    public T? LoadAsset<T>(string path) where T : class => Guarded(path, () => (T)Asset(path, typeof(T), null, null));
+
+    internal SceneObject Template(string path, LoadChain? chain, ContentSource? source)
+    {
+        if (templates.TryGetValue(path, out var cached)) return cached;
+        var (file, document) = Open(path, chain, source);
+        using (document)
+        {
+            var root = TemplateBuilder.BuildAll(this, file, document.RootElement, DefaultName(path), new LoadChain(path, chain));
+            templates[path] = root;
+            return root;
+        }
+    }
+
+    internal object Asset(string path, Type type, LoadChain? chain, ContentSource? source)
+    {
+        if (assets.TryGetValue(path, out var cached))
+        {
+            if (type.IsInstanceOfType(cached)) return cached;
+            var at = source ?? new ContentSource(path + ".json", "$");
+            throw new ContentException(at.File, at.JsonPath, "the asset '" + path + "' is a " + cached.GetType().Name + ", not a " + type.Name);
+        }
+        var (file, document) = Open(path, chain, source);
+        using (document)
+        {
+            var reader = new FieldReader(this, file, new LoadChain(path, chain), null);
+            var value = reader.ReadAsset(document.RootElement, type)!;
+            assets[path] = value;
+            return value;
+        }
+    }
+
+    /// <summary>Starts a template load that a caller spreads over frames (scenes); see <see cref="SceneLoader"/>.</summary>
+    internal TemplateBuilder BeginTemplate(string path, out JsonDocument document)
+    {
+        var (file, doc) = Open(path, null, null);
+        document = doc;
+        try
+        {
+            return new TemplateBuilder(this, file, doc.RootElement, DefaultName(path), new LoadChain(path, null));
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
+    }
+
+    internal void Cache(string path, SceneObject template) => templates[path] = template;
+
+    internal SceneObject? Cached(string path) => templates.GetValueOrDefault(path);
+
+    private static T? Guarded<T>(string path, Func<T> load) where T : class
+    {
+        try
+        {
+            return load();
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.LogLine);
+        }
+        catch (Exception e)
+        {
+            // A fault the loader did not foresee still fails only this load.
+            Log.Error("ERROR while loading " + path + ".json: $: " + e.Message);
+        }
+        return null;
+    }
+
+    private (string file, JsonDocument document) Open(string path, LoadChain? chain, ContentSource? source)
+    {
+        string requested = path + ".json";
+        var at = source ?? new ContentSource(requested, "$");
+        if (!ContentPath.IsValid(path, out var reason))
+            throw new ContentException(at.File, at.JsonPath, "'" + path + "' is not a content path: " + reason);
+        if (chain != null && chain.Contains(path))
+            throw new ContentException(at.File, at.JsonPath, "nesting cycle: " + chain.Describe(path));
+
+        string? file = null;
+        foreach (var folder in Folders())
+        {
+            var candidate = ContentPath.Resolve(folder, path)
+                ?? throw new ContentException(at.File, at.JsonPath, "'" + path + "' lies outside the content folder");
+            file = candidate;
+            if (File.Exists(candidate)) return (file, Parse(file));
+        }
+        throw new ContentException(source?.File ?? file ?? requested, at.JsonPath, "no content file '" + requested + "'");
+    }
+
+    private IEnumerable<string> Folders()
+    {
+        if (OverlayFolder != null) yield return OverlayFolder;
+        yield return Folder;
+    }
+
+    private static JsonDocument Parse(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", "cannot read the file: " + e.Message);
+        }
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        try
+        {
+            return JsonDocument.Parse(json, ParseOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, "$", "malformed JSON: " + e.Message);
+        }
+    }
+
+    private static string DefaultName(string path) => path[(path.LastIndexOf('/') + 1)..];
+}

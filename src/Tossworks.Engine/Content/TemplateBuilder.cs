@@ -1,0 +1,197 @@
+using System.Text.Json;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// Builds the detached object tree of one template file. The root comes first, then its children one by one
+/// (a scene spreads them over frames), then the root's overrides and the file's "$ref:" references, which
+/// may point at any object of the finished tree.
+/// </summary>
+internal sealed class TemplateBuilder
+{
+    private static readonly HashSet<string> EntryKeys =
+        ["name", "active", "layer", "position", "rotation", "scale", "components", "children", "template", "overrides"];
+
+    private readonly Content content;
+    private readonly string file;
+    private readonly LoadChain chain;
+    private readonly List<PendingRef> refs = new();
+    private readonly FieldReader reader;
+    private readonly JsonElement rootEntry;
+    private readonly JsonElement rootChildren;
+
+    public TemplateBuilder(Content content, string file, JsonElement root, string defaultName, LoadChain chain)
+    {
+        this.content = content;
+        this.file = file;
+        this.chain = chain;
+        reader = new FieldReader(content, file, chain, refs);
+        rootEntry = root;
+        Root = CreateOwn(root, "$", defaultName, isFileRoot: true);
+        if (root.TryGetProperty("children", out rootChildren))
+        {
+            if (rootChildren.ValueKind != JsonValueKind.Array) throw reader.Error("$.children", "expected an array of objects");
+            ChildCount = rootChildren.GetArrayLength();
+        }
+    }
+
+    public SceneObject Root { get; }
+
+    /// <summary>The number of child entries of the root, each built by one <see cref="BuildChild"/>.</summary>
+    public int ChildCount { get; }
+
+    public static SceneObject BuildAll(Content content, string file, JsonElement root, string defaultName, LoadChain chain)
+    {
+        var builder = new TemplateBuilder(content, file, root, defaultName, chain);
+        for (int i = 0; i < builder.ChildCount; i++) builder.BuildChild(i);
+        return builder.Finish();
+    }
+
+    public void BuildChild(int index)
+    {
+        var child = Create(rootChildren[index], "$.children[" + index + "]");
+        child.Transform.AttachDetached(Root.Transform);
+    }
+
+    /// <summary>Applies the root's overrides and fills every reference; the tree is complete afterwards.</summary>
+    public SceneObject Finish()
+    {
+        ApplyOverrides(Root, rootEntry, "$");
+        foreach (var r in refs) r.Slot.Set(Resolve(r));
+        return Root;
+    }
+
+    private SceneObject Create(JsonElement entry, string path)
+    {
+        var obj = CreateOwn(entry, path, "SceneObject", isFileRoot: false);
+        ApplyTree(obj, entry, path);
+        return obj;
+    }
+
+    /// <summary>The object of an entry with its own settings and components, without children and overrides.</summary>
+    private SceneObject CreateOwn(JsonElement entry, string path, string defaultName, bool isFileRoot)
+    {
+        CheckEntry(entry, path, allowTemplate: true);
+        SceneObject obj;
+        bool patch = entry.TryGetProperty("template", out var template);
+        if (patch)
+        {
+            if (template.ValueKind != JsonValueKind.String) throw reader.Error(path + ".template", "expected a template path");
+            var nested = content.Template(template.GetString()!, chain, new ContentSource(file, path + ".template"));
+            obj = Cloner.Clone(nested);
+            if (isFileRoot) obj.Name = defaultName;
+        }
+        else obj = new SceneObject(defaultName);
+        ApplyOwn(obj, entry, path, patch);
+        return obj;
+    }
+
+    private void CheckEntry(JsonElement entry, string path, bool allowTemplate)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) throw reader.Error(path, "expected an object entry");
+        foreach (var property in entry.EnumerateObject())
+        {
+            if (!EntryKeys.Contains(property.Name) || (!allowTemplate && property.Name == "template"))
+                throw reader.Error(path + "." + property.Name, "unknown key '" + property.Name + "' in an object entry");
+        }
+    }
+
+    /// <summary>Name, active flag, layer, pose and components. A patch sets fields on matching components.</summary>
+    private void ApplyOwn(SceneObject obj, JsonElement entry, string path, bool patch)
+    {
+        if (entry.TryGetProperty("name", out var name))
+            obj.Name = name.ValueKind == JsonValueKind.String ? name.GetString()! : throw reader.Error(path + ".name", "expected a string");
+        if (entry.TryGetProperty("active", out var active))
+            obj.SetActive((bool)reader.Read(active, typeof(bool), path + ".active", default)!);
+        if (entry.TryGetProperty("layer", out var layer)) obj.Layer = Layer(layer, path + ".layer");
+        var t = obj.Transform;
+        if (entry.TryGetProperty("position", out var position)) t.LocalPosition = reader.Vector3(position, path + ".position");
+        if (entry.TryGetProperty("rotation", out var rotation)) t.LocalRotation = EulerMath.FromEuler(reader.Vector3(rotation, path + ".rotation"));
+        if (entry.TryGetProperty("scale", out var scale))
+        {
+            t.LocalScale = scale.ValueKind == JsonValueKind.Number
+                ? new System.Numerics.Vector3(scale.GetSingle())
+                : reader.Vector3(scale, path + ".scale");
+        }
+        if (entry.TryGetProperty("components", out var components)) ApplyComponents(obj, components, path + ".components", patch);
+    }
+
+    /// <summary>Appended children, then overrides of deeper objects by path.</summary>
+    private void ApplyTree(SceneObject obj, JsonElement entry, string path)
+    {
+        if (entry.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) throw reader.Error(path + ".children", "expected an array of objects");
+            int i = 0;
+            foreach (var child in children.EnumerateArray())
+                Create(child, path + ".children[" + i++ + "]").Transform.AttachDetached(obj.Transform);
+        }
+        ApplyOverrides(obj, entry, path);
+    }
+
+    private void ApplyOverrides(SceneObject obj, JsonElement entry, string path)
+    {
+        if (!entry.TryGetProperty("overrides", out var overrides)) return;
+        if (overrides.ValueKind != JsonValueKind.Object) throw reader.Error(path + ".overrides", "expected an object of child paths");
+        foreach (var o in overrides.EnumerateObject())
+        {
+            var at = path + ".overrides['" + o.Name + "']";
+            var target = obj.Transform.Find(o.Name) ?? throw reader.Error(at, "no child '" + o.Name + "' to override");
+            CheckEntry(o.Value, at, allowTemplate: false);
+            ApplyOwn(target.SceneObject, o.Value, at, patch: true);
+            ApplyTree(target.SceneObject, o.Value, at);
+        }
+    }
+
+    private int Layer(JsonElement layer, string path)
+    {
+        if (layer.ValueKind != JsonValueKind.String) throw reader.Error(path, "expected a layer name");
+        int number = Layers.NameToLayer(layer.GetString()!);
+        return number >= 0 ? number : throw reader.Error(path, "no free layer for '" + layer.GetString() + "'");
+    }
+
+    private void ApplyComponents(SceneObject obj, JsonElement components, string path, bool patch)
+    {
+        if (components.ValueKind != JsonValueKind.Array) throw reader.Error(path, "expected an array of components");
+        int i = 0;
+        foreach (var entry in components.EnumerateArray())
+        {
+            var at = path + "[" + i++ + "]";
+            if (entry.ValueKind != JsonValueKind.Object) throw reader.Error(at, "expected a component object");
+            if (!entry.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+                throw reader.Error(at + ".type", "a component needs a \"type\" name");
+            var type = ComponentTypes.Find(typeName.GetString()!, out var error) ?? throw reader.Error(at + ".type", error!);
+            var component = (patch ? obj.GetComponent(type) : null) ?? obj.AddComponent(New(type, at));
+            foreach (var property in entry.EnumerateObject())
+            {
+                if (property.Name == "type") continue;
+                var fieldPath = at + "." + property.Name;
+                var field = ComponentFields.Find(type, property.Name)
+                    ?? throw reader.Error(fieldPath, "unknown field '" + property.Name + "' on " + type.Name);
+                reader.SetField(component, field, property.Value, fieldPath);
+            }
+        }
+    }
+
+    private Component New(Type type, string path)
+    {
+        try
+        {
+            return (Component)Activator.CreateInstance(type)!;
+        }
+        catch (System.Reflection.TargetInvocationException e)
+        {
+            throw reader.Error(path, "creating " + type.Name + " failed: " + (e.InnerException ?? e).Message);
+        }
+    }
+
+    private object Resolve(PendingRef r)
+    {
+        var target = r.Path is "" or "." ? Root : Root.Transform.Find(r.Path)?.SceneObject;
+        if (target == null) throw reader.Error(r.JsonPath, "broken reference '" + r.Path + "': no such object in this file");
+        if (r.Type == typeof(SceneObject)) return target;
+        if (r.Type == typeof(Transform)) return target.Transform;
+        return target.GetComponent(r.Type)
+            ?? throw reader.Error(r.JsonPath, "broken reference '" + r.Path + "': it has no " + r.Type.Name);
+    }
+}

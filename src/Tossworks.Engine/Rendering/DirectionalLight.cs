@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// The scene's sun: light travelling along the object's forward axis. Without one the backend lights the scene
+/// from the upper left, in front, which suits a camera looking along +z.
+/// </summary>
+public sealed class DirectionalLight : Component
+{
+    public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
+
+    public Color color = Color.White;
+    public float intensity = 1f;
+
+    /// <summary>The direction the light travels, in world space.</summary>
+    public Vector3 Direction => Transform.Forward;
+
+    protected internal override void OnCreate() => RenderRegistry.Of(World).Join(this);
+    protected internal override void OnActivated() => RenderRegistry.Of(World).Join(this);
+    protected internal override void OnDeactivated() => RenderRegistry.Of(World).Leave(this);
+    protected internal override void OnDestroyed() => RenderRegistry.Of(World).Leave(this);
+}

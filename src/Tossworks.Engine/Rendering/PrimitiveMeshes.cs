@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// Builds the primitive meshes once and shares them. They are low-poly on purpose: a level is drawn by a
+/// software renderer on a virtual screen as well as by a GPU, and smooth spheres cost ten times the frame.
+/// </summary>
+public static class PrimitiveMeshes
+{
+    private const int SLICES = 16;
+    private const int STACKS = 10;
+    private const float STAR_THICKNESS = 0.16f;
+    private const float STAR_INNER_RADIUS = 0.17f;
+    private const int STAR_POINTS = 4;
+
+    private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
+
+    /// <summary>The shared mesh of a kind; an unknown kind gives the cube.</summary>
+    public static MeshData Get(PrimitiveMesh kind)
+    {
+        int i = (int)kind;
+        if (i < 0 || i >= Cache.Length) i = (int)PrimitiveMesh.Cube;
+        return Cache[i] ??= Build((PrimitiveMesh)i);
+    }
+
+    private static MeshData Build(PrimitiveMesh kind)
+    {
+        var b = new MeshBuilder();
+        switch (kind)
+        {
+            case PrimitiveMesh.Sphere: Lathe(b, SphereProfile(0.5f, 0f), SLICES); break;
+            case PrimitiveMesh.Capsule: Lathe(b, SphereProfile(0.25f, 0.25f), SLICES); break;
+            case PrimitiveMesh.Cylinder: Cylinder(b); break;
+            case PrimitiveMesh.Cone: Cone(b); break;
+            case PrimitiveMesh.Torus: Lathe(b, TorusProfile(0.35f, 0.15f), 20); break;
+            case PrimitiveMesh.Quad: Quad(b); break;
+            case PrimitiveMesh.Star: Star(b); break;
+            default: Cube(b); break;
+        }
+        return b.Build();
+    }
+
+    /// <summary>A point of a profile to revolve about y: its radius and height, and its normal in that plane.</summary>
+    private readonly record struct ProfilePoint(float Radius, float Y, float NormalRadius, float NormalY);
+
+    /// <summary>Revolves a profile about the y axis, joining consecutive profile points with smooth quads.</summary>
+    private static void Lathe(MeshBuilder b, ProfilePoint[] profile, int slices)
+    {
+        int start = -1;
+        for (int j = 0; j <= slices; j++)
+        {
+            float phi = MathF.Tau * j / slices;
+            float c = MathF.Cos(phi), s = MathF.Sin(phi);
+            foreach (var p in profile)
+            {
+                int v = b.Vertex(new Vector3(p.Radius * c, p.Y, p.Radius * s), new Vector3(p.NormalRadius * c, p.NormalY, p.NormalRadius * s));
+                if (start < 0) start = v;
+            }
+        }
+        int rows = profile.Length;
+        for (int j = 0; j < slices; j++)
+        {
+            for (int i = 0; i < rows - 1; i++)
+            {
+                int a = start + j * rows + i, n = a + rows;
+                b.Quad(a, a + 1, n + 1, n);
+            }
+        }
+    }
+
+    /// <summary>A sphere's profile from top to bottom; a gap of 2 × <paramref name="halfGap"/> at the equator makes a capsule.</summary>
+    private static ProfilePoint[] SphereProfile(float radius, float halfGap)
+    {
+        var points = new List<ProfilePoint>();
+        for (int i = 0; i <= STACKS; i++)
+        {
+            float theta = MathF.PI * i / STACKS;
+            float r = MathF.Sin(theta), y = MathF.Cos(theta);
+            if (i == STACKS / 2 && halfGap > 0) points.Add(new ProfilePoint(radius * r, radius * y + halfGap, r, y));
+            points.Add(new ProfilePoint(radius * r, radius * y + (i < STACKS / 2 ? halfGap : -halfGap), r, y));
+        }
+        return points.ToArray();
+    }
+
+    private static ProfilePoint[] TorusProfile(float ringRadius, float tubeRadius)
+    {
+        var points = new ProfilePoint[13];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float v = MathF.Tau * i / (points.Length - 1);
+            points[i] = new ProfilePoint(ringRadius + tubeRadius * MathF.Cos(v), tubeRadius * MathF.Sin(v), MathF.Cos(v), MathF.Sin(v));
+        }
+        return points;
+    }
+
+    private static void Cylinder(MeshBuilder b)
+    {
+        Lathe(b, [new(0.5f, 0.5f, 1, 0), new(0.5f, -0.5f, 1, 0)], SLICES);
+        Disc(b, 0.5f, 0.5f, 1);
+        Disc(b, -0.5f, 0.5f, -1);
+    }
+
+    private static void Cone(MeshBuilder b)
+    {
+        // The slope's normal leans up by radius / height = 0.5.
+        Lathe(b, [new(0f, 0.5f, 1, 0.5f), new(0.5f, -0.5f, 1, 0.5f)], SLICES);
+        Disc(b, -0.5f, 0.5f, -1);
+    }
+
+    private static void Disc(MeshBuilder b, float y, float radius, float normalY)
+    {
+        var n = new Vector3(0, normalY, 0);
+        int centre = b.Vertex(new Vector3(0, y, 0), n);
+        for (int j = 0; j < SLICES; j++)
+        {
+            float a0 = MathF.Tau * j / SLICES, a1 = MathF.Tau * (j + 1) / SLICES;
+            int v0 = b.Vertex(new Vector3(radius * MathF.Cos(a0), y, radius * MathF.Sin(a0)), n);
+            int v1 = b.Vertex(new Vector3(radius * MathF.Cos(a1), y, radius * MathF.Sin(a1)), n);
+            b.Triangle(centre, v0, v1);
+        }
+    }
+
+    private static void Cube(MeshBuilder b)
+    {
+        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var u = axes[(axis + 1) % 3] * 0.5f;
+            var v = axes[(axis + 2) % 3] * 0.5f;
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = axes[axis] * sign;
+                var c = n * 0.5f;
+                b.Quad(b.Vertex(c - u - v, n), b.Vertex(c + u - v, n), b.Vertex(c + u + v, n), b.Vertex(c - u + v, n));
+            }
+        }
+    }
+
+    private static void Quad(MeshBuilder b)
+    {
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            var n = new Vector3(0, 0, sign);
+            b.Quad(b.Vertex(new(-0.5f, -0.5f, 0), n), b.Vertex(new(0.5f, -0.5f, 0), n), b.Vertex(new(0.5f, 0.5f, 0), n), b.Vertex(new(-0.5f, 0.5f, 0), n));
+        }
+    }
+
+    private static void Star(MeshBuilder b)
+    {
+        int corners = STAR_POINTS * 2;
+        Span<Vector2> outline = stackalloc Vector2[corners];
+        for (int i = 0; i < corners; i++)
+        {
+            float angle = MathF.PI / 2 + MathF.PI * i / STAR_POINTS;
+            float r = i % 2 == 0 ? 0.5f : STAR_INNER_RADIUS;
+            outline[i] = new Vector2(r * MathF.Cos(angle), r * MathF.Sin(angle));
+        }
+        float half = STAR_THICKNESS / 2;
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            var n = new Vector3(0, 0, sign);
+            int centre = b.Vertex(new Vector3(0, 0, sign * half), n);
+            for (int i = 0; i < corners; i++)
+            {
+                var p0 = outline[i];
+                var p1 = outline[(i + 1) % corners];
+                b.Triangle(centre, b.Vertex(new Vector3(p0, sign * half), n), b.Vertex(new Vector3(p1, sign * half), n));
+            }
+        }
+        for (int i = 0; i < corners; i++)
+        {
+            var p0 = outline[i];
+            var p1 = outline[(i + 1) % corners];
+            var edge = p1 - p0;
+            var n = new Vector3(edge.Y, -edge.X, 0);
+            if (Vector2.Dot(new Vector2(n.X, n.Y), p0 + p1) < 0) n = -n;
+            b.Quad(b.Vertex(new Vector3(p0, -half), n), b.Vertex(new Vector3(p1, -half), n), b.Vertex(new Vector3(p1, half), n), b.Vertex(new Vector3(p0, half), n));
+        }
+    }
+}

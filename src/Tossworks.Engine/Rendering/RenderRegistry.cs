@@ -1,0 +1,49 @@
+using System.Runtime.CompilerServices;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// What a world has to draw: its active renderers, cameras and lights, in the order they became active.
+/// Components join while they are active in the hierarchy and leave when hidden or destroyed, so the backend
+/// walks three short lists each frame instead of the whole scene tree, and allocates nothing doing it.
+/// </summary>
+public sealed class RenderRegistry
+{
+    private static readonly ConditionalWeakTable<World, RenderRegistry> Registries = new();
+
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<DirectionalLight> lights = new();
+
+    public static RenderRegistry Of(World world) => Registries.GetValue(world, static _ => new RenderRegistry());
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<DirectionalLight> Lights => lights;
+
+    /// <summary>The first active camera marked main, else the first active camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].isMain) return cameras[i];
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>The first active light; null means the backend's default light.</summary>
+    public DirectionalLight? MainLight => lights.Count > 0 ? lights[0] : null;
+
+    internal static void Join<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+
+    internal void Join(Renderer r) => Join(renderers, r);
+    internal void Leave(Renderer r) => renderers.Remove(r);
+    internal void Join(Camera c) => Join(cameras, c);
+    internal void Leave(Camera c) => cameras.Remove(c);
+    internal void Join(DirectionalLight l) => Join(lights, l);
+    internal void Leave(DirectionalLight l) => lights.Remove(l);
+}

@@ -1,0 +1,27 @@
+namespace Tossworks.Engine;
+
+/// <summary>An on/off switch: a click flips it; its graphic (the check mark) is shown exactly while it is on.</summary>
+public sealed class Toggle : Selectable
+{
+    public bool isOn;
+    public SceneObject? graphic;
+    public List<UiAction> onValueChanged = new();
+
+    protected internal override void OnStart() => ShowGraphic();
+
+    // Code may set isOn directly (a popup resetting its toggle); the graphic follows within the frame.
+    protected internal override void OnUpdate() => ShowGraphic();
+
+    protected internal override void OnPointerClick()
+    {
+        if (!interactable) return;
+        isOn = !isOn;
+        ShowGraphic();
+        UiAction.InvokeAll(onValueChanged);
+    }
+
+    private void ShowGraphic()
+    {
+        if (graphic != null && graphic.Exists && graphic.ActiveSelf != isOn) graphic.SetActive(isOn);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tossworks.Engine;
+using Tossworks.Game;
+
+namespace Tossworks;
+
+/// <summary>
+/// Everything one run of the game needs, wired together: the data folder, the logs, the settings store,
+/// content, device services and the world, with the start-up scene loading. The executable, the solver and
+/// the tests boot the game through here, so they all play the same game.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string BOOT_SCENE = "Boot";
+    public const string LOG_FILE = "tossworks.log";
+    public const string ANALYTICS_FILE = "analytics.jsonl";
+
+    private readonly FileLogSink? fileLog;
+
+    /// <param name="options">The run's options (data folder, content folder, level, reset, seed, services).</param>
+    /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
+    /// <param name="persistent">False keeps settings in memory and writes no files (the solver, most tests).</param>
+    public GameSession(Options options, IScreen? screen = null, bool persistent = true)
+    {
+        DataDir = DataFolder.Resolve(options.DataDir);
+        if (persistent)
+        {
+            fileLog = new FileLogSink(Path.Combine(DataDir, LOG_FILE));
+            Log.AddSink(fileLog);
+        }
+
+        Pointer = new VirtualPointer();
+        Keyboard = new VirtualKeyboard();
+        var platform = new Platform
+        {
+            Screen = screen ?? new VirtualScreen(options.Width, options.Height),
+            Pointer = Pointer,
+            Keyboard = Keyboard,
+            Content = new Content(Content.DefaultFolder, options.ContentDir),
+            Settings = persistent ? new FileSettingsStore(DataDir) : new MemorySettingsStore(),
+            DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
+            Analytics = new AnalyticsClient(persistent ? Path.Combine(DataDir, ANALYTICS_FILE) : null),
+            RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)),
+        };
+        if (options.AdFillRate is { } fill) platform.Ads.FillRate = fill;
+        if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;
+
+        GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        foreach (var sprite in Sprites.All) ContentRegistry.Register(sprite.Name, sprite);
+
+        World = new World(platform);
+        World.MakeCurrent();
+        if (options.Reset) platform.Settings.DeleteAll();
+        if (options.Level is { } level) GameBase.CurrentLevel = level;
+        SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
+    }
+
+    public World World { get; }
+    public string DataDir { get; }
+    public VirtualPointer Pointer { get; }
+    public VirtualKeyboard Keyboard { get; }
+
+    /// <summary>World position of the live level's current throwable, if there is one.</summary>
+    public static Vector3? CurrentThrowablePosition()
+    {
+        var throwable = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
+        return throwable != null && throwable.Exists ? throwable.Transform.Position : null;
+    }
+
+    public ScriptRunner CreateRunner(List<ScriptCommand> commands, Action<string> screenshot) =>
+        new(World, commands, Pointer, Keyboard, CurrentThrowablePosition, screenshot);
+
+    /// <summary>An address the remote configuration may be fetched from: http or https only.</summary>
+    private static Uri? RemoteAddress(string? text)
+    {
+        if (text == null) return null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https") return uri;
+        throw new UsageException("--remote-config: '" + text + "' is not an http or https address");
+    }
+
+    public void Dispose()
+    {
+        if (fileLog == null) return;
+        Log.RemoveSink(fileLog);
+        fileLog.Dispose();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace Tossworks;
+
+public enum ScriptVerb { WaitFrames, WaitSeconds, Press, Move, Release, Drag, Click, Type, Screenshot, Quit }
+
+/// <summary>One line of a play script.</summary>
+public sealed record ScriptCommand(int Line, ScriptVerb Verb, float X = 0, float Y = 0, int Count = 0, string Text = "");
+
+/// <summary>A script line that cannot be played: the message names the line and the reason.</summary>
+public sealed class ScriptException(string message) : Exception(message);
+
+/// <summary>
+/// Play scripts: one command a line, '#' starts a comment.
+/// <code>
+/// wait N          advance N frames
+/// wait Ts         advance T seconds of game time (wait 2.5s)
+/// press X Y       press the pointer at screen pixels X, Y (origin top-left)
+/// move X Y        move the pointer
+/// release         release the pointer
+/// drag DX DY [N]  press at the current throwable, move by DX, DY world units over N frames (default 10), release
+/// click NAME      press and release on the first active button whose object is named NAME
+/// type TEXT       type into the focused text field
+/// screenshot FILE write a PNG of the frame (window mode)
+/// quit            end the program
+/// </code>
+/// </summary>
+public static class Script
+{
+    public const int DEFAULT_DRAG_FRAMES = 10;
+
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptException(path + ": cannot read the script: " + e.Message);
+        }
+        return Parse(lines, path);
+    }
+
+    public static List<ScriptCommand> Parse(IReadOnlyList<string> lines, string source = "script")
+    {
+        var commands = new List<ScriptCommand>();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            int hash = lines[i].IndexOf('#');
+            string text = (hash >= 0 ? lines[i][..hash] : lines[i]).Trim();
+            if (text.Length == 0) continue;
+            commands.Add(ParseLine(i + 1, text, source));
+        }
+        return commands;
+    }
+
+    private static ScriptCommand ParseLine(int line, string text, string source)
+    {
+        int space = text.IndexOf(' ');
+        string verb = space < 0 ? text : text[..space];
+        string rest = space < 0 ? "" : text[(space + 1)..].Trim();
+        string[] args = rest.Length == 0 ? [] : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+        ScriptException Bad(string reason) => new(source + ":" + line + ": " + reason + " in '" + text + "'");
+
+        float Num(int index)
+        {
+            if (index >= args.Length) throw Bad("missing number");
+            if (!float.TryParse(args[index], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                throw Bad("'" + args[index] + "' is not a number");
+            return v;
+        }
+
+        void Arity(int min, int max)
+        {
+            if (args.Length < min || args.Length > max) throw Bad(verb + " takes " + (min == max ? min.ToString(CultureInfo.InvariantCulture) : min + " to " + max) + " arguments");
+        }
+
+        switch (verb)
+        {
+            case "wait":
+            {
+                Arity(1, 1);
+                string a = args[0];
+                if (a.EndsWith('s'))
+                {
+                    if (!float.TryParse(a[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0) || !float.IsFinite(s))
+                        throw Bad("'" + a + "' is not a duration like 2.5s");
+                    return new ScriptCommand(line, ScriptVerb.WaitSeconds, X: s);
+                }
+                if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    throw Bad("'" + a + "' is not a number of frames");
+                return new ScriptCommand(line, ScriptVerb.WaitFrames, Count: n);
+            }
+            case "press":
+                Arity(2, 2);
+                return new ScriptCommand(line, ScriptVerb.Press, Num(0), Num(1));
+            case "move":
+                Arity(2, 2);
+                return new ScriptCommand(line, ScriptVerb.Move, Num(0), Num(1));
+            case "release":
+                Arity(0, 0);
+                return new ScriptCommand(line, ScriptVerb.Release);
+            case "drag":
+            {
+                Arity(2, 3);
+                int frames = DEFAULT_DRAG_FRAMES;
+                if (args.Length == 3 && (!int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+                    throw Bad("'" + args[2] + "' is not a number of frames of 1 or more");
+                return new ScriptCommand(line, ScriptVerb.Drag, Num(0), Num(1), frames);
+            }
+            case "click":
+                if (rest.Length == 0) throw Bad("click needs a button name");
+                return new ScriptCommand(line, ScriptVerb.Click, Text: rest);
+            case "type":
+                if (rest.Length == 0) throw Bad("type needs text");
+                return new ScriptCommand(line, ScriptVerb.Type, Text: rest);
+            case "screenshot":
+                if (rest.Length == 0) throw Bad("screenshot needs a file name");
+                return new ScriptCommand(line, ScriptVerb.Screenshot, Text: rest);
+            case "quit":
+                Arity(0, 0);
+                return new ScriptCommand(line, ScriptVerb.Quit);
+            default:
+                throw Bad("unknown command '" + verb + "'");
+        }
+    }
+}

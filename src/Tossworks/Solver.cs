@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text;
+using Tossworks.Engine;
+using Tossworks.Game;
+
+namespace Tossworks;
+
+/// <summary>
+/// The level designer's search: samples throws for one level headlessly and prints a script that wins it,
+/// with the share of sampled throws that succeed as the level's difficulty figure (lower is harder).
+/// Each sample replays the script found so far plus one random drag in a fresh game, through the same script
+/// runner that the tests use, so the printed script wins on replay frame for frame. Levels that need several
+/// throwables are solved one throw at a time: a throw is kept when it wins or brings a new success.
+/// </summary>
+public static class Solver
+{
+    public const float MAX_DRAG = 5f;
+    public const float MIN_DRAG = 0.5f;
+    public const float SETTLE_SECONDS = 8f;
+    public const int MAX_THROWS = 6;
+    private const int READY_MARGIN_FRAMES = 30;
+    private const int BOOT_LIMIT_FRAMES = 600;
+
+    public sealed record Result(string Script, int Samples, int Successes, bool Won);
+
+    public static int Run(Options options, TextWriter output)
+    {
+        var result = Solve(options);
+        output.Write(result.Script);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3})"));
+        if (!result.Won) Console.Error.WriteLine("no winning throw found for level " + options.Level);
+        return result.Won ? 0 : 1;
+    }
+
+    public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
+
+    public static Result Solve(Options options)
+    {
+        var random = new Random(options.Seed ?? 7);
+        var prefix = new List<string> { "wait " + FramesUntilReady(options) };
+        int samples = 0, successes = 0;
+        for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
+        {
+            string[]? kept = null;
+            bool won = false;
+            for (int s = 0; s < options.SolveSamples; s++)
+            {
+                float dx = Drag(random), dy = Drag(random);
+                if (MathF.Sqrt(dx * dx + dy * dy) < MIN_DRAG) continue;
+                var attempt = Attempt(options, prefix, dx, dy);
+                samples++;
+                if (attempt.outcome == Outcome.None) continue;
+                successes++;
+                if (kept == null || (attempt.outcome == Outcome.Won && !won))
+                {
+                    kept = attempt.lines;
+                    won = attempt.outcome == Outcome.Won;
+                }
+            }
+            if (kept == null) return new Result(Render(options, prefix), samples, successes, false);
+            prefix.AddRange(kept);
+            if (won) return new Result(Render(options, prefix), samples, successes, true);
+        }
+        return new Result(Render(options, prefix), samples, successes, false);
+    }
+
+    private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
+
+    private static string Render(Options options, List<string> lines)
+    {
+        var sb = new StringBuilder();
+        sb.Append("# Level ").Append(options.Level).Append(": a winning throw found by tossworks solve\n");
+        foreach (var l in lines) sb.Append(l).Append('\n');
+        return sb.ToString();
+    }
+
+    private enum Outcome { None, Progress, Won }
+
+    /// <summary>Frames from a fresh start until the first throwable can be aimed, plus a margin.</summary>
+    private static int FramesUntilReady(Options options)
+    {
+        using var session = Boot(options, out _);
+        int frames = HeadlessHost.Run(session.World, null, BOOT_LIMIT_FRAMES, () =>
+            GameManager.Instance?.gameState == GameState.Playing
+            && LevelManager.Instance?.CurrentLevel?.CurrentThrowable is { } t && t.Exists && t.IsStandStill());
+        return frames + READY_MARGIN_FRAMES;
+    }
+
+    private static (Outcome outcome, string[] lines) Attempt(Options options, List<string> prefix, float dx, float dy)
+    {
+        using var session = Boot(options, out var log);
+        var drag = string.Create(CultureInfo.InvariantCulture, $"drag {dx:0.##} {dy:0.##}");
+        var runner = session.CreateRunner(Script.Parse([.. prefix, drag]), _ => { });
+        HeadlessHost.Run(session.World, runner, null);
+        int wins = log.Wins, losses = log.Losses;
+        int before = SuccessCount();
+        int settle = 0, limit = (int)(SETTLE_SECONDS / HeadlessHost.FRAME_DELTA);
+        HeadlessHost.Run(session.World, null, limit, () =>
+        {
+            settle++;
+            if (log.Wins > wins || log.Losses > losses) return true;
+            var t = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
+            return SuccessCount() > before && t != null && t.Exists && t.State == ThrowableState.Ready && t.IsStandStill();
+        });
+        string[] lines = [drag, "wait " + (settle + READY_MARGIN_FRAMES)];
+        if (log.Losses > losses) return (Outcome.None, lines);
+        if (log.Wins > wins) return (Outcome.Won, lines);
+        return (SuccessCount() > before ? Outcome.Progress : Outcome.None, lines);
+    }
+
+    private static int SuccessCount()
+    {
+        var level = LevelManager.Instance?.CurrentLevel;
+        if (level == null) return 0;
+        int n = 0;
+        foreach (var t in level.throwables)
+            if (t != null && t.State == ThrowableState.Success) n++;
+        return n;
+    }
+
+    private static GameSession Boot(Options options, out OutcomeLog log)
+    {
+        Log.ClearSinks();
+        log = new OutcomeLog();
+        Log.AddSink(log);
+        var o = new Options { Headless = true, Reset = true, Level = options.Level, ContentDir = options.ContentDir, Seed = options.Seed };
+        return new GameSession(o, persistent: false);
+    }
+
+    /// <summary>Counts the game's win and loss lines; the rest of a sample's log is not kept.</summary>
+    private sealed class OutcomeLog : ILogSink
+    {
+        public int Wins { get; private set; }
+        public int Losses { get; private set; }
+
+        public void Debug(string line)
+        {
+            if (line == "Win Game!!!") Wins++;
+            else if (line == "Lose Game!!!") Losses++;
+        }
+
+        public void Error(string line) { }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Text.Json;
+
+namespace Tossworks.Engine.Tests.Settings;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "tossworks-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink log = new();
+
+    public SettingsStoreTests()
+    {
+        Directory.CreateDirectory(dir);
+        Log.AddSink(log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(log);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private string SettingsFile => Path.Combine(dir, FileSettingsStore.FILE_NAME);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Values_read_their_default_until_written_and_again_after_delete_all(bool onDisk)
+    {
+        ISettingsStore store = onDisk ? new FileSettingsStore(dir) : new MemorySettingsStore();
+        Assert.Equal(1, store.GetInt("CURRENT_LEVEL", 1));
+        Assert.False(store.HasKey("CURRENT_LEVEL"));
+
+        store.SetInt("CURRENT_LEVEL", 31);
+        store.SetInt("IS_LEVEL_UNLOCKED_12", 1);
+        Assert.Equal(31, store.GetInt("CURRENT_LEVEL", 1));
+        Assert.True(store.HasKey("IS_LEVEL_UNLOCKED_12"));
+
+        store.DeleteAll();
+        Assert.Equal(1, store.GetInt("CURRENT_LEVEL", 1));
+        Assert.False(store.HasKey("IS_LEVEL_UNLOCKED_12"));
+        Assert.Empty(log.ErrorLines);
+    }
+
+    [Fact]
+    public void Every_write_is_on_disk_at_once()
+    {
+        var store = new FileSettingsStore(dir);
+        store.SetInt("SOUND_ON", 0);
+        store.SetInt("CURRENT_LEVEL", int.MinValue);
+        Assert.Equal(0, new FileSettingsStore(dir).GetInt("SOUND_ON", 1));
+        Assert.Equal(int.MinValue, new FileSettingsStore(dir).GetInt("CURRENT_LEVEL", 1));
+
+        store.DeleteAll();
+        Assert.False(new FileSettingsStore(dir).HasKey("SOUND_ON"));
+        Assert.Equal([SettingsFile], Directory.GetFiles(dir));
+    }
+
+    [Theory]
+    [InlineData("{ \"CURRENT_LEVEL\": ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"CURRENT_LEVEL\": \"five\" }")]
+    [InlineData("{ \"CURRENT_LEVEL\": 1.5 }")]
+    [InlineData("{ \"CURRENT_LEVEL\": 99999999999 }")]
+    public void An_unreadable_file_is_moved_aside_and_the_game_starts_from_defaults(string text)
+    {
+        File.WriteAllText(SettingsFile, text);
+
+        var store = new FileSettingsStore(dir);
+
+        Assert.Equal(1, store.GetInt("CURRENT_LEVEL", 1));
+        var line = Assert.Single(log.ErrorLines);
+        Assert.StartsWith("ERROR while reading " + SettingsFile, line);
+        var aside = Assert.Single(Directory.GetFiles(dir, FileSettingsStore.FILE_NAME + ".corrupt-*"));
+        Assert.Contains(aside, line);
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.False(File.Exists(SettingsFile));
+
+        store.SetInt("CURRENT_LEVEL", 2);
+        Assert.Equal(2, new FileSettingsStore(dir).GetInt("CURRENT_LEVEL", 1));
+        Assert.Single(log.ErrorLines);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_keeps_the_values_in_memory_with_one_error()
+    {
+        // A regular file where the folder should be: no user, not even root, can create the folder.
+        var blocker = Path.Combine(dir, "blocked");
+        File.WriteAllText(blocker, "");
+        var store = new FileSettingsStore(Path.Combine(blocker, "tossworks"));
+
+        for (int i = 0; i < 5; i++) store.SetInt("CURRENT_LEVEL", i);
+        store.DeleteAll();
+        store.SetInt("SOUND_ON", 0);
+
+        Assert.Equal(0, store.GetInt("SOUND_ON", 1));
+        Assert.StartsWith("ERROR while saving settings to ", Assert.Single(log.ErrorLines));
+    }
+
+    [Fact]
+    public void The_data_folder_is_the_override_else_xdg_else_home()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/xdg/data");
+            Assert.Equal(Path.GetFullPath(dir), DataFolder.Resolve(dir));
+            Assert.Equal("/xdg/data/tossworks", DataFolder.Resolve(null));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".local", "share", "tossworks"), DataFolder.Resolve(null));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+
+    [Fact]
+    public void A_writer_killed_at_any_moment_always_leaves_a_readable_file()
+    {
+        var writer = Path.Combine(AppContext.BaseDirectory, "Tossworks.SettingsWriter.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        int lastCounter = 0;
+        for (int run = 0; run < 20; run++)
+        {
+            using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(dotnet, [writer, dir])
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            Assert.Equal("ready", process.StandardOutput.ReadLine());
+            Thread.Sleep(run * 3 % 40);
+            process.Kill();
+            process.WaitForExit();
+
+            using var document = JsonDocument.Parse(File.ReadAllText(SettingsFile));
+            Assert.All(document.RootElement.EnumerateObject(), p => p.Value.GetInt32());
+            var store = new FileSettingsStore(dir);
+            Assert.Empty(log.ErrorLines);
+            // Each run wrote at least once before "ready", and no finished write may be lost.
+            int counter = store.GetInt("COUNTER", 0);
+            Assert.True(counter > lastCounter, "counter " + counter + " after " + lastCounter);
+            lastCounter = counter;
+        }
+    }
+}

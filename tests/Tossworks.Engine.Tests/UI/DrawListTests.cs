@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Tossworks.Engine.Tests.UI;
+
+public sealed class DrawListTests
+{
+    [Fact]
+    public void Items_follow_the_hierarchy_depth_first_and_skip_hidden_objects()
+    {
+        using var ui = new UiFixture(540, 960);
+        var panel = ui.FullScreen("Panel");
+        panel.AddComponent<UIImage>().sprite = Sprites.Get("panel");
+        var title = ui.Box("Title", panel, 0, 300, 600, 100);
+        title.AddComponent<UIImage>();
+        var label = title.AddComponent<UIText>();
+        label.text = "Level 3";
+        label.fontSize = 80;
+        var hidden = ui.Box("Hidden", panel, 0, 0, 100, 100);
+        hidden.AddComponent<UIImage>();
+        var bar = ui.Box("Bar", null, 0, -300, 800, 60).AddComponent<UIImage>();
+        bar.fillAmount = 0.5f;
+        hidden.SetActive(false);
+
+        var items = new List<UiDrawItem>();
+        ui.World.Ui.CollectDrawItems(items);
+
+        Assert.Equal(new[] { UiDrawKind.Sprite, UiDrawKind.Sprite, UiDrawKind.Text, UiDrawKind.Sprite }, items.Select(i => i.Kind));
+        Assert.Equal("panel", items[0].Sprite?.Name);
+        Assert.Null(items[1].Sprite);
+        Assert.Equal("Level 3", items[2].Text);
+        Assert.Equal(40f, items[2].FontSize);
+        Assert.Equal(0.5f, items[3].FillAmount);
+    }
+
+    [Fact]
+    public void Disabled_button_fades_its_whole_subtree()
+    {
+        using var ui = new UiFixture();
+        var o = ui.Box("Next", null, 0, 0, 200, 200);
+        o.AddComponent<UIImage>().color = new Color(1f, 0.5f, 0f, 1f);
+        ui.FullScreen("Icon", o).AddComponent<UIImage>();
+        o.AddComponent<Button>().interactable = false;
+        var items = new List<UiDrawItem>();
+        ui.World.Ui.CollectDrawItems(items);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.5f), items[0].Color);
+        Assert.Equal(0.5f, items[1].Color.a);
+    }
+
+    [Fact]
+    public void Steady_frames_collect_without_allocating()
+    {
+        using var ui = new UiFixture(540, 960);
+        for (int i = 0; i < 12; i++)
+        {
+            var o = ui.Box("W" + i, null, 0, i * 100 - 600, 300, 80);
+            o.AddComponent<UIImage>().sprite = Sprites.Get("button");
+            o.AddComponent<UIText>().text = "Button " + i;
+            o.AddComponent<Button>();
+        }
+        var items = new List<UiDrawItem>();
+        ui.Step();
+        ui.World.Ui.CollectDrawItems(items);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            ui.World.Ui.CollectDrawItems(items);
+            ui.World.Ui.TargetAt(new Vector2(270, 480));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(24, items.Count);
+    }
+
+    [Fact]
+    public void Every_named_sprite_exists_and_keeps_its_shapes_in_the_unit_box()
+    {
+        string[] names =
+        [
+            "panel", "panel_light", "button", "circle", "bar_bg", "bar_fill", "icon_play", "icon_restart", "icon_gear",
+            "icon_home", "icon_next", "icon_video", "icon_sound_on", "icon_sound_off", "icon_vibrate_on", "icon_vibrate_off",
+            "icon_hand", "icon_star", "icon_close", "icon_back", "icon_prev", "icon_bug", "icon_facebook", "icon_check",
+        ];
+        foreach (var name in names)
+        {
+            var sprite = Sprites.Get(name);
+            Assert.NotNull(sprite);
+            Assert.NotEmpty(sprite.Shapes);
+            foreach (var s in sprite.Shapes)
+            {
+                int expected = s.Kind switch { ShapeKind.RoundedRect or ShapeKind.Line => 2, ShapeKind.Circle or ShapeKind.Ring => 1, ShapeKind.Triangle => 3, _ => -1 };
+                if (expected > 0) Assert.Equal(expected, s.Points.Length);
+                else Assert.True(s.Points.Length >= 3, name);
+                Assert.All(s.Points, p => Assert.True(p.X is >= -0.01f and <= 1.01f && p.Y is >= -0.01f and <= 1.01f, name + " " + p));
+            }
+        }
+    }
+}
