@@ -52,7 +52,7 @@ public abstract class Collider : Component
     /// <summary>The trigger flag as it was when the collider took its place (later changes are not followed).</summary>
     internal bool IsTriggerInPhysics { get; set; }
     internal BodyLink? Link { get; set; }
-    internal ColliderShape? Shape { get; set; }
+    internal RigidBodyShape? Shape { get; set; }
 
     /// <summary>The shape a trigger is tested with, outside the physics world.</summary>
     internal RigidBodyShape? TriggerCore { get; set; }

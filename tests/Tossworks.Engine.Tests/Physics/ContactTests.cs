@@ -142,6 +142,39 @@ public class ContactTests
         Assert.DoesNotContain(log.journal, e => e.StartsWith("Doomed:exit"));
     }
 
+    [Fact]
+    public void A_body_destroyed_in_its_trigger_hook_goes_at_the_end_of_the_frame_and_its_collider_rides_its_new_parent()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var target = scene.TriggerBox("Target", new Vector3(2f, 0f, 0f), Vector3.One);
+        var log = target.AddComponent<ContactLog>();
+        var ball = scene.Ball(Vector3.Zero);
+        Vector3 stuckAt = default;
+        log.onEnter = other =>
+        {
+            var rb = other.AttachedRigidbody!;
+            scene.World.Destroy(rb);
+            other.Transform.SetParent(target.Transform);
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+            stuckAt = other.Transform.Position;
+        };
+        ball.Velocity = new Vector3(4f, 0f, 0f);
+        scene.Seconds(1f);
+
+        var collider = ball.SceneObject.GetComponent<Collider>()!;
+        Assert.True(ball.IsDestroyed);
+        Assert.Null(ball.SceneObject.GetComponent<Rigidbody>());
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(stuckAt, ball.SceneObject.Transform.Position);
+
+        // Now a static collider under the target: a tween of the target carries it along.
+        scene.World.Tweens.Move(target.Transform, new Vector3(4f, 0f, 0f), 0.5f);
+        scene.Seconds(1f);
+        Assert.Equal(stuckAt.X + 2f, collider.Bounds.center.X, 2);
+    }
+
     private sealed class CollisionProbe : Component
     {
         public Action<Collision>? onHit;
