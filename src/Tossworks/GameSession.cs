@@ -47,6 +47,7 @@ public sealed class GameSession : IDisposable
 
         GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
         ComponentTypes.Register(typeof(GameManager).Assembly);
+        foreach (var sprite in Sprites.All) ContentRegistry.Register(sprite.Name, sprite);
 
         World = new World(platform);
         World.MakeCurrent();

@@ -157,7 +157,8 @@ public sealed class Transform
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null: the scene root), as its last child.
     /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept; without it the
-    /// local values are kept and the world pose follows the new parent.
+    /// local values are kept and the world pose follows the new parent. A detached tree put under a live
+    /// parent becomes live: its creation hooks run now and its starts are queued, as with <see cref="World.Add"/>.
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
@@ -185,7 +186,12 @@ public sealed class Transform
         }
         MarkDirty();
 
-        if (world == null) return;
+        if (world == null)
+        {
+            // A tree built by hand and put under a live object joins that world, as if added there.
+            parent?.SceneObject.World?.Adopt(SceneObject);
+            return;
+        }
         bool isActive = SceneObject.ActiveInHierarchy;
         if (wasActive && !isActive) world.OnTreeDeactivated(SceneObject);
         else if (!wasActive && isActive) world.OnTreeActivated(SceneObject);

@@ -83,11 +83,17 @@ public sealed class World
     public SceneObject Add(SceneObject detached, Transform? parent = null)
     {
         if (detached.World != null) throw new InvalidOperationException(detached.Name + " is already in a world");
-        SetWorld(detached, this);
         if (parent != null) detached.Transform.AttachDetached(parent);
         else roots.Add(detached);
-        if (detached.ActiveInHierarchy) AwakenTree(detached);
+        Adopt(detached);
         return detached;
+    }
+
+    /// <summary>Makes a detached tree that is already linked into this world's hierarchy live.</summary>
+    internal void Adopt(SceneObject detached)
+    {
+        SetWorld(detached, this);
+        if (detached.ActiveInHierarchy) AwakenTree(detached);
     }
 
     /// <summary>Copies a template (see <see cref="Cloner"/>) and adds the copy under <paramref name="parent"/>.</summary>

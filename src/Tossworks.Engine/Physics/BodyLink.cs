@@ -70,25 +70,31 @@ internal sealed class BodyLink
         {
             var c = Colliders[i];
             c.Shape = null;
-            if (c.isTrigger) continue;
+            if (c.IsTriggerInPhysics) continue;
             var core = c.CreateCore();
             var offset = Vector3.Transform(c.WorldCenter - origin, inverse);
             var turn = JMatrix.CreateFromQuaternion(inverse * c.WorldRotation);
-            var shape = new ColliderShape(c, core, offset, turn);
-            shape.CalculateMassInertia(out _, out var com, out float mass);
+            var placed = new TransformedShape(core, offset, turn);
+            placed.CalculateMassInertia(out _, out var com, out float mass);
             totalMass += mass;
             weighted += (Vector3)com * mass;
-            shapeBuffer.Add(shape);
+            shapeBuffer.Add(placed);
         }
         centerOfMass = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
-        for (int i = 0; i < shapeBuffer.Count; i++)
+        int next = 0;
+        for (int i = 0; i < Colliders.Count; i++)
         {
-            var s = (ColliderShape)shapeBuffer[i];
-            JVector shifted = (Vector3)s.Translation - centerOfMass;
-            var moved = new ColliderShape(s.Collider, s.OriginalShape, shifted, s.Transformation);
-            shapeBuffer[i] = moved;
-            s.Collider.Shape = moved;
-            shapeOwners[moved.ShapeId] = s.Collider;
+            var c = Colliders[i];
+            if (c.IsTriggerInPhysics) continue;
+            var placed = (TransformedShape)shapeBuffer[next];
+            JVector shifted = (Vector3)placed.Translation - centerOfMass;
+            // A lone shape at the centre needs no wrapper; the engine tests bare shapes faster.
+            RigidBodyShape shape = shifted.LengthSquared() < 1e-12f && placed.Transformation == JMatrix.Identity
+                ? placed.OriginalShape
+                : new TransformedShape(placed.OriginalShape, shifted, placed.Transformation);
+            shapeBuffer[next++] = shape;
+            c.Shape = shape;
+            shapeOwners[shape.ShapeId] = c;
         }
         Body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
         shapeBuffer.Clear();
@@ -179,7 +185,7 @@ internal sealed class BodyLink
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.isTrigger) continue;
+            if (c.IsTriggerInPhysics) continue;
             var m = c.EffectiveMaterial;
             any = true;
             bounce = MathF.Max(bounce, m?.bounciness ?? 0f);

@@ -45,8 +45,14 @@ public abstract class Collider : Component
 
     internal int Id { get; set; }
     internal bool InPhysics { get; set; }
+
+    /// <summary>Waiting for the next step to take its place in the physics.</summary>
+    internal bool Pending { get; set; }
+
+    /// <summary>The trigger flag as it was when the collider took its place (later changes are not followed).</summary>
+    internal bool IsTriggerInPhysics { get; set; }
     internal BodyLink? Link { get; set; }
-    internal ColliderShape? Shape { get; set; }
+    internal RigidBodyShape? Shape { get; set; }
 
     /// <summary>The shape a trigger is tested with, outside the physics world.</summary>
     internal RigidBodyShape? TriggerCore { get; set; }

@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyLink> links = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<Collider> colliderBuffer = new();
+    private readonly List<Collider> pendingColliders = new();
     private int nextColliderId = 1;
 
     internal void AddBody(Rigidbody rb)
@@ -32,7 +33,7 @@ public sealed partial class PhysicsWorld
         colliderBuffer.Clear();
         rb.SceneObject.GetComponentsInChildren(false, colliderBuffer);
         foreach (var c in colliderBuffer)
-            if (c.InPhysics && NearestBody(c) == rb) Attach(c, link);
+            if (c.InPhysics && !c.Pending && NearestBody(c) == rb) Attach(c, link);
         colliderBuffer.Clear();
         link.RebuildShapes(shapeOwners);
         rb.TakePending(body);
@@ -56,7 +57,7 @@ public sealed partial class PhysicsWorld
         colliderBuffer.Clear();
         rb.SceneObject.GetComponentsInChildren(false, colliderBuffer);
         foreach (var c in colliderBuffer)
-            if (c.InPhysics && c.Link == null) PlaceCollider(c);
+            if (c.InPhysics && !c.Pending && c.Link == null) PlaceCollider(c);
         colliderBuffer.Clear();
     }
 
@@ -78,22 +79,45 @@ public sealed partial class PhysicsWorld
         body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// A collider enters at the next step, so that code which adds one and then sets its size or trigger flag
+    /// gets what it set.
+    /// </summary>
     internal void AddCollider(Collider c)
     {
         if (c.InPhysics || !c.Exists || !c.IsActive) return;
         c.InPhysics = true;
+        c.Pending = true;
         if (c.Id == 0) c.Id = nextColliderId++;
-        if (c.isTrigger) triggers.Add(c);
-        PlaceCollider(c);
+        pendingColliders.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (!c.InPhysics) return;
         c.InPhysics = false;
+        if (c.Pending)
+        {
+            c.Pending = false;
+            pendingColliders.Remove(c);
+            return;
+        }
         Detach(c);
-        if (c.isTrigger) triggers.Remove(c);
+        if (c.IsTriggerInPhysics) triggers.Remove(c);
         EndPairsOf(c);
+    }
+
+    private void PlacePendingColliders()
+    {
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var c = pendingColliders[i];
+            c.Pending = false;
+            c.IsTriggerInPhysics = c.isTrigger;
+            if (c.isTrigger) triggers.Add(c);
+            PlaceCollider(c);
+        }
+        pendingColliders.Clear();
     }
 
     /// <summary>Puts a collider on the body of its nearest body component, or on a static body of its own.</summary>
@@ -106,7 +130,7 @@ public sealed partial class PhysicsWorld
             if (rb.Link != null) Attach(c, rb.Link);
             return;
         }
-        if (c.isTrigger) return;
+        if (c.IsTriggerInPhysics) return;
         var link = new BodyLink(engine, c.SceneObject, null, onBeginCollide);
         link.Body.MotionType = MotionType.Static;
         links.Add(link);
@@ -146,6 +170,7 @@ public sealed partial class PhysicsWorld
 
     private void PrepareBodies(float dt)
     {
+        if (pendingColliders.Count > 0) PlacePendingColliders();
         for (int i = 0; i < links.Count; i++)
         {
             var link = links[i];

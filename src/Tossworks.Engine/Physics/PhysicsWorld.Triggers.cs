@@ -56,13 +56,12 @@ public sealed partial class PhysicsWorld
         engine.DynamicTree.Query(treeHits, box);
         for (int k = 0; k < treeHits.Count; k++)
         {
-            if (treeHits[k] is not ColliderShape shape) continue;
-            var other = shape.Collider;
+            if (treeHits[k] is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
             if (!MayPair(trigger, other)) continue;
             var body = shape.RigidBody;
             JQuaternion orientation = trigger.WorldRotation;
             JVector position = trigger.WorldCenter;
-            if (NarrowPhase.Overlap(trigger.TriggerCore!, (RigidBodyShape)shape, orientation, body.Orientation, position, body.Position))
+            if (NarrowPhase.Overlap(trigger.TriggerCore!, shape, orientation, body.Orientation, position, body.Position))
                 Seen(trigger, other);
         }
         treeHits.Clear();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using JWorld = Jitter2.World;
 
 namespace Tossworks.Engine;
@@ -102,12 +103,11 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-            var la = a.Collider.Link;
-            var lb = b.Collider.Link;
-            if (la == null || lb == null || !la.DetectCollisions || !lb.DetectCollisions) return false;
-            if (la.Ignored.Contains(lb)) return false;
-            return physics.Meet(a.Collider, b.Collider);
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (sa.RigidBody.Tag is not BodyLink la || sb.RigidBody.Tag is not BodyLink lb) return true;
+            if (!la.DetectCollisions || !lb.DetectCollisions || la.Ignored.Contains(lb)) return false;
+            var owners = physics.shapeOwners;
+            return !owners.TryGetValue(sa.ShapeId, out var a) || !owners.TryGetValue(sb.ShapeId, out var b) || physics.Meet(a, b);
         }
     }
 }

@@ -85,7 +85,7 @@ public static class PrimitiveMeshes
 
     private static ProfilePoint[] TorusProfile(float ringRadius, float tubeRadius)
     {
-        var points = new ProfilePoint[11];
+        var points = new ProfilePoint[13];
         for (int i = 0; i < points.Length; i++)
         {
             float v = MathF.Tau * i / (points.Length - 1);

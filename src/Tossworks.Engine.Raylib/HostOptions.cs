@@ -1,0 +1,38 @@
+namespace Tossworks.Engine.Raylib;
+
+/// <summary>How the window host runs: the command line's window options.</summary>
+public sealed class HostOptions
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public string Title { get; init; } = "Tossworks";
+    public int Width { get; init; } = DEFAULT_WIDTH;
+    public int Height { get; init; } = DEFAULT_HEIGHT;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Anti-aliasing; it shows nothing under a software renderer and costs it about 40 % of a frame.</summary>
+    public bool Msaa { get; init; } = true;
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Ends the run after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Writes the last frame to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where F12 saves its screenshots.</summary>
+    public string ScreenshotFolder { get; init; } = ".";
+
+    /// <summary>The TTF for all text; null looks for content/Fonts/DejaVuSans-Bold.ttf next to the program.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>
+    /// False leaves the world's pointer and keyboard as they are (a script drives the game while it is watched);
+    /// the window's screen size is always used.
+    /// </summary>
+    public bool UseWindowInput { get; init; } = true;
+
+    /// <summary>False keeps the silent device (tests, or a player who asked for no sound).</summary>
+    public bool UseAudio { get; init; } = true;
+}

@@ -1,0 +1,149 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tossworks.Engine.Raylib;
+
+/// <summary>
+/// The desktop window host: opens a window, feeds the world's platform with the window's screen size, pointer,
+/// keyboard and sound, and runs the frame loop: one <see cref="World.Frame"/> with the frame's measured time,
+/// then the 3D scene through the main camera, then the user interface on top.
+/// Keys: F11 toggles fullscreen, F12 saves a screenshot.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_NO_DISPLAY = 2;
+    public const int EXIT_WINDOW_FAILED = 3;
+
+    /// <summary>A longer stall (a dragged window, a debugger) counts as this much game time.</summary>
+    public const float MAX_FRAME_TIME = 0.1f;
+
+    private readonly World world;
+    private readonly HostOptions options;
+    private readonly WindowScreen screen = new();
+    private readonly WindowPointer pointer;
+    private readonly WindowKeyboard keyboard = new();
+    private readonly SceneRenderer scene;
+    private readonly TextPainter text;
+    private readonly UiPainter ui;
+    private readonly RaylibAudioDevice? audio;
+    private bool closing;
+
+    private RaylibHost(World world, HostOptions options)
+    {
+        this.world = world;
+        this.options = options;
+        pointer = new WindowPointer(screen);
+        scene = new SceneRenderer();
+        text = new TextPainter(options.FontPath);
+        ui = new UiPainter(text);
+        world.MakeCurrent();
+        screen.Refresh();
+        world.Platform.Screen = screen;
+        if (options.UseWindowInput)
+        {
+            world.Platform.Pointer = pointer;
+            world.Platform.Keyboard = keyboard;
+        }
+        if (options.UseAudio)
+        {
+            audio = RaylibAudioDevice.TryOpen();
+            if (audio != null) world.Platform.Audio = audio;
+        }
+    }
+
+    /// <summary>Frames run so far.</summary>
+    private readonly List<string> screenshotRequests = new();
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Writes the next drawn frame to a PNG file (a play script's screenshot command).</summary>
+    public void RequestScreenshot(string path) => screenshotRequests.Add(path);
+
+    /// <summary>Opens the window and runs the world until the window closes or the frame count is reached.</summary>
+    public static int Run(World world, HostOptions options)
+    {
+        using var host = Open(world, options, out int code);
+        if (host == null) return code;
+        while (host.Step())
+        {
+        }
+        return EXIT_OK;
+    }
+
+    /// <summary>
+    /// Opens the window, or returns null with an exit code after printing one line to standard error when no
+    /// window can open (no display: never a native crash).
+    /// </summary>
+    public static RaylibHost? Open(World world, HostOptions options, out int failureCode)
+    {
+        string? problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            failureCode = EXIT_NO_DISPLAY;
+            return null;
+        }
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(flags);
+        InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("ERROR while opening the window: the graphics driver gave no OpenGL 3.3 context");
+            failureCode = EXIT_WINDOW_FAILED;
+            return null;
+        }
+        // Escape must not quit a game whose popups a player closes with a button.
+        SetExitKey(KeyboardKey.Null);
+        if (options.Vsync) SetTargetFPS(60);
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+        failureCode = EXIT_OK;
+        return new RaylibHost(world, options);
+    }
+
+    /// <summary>Runs and draws one frame; false once the last frame has been drawn.</summary>
+    public bool Step()
+    {
+        if (WindowShouldClose()) closing = true;
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        bool snapshot = IsKeyPressed(KeyboardKey.F12);
+        screen.Refresh();
+        if (options.UseWindowInput)
+        {
+            pointer.Refresh();
+            keyboard.Refresh();
+        }
+        audio?.Update();
+        world.Frame(Math.Clamp(GetFrameTime(), 0f, MAX_FRAME_TIME));
+        FrameCount++;
+        bool last = closing || (options.Frames > 0 && FrameCount >= options.Frames);
+
+        BeginDrawing();
+        if (screen.Width > 0 && screen.Height > 0)
+        {
+            scene.Draw(world);
+            ui.Draw(world);
+        }
+        if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
+        foreach (var path in screenshotRequests) Screenshot.Save(path);
+        screenshotRequests.Clear();
+        if (snapshot) Screenshot.Save(Path.Combine(options.ScreenshotFolder, "tossworks-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ".png"));
+        EndDrawing();
+        return !last;
+    }
+
+    public void Dispose()
+    {
+        if (audio != null)
+        {
+            world.Platform.Audio = new SilentAudioDevice();
+            audio.Dispose();
+        }
+        text.Dispose();
+        scene.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,29 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tossworks.Engine.Raylib;
+
+/// <summary>The window's drawable size in pixels; 0 × 0 while minimised.</summary>
+internal sealed class WindowScreen : IScreen
+{
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Render pixels over window coordinates: above 1 on a HiDPI screen.</summary>
+    public float PixelScaleX { get; private set; } = 1f;
+    public float PixelScaleY { get; private set; } = 1f;
+
+    public void Refresh()
+    {
+        if (IsWindowMinimized())
+        {
+            Width = Height = 0;
+            return;
+        }
+        Width = GetRenderWidth();
+        Height = GetRenderHeight();
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        PixelScaleX = w > 0 ? (float)Width / w : 1f;
+        PixelScaleY = h > 0 ? (float)Height / h : 1f;
+    }
+}

@@ -1,0 +1,49 @@
+using Tossworks.Engine;
+
+namespace Tossworks;
+
+/// <summary>The entry point: reads the command line and runs the game in the host it asks for.</summary>
+public static class Program
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILURE = 1;
+    public const int EXIT_USAGE = 2;
+
+    public static int Main(string[] args)
+    {
+        Options options;
+        List<ScriptCommand>? script = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.ScriptFile != null) script = Script.ParseFile(options.ScriptFile);
+        }
+        catch (Exception e) when (e is UsageException or ScriptException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return EXIT_USAGE;
+        }
+
+        try
+        {
+            if (options.Solve) return Solver.Run(options, Console.Out);
+            Log.AddSink(new ConsoleLogSink());
+            return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);
+        }
+        catch (Exception e) when (e is UsageException or ScriptException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return EXIT_USAGE;
+        }
+    }
+
+    private static int RunHeadless(Options options, List<ScriptCommand>? script)
+    {
+        using var session = new GameSession(options);
+        if (options.Screenshot != null) Log.Error("--screenshot needs the window: a headless run draws nothing");
+        var runner = script == null ? null : session.CreateRunner(script,
+            file => Log.Error("screenshot " + file + " needs the window: a headless run draws nothing"));
+        HeadlessHost.Run(session.World, runner, options.Frames);
+        return EXIT_OK;
+    }
+}

@@ -1,0 +1,41 @@
+using Tossworks.Engine.Raylib;
+
+namespace Tossworks;
+
+/// <summary>Plays the game in the window, with the mouse or, when a script is given, with the script's pointer.</summary>
+public static class WindowRun
+{
+    public static int Run(Options options, List<ScriptCommand>? script)
+    {
+        using var session = new GameSession(options);
+        var hostOptions = new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames ?? 0,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFolder = session.DataDir,
+            UseWindowInput = script == null,
+        };
+        using var host = RaylibHost.Open(session.World, hostOptions, out int failure);
+        if (host == null) return failure;
+        if (script == null)
+        {
+            while (host.Step())
+            {
+            }
+            return Program.EXIT_OK;
+        }
+
+        var runner = session.CreateRunner(script, host.RequestScreenshot);
+        while (runner.BeforeFrame())
+        {
+            if (!host.Step()) return Program.EXIT_OK;
+        }
+        // The script has ended: draw one more frame so that its last moment is on screen (and in the screenshot).
+        if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
+        host.Step();
+        return Program.EXIT_OK;
+    }
+}

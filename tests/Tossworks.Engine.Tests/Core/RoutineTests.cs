@@ -1,0 +1,112 @@
+using System.Collections;
+using Tossworks.Engine;
+
+namespace Tossworks.Engine.Tests;
+
+public sealed class RoutineTests
+{
+    private readonly World world = new();
+    private readonly List<string> steps = new();
+    private readonly Probe owner;
+
+    public RoutineTests() => owner = world.CreateObject("Owner").AddComponent<Probe>();
+
+    private IEnumerator Note(params object?[] waits)
+    {
+        steps.Add("begin@" + world.Time.FrameCount);
+        foreach (var w in waits)
+        {
+            yield return w;
+            steps.Add("resumed@" + world.Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void RunsAtOnceToItsFirstWaitAndYieldNullResumesInTheNextFrame()
+    {
+        world.RunFrames(2);
+        owner.StartRoutine(Note(null, null));
+        Assert.Equal(["begin@2"], steps);
+
+        world.RunFrames(3);
+
+        Assert.Equal(["begin@2", "resumed@3", "resumed@4"], steps);
+    }
+
+    [Theory]
+    [InlineData(30, 30)]
+    [InlineData(50, 50)]
+    [InlineData(60, 60)]
+    [InlineData(144, 144)]
+    public void WaitSecondsResumesInTheFirstFrameThatReachesIt(int fps, int expectedFrame)
+    {
+        owner.StartRoutine(Note(new WaitSeconds(1f)));
+        world.RunFrames(expectedFrame - 1, 1f / fps);
+        Assert.Single(steps);
+
+        world.RunFrames(1, 1f / fps);
+
+        Assert.Equal("resumed@" + expectedFrame, steps[^1]);
+    }
+
+    [Fact]
+    public void WaitSecondsCountsGameTimeAndWaitRealSecondsDoesNot()
+    {
+        world.Time.TimeScale = 0f;
+        owner.StartRoutine(Note(new WaitSeconds(0.5f)));
+        var real = world.CreateObject("Real").AddComponent<Probe>();
+        real.StartRoutine(RealWait());
+
+        world.RunSeconds(1f);
+
+        Assert.Equal(["begin@0", "real@30"], steps);
+    }
+
+    private IEnumerator RealWait()
+    {
+        yield return new WaitRealSeconds(0.5f);
+        steps.Add("real@" + world.Time.FrameCount);
+    }
+
+    [Fact]
+    public void WaitingForAnotherRoutineResumesWhenItEnds()
+    {
+        var inner = owner.StartRoutine(Note(new WaitSeconds(0.5f)));
+        owner.StartRoutine(Outer(inner));
+
+        world.RunSeconds(1f);
+
+        Assert.Equal(["begin@0", "resumed@30", "outer@30"], steps);
+    }
+
+    private IEnumerator Outer(Routine inner)
+    {
+        yield return inner;
+        steps.Add("outer@" + world.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("hide")]
+    [InlineData("hide parent")]
+    [InlineData("destroy")]
+    public void EndsWhenStoppedOrItsObjectIsHiddenOrDestroyed(string how)
+    {
+        var child = world.CreateObject("Child", owner.Transform).AddComponent<Probe>();
+        var routine = child.StartRoutine(Note(null, null, null));
+        world.RunFrames(1);
+
+        switch (how)
+        {
+            case "stop": child.StopRoutine(routine); break;
+            case "hide": child.SceneObject.SetActive(false); break;
+            case "hide parent": owner.SceneObject.SetActive(false); break;
+            case "destroy": world.Destroy(child.SceneObject); world.RunFrames(1); break;
+        }
+        child.SceneObject.SetActive(true);
+        world.RunFrames(3);
+
+        Assert.True(routine.IsDone);
+        Assert.Equal(how == "destroy" ? ["begin@0", "resumed@1", "resumed@2"] : ["begin@0", "resumed@1"], steps);
+    }
+}

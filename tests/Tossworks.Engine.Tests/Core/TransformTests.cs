@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Engine.Tests;
+
+public sealed class TransformTests
+{
+    private readonly World world = new();
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private Transform Parent()
+    {
+        var p = world.CreateObject("Parent").Transform;
+        p.LocalPosition = new Vector3(1, 2, 3);
+        p.LocalEulerAngles = new Vector3(0, 90, 0);
+        p.LocalScale = new Vector3(2, 2, 2);
+        return p;
+    }
+
+    [Fact]
+    public void ReparentingKeepingTheWorldPoseChangesOnlyTheLocalValues()
+    {
+        var parent = Parent();
+        var child = world.CreateObject("Child").Transform;
+        child.LocalPosition = new Vector3(5, 0, 0);
+        child.LocalEulerAngles = new Vector3(0, 0, 30);
+
+        child.SetParent(parent);
+
+        Near(new Vector3(5, 0, 0), child.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(EulerMath.FromEuler(new Vector3(0, 0, 30)), child.Rotation)) > 0.9999f);
+        Near(Vector3.One, child.LossyScale);
+        Near(new Vector3(0.5f, 0.5f, 0.5f), child.LocalScale);
+        Assert.Same(parent, child.Parent);
+        Assert.DoesNotContain(child.SceneObject, world.Roots);
+    }
+
+    [Fact]
+    public void ReparentingWithoutKeepingTheWorldPoseKeepsTheLocalValues()
+    {
+        var parent = Parent();
+        var child = world.CreateObject("Child").Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+
+        child.SetParent(parent, worldPositionStays: false);
+
+        Near(new Vector3(1, 0, 0), child.LocalPosition);
+        // Parent turned 90 degrees about y and scaled 2: local +x lands on world -z, two units away.
+        Near(new Vector3(1, 2, 1), child.Position);
+
+        child.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(1, 0, 0), child.Position);
+        Assert.Contains(child.SceneObject, world.Roots);
+    }
+
+    [Fact]
+    public void ReparentingUnderAHiddenParentHidesAndEndsRoutines()
+    {
+        var hidden = world.CreateObject("Hidden");
+        hidden.SetActive(false);
+        var o = world.CreateObject("O").AddComponent<Probe>();
+        var r = o.StartRoutine(Forever());
+
+        o.Transform.SetParent(hidden.Transform);
+
+        Assert.False(o.SceneObject.ActiveInHierarchy);
+        Assert.True(r.IsDone);
+    }
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    [Theory]
+    [InlineData(0, 0, 90)]
+    [InlineData(30, 45, 60)]
+    [InlineData(10, 200, 300)]
+    [InlineData(350, 0, 0)]
+    [InlineData(0, 270, 0)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var t = world.CreateObject("T").Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(x, y, z), t.LocalEulerAngles);
+        Near(new Vector3(x, y, z), t.EulerAngles);
+    }
+
+    [Fact]
+    public void EulerAnglesApplyZThenXThenY()
+    {
+        // z = 90 takes +x to +y, and the turn about y then leaves +y alone; the other order would give -z.
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, EulerMath.FromEuler(new Vector3(0, 90, 90))));
+    }
+
+    [Fact]
+    public void AxesFollowTheRotation()
+    {
+        var t = world.CreateObject("T").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(1, 0, 0), t.Forward);
+        Near(new Vector3(0, 0, -1), t.Right);
+        Near(Vector3.UnitY, t.Up);
+    }
+
+    [Fact]
+    public void FindsChildrenByNameAndPath()
+    {
+        var root = world.CreateObject("Root").Transform;
+        var a = world.CreateObject("A", root).Transform;
+        var b = world.CreateObject("B", a).Transform;
+
+        Assert.Same(b, root.Find("A/B"));
+        Assert.Same(a, root.Find("A"));
+        Assert.Null(root.Find("B"));
+        Assert.Null(root.Find("A/C"));
+        Assert.Same(root, b.Root);
+        Assert.Same(a, root.GetChild(0));
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+
+namespace Tossworks.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void Bounce_height_grows_with_bounciness()
+    {
+        float Peak(float bounciness)
+        {
+            var scene = new PhysicsScene();
+            scene.Floor(bounciness: bounciness);
+            var ball = scene.Ball(new Vector3(0f, 3f, 0f), bounciness: bounciness);
+            scene.Seconds(0.9f); // about to land
+            float peak = 0f;
+            for (int i = 0; i < 90; i++)
+            {
+                scene.Steps(1);
+                peak = MathF.Max(peak, ball.Transform.Position.Y);
+                if (ball.Velocity.Y < -0.01f && peak > 0.3f) break;
+            }
+            return peak;
+        }
+
+        float none = Peak(0f), half = Peak(0.5f), full = Peak(0.9f);
+        Assert.True(none < 0.3f, "no bounce " + none);
+        Assert.True(half > none + 0.2f, "half " + half);
+        Assert.True(full > half + 0.3f, "full " + full);
+    }
+
+    [Fact]
+    public void A_ball_that_settles_is_asleep_with_exactly_zero_velocity()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 1f, 0f);
+        crate.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        var ball = crate.AddComponent<Rigidbody>();
+        scene.World.Add(crate);
+        ball.Velocity = new Vector3(2f, 0f, 0f);
+        scene.Steps(1);
+        Assert.False(ball.IsSleeping());
+        scene.Seconds(10f);
+        Assert.True(ball.IsSleeping());
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.Equal(Vector3.Zero, ball.AngularVelocity);
+
+        // A velocity set on a sleeping body wakes it and reads back at once.
+        ball.Velocity = new Vector3(0f, 3f, 0f);
+        Assert.False(ball.IsSleeping());
+        Assert.Equal(new Vector3(0f, 3f, 0f), ball.Velocity);
+    }
+
+    [Fact]
+    public void A_throw_follows_the_drag_free_trajectory_from_its_first_step()
+    {
+        var scene = new PhysicsScene();
+        var ball = scene.Ball(new Vector3(0f, 5f, 0f));
+        ball.IsKinematic = true;
+        scene.Steps(3);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+
+        ball.IsKinematic = false;
+        var launch = new Vector3(4f, 6f, 0f);
+        ball.Velocity = launch;
+        const int n = 60;
+        scene.Steps(n);
+        // Semi-implicit Euler over the engine's two substeps per step, gravity from the first step, no drag.
+        float h = PhysicsScene.STEP / 2f, g = -9.81f;
+        int m = 2 * n;
+        var expected = new Vector3(0f, 5f, 0f) + launch * (m * h) + new Vector3(0f, g * h * h * m * (m + 1) / 2f, 0f);
+        Assert.True(Vector3.Distance(expected, ball.Transform.Position) < 0.002f, VectorText.Format(ball.Transform.Position) + " vs " + VectorText.Format(expected));
+        Assert.Equal(launch.X, ball.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Torque_in_force_mode_changes_spin_by_torque_times_step_over_inertia_at_the_next_step()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var cube = new SceneObject("Cube");
+        cube.AddComponent<BoxCollider>();
+        var rb = cube.AddComponent<Rigidbody>();
+        rb.mass = 2f;
+        scene.World.Add(cube);
+
+        rb.AddTorque(new Vector3(0f, 0f, 6f));
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        scene.Steps(1);
+        float inertia = 2f * (1f + 1f) / 12f;
+        float expected = 6f * PhysicsScene.STEP / inertia;
+        Assert.Equal(expected, rb.AngularVelocity.Z, 2);
+        scene.Steps(1);
+        Assert.Equal(expected, rb.AngularVelocity.Z, 2);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_hold_still_follow_their_transform_and_fall_once_released()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.Ball(new Vector3(0f, 2f, 0f));
+        rb.IsKinematic = true;
+        scene.Steps(10);
+        Assert.Equal(2f, rb.Transform.Position.Y, 5);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+
+        rb.IsKinematic = false;
+        scene.Steps(10);
+        Assert.True(rb.Transform.Position.Y < 1.9f);
+
+        rb.IsKinematic = true;
+        float held = rb.Transform.Position.Y;
+        scene.Steps(5);
+        Assert.Equal(held, rb.Transform.Position.Y, 5);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+
+        // A tween moving the kinematic body drives it, and it reads zero again once the tween stops.
+        scene.World.Tweens.Move(rb.Transform, new Vector3(3f, held, 0f), 0.5f);
+        scene.Steps(10);
+        Assert.True(rb.Velocity.X > 0f);
+        scene.Seconds(1f);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(3f, rb.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_body_on_a_child_object_writes_its_world_pose_and_leaves_with_its_object()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var parent = scene.World.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(5f, 0f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var ball = new SceneObject("Ball");
+        ball.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        ball.AddComponent<SphereCollider>().radius = 0.25f;
+        var rb = ball.AddComponent<Rigidbody>();
+        scene.World.Add(ball, parent.Transform);
+        scene.Seconds(3f);
+        // The collider took the world scale: radius 0.5 resting on the floor, still under x = 5.
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+        Assert.Equal(5f, ball.Transform.Position.X, 2);
+
+        ball.SetActive(false);
+        rb.Velocity = new Vector3(0f, 5f, 0f);
+        scene.Steps(30);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+        ball.SetActive(true);
+        scene.Steps(10);
+        Assert.True(ball.Transform.Position.Y > 0.6f, "came back with the velocity set while away");
+    }
+
+    [Fact]
+    public void Child_colliders_form_one_compound_body_around_its_centre_of_mass()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var root = new SceneObject("Dumbbell");
+        var rb = root.AddComponent<Rigidbody>();
+        rb.angularDamping = 0f;
+        foreach (float x in new[] { 1f, 3f })
+        {
+            var end = new SceneObject("End" + x);
+            end.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            end.AddComponent<SphereCollider>().radius = 0.5f;
+            end.Transform.SetParent(root.Transform);
+        }
+        scene.World.Add(root);
+        rb.AngularVelocity = new Vector3(0f, 0f, 2f);
+        scene.Seconds(MathF.PI / 4f);
+
+        // It spun a quarter turn about the point midway between the spheres, not about its own origin.
+        var a = root.Transform.Find("End1")!.Position;
+        var b = root.Transform.Find("End3")!.Position;
+        Assert.True(Vector3.Distance((a + b) / 2f, new Vector3(2f, 0f, 0f)) < 0.02f, VectorText.Format((a + b) / 2f));
+        Assert.True(MathF.Abs(a.X - b.X) < 0.05f);
+        Assert.Same(rb, root.Transform.Find("End1")!.SceneObject.GetComponent<Collider>()!.AttachedRigidbody);
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Continuous, false)]
+    [InlineData(CollisionDetectionMode.Discrete, true)]
+    public void A_fast_ball_crosses_a_thin_wall_only_without_continuous_detection(CollisionDetectionMode mode, bool crosses)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var wall = scene.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(2f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.2f, 4f, 4f);
+        // Placed so that no step ends inside the wall.
+        var rb = scene.Ball(new Vector3(0.25f, 0f, 0f), radius: 0.05f);
+        rb.CollisionMode = mode;
+        rb.Velocity = new Vector3(40f, 0f, 0f);
+        scene.Steps(20);
+        Assert.Equal(crosses, rb.Transform.Position.X > 2f);
+    }
+
+    [Fact]
+    public void Collisions_off_lets_a_body_fall_through_and_on_again_it_lands()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var ghost = scene.Ball(new Vector3(0f, 1f, 0f), name: "Ghost");
+        ghost.DetectCollisions = false;
+        scene.Seconds(1f);
+        Assert.True(ghost.Transform.Position.Y < -0.5f);
+
+        var solid = scene.Ball(new Vector3(2f, 1f, 0f), name: "Solid");
+        scene.Seconds(1f);
+        solid.DetectCollisions = false;
+        scene.Seconds(1f);
+        Assert.True(solid.Transform.Position.Y < -0.5f);
+
+        var late = scene.Ball(new Vector3(4f, 1f, 0f), name: "Late");
+        late.DetectCollisions = false;
+        scene.Steps(2);
+        late.DetectCollisions = true;
+        scene.Seconds(2f);
+        Assert.Equal(0.25f, late.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Each_collider_has_its_own_material_instance()
+    {
+        var scene = new PhysicsScene();
+        var shared = new PhysicMaterial { bounciness = 0.2f };
+        var a = scene.World.CreateObject("A").AddComponent<BoxCollider>();
+        var b = scene.World.CreateObject("B").AddComponent<BoxCollider>();
+        var bare = scene.World.CreateObject("C").AddComponent<BoxCollider>();
+        a.material = shared;
+        b.material = shared;
+        a.Material!.bounciness = 0.9f;
+        Assert.Equal(0.2f, b.Material!.bounciness);
+        Assert.Equal(0.2f, shared.bounciness);
+        Assert.Null(bare.Material);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace Tossworks.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    private static (PhysicsScene scene, Rigidbody ball, List<string> journal) BallThroughVolume(int volumeLayer = Layers.DEFAULT, int ballLayer = Layers.DEFAULT)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var volume = scene.TriggerBox("Volume", new Vector3(2f, 0f, 0f), new Vector3(1f, 1f, 1f), volumeLayer);
+        var log = volume.AddComponent<ContactLog>();
+        var ball = scene.Ball(Vector3.Zero);
+        ball.SceneObject.Layer = ballLayer;
+        ball.SceneObject.AddComponent<ContactLog>().journal = log.journal;
+        return (scene, ball, log.journal);
+    }
+
+    [Fact]
+    public void Trigger_enter_stay_and_exit_arrive_in_order_with_one_stay_per_step()
+    {
+        var (scene, ball, journal) = BallThroughVolume();
+        ball.Velocity = new Vector3(3f, 0f, 0f);
+        scene.Seconds(2f);
+
+        var own = journal.Where(e => e.StartsWith("Volume:")).ToList();
+        Assert.Equal("Volume:enter:Ball", own[0]);
+        Assert.Equal("Volume:exit:Ball", own[^1]);
+        Assert.All(own.Skip(1).SkipLast(1), e => Assert.Equal("Volume:stay:Ball", e));
+        // The ball's box (1.5 wide with the ball) is crossed in 0.5 s at 3 units/s: about 30 steps in all.
+        Assert.InRange(own.Count, 27, 33);
+        Assert.Contains("Ball:enter:Volume", journal);
+        Assert.Contains("Ball:exit:Volume", journal);
+    }
+
+    [Fact]
+    public void A_resting_body_keeps_its_overlap_while_asleep()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var volume = scene.TriggerBox("Cup", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        var journal = volume.AddComponent<ContactLog>().journal;
+        var ball = scene.Ball(new Vector3(0f, 0.3f, 0f));
+        scene.Seconds(10f);
+        Assert.True(ball.IsSleeping());
+        journal.Clear();
+        scene.Steps(5);
+        Assert.Equal(Enumerable.Repeat("Cup:stay:Ball", 5), journal);
+    }
+
+    [Fact]
+    public void Layers_that_do_not_meet_neither_trigger_nor_collide()
+    {
+        int throwable = Layers.NameToLayer("ThrowableTrigger");
+        int ghost = Layers.NameToLayer("PhysicsTestGhost");
+        var (scene, ball, journal) = BallThroughVolume(throwable, ghost);
+        scene.World.Physics.SetLayersCollide(throwable, ghost, false);
+        ball.Velocity = new Vector3(3f, 0f, 0f);
+        scene.Seconds(2f);
+        Assert.Empty(journal);
+
+        scene.World.Physics.SetLayersCollide(ghost, Layers.DEFAULT, false);
+        scene.World.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        scene.Floor(y: -1f);
+        scene.Seconds(1f);
+        Assert.True(ball.Transform.Position.Y < -2f, "fell through the floor of a layer it does not meet");
+    }
+
+    [Fact]
+    public void Trigger_against_trigger_counts_and_reaches_the_compound_body_object()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var target = scene.TriggerBox("Target", new Vector3(2f, 0f, 0f), Vector3.One);
+        var journal = target.AddComponent<ContactLog>().journal;
+
+        var thrown = new SceneObject("Thrown");
+        thrown.AddComponent<SphereCollider>().radius = 0.2f;
+        var rb = thrown.AddComponent<Rigidbody>();
+        thrown.AddComponent<ContactLog>().journal = journal;
+        var sensor = new SceneObject("Sensor");
+        var sensorBox = sensor.AddComponent<BoxCollider>();
+        sensorBox.isTrigger = true;
+        sensorBox.size = new Vector3(0.3f, 0.3f, 0.3f);
+        sensor.Transform.SetParent(thrown.Transform);
+        scene.World.Add(thrown);
+        // The volume only overlaps the sensor: the solid sphere passes underneath.
+        target.Transform.Position = new Vector3(2f, 0.9f, 0f);
+        sensor.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+
+        rb.Velocity = new Vector3(4f, 0f, 0f);
+        scene.Seconds(1f);
+        Assert.Equal("Target:enter:Sensor", journal.First(e => e.StartsWith("Target:")));
+        Assert.Contains("Thrown:enter:Target", journal);
+        Assert.DoesNotContain(journal, e => e.Contains(":Thrown") && e.StartsWith("Target"));
+    }
+
+    [Fact]
+    public void Collision_enter_reports_the_other_collider_and_the_approach_speed()
+    {
+        var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var floorLog = floor.AddComponent<ContactLog>();
+        var ball = scene.Ball(new Vector3(0f, 2f, 0f));
+        Vector3 relative = default;
+        var probe = ball.SceneObject.AddComponent<CollisionProbe>();
+        probe.onHit = c => relative = c.RelativeVelocity;
+        scene.Seconds(2f);
+        Assert.Equal(new[] { "Floor:hit:Ball" }, floorLog.journal);
+        // Dropped from 1.75 above resting height: about 5.9 units/s downwards at impact.
+        Assert.InRange(relative.Y, -6.5f, -5.0f);
+        Assert.Equal(1, probe.hits);
+    }
+
+    [Fact]
+    public void Hooks_may_destroy_hide_and_add_objects_and_nothing_reaches_what_is_gone()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var volume = scene.TriggerBox("Volume", new Vector3(1f, 0f, 0f), Vector3.One);
+        var log = volume.AddComponent<ContactLog>();
+        var doomed = scene.Ball(Vector3.Zero, name: "Doomed");
+        var hidden = scene.Ball(new Vector3(0f, 0f, 0.3f), name: "Hidden");
+        var doomedLog = doomed.SceneObject.AddComponent<ContactLog>();
+        doomedLog.journal = log.journal;
+        log.onEnter = other =>
+        {
+            if (other.SceneObject.Name == "Doomed") scene.World.Destroy(other.SceneObject);
+            if (other.SceneObject.Name == "Hidden") other.SceneObject.SetActive(false);
+            scene.World.CreateObject("Spawned").AddComponent<Rigidbody>();
+        };
+        doomed.Velocity = new Vector3(3f, 0f, 0f);
+        hidden.Velocity = new Vector3(3f, 0f, 0f);
+        scene.Seconds(1f);
+
+        Assert.True(doomed.SceneObject.IsDestroyed);
+        Assert.False(hidden.SceneObject.ActiveSelf);
+        // Each left the volume once (an exit to the volume) and neither heard anything after going.
+        Assert.Equal(1, log.journal.Count(e => e == "Volume:exit:Doomed"));
+        Assert.Equal(1, log.journal.Count(e => e == "Volume:exit:Hidden"));
+        Assert.DoesNotContain("Volume:stay:Doomed", log.journal);
+        Assert.DoesNotContain(log.journal, e => e.StartsWith("Doomed:exit"));
+    }
+
+    [Fact]
+    public void A_body_destroyed_in_its_trigger_hook_goes_at_the_end_of_the_frame_and_its_collider_rides_its_new_parent()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var target = scene.TriggerBox("Target", new Vector3(2f, 0f, 0f), Vector3.One);
+        var log = target.AddComponent<ContactLog>();
+        var ball = scene.Ball(Vector3.Zero);
+        Vector3 stuckAt = default;
+        log.onEnter = other =>
+        {
+            var rb = other.AttachedRigidbody!;
+            scene.World.Destroy(rb);
+            other.Transform.SetParent(target.Transform);
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+            stuckAt = other.Transform.Position;
+        };
+        ball.Velocity = new Vector3(4f, 0f, 0f);
+        scene.Seconds(1f);
+
+        var collider = ball.SceneObject.GetComponent<Collider>()!;
+        Assert.True(ball.IsDestroyed);
+        Assert.Null(ball.SceneObject.GetComponent<Rigidbody>());
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(stuckAt, ball.SceneObject.Transform.Position);
+
+        // Now a static collider under the target: a tween of the target carries it along.
+        scene.World.Tweens.Move(target.Transform, new Vector3(4f, 0f, 0f), 0.5f);
+        scene.Seconds(1f);
+        Assert.Equal(stuckAt.X + 2f, collider.Bounds.center.X, 2);
+    }
+
+    private sealed class CollisionProbe : Component
+    {
+        public Action<Collision>? onHit;
+        public int hits;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            hits++;
+            onHit?.Invoke(collision);
+        }
+    }
+}
