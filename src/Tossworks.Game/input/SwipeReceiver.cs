@@ -44,8 +44,9 @@ public sealed class SwipeReceiver : Component
         endPos = PointerWorldPoint();
         var drag = endPos - startPos;
         isDuringDrag = false;
+        // The negated drag, written as a difference so that an axis without movement logs 0.0, not -0.0.
         if (drag.Length() > MIN_DRAG_LENGTH && GameManager.Instance.gameState == GameState.Playing)
-            AddForceToThrowableObject(-drag);
+            AddForceToThrowableObject(startPos - endPos);
     }
 
     public void ResetInput()

@@ -1,0 +1,71 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game.Tests;
+
+public sealed class LevelLoadingTests
+{
+    [Theory]
+    [InlineData(1, "Levels/Level_1")]
+    [InlineData(30, "Levels/Level_30")]
+    [InlineData(31, "Levels/Level_1")]
+    [InlineData(60, "Levels/Level_30")]
+    [InlineData(61, "Levels/Level_1")]
+    [InlineData(0, "Levels/Level_30")]
+    [InlineData(-3, "Levels/Level_-3")]
+    public void Level_numbers_wrap_onto_the_templates(int level, string path) =>
+        Assert.Equal(path, LevelManager.LevelPath(level, 30));
+
+    [Fact]
+    public void Shipped_levels_wrap_past_the_last_template()
+    {
+        using var h = GameHarness.Boot(level: 8);
+        Assert.Equal("Level_2", h.Level.SceneObject.Name);
+        Assert.Equal(8, GameBase.CurrentLevel);
+    }
+
+    /// <summary>A negative number from the debug popup, or a config that promises more templates than ship.</summary>
+    [Theory]
+    [InlineData(-3, 6)]
+    [InlineData(9, 12)]
+    public void A_missing_template_is_reported_and_level_1_is_played_instead(int level, int numberLevel)
+    {
+        using var overlay = new ContentOverlay().With("GameConfig", "{ \"numberLevel\": " + numberLevel + " }");
+        using var h = GameHarness.Boot(level, overlay.Folder);
+        Assert.Equal("Level_1", h.Level.SceneObject.Name);
+        Assert.Equal(GameState.Playing, h.Game.gameState);
+        Assert.Contains(h.Errors, l => l.StartsWith("ERROR while loading level Levels/Level_" + level, StringComparison.Ordinal));
+
+        // A replay of the same missing level after a loss leaves a live level too, never the destroyed old one.
+        var before = h.Level;
+        h.Game.StopGame(StopGameType.Lose);
+        h.Seconds(1.5f);
+        Assert.NotSame(before, h.Level);
+        Assert.True(h.Level.SceneObject.Exists);
+        Assert.False(before.SceneObject.Exists);
+    }
+
+    [Fact]
+    public void A_replaced_level_is_hidden_at_once_and_destroyed_a_second_later()
+    {
+        using var h = GameHarness.Boot();
+        var old = h.Level;
+        h.Game.PrepareGame();
+        Assert.NotSame(old, h.Level);
+        Assert.Equal("Level_1", h.Level.SceneObject.Name);
+        Assert.False(old.SceneObject.ActiveSelf);
+        h.Seconds(0.9f);
+        Assert.True(old.SceneObject.Exists);
+        h.Seconds(0.2f);
+        Assert.False(old.SceneObject.Exists);
+        Assert.True(h.Level.SceneObject.Exists);
+    }
+
+    [Fact]
+    public void The_debug_level_stands_in_for_every_level_number()
+    {
+        using var overlay = new ContentOverlay().With("GameConfig", "{ \"numberLevel\": 6, \"debugLevel\": \"$template:Levels/Level_3\" }");
+        using var h = GameHarness.Boot(level: 5, overlay.Folder);
+        Assert.Equal("Level_3", h.Level.SceneObject.Name);
+        Assert.Equal(LevelType.Stick, h.Level.levelType);
+    }
+}
