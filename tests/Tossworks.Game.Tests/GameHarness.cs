@@ -51,13 +51,19 @@ public sealed class GameHarness : IDisposable
     public static GameHarness Boot(int? level = null, string? overlayFolder = null, Action<ISettingsStore>? settings = null)
     {
         var h = Create(level, overlayFolder, settings);
-        for (int i = 0; h.World.SceneName != "GamePlay"; i++)
-        {
-            if (i == MAX_BOOT_FRAMES) throw new InvalidOperationException("the game scene did not load: " + string.Join(" | ", h.Errors));
-            h.World.Frame(FRAME);
-        }
+        h.LoadScene("GamePlay");
         h.Frames(1);
         return h;
+    }
+
+    /// <summary>Runs frames until the scene of that name is open (the boot screen loads the game scene by itself).</summary>
+    public void LoadScene(string name)
+    {
+        for (int i = 0; World.SceneName != name; i++)
+        {
+            if (i == MAX_BOOT_FRAMES) throw new InvalidOperationException("scene " + name + " did not open: " + string.Join(" | ", Errors));
+            World.Frame(FRAME);
+        }
     }
 
     public void Frames(int n)

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game.Tests;
+
+public sealed class SwipeReceiverTests
+{
+    /// <summary>The preview shows from a drag of 0.25 world units; a release throws only beyond it.</summary>
+    [Theory]
+    [InlineData(0.2f, false, false)]
+    [InlineData(1f, true, true)]
+    public void Drag_length_decides_preview_and_throw(float length, bool preview, bool thrown)
+    {
+        using var h = GameHarness.Boot();
+        h.Seconds(1f);
+        var ball = h.Throwable;
+        var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
+        Press(h, ball.Transform.Position);
+        Move(h, ball.Transform.Position + new Vector3(-length, 0, 0));
+        Assert.Equal(preview, orbit.ActiveInHierarchy);
+        Release(h);
+        Assert.Equal(thrown, h.Debug.Any(l => l.StartsWith("Add Force", StringComparison.Ordinal)));
+        Assert.Equal(thrown ? ThrowableState.Flying : ThrowableState.Ready, ball.State);
+    }
+
+    [Fact]
+    public void A_preview_left_by_a_shortened_drag_stays_until_the_input_is_reset()
+    {
+        using var h = GameHarness.Boot();
+        h.Seconds(1f);
+        var ball = h.Throwable;
+        var at = ball.Transform.Position;
+        var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
+        Press(h, at);
+        Move(h, at + new Vector3(-1, 0, 0));
+        Move(h, at + new Vector3(-0.1f, 0, 0));
+        Release(h);
+        Assert.True(orbit.ActiveInHierarchy);
+        Assert.Equal(ThrowableState.Ready, ball.State);
+        h.Find<SwipeReceiver>().ResetInput();
+        Assert.False(orbit.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_moving_throwable_cannot_be_aimed_and_a_release_after_the_level_ended_throws_nothing()
+    {
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        h.Seconds(1f);
+        h.Drag(0, -2);
+        h.Frames(3);
+        int forces = h.Debug.Count(l => l.StartsWith("Add Force", StringComparison.Ordinal));
+        h.Drag(-1, -1);
+        Assert.Equal(forces, h.Debug.Count(l => l.StartsWith("Add Force", StringComparison.Ordinal)));
+
+        Assert.True(h.RunUntil(() => h.Throwable.IsStandStill(), 20f));
+        var at = h.Throwable.Transform.Position;
+        Press(h, at);
+        Move(h, at + new Vector3(-1, -1, 0));
+        h.Game.StopGame(StopGameType.Win);
+        Release(h);
+        Assert.Equal(forces, h.Debug.Count(l => l.StartsWith("Add Force", StringComparison.Ordinal)));
+    }
+
+    private static void Press(GameHarness h, Vector3 world)
+    {
+        h.Pointer.Position = h.ScreenOf(world);
+        h.Pointer.IsDown = true;
+        h.Frames(1);
+    }
+
+    private static void Move(GameHarness h, Vector3 world)
+    {
+        h.Pointer.Position = h.ScreenOf(world);
+        h.Frames(1);
+    }
+
+    private static void Release(GameHarness h)
+    {
+        h.Pointer.IsDown = false;
+        h.Frames(1);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game.Tests;
+
+public sealed class PreviewTests
+{
+    [Fact]
+    public void Dots_follow_the_ballistic_path_and_appear_only_with_their_root()
+    {
+        using var h = GameHarness.Create();
+        var orbit = h.World.Instantiate(h.World.Platform.Content.LoadTemplate("Orbit")!);
+        var drawer = orbit.GetComponent<OrbitDrawer>()!;
+        Assert.False(orbit.ActiveSelf);
+        drawer.EraseOrbit();
+        Assert.False(orbit.ActiveSelf);
+
+        drawer.DrawOrbit(new Vector3(5, 5, 0));
+        Assert.False(orbit.ActiveSelf);
+        Assert.Equal(Vector3.Zero, orbit.Transform.GetChild(0).LocalPosition);
+        var dot10 = orbit.Transform.GetChild(10);
+        Assert.True(dot10.SceneObject.ActiveSelf);
+        Assert.Equal(2f, dot10.LocalPosition.X, 4);
+        Assert.Equal(1.2152f, dot10.LocalPosition.Y, 4);
+        Assert.Equal(0f, dot10.LocalPosition.Z, 4);
+    }
+
+    [Fact]
+    public void Aiming_shows_the_preview_under_the_throwable_and_allocates_nothing_per_frame()
+    {
+        using var h = GameHarness.Boot();
+        h.Seconds(1f);
+        var ball = h.Throwable;
+        var start = h.ScreenOf(ball.Transform.Position);
+        h.Pointer.Position = start;
+        h.Pointer.IsDown = true;
+        h.Frames(1);
+        var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
+        for (int i = 1; i <= 10; i++)
+        {
+            h.Pointer.Position = start + new Vector2(-6 * i, 9 * i);
+            h.Frames(1);
+        }
+        Assert.True(orbit.ActiveInHierarchy);
+        Assert.Same(ball.Transform.Find("OrbitPosition"), orbit.Transform.Parent);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            h.Pointer.Position = start + new Vector2(-60 + i % 7, 90 - i % 5);
+            h.Frames(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, allocated + " bytes allocated in 60 frames of aiming");
+
+        h.Pointer.IsDown = false;
+        h.Frames(1);
+        Assert.False(orbit.ActiveInHierarchy);
+    }
+}
