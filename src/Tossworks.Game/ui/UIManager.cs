@@ -87,11 +87,19 @@ public sealed class UIManager : Component
         // A throwable that hid itself on winning and a level without renderers still get a frame: a point box
         // where the win happened, which keeps the authored zoom.
         if (!hasBox) bounds = new Bounds(WinPoint(throwableThere ? throwable : null, target, level), Vector3.Zero);
-        var size = bounds.Size;
-        Log.Debug("WIN RecaculateCamera: " + VectorText.Format(bounds.center) + "_" + VectorText.Format(size));
+        Log.Debug("WIN RecaculateCamera: " + VectorText.Format(bounds.center) + "_" + VectorText.Format(bounds.Size));
+        scaleZoom = ZoomFor(bounds.Size);
+    }
+
+    /// <summary>
+    /// The zoom that fits a box of that size into 10.7 x 12.2 units by its limiting side, never zooming in:
+    /// 1 for a box that fits (and for an empty one), less for a larger one. Depth is ignored.
+    /// </summary>
+    public static float ZoomFor(Vector3 size)
+    {
         float ratio = size.X / size.Y;
         float zoom = ratio > MAX_FRAME_WIDTH / MAX_FRAME_HEIGHT ? MAX_FRAME_WIDTH / size.X : MAX_FRAME_HEIGHT / size.Y;
-        scaleZoom = MathF.Min(zoom, 1f);
+        return MathF.Min(zoom, 1f);
     }
 
     private void Enlarge(SceneObject root, ref bool hasBox)
