@@ -15,4 +15,49 @@ public sealed class GameCycleTests
         Assert.Equal(ThrowableState.Ready, h.Throwable.State);
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void A_loss_with_lose_animation_waits_and_a_restart_meanwhile_reloads_twice()
+    {
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(hasLoseAnim: true));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        var first = h.Level;
+        h.Game.StopGame(StopGameType.Lose);
+        h.Seconds(1f);
+        Assert.Equal(GameState.Stop, h.Game.gameState);
+        Assert.Same(first, h.Level);
+        h.Game.StopGame(StopGameType.Lose);
+        h.Seconds(1.05f);
+        var second = h.Level;
+        Assert.NotSame(first, second);
+        Assert.Equal(GameState.Playing, h.Game.gameState);
+        h.Seconds(1f);
+        Assert.NotSame(second, h.Level);
+        Assert.Equal(2, h.Count("Lose Game!!!"));
+    }
+
+    [Fact]
+    public void A_win_stops_the_game_and_marks_the_tutorial_seen()
+    {
+        using var h = GameHarness.Boot();
+        h.Game.StopGame(StopGameType.Win);
+        Assert.Equal(GameState.Stop, h.Game.gameState);
+        Assert.True(GameBase.IsTutorialShowed);
+        Assert.Equal(1, h.Count("Win Game!!!"));
+        Assert.Equal(1, GameBase.CurrentLevel);
+    }
+
+    [Fact]
+    public void Every_prepare_starts_the_camera_from_its_authored_framing()
+    {
+        using var h = GameHarness.Boot();
+        var camera = Camera.Main!;
+        var position = camera.Transform.Position;
+        float size = camera.orthographicSize;
+        camera.Transform.Position = new System.Numerics.Vector3(3, 4, -10);
+        camera.orthographicSize = 2;
+        h.Game.PrepareGame();
+        Assert.Equal(position, camera.Transform.Position);
+        Assert.Equal(size, camera.orthographicSize);
+    }
 }

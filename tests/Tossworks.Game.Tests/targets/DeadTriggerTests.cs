@@ -1,0 +1,49 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game.Tests;
+
+public sealed class DeadTriggerTests
+{
+    [Fact]
+    public void A_throw_out_of_the_play_area_loses_at_once_and_replays_the_level()
+    {
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        h.Seconds(1f);
+        var level = h.Level;
+        h.Drag(3, -1);
+        Assert.True(h.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 3f));
+        h.Frames(1);
+        Assert.Contains(h.Debug, l => l.StartsWith("DeadTrigger OnTriggerEnter_", StringComparison.Ordinal));
+        Assert.Contains("Playing", h.Debug);
+        Assert.NotSame(level, h.Level);
+        Assert.Equal(GameState.Playing, h.Game.gameState);
+        Assert.Equal(3, h.Throwable.ThrowLeft);
+    }
+
+    [Fact]
+    public void The_winner_falling_out_after_a_win_stays_a_win()
+    {
+        using var h = GameHarness.Create(1);
+        h.Play(GameHarness.WinScript(1));
+        Assert.True(h.RunUntil(() => h.Debug.Any(l => l.StartsWith("DeadTrigger", StringComparison.Ordinal)), 5f));
+        h.Frames(2);
+        Assert.Contains("Stop", h.Debug);
+        Assert.Equal(0, h.Count("Lose Game!!!"));
+    }
+
+    [Fact]
+    public void Scenery_that_falls_out_is_only_logged()
+    {
+        const string crate = """
+            { "name": "Crate", "position": [8.5, 0, 0], "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider" } ] },
+            """;
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: crate));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        var level = h.Level;
+        Assert.True(h.RunUntil(() => h.Debug.Contains("still nulll"), 5f));
+        Assert.Contains("DeadTrigger OnTriggerEnter_Crate", h.Debug);
+        Assert.Same(level, h.Level);
+        Assert.Equal(GameState.Playing, h.Game.gameState);
+    }
+}

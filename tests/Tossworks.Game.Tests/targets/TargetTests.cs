@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game.Tests;
+
+public sealed class TargetTests
+{
+    [Fact]
+    public void A_moving_target_shuttles_between_its_path_points_and_stops_at_a_win()
+    {
+        using var h = GameHarness.Boot(level: 2);
+        var target = h.Level.targets[0];
+        Assert.Equal(new Vector3(2.5f, -0.5f, 0), target.Transform.Position);
+        h.Seconds(1f);
+        Assert.Equal(1f, target.Transform.Position.Y, 1);
+        h.Seconds(1f);
+        Assert.Equal(2.5f, target.Transform.Position.Y, 1);
+        h.Seconds(1f);
+        Assert.Equal(1f, target.Transform.Position.Y, 1);
+
+        h.Game.StopGame(StopGameType.Win);
+        var stopped = target.Transform.Position;
+        h.Seconds(0.5f);
+        Assert.Equal(stopped, target.Transform.Position);
+        Assert.Contains("ON Win", h.Debug);
+    }
+
+    [Fact]
+    public void A_stuck_dart_rides_on_the_board_and_brings_in_the_next_one()
+    {
+        using var h = GameHarness.Create(3);
+        var script = GameHarness.WinScript(3);
+        // Up to and including the first throw and its wait.
+        h.Play(script[..4]);
+        var first = h.Level.throwables[0];
+        var second = h.Level.throwables[1];
+        Assert.Equal(ThrowableState.Success, first.State);
+        Assert.Equal("Board", first.Transform.Parent!.SceneObject.Name);
+        Assert.Null(first.GetComponent<Rigidbody>());
+        Assert.Same(second, h.Level.CurrentThrowable);
+        Assert.Equal(ThrowableState.Ready, second.State);
+        Assert.Contains("trigger stick 1", h.Debug);
+        Assert.Equal(0, h.Count("Win Game!!!"));
+    }
+
+    [Fact]
+    public void A_ball_resting_in_the_basket_wins_the_stay_level()
+    {
+        using var h = GameHarness.Create(4);
+        h.Play(GameHarness.WinScript(4));
+        Assert.Equal(ThrowableState.Success, h.Throwable.State);
+        Assert.Contains("Gonna Win by stay", h.Debug);
+        Assert.DoesNotContain("QORV CheckingLose", h.Debug);
+    }
+}
