@@ -16,7 +16,7 @@ namespace Tossworks.Bench;
 /// 5 static walls and (bridge only, Jitter2 has none) 4 trigger volumes with a hook. Both are stepped at the fixed
 /// step, side by side, from the same start; the per-step time and the bytes allocated per step are printed.
 /// </summary>
-public static class PhysicsBench
+internal sealed class PhysicsBench : IBenchmark
 {
     private const float DT = 1f / 60f;
     private const int WARMUP_STEPS = 60;
@@ -60,7 +60,9 @@ public static class PhysicsBench
         (new(0f, 0.5f, 2f), new(6f, 1f, 1f)),
     };
 
-    public static void Run()
+    public string Name => "physics";
+
+    public void Run()
     {
         var bridgeTimes = new List<double>();
         var rawTimes = new List<double>();

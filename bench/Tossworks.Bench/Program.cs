@@ -13,14 +13,16 @@ internal static class Program
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToDictionary(b => b.Name, StringComparer.Ordinal);
-        var unknown = args.Where(a => !all.ContainsKey(a)).ToList();
+        // Names come first; options ("--msaa") are read by the benchmark that takes them.
+        var names = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var unknown = names.Where(a => !all.ContainsKey(a)).ToList();
         if (unknown.Count > 0)
         {
             Console.Error.WriteLine("unknown benchmark " + string.Join(", ", unknown) + "; known: " + string.Join(", ", all.Keys));
             return 2;
         }
         Console.WriteLine("machine.cores " + Environment.ProcessorCount);
-        foreach (var name in args.Length == 0 ? all.Keys.ToArray() : args) all[name].Run();
+        foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names) all[name].Run();
         return 0;
     }
 }

@@ -11,13 +11,17 @@ namespace Tossworks.Bench;
 /// warm-up. Run it under a virtual screen: xvfb-run -a dotnet run -c Release --project bench/Tossworks.Bench -- render
 /// ("--msaa" measures with anti-aliasing on, "--screenshot FILE" keeps the last frame).
 /// </summary>
-public static class RenderBench
+internal sealed class RenderBench : IBenchmark
 {
     private const int WARM_UP_FRAMES = 120;
     private const int MEASURED_FRAMES = 300;
 
-    public static int Run(string[] args)
+    public string Name => "render";
+
+    /// <summary>Options after the names: --msaa draws with anti-aliasing, --screenshot FILE keeps the last frame.</summary>
+    public void Run()
     {
+        var args = Environment.GetCommandLineArgs();
         var world = new World();
         RenderBenchScene.Build(world);
         int shot = Array.IndexOf(args, "--screenshot");
@@ -31,7 +35,11 @@ public static class RenderBench
             ScreenshotPath = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null,
         };
         using var host = RaylibHost.Open(world, options, out int code);
-        if (host == null) return code;
+        if (host == null)
+        {
+            Console.WriteLine("render: skipped, no window could open (exit code " + code + ")");
+            return;
+        }
 
         for (int i = 0; i < WARM_UP_FRAMES; i++) host.Step();
         var times = new double[MEASURED_FRAMES];
@@ -48,6 +56,5 @@ public static class RenderBench
         Console.WriteLine($"render: {RenderRegistry.Of(world).Renderers.Count} renderers, msaa {(options.Msaa ? "on" : "off")}, 540x960");
         Console.WriteLine($"render: median frame {median:F2} ms ({1000 / median:F0} fps), p95 {times[MEASURED_FRAMES * 95 / 100]:F2} ms");
         Console.WriteLine($"render: managed bytes per frame {(double)bytes / MEASURED_FRAMES:F1}");
-        return 0;
     }
 }
