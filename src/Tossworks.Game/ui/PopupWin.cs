@@ -47,7 +47,7 @@ public sealed class PopupWin : PopupBase
     }
 
     /// <summary>The tune for a draw in [0, 3): below 1 the first, below 2 the second, else the third.</summary>
-    internal static SoundType WinTuneFor(float draw) =>
+    public static SoundType WinTuneFor(float draw) =>
         draw < 1f ? SoundType.WinBackground0 : draw < 2f ? SoundType.WinBackground1 : SoundType.WinBackground2;
 
     private void PlaySound() => SoundManager.Instance.PlayBackgroundSound(WinTuneFor(GameRandom.Range(0f, 3f)));

@@ -1,0 +1,81 @@
+namespace Tossworks.Game.Tests.UI;
+
+public sealed class InGamePopupTests
+{
+    private static void WaitForVideo(UiGame game) =>
+        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f), "no rewarded video loaded");
+
+    [Fact]
+    public void The_skip_button_follows_the_rewarded_video_while_the_popup_shows()
+    {
+        using var game = UiGame.Boot(level: 7);
+        var skip = game.Ui.popupInGame.btnSkip!;
+        Assert.Equal("Level 7", game.Ui.popupInGame.levelTxt!.text);
+        Assert.False(skip.interactable);
+        Assert.True(skip.fetchIcon!.ActiveSelf);
+        WaitForVideo(game);
+        game.Frames(1);
+        Assert.True(skip.interactable);
+        Assert.False(skip.fetchIcon.ActiveSelf);
+
+        game.Click("SettingBtn");
+        Assert.True(AdManager.Instance.updateVideoBtns.IsEmpty);
+    }
+
+    [Fact]
+    public void A_rewarded_skip_reports_the_skip_and_plays_the_next_level()
+    {
+        using var game = UiGame.Boot(level: 7, phone: true);
+        WaitForVideo(game);
+        game.Click("SkipBtn");
+        Assert.NotNull(game.Platform.Ads.Showing);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        game.Seconds(game.Platform.Ads.RewardedDuration + 0.1f);
+        game.Click("AdCloseBtn");
+        game.Seconds(0.15f);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Equal(8, GameBase.CurrentLevel);
+        Assert.True(GameBase.IsLevelUnlocked(8));
+        var events = game.AnalyticsEvents();
+        Assert.Equal(["SkipLevel:skip-level-7", "StartLevel:start-level-8"], events.TakeLast(2));
+        Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
+        Assert.True(AdManager.Instance.adsRewardCallback.IsEmpty);
+    }
+
+    [Fact]
+    public void Closing_the_video_early_changes_nothing_and_waits_for_the_next_video()
+    {
+        using var game = UiGame.Boot(level: 7);
+        WaitForVideo(game);
+        var level = LevelManager.Instance.CurrentLevel;
+        game.Click("SkipBtn");
+        game.Seconds(1f);
+        game.Click("AdCloseBtn");
+        game.Seconds(0.2f);
+        Assert.Equal(7, GameBase.CurrentLevel);
+        Assert.Same(level, LevelManager.Instance.CurrentLevel);
+        Assert.False(game.Ui.popupInGame.btnSkip!.interactable);
+        Assert.Equal(1, AdManager.Instance.adsRewardCallback.Count);
+    }
+
+    [Fact]
+    public void Restart_is_a_reported_loss_of_the_same_level()
+    {
+        using var game = UiGame.Boot(level: 4, phone: true);
+        game.Click("RestartBtn");
+        Assert.Equal(4, GameBase.CurrentLevel);
+        Assert.Contains("LoseLevel:lose-level-4", game.AnalyticsEvents());
+    }
+
+    [Fact]
+    public void Exit_leaves_a_fresh_level_behind_the_home_popup()
+    {
+        using var game = UiGame.Boot(level: 2);
+        var level = LevelManager.Instance.CurrentLevel;
+        game.Click("ExitBtn");
+        Assert.Equal(GameState.Prepare, GameManager.Instance.gameState);
+        Assert.True(game.Shown(game.Ui.popupHome));
+        Assert.False(game.Shown(game.Ui.popupInGame));
+        Assert.NotSame(level, LevelManager.Instance.CurrentLevel);
+    }
+}
