@@ -1,0 +1,140 @@
+using Tossworks.Engine;
+using Tossworks.Game.Tests.UI;
+
+namespace Tossworks.Game.Tests.Services;
+
+/// <summary>Interstitial pacing and the rewarded video through the facade, the adapter and the local network.</summary>
+public sealed class AdFlowTests
+{
+    private static UiGame BootAt(int level, Action<Platform>? platform = null, Action<ISettingsStore>? settings = null) =>
+        UiGame.Boot(level: level, platform: platform, settings: settings);
+
+    /// <summary>Plays past the pacing time, wins, and presses Next.</summary>
+    private static void WinAfter(UiGame game, float seconds)
+    {
+        game.Seconds(seconds);
+        game.WinAndOpenPopup();
+        game.Click("NextBtn");
+    }
+
+    /// <summary>From level 1: wins level 1 at once, then level 2 after the pacing time, and presses Next.</summary>
+    private static void WinTwoLevels(UiGame game)
+    {
+        WinAfter(game, 0f);
+        game.Seconds(0.12f);
+        WinAfter(game, 31f);
+    }
+
+    [Fact]
+    public void Winning_the_first_level_never_brings_an_interstitial()
+    {
+        using var game = BootAt(1);
+        WinAfter(game, 31f);
+        Assert.DoesNotContain("Showing Interstitial ads", game.Debug);
+        game.Seconds(0.12f);
+        Assert.Equal(2, GameBase.CurrentLevel);
+        Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
+    }
+
+    [Fact]
+    public void A_due_interstitial_shows_with_game_time_standing_still_and_the_popup_moves_on_after_it_closes()
+    {
+        using var game = BootAt(1);
+        WinTwoLevels(game);
+        var ads = game.Platform.Ads;
+        Assert.Contains("Showing Interstitial ads", game.Debug);
+        Assert.IsType<InterstitialAd>(ads.Showing);
+        Assert.Equal(3, AdManager.Instance.lastLevelShowInter);
+        game.Frames(1);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        float gameTime = game.World.Time.Time;
+        game.Seconds(1f);
+        Assert.Equal(gameTime, game.World.Time.Time);
+        Assert.False(game.World.Ui.Click("AdCloseBtn"));
+        game.Seconds(ads.InterstitialCloseDelay);
+        game.Click("AdCloseBtn");
+        Assert.True(game.Shown(game.Ui.popupWin));
+        game.Seconds(0.12f);
+        Assert.False(game.Shown(game.Ui.popupWin));
+        Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_due_interstitial_that_never_loaded_moves_on_at_once_and_renews_the_pacing()
+    {
+        using var game = BootAt(1, platform: p => p.Ads.FillRate = 0f);
+        WinTwoLevels(game);
+        Assert.Null(game.Platform.Ads.Showing);
+        Assert.Equal(3, AdManager.Instance.lastLevelShowInter);
+        game.Seconds(0.12f);
+        Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
+
+        game.Seconds(31f);
+        game.WinAndOpenPopup();
+        int shown = game.H.Count("Showing Interstitial ads");
+        game.Click("NextBtn");
+        Assert.Equal(shown, game.H.Count("Showing Interstitial ads"));
+    }
+
+    [Fact]
+    public void Without_the_adapter_a_due_interstitial_still_lets_the_win_popup_move_on()
+    {
+        using var game = BootAt(1, settings: s => s.SetInt(GameBase.ONLY_ADMOB, 0));
+        WinTwoLevels(game);
+        Assert.Null(game.Platform.Ads.Showing);
+        Assert.Equal(3, AdManager.Instance.lastLevelShowInter);
+        game.Seconds(0.12f);
+        Assert.False(game.Shown(game.Ui.popupWin));
+        Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
+    }
+
+    [Fact]
+    public void A_video_closed_before_its_reward_runs_the_failure_handlers_only()
+    {
+        using var game = BootAt(1);
+        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
+        int failures = 0;
+        AdManager.Instance.adsRewardFailedCallback.Add(() => failures++);
+        game.Click("SkipBtn");
+        game.Click("AdCloseBtn");
+        game.Frames(1);
+        Assert.Equal(1, failures);
+        Assert.True(AdManager.Instance.adsRewardFailedCallback.IsEmpty);
+        Assert.Equal(1, AdManager.Instance.adsRewardCallback.Count);
+        Assert.False(AdManager.Instance.AdRewardIsLoaded);
+    }
+
+    [Fact]
+    public void Skip_without_a_loaded_video_asks_for_one_and_runs_no_handler()
+    {
+        using var game = BootAt(1, platform: p => p.Ads.LoadLatency = 100f);
+        var first = AdmobManager.Instance.RewardedAd;
+        AdManager.Instance.ShowVideo();
+        Assert.NotSame(first, AdmobManager.Instance.RewardedAd);
+        Assert.Null(game.Platform.Ads.Showing);
+    }
+
+    [Fact]
+    public void Test_mode_uses_the_sample_units_and_registers_the_test_devices()
+    {
+        using var game = BootAt(1);
+        Assert.True(GameManager.Instance.gameConfig.isAdTestMode);
+        Assert.Equal(LocalAdNetwork.SAMPLE_INTERSTITIAL_ID, AdmobManager.Instance.Interstitial!.AdUnitId);
+        Assert.Equal(LocalAdNetwork.SAMPLE_REWARDED_ID, AdmobManager.Instance.RewardedAd!.AdUnitId);
+        var devices = game.Platform.Ads.RequestConfiguration!.TestDeviceIds;
+        Assert.Equal(3, devices.Count);
+        Assert.All(devices, id => Assert.Matches("^[0-9A-F]{32}$", id));
+    }
+
+    [Fact]
+    public void Showing_a_banner_before_there_is_one_is_logged_and_hiding_it_does_nothing()
+    {
+        using var game = BootAt(1);
+        AdmobManager.Instance.ShowBanner();
+        Assert.Equal("ERROR while trying to show Banner", game.Debug[^2]);
+        AdmobManager.Instance.HideBanner();
+        Assert.Null(AdmobManager.Instance.BannerView);
+        Assert.Empty(game.Platform.Ads.Banners);
+    }
+}
