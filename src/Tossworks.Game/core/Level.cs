@@ -35,7 +35,17 @@ public sealed class Level : Component
     /// <summary>Filled by the targets themselves before their first frame; what a template lists is discarded.</summary>
     public List<TargetBase> targets = new();
 
-    protected override void OnCreate() => targets.Clear();
+    /// <summary>The tutorial hand, set by a hand that is going to show.</summary>
+    public Tutorial? tutorial;
+
+    /// <summary>Filled by the obstacles themselves before their first frame; what a template lists is discarded.</summary>
+    public List<InteractBase> interacts = new();
+
+    protected override void OnCreate()
+    {
+        targets.Clear();
+        interacts.Clear();
+    }
 
     protected override void OnStart()
     {

@@ -21,11 +21,15 @@ public sealed class SwipeReceiver : Component
     /// <summary>Bound to the input surface's press. The state is checked while dragging and at the release, not here.</summary>
     public void StartDrag()
     {
-        var throwable = LevelManager.Instance.CurrentLevel.CurrentThrowable;
-        if (throwable == null || throwable.ThrowLeft <= 0 || !throwable.IsStandStill()) return;
-        startPos = PointerWorldPoint();
-        isDuringDrag = true;
-        throwable.OnAiming();
+        var level = LevelManager.Instance.CurrentLevel;
+        var throwable = level.CurrentThrowable;
+        if (throwable != null && throwable.ThrowLeft > 0 && throwable.IsStandStill())
+        {
+            startPos = PointerWorldPoint();
+            isDuringDrag = true;
+            throwable.OnAiming();
+        }
+        if (level.tutorial != null && level.tutorial.Exists) level.tutorial.HideHand();
     }
 
     protected override void OnUpdate()
@@ -40,13 +44,18 @@ public sealed class SwipeReceiver : Component
     /// <summary>Bound to the input surface's release.</summary>
     public void StopDrag()
     {
-        if (!isDuringDrag) return;
-        endPos = PointerWorldPoint();
-        var drag = endPos - startPos;
-        isDuringDrag = false;
-        // The negated drag, written as a difference so that an axis without movement logs 0.0, not -0.0.
-        if (drag.Length() > MIN_DRAG_LENGTH && GameManager.Instance.gameState == GameState.Playing)
-            AddForceToThrowableObject(startPos - endPos);
+        if (isDuringDrag)
+        {
+            endPos = PointerWorldPoint();
+            var drag = endPos - startPos;
+            isDuringDrag = false;
+            // The negated drag, written as a difference so that an axis without movement logs 0.0, not -0.0.
+            if (drag.Length() > MIN_DRAG_LENGTH && GameManager.Instance.gameState == GameState.Playing)
+                AddForceToThrowableObject(startPos - endPos);
+        }
+        // The whole tutorial goes at the first release.
+        var tutorial = LevelManager.Instance.CurrentLevel.tutorial;
+        if (tutorial != null && tutorial.Exists) tutorial.Hide();
     }
 
     public void ResetInput()

@@ -29,6 +29,7 @@ public sealed class PopupWin : PopupBase
         GameBase.CurrentLevel += 1;
         GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
         PlaySound();
+        foreach (var interact in level.interacts) interact.OnWinning();
     }
 
     public void NextBtnPressed()

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// Shows a new player the drag: a dotted line from the start point to the end point and a hand gliding along it,
+/// until the first win. The drag input hides the hand at a press and the whole tutorial at a release.
+/// </summary>
+public sealed class Tutorial : Component
+{
+    private const float GLIDE_SECONDS = 2.0f;
+
+    public Transform? startPoint;
+    public Transform? endPoint;
+    public Transform? points;
+    public Transform? hand;
+    private Vector3 dir;
+
+    protected override void OnStart()
+    {
+        if (GameBase.IsTutorialShowed)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        LevelManager.Instance.CurrentLevel.tutorial = this;
+        SetupLine();
+    }
+
+    public void HideHand() => hand?.SceneObject.SetActive(false);
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>A single dot sits on the start point: there is no span to spread it over.</summary>
+    private void SetupLine()
+    {
+        if (startPoint == null || endPoint == null || hand == null)
+        {
+            Log.Error("ERROR while setting up the tutorial on " + SceneObject.Name + ": its start point, end point or hand is missing");
+            return;
+        }
+        var from = startPoint.Position;
+        var to = endPoint.Position;
+        dir = to - from;
+        int n = points?.ChildCount ?? 0;
+        var facing = FacingAgainst(dir);
+        for (int i = 0; i < n; i++)
+        {
+            var dot = points!.GetChild(i);
+            float fraction = n == 1 ? 0f : i / (float)(n - 1);
+            dot.Position = Vector3.Lerp(from, to, fraction);
+            dot.Rotation = facing;
+        }
+        hand.Position = from;
+        World.Tweens.Move(hand, to, GLIDE_SECONDS).SetLoops(-1, LoopType.Restart);
+    }
+
+    /// <summary>The turn about the view axis that points an object's right axis along minus <paramref name="direction"/>.</summary>
+    private static Quaternion FacingAgainst(Vector3 direction)
+    {
+        var back = -direction;
+        if (back.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(back.Y, back.X));
+    }
+}

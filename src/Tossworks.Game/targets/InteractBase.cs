@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// A wall, plank or platform a throw may bounce off. It can shuttle between the first two points of its "Path"
+/// child and spin endlessly about one axis, in every kind of level; all its motion comes from two tweens, so it
+/// has no per-frame work. It registers with the level so that the win popup can hide it.
+/// </summary>
+public sealed partial class InteractBase : Component
+{
+    private const string PATH = "Path";
+    private const float ROTATE_LOOP_SECONDS = 1f;
+
+    public bool canMove;
+    public float moveSpeed = 1f;
+    public float bounce = 1f;
+    public bool canRotate;
+    public float rotateSpeed = 90f;
+    public RotateDirection rotateDirection = RotateDirection.Up;
+    private readonly List<Vector3> points = new();
+    private bool onCamera;
+
+    protected override void OnCreate()
+    {
+        onCamera = GetComponent<Camera>() != null;
+        CollectPoints();
+    }
+
+    protected override void OnStart()
+    {
+        LevelManager.Instance.CurrentLevel.interacts.Add(this);
+        UpdateBounce();
+        if (canMove) MoveAround();
+        if (canRotate) RotateAround();
+    }
+
+    /// <summary>An obstacle on a camera's object follows the path's children as they are just before each render.</summary>
+    protected override void OnPreRender()
+    {
+        if (onCamera) CollectPoints();
+    }
+
+    public void OnWinning() => SceneObject.SetActive(false);
+
+    private void CollectPoints()
+    {
+        points.Clear();
+        var path = Transform.Find(PATH);
+        if (path == null) return;
+        for (int i = 0; i < path.ChildCount; i++) points.Add(path.GetChild(i).Position);
+    }
+
+    private void MoveAround()
+    {
+        if (points.Count < 2) return;
+        Transform.Position = points[0];
+        float duration = Vector3.Distance(points[0], points[1]) / moveSpeed;
+        World.Tweens.Move(Transform, points[1], duration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>Turns by <see cref="rotateSpeed"/> degrees every second; an unknown direction gives no turn.</summary>
+    private void RotateAround()
+    {
+        var goal = Transform.LocalEulerAngles + AxisOf(rotateDirection) * rotateSpeed;
+        World.Tweens.RotateLocal(Transform, goal, ROTATE_LOOP_SECONDS).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+    }
+
+    private static Vector3 AxisOf(RotateDirection direction) => direction switch
+    {
+        RotateDirection.Up => Vector3.UnitY,
+        RotateDirection.Down => -Vector3.UnitY,
+        RotateDirection.Left => -Vector3.UnitX,
+        RotateDirection.Right => Vector3.UnitX,
+        RotateDirection.Forward => Vector3.UnitZ,
+        RotateDirection.Backward => -Vector3.UnitZ,
+        _ => Vector3.Zero,
+    };
+
+    private void UpdateBounce() => Bounce.Apply(SceneObject, bounce);
+}
