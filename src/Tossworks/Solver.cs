@@ -70,7 +70,8 @@ public static class Solver
     private static string Render(Options options, List<string> lines)
     {
         var sb = new StringBuilder();
-        sb.Append("# Level ").Append(options.Level).Append(": a winning throw found by tossworks solve\n");
+        sb.Append("# Level ").Append(options.Level).Append(": a winning throw found by tossworks solve; replay it from a fresh start with\n")
+          .Append("# tossworks --headless --reset --level ").Append(options.Level).Append(" --script tests/levels/Level_").Append(options.Level).Append(".win\n");
         foreach (var l in lines) sb.Append(l).Append('\n');
         return sb.ToString();
     }
