@@ -8,6 +8,10 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class SoundManager : Component
 {
+    // Content names the game's synthesised clips in the table; the loader creates the component before it
+    // reads the table, so the clips exist by then.
+    static SoundManager() => GameSounds.Register();
+
     public static SoundManager Instance { get; private set; } = null!;
 
     public AudioClip?[] audioClips = [];

@@ -16,10 +16,6 @@ public sealed class UIManager : Component
     private Bounds bounds;
     private float scaleZoom;
 
-    // The manager sits on the root of the UI template, so the loader creates it before it reads any field of
-    // the widgets below, which name sprites and clips.
-    static UIManager() => GameAssets.Register();
-
     public static UIManager Instance { get; private set; } = null!;
 
     public RectTransform? targetPosition;
