@@ -37,6 +37,19 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void Reaching_level_3_within_30_seconds_brings_no_interstitial()
+    {
+        using var game = BootAt(1);
+        WinAfter(game, 0f);
+        game.Seconds(0.12f);
+        WinAfter(game, 5f);
+        Assert.DoesNotContain("Showing Interstitial ads", game.Debug);
+        game.Seconds(0.12f);
+        Assert.Equal(3, GameBase.CurrentLevel);
+        Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
+    }
+
+    [Fact]
     public void A_due_interstitial_shows_with_game_time_standing_still_and_the_popup_moves_on_after_it_closes()
     {
         using var game = BootAt(1);

@@ -6,8 +6,13 @@ public sealed class WinPopupTests
     public void Winning_level_5_shows_it_stores_level_6_unlocked_and_starts_a_win_tune()
     {
         using var game = UiGame.Boot(level: 5);
-        string title = LevelManager.Instance.CurrentLevel.titleLevel;
+        var level = LevelManager.Instance.CurrentLevel;
+        var wall = game.World.CreateObject("Wall", level.Transform);
+        wall.AddComponent<InteractBase>();
+        game.Frames(1);
+        string title = level.titleLevel;
         game.WinAndOpenPopup();
+        Assert.False(wall.ActiveSelf);
         Assert.Equal("LEVEL 5", game.Ui.popupWin.levelText!.text);
         Assert.Equal(title, game.Ui.popupWin.titleLevel!.text);
         Assert.Equal(6, GameBase.CurrentLevel);
