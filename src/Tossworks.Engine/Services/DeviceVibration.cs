@@ -1,8 +1,8 @@
 namespace Tossworks.Engine;
 
 /// <summary>
-/// The device's vibration motor. A desktop has none, so the patterns are only counted there; a phone host
-/// plays them. "Peek" is one short pulse, "nope" a short fixed series played once.
+/// The device's vibration motor. "Peek" is one short pulse, "nope" a short fixed series played once. A desktop
+/// has no motor, so nothing moves there; the last pattern asked for is kept, which is what a phone host plays.
 /// </summary>
 public sealed class DeviceVibration
 {
@@ -14,9 +14,20 @@ public sealed class DeviceVibration
     public int PeekCount { get; private set; }
     public int NopeCount { get; private set; }
 
+    /// <summary>The pattern of the last request, or null before the first.</summary>
+    public int[]? LastPattern { get; private set; }
+
     public void Init() => IsInitialised = true;
 
-    public void Peek() => PeekCount++;
+    public void Peek()
+    {
+        PeekCount++;
+        LastPattern = PEEK_PATTERN;
+    }
 
-    public void Nope() => NopeCount++;
+    public void Nope()
+    {
+        NopeCount++;
+        LastPattern = NOPE_PATTERN;
+    }
 }

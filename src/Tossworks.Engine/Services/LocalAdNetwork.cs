@@ -16,7 +16,8 @@ public sealed class LocalAdNetwork
     private readonly List<(double due, Action raise)> pending = new();
     private readonly List<(double due, Action raise)> due = new();
     private readonly List<BannerView> banners = new();
-    private Random fill = new(7);
+    // Draws of its own: a run with a fill rate below 1 repeats itself and leaves the game's random numbers alone.
+    private readonly Random fill = new(7);
     private double now;
     private double shownAt;
 
@@ -42,9 +43,6 @@ public sealed class LocalAdNetwork
 
     public static bool IsSampleUnit(string adUnitId) =>
         adUnitId is SAMPLE_BANNER_ID or SAMPLE_INTERSTITIAL_ID or SAMPLE_REWARDED_ID;
-
-    /// <summary>Restarts the fill draws, so that a run with a fill rate below 1 repeats itself.</summary>
-    public void SeedFill(int seed) => fill = new Random(seed);
 
     public void SetRequestConfiguration(RequestConfiguration configuration) => RequestConfiguration = configuration;
 

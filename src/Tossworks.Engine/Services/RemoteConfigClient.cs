@@ -30,24 +30,6 @@ public sealed class RemoteConfigClient
 
     public ConfigInfo Info { get; private set; }
 
-    /// <summary>
-    /// A client for the address given on the command line or in the settings. Anything but an absolute http(s)
-    /// address is refused with an error line, and the client then has no address.
-    /// </summary>
-    public static RemoteConfigClient FromSetting(string? address, TimeSpan? timeout = null)
-    {
-        if (string.IsNullOrWhiteSpace(address)) return new RemoteConfigClient(null, timeout);
-        try
-        {
-            return new RemoteConfigClient(WebLinks.Check(address), timeout);
-        }
-        catch (ArgumentException e)
-        {
-            Log.Error("ERROR while setting the remote configuration address: " + e.Message);
-            return new RemoteConfigClient(null, timeout);
-        }
-    }
-
     public Task SetDefaultsAsync(IDictionary<string, object> values) => Task.Run(() =>
     {
         defaults = values.ToDictionary(static p => p.Key, static p => Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "");

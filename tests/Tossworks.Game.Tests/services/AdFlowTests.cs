@@ -135,6 +135,7 @@ public sealed class AdFlowTests
         Assert.True(GameManager.Instance.gameConfig.isAdTestMode);
         Assert.Equal(LocalAdNetwork.SAMPLE_INTERSTITIAL_ID, AdmobManager.Instance.Interstitial!.AdUnitId);
         Assert.Equal(LocalAdNetwork.SAMPLE_REWARDED_ID, AdmobManager.Instance.RewardedAd!.AdUnitId);
+        Assert.True(game.Platform.Ads.IsInitialized);
         var devices = game.Platform.Ads.RequestConfiguration!.TestDeviceIds;
         Assert.Equal(3, devices.Count);
         Assert.All(devices, id => Assert.Matches("^[0-9A-F]{32}$", id));

@@ -52,13 +52,14 @@ public sealed class FirebaseManagerTests
     }
 
     [Theory]
-    [InlineData(12, "lose-level-6")]
-    [InlineData(7, "lose-level-1")]
-    [InlineData(6, "lose-level-6")]
+    [InlineData(12, "lose-level-2")]
+    [InlineData(10, "lose-level-10")]
+    [InlineData(21, "lose-level-1")]
     public void On_a_phone_a_loss_is_reported_as_the_template_played_and_a_win_as_the_level(int level, string loss)
     {
-        using var game = UiGame.Boot(level: level, phone: true);
-        Assert.Equal(6, GameManager.Instance.gameConfig.numberLevel);
+        using var overlay = new ContentOverlay().With("GameConfig", """{ "isAdTestMode": true, "numberLevel": 10 }""");
+        using var game = UiGame.Boot(level: level, phone: true, overlayFolder: overlay.Folder);
+        Assert.Equal(10, GameManager.Instance.gameConfig.numberLevel);
         FirebaseManager.LogEventOnLoseLevel(level);
         FirebaseManager.LogEventOnWinLevel(level);
         Assert.Equal(["StartLevel:start-level-" + level, "LoseLevel:" + loss, "WinLevel:win-level-" + level],

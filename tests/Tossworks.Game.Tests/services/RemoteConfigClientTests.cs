@@ -48,23 +48,4 @@ public sealed class RemoteConfigClientTests
         Assert.Equal(LastFetchStatus.Failure, client.Info.LastFetchStatus);
         Assert.False(await client.ActivateAsync());
     }
-
-    [Theory]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("ftp://example.com/config")]
-    [InlineData("config.json")]
-    public void An_address_that_is_not_http_is_refused_with_an_error_line(string address)
-    {
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            Assert.Null(RemoteConfigClient.FromSetting(address).Address);
-            Assert.Single(log.ErrorLines);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
-    }
 }

@@ -72,6 +72,15 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
+    public void Normal_vibrates_with_the_nope_series()
+    {
+        VibrationManager.Instance.DoVibrating(VibrationType.Normal, 0f);
+        game.Frames(2);
+        Assert.Equal(1, game.Platform.Vibration.NopeCount);
+        Assert.Same(DeviceVibration.NOPE_PATTERN, game.Platform.Vibration.LastPattern);
+    }
+
+    [Fact]
     public void The_spawn_effect_plays_under_its_parent_and_goes_after_three_seconds()
     {
         var parent = game.World.CreateObject("Parent");

@@ -23,9 +23,10 @@ public sealed class UiGame : IDisposable
     public IReadOnlyList<string> Debug => H.Debug;
     public IReadOnlyList<string> Errors => H.Errors;
 
-    public static UiGame Boot(int level = 1, bool phone = false, Action<ISettingsStore>? settings = null, Action<Platform>? platform = null)
+    public static UiGame Boot(int level = 1, bool phone = false, Action<ISettingsStore>? settings = null, Action<Platform>? platform = null,
+        string? overlayFolder = null)
     {
-        var h = GameHarness.Create(level, settings: settings);
+        var h = GameHarness.Create(level, overlayFolder, settings);
         var audio = new RecordingAudioDevice();
         h.World.Platform.Audio = audio;
         h.World.Platform.DevicePlatform = phone ? DevicePlatform.Android : DevicePlatform.Desktop;
