@@ -64,7 +64,7 @@ public sealed class InGamePopupTests
         using var game = UiGame.Boot(level: 4, phone: true);
         game.Click("RestartBtn");
         Assert.Equal(4, GameBase.CurrentLevel);
-        Assert.Contains("LoseLevel:lose-level-4", game.AnalyticsEvents());
+        Assert.Equal(["LoseLevel:lose-level-4", "StartLevel:start-level-4"], game.AnalyticsEvents().Where(e => e != "login").TakeLast(2));
     }
 
     [Fact]

@@ -42,6 +42,18 @@ public sealed class MenuPopupTests
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
     }
 
+    [Fact]
+    public void Back_from_the_settings_opened_in_play_restarts_the_level_without_a_loss()
+    {
+        using var game = UiGame.Boot(level: 3, phone: true);
+        var level = LevelManager.Instance.CurrentLevel;
+        game.Click("SettingBtn");
+        game.Click("BackBtn");
+        Assert.NotSame(level, LevelManager.Instance.CurrentLevel);
+        var events = game.AnalyticsEvents().Where(e => e != "login").ToList();
+        Assert.Equal(["StartLevel:start-level-3", "StartLevel:start-level-3"], events);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
