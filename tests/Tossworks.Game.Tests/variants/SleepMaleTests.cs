@@ -1,0 +1,81 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game.Tests;
+
+/// <summary>The sleeping man: frozen until thrown, every bone launched alike, and the ten-second clock of his first throw.</summary>
+public sealed class SleepMaleTests
+{
+    private const string MALE_TIME_LOSS = "MALE: LOse by time count";
+
+    private static GameHarness BootMan(ContentOverlay overlay, int numberThrow)
+    {
+        overlay.With("Levels/Level_1", VariantLevels.With("SleepMale", numberThrow: numberThrow, targetPosition: "[3.5, 7, 0]"));
+        var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        h.Seconds(1.5f);
+        return h;
+    }
+
+    private static List<Rigidbody> Bones(GameHarness h) => h.Throwable.SceneObject.GetComponentsInChildren<Rigidbody>();
+
+    [Fact]
+    public void He_lies_frozen_until_thrown_then_every_bone_leaves_with_the_throw()
+    {
+        using var overlay = new ContentOverlay();
+        using var h = BootMan(overlay, numberThrow: 2);
+        var bones = Bones(h);
+        Assert.True(bones.Count >= 10);
+        Assert.All(bones, b => Assert.True(b.IsKinematic && !b.DetectCollisions));
+        Assert.True(h.Throwable.IsStandStill());
+
+        h.Drag(0, -1);
+        Assert.All(bones, b => Assert.True(!b.IsKinematic && b.DetectCollisions && b.CollisionMode == CollisionDetectionMode.Continuous));
+        Assert.Equal(bones.Count, h.Debug.Count(l => l.StartsWith("rigs vel: ", StringComparison.Ordinal)));
+        Assert.Contains("rigs vel: (0.0, 3.0, 0.0)", h.Debug);
+    }
+
+    [Fact]
+    public void One_throw_that_neither_wins_nor_rests_loses_ten_seconds_later()
+    {
+        using var overlay = new ContentOverlay();
+        using var h = BootMan(overlay, numberThrow: 2);
+        h.Drag(0, -1);
+        h.Seconds(9.8f);
+        Assert.Equal(0, h.Count(MALE_TIME_LOSS));
+        Assert.Equal(0, h.Count("Lose Game!!!"));
+        h.Seconds(0.4f);
+        Assert.Equal(1, h.Count(MALE_TIME_LOSS));
+        Assert.Equal(1, h.Count("Lose Game!!!"));
+    }
+
+    /// <summary>The second throw is his last: the rest watch ends the level, never the clock.</summary>
+    [Fact]
+    public void A_second_throw_within_ten_seconds_stops_the_clock_for_good()
+    {
+        using var overlay = new ContentOverlay();
+        using var h = BootMan(overlay, numberThrow: 2);
+        var man = h.Throwable;
+        h.Drag(0, -1);
+        Assert.True(h.RunUntil(() => man.IsStandStill(), 8f));
+        h.Drag(0, -1);
+        Assert.True(h.RunUntil(() => h.Count("Lose Game!!!") == 1, 14f));
+        h.Seconds(3f);
+        Assert.Equal(0, h.Count(MALE_TIME_LOSS));
+        Assert.Contains("QORV CheckingLose", h.Debug);
+    }
+
+    [Fact]
+    public void A_win_freezes_every_bone_where_it_is_also_in_mid_air()
+    {
+        using var overlay = new ContentOverlay();
+        using var h = BootMan(overlay, numberThrow: 1);
+        h.Drag(0, -2);
+        h.Frames(10);
+        var bones = Bones(h);
+        h.Game.StopGame(StopGameType.Win);
+        Assert.All(bones, b => Assert.True(b.IsKinematic));
+        var chest = bones[1].Transform.Position;
+        h.Seconds(1f);
+        Assert.Equal(chest, bones[1].Transform.Position);
+        Assert.Equal(0, h.Count(MALE_TIME_LOSS));
+    }
+}
