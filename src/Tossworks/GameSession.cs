@@ -41,6 +41,8 @@ public sealed class GameSession : IDisposable
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             Analytics = new AnalyticsClient(persistent ? Path.Combine(DataDir, ANALYTICS_FILE) : null),
             RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)),
+            // Only a player at the window gets a browser; headless runs record the links they would open.
+            LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
         };
         if (options.AdFillRate is { } fill) platform.Ads.FillRate = fill;
         if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;

@@ -123,7 +123,7 @@ public sealed class ScriptRunner
         int s = step++;
         if (s == 0)
         {
-            var rect = world.Ui.FindButtonRect(c.Text) ?? throw Fail(c, "no active button named " + c.Text);
+            var rect = world.Ui.FindButtonRect(c.Text) ?? throw Fail(c, "no active button, toggle or text field named " + c.Text);
             return Pointer(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2), true);
         }
         if (s == 1) return Pointer(pointer.Position, false);

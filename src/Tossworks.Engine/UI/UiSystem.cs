@@ -55,11 +55,14 @@ public sealed partial class UiSystem
     /// <summary>The first active button (in draw order) whose object has that name, or null.</summary>
     public Button? FindButton(string name) => Find<Button>(name);
 
-    /// <summary>Where the first active button of that name is on screen now; null when there is none or no screen.</summary>
+    /// <summary>
+    /// Where the first active button, toggle or input field of that name is on screen now; null when there is
+    /// none or no screen. The script runner presses its centre, as a player would.
+    /// </summary>
     public RectF? FindButtonRect(string name)
     {
-        var button = FindButton(name);
-        return button != null && TryGetScreenRect(button.SceneObject, out var rect) ? rect : null;
+        var target = Find<Selectable>(name);
+        return target != null && TryGetScreenRect(target.SceneObject, out var rect) ? rect : null;
     }
 
     /// <summary>

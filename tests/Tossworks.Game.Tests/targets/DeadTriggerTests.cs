@@ -24,7 +24,9 @@ public sealed class DeadTriggerTests
     [Fact]
     public void The_winner_falling_out_after_a_win_stays_a_win()
     {
-        using var h = GameHarness.Create(1);
+        // The shipped ball freezes where it wins; this one flies on through the target and out of the play area.
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(ballFields: ", \"kinematicAfterWin\": false"));
+        using var h = GameHarness.Create(1, overlay.Folder);
         h.Play(GameHarness.WinScript(1));
         Assert.True(h.RunUntil(() => h.Debug.Any(l => l.StartsWith("DeadTrigger", StringComparison.Ordinal)), 5f));
         h.Frames(2);
