@@ -19,6 +19,7 @@ public static class Solver
     public const float SETTLE_SECONDS = 8f;
     public const int MAX_THROWS = 6;
     private const int READY_MARGIN_FRAMES = 30;
+    private const int STILL_FRAMES = 20;
     private const int BOOT_LIMIT_FRAMES = 600;
 
     public sealed record Result(string Script, int Samples, int Successes, bool Won);
@@ -78,13 +79,21 @@ public static class Solver
 
     private enum Outcome { None, Progress, Won }
 
-    /// <summary>Frames from a fresh start until the first throwable can be aimed, plus a margin.</summary>
+    /// <summary>
+    /// Frames from a fresh start until the first throwable can be aimed, plus a margin. It must have stood
+    /// still for a while: a ragdoll's bones move with the spawn's scale-in until it has finished.
+    /// </summary>
     private static int FramesUntilReady(Options options)
     {
         using var session = Boot(options, out _);
+        int still = 0;
         int frames = HeadlessHost.Run(session.World, null, BOOT_LIMIT_FRAMES, () =>
-            GameManager.Instance?.gameState == GameState.Playing
-            && LevelManager.Instance?.CurrentLevel?.CurrentThrowable is { } t && t.Exists && t.IsStandStill());
+        {
+            bool ready = GameManager.Instance?.gameState == GameState.Playing
+                && LevelManager.Instance?.CurrentLevel?.CurrentThrowable is { } t && t.Exists && t.IsStandStill();
+            still = ready ? still + 1 : 0;
+            return still >= STILL_FRAMES;
+        });
         return frames + READY_MARGIN_FRAMES;
     }
 

@@ -14,11 +14,15 @@ public static class ComponentFields
 
     public static FieldInfo[] For(Type type) => Cache.GetOrAdd(type, Collect);
 
-    /// <summary>The data field of that name, or null.</summary>
+    /// <summary>
+    /// The data field of that name, or null. Where a derived class declares a field of the same name as its
+    /// base (a kind with its own spin multiplier), content means the derived one.
+    /// </summary>
     public static FieldInfo? Find(Type type, string name)
     {
-        foreach (var f in For(type))
-            if (f.Name == name) return f;
+        var fields = For(type);
+        for (int i = fields.Length - 1; i >= 0; i--)
+            if (fields[i].Name == name) return fields[i];
         return null;
     }
 

@@ -9,7 +9,7 @@ public sealed class ContentFolder : IDisposable
     {
         Directory.CreateDirectory(Main);
         Directory.CreateDirectory(Overlay);
-        foreach (var type in new[] { typeof(LoaderProbe), typeof(LoaderTarget), typeof(DerivedTarget), typeof(Twin), typeof(Twins.Twin) })
+        foreach (var type in new[] { typeof(LoaderProbe), typeof(LoaderTarget), typeof(DerivedTarget), typeof(ShadowingTarget), typeof(Twin), typeof(Twins.Twin) })
             ComponentTypes.Register(type);
         Log.AddSink(Sink);
     }

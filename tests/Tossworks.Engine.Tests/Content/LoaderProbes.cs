@@ -59,3 +59,11 @@ public sealed class DerivedTarget : LoaderTarget
 {
     public int extra;
 }
+
+/// <summary>A kind that declares its own field under its base's name, as the shuriken does with its spin.</summary>
+public sealed class ShadowingTarget : LoaderTarget
+{
+    public new int value;
+
+    public int BaseValue => base.value;
+}

@@ -105,6 +105,15 @@ public sealed class TemplateLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_field_a_kind_declares_again_is_the_kind_s_own()
+    {
+        folder.Write("Shadow", """{ "components": [ { "type": "ShadowingTarget", "value": 5 } ] }""");
+        var target = folder.Loader().LoadTemplate("Shadow")!.GetComponent<ShadowingTarget>()!;
+        Assert.Equal(5, target.value);
+        Assert.Equal(0, target.BaseValue);
+    }
+
+    [Fact]
     public void A_loaded_template_is_cached_by_path()
     {
         var content = folder.Loader();
