@@ -4,14 +4,17 @@ namespace Tossworks.Engine.Tests.Physics;
 
 public class BodyTests
 {
-    [Fact]
-    public void Bounce_height_grows_with_bounciness()
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete)]
+    [InlineData(CollisionDetectionMode.Continuous)]
+    public void Bounce_height_grows_with_bounciness(CollisionDetectionMode mode)
     {
         float Peak(float bounciness)
         {
             var scene = new PhysicsScene();
             scene.Floor(bounciness: bounciness);
             var ball = scene.Ball(new Vector3(0f, 3f, 0f), bounciness: bounciness);
+            ball.CollisionMode = mode;
             scene.Seconds(0.9f); // about to land
             float peak = 0f;
             for (int i = 0; i < 90; i++)
@@ -195,6 +198,32 @@ public class BodyTests
         rb.Velocity = new Vector3(40f, 0f, 0f);
         scene.Steps(20);
         Assert.Equal(crosses, rb.Transform.Position.X > 2f);
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, 12f, 0.6f)]
+    [InlineData(CollisionDetectionMode.Continuous, 12f, 0.6f)]
+    [InlineData(CollisionDetectionMode.Discrete, 18f, 0.6f)]
+    [InlineData(CollisionDetectionMode.Continuous, 18f, 0.6f)]
+    [InlineData(CollisionDetectionMode.Continuous, 18f, 0f)]
+    [InlineData(CollisionDetectionMode.Continuous, 3f, 0.6f)]
+    public void A_ball_rebounds_off_a_thin_wall_with_its_bounciness_in_either_detection_mode(CollisionDetectionMode mode, float speed, float bounciness)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var wall = scene.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 0f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.2f, 4f, 4f);
+        box.material = new PhysicMaterial { bounciness = bounciness };
+        var rb = scene.Ball(Vector3.Zero, bounciness: bounciness);
+        rb.CollisionMode = mode;
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+        scene.Seconds(1f);
+
+        // The engine's continuous detection stops a ball short of a wall and drops the bounce unless it is given back.
+        Assert.Equal(-bounciness * speed, rb.Velocity.X, 0.05f * speed);
+        Assert.True(rb.Transform.Position.X < 2.9f, "stayed on its own side");
     }
 
     [Fact]
