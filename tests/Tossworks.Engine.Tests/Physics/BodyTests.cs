@@ -56,6 +56,41 @@ public class BodyTests
         Assert.Equal(new Vector3(0f, 3f, 0f), ball.Velocity);
     }
 
+    [Theory]
+    [InlineData(2.5f, true)]
+    [InlineData(0.05f, false)]
+    public void Angular_damping_brings_a_rolling_ball_to_rest_within_seconds(float angularDamping, bool rests)
+    {
+        // The engine has no rolling resistance: a ball rolling on a flat floor only stops through its angular damping.
+        var scene = new PhysicsScene();
+        scene.Floor();
+        // The game's ball: its damping comes with its content, before the body enters the physics.
+        var obj = new SceneObject("Ball");
+        obj.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.material = new PhysicMaterial { bounciness = 0.2f, dynamicFriction = 1f, staticFriction = 1f };
+        var ball = obj.AddComponent<Rigidbody>();
+        ball.angularDamping = angularDamping;
+        scene.World.Add(obj);
+        scene.Steps(1);
+        ball.Velocity = new Vector3(4f, 0f, 0f);
+        ball.AngularVelocity = new Vector3(0f, 0f, -8f);
+        // Measured: with the game's 2.5 the speed halves about every second and the ball sleeps after about 5.5 s.
+        scene.Seconds(7f);
+
+        Assert.Equal(rests, ball.IsSleeping());
+        if (rests)
+        {
+            Assert.Equal(Vector3.Zero, ball.Velocity);
+            Assert.Equal(Vector3.Zero, ball.AngularVelocity);
+            Assert.InRange(ball.Transform.Position.X, 3f, 7f);
+        }
+        else
+        {
+            Assert.True(ball.Velocity.X > 3f, "still rolling at " + ball.Velocity.X);
+        }
+    }
+
     [Fact]
     public void A_throw_follows_the_drag_free_trajectory_from_its_first_step()
     {
