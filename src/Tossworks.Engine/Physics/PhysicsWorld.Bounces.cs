@@ -5,15 +5,18 @@ using Jitter2.LinearMath;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Bounces of continuous bodies. The engine catches a fast body before it reaches a wall with a contact made ahead
-/// of time, which lets the body close the gap but no further; it then sets that contact's bounce aside, and once the
-/// body touches, the contact is no longer new and never bounces. A ball thrown with continuous detection would stop
-/// dead at a wall whatever its bounciness. So each such contact is followed until the engine's solver has pushed on
-/// it; then the bounce is given back with the engine's own contact solver, aimed at the pair's bounciness times the
-/// approach speed the body had before the step (above the engine's own one unit per second, as for other bodies).
+/// Bounces of continuous bodies. Jitter2 (2.13) catches a fast body ahead of a wall with a contact made before the
+/// two touch; when the gap is more than a hair, it replaces that contact's bounce with a limit that lets the body
+/// close nine tenths of the gap in the step and no more. By the next step the contact is no longer new, and the
+/// engine only bounces new contacts: a ball thrown with continuous detection stopped dead at a wall, whatever its
+/// bounciness, while a discrete one bounced. So each new contact of a continuous body with some bounciness is
+/// watched until the engine's solver has pushed on it; then its push is solved once more with the engine's own
+/// contact solver, aimed at the pair's bounciness times the approach speed the bodies had before the step (only above
+/// the engine's own one unit per second). A contact the engine bounced itself is already that fast and is left alone.
 /// The trade-off: the body turns back where the engine stopped it, a little short of the wall, at the end of that
-/// step rather than mid-step, so its path after the bounce runs up to one step's worth of the gap behind.
-/// Contacts already bouncing (the engine does bounce those it finds touching) are left as they are.
+/// step rather than at the moment of impact, so after the bounce it runs behind by at most the gap it had left
+/// (under one step's travel). The contact points are read from the engine's contact data, which is why its version
+/// is pinned.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
