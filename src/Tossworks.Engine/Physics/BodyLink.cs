@@ -53,6 +53,17 @@ internal sealed class BodyLink
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
+    /// <summary>The velocities the body went into the current step with (a continuous bounce is measured from them).</summary>
+    public JVector VelocityBefore { get; private set; }
+
+    public JVector AngularVelocityBefore { get; private set; }
+
+    public void NoteVelocities()
+    {
+        VelocityBefore = Body.Velocity;
+        AngularVelocityBefore = Body.AngularVelocity;
+    }
+
     /// <summary>Rebuilds the engine's shapes from the solid colliders, around their common centre of mass.</summary>
     public void RebuildShapes(Dictionary<ulong, Collider> shapeOwners)
     {

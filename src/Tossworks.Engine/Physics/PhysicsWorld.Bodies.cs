@@ -178,9 +178,9 @@ public sealed partial class PhysicsWorld
             link.SyncFromObject(dt);
             link.SyncMaterials();
             var rb = link.Owner;
-            if (rb == null) continue;
-            rb.ApplyQueued();
-            if (rb.JustReleased)
+            rb?.ApplyQueued();
+            link.NoteVelocities();
+            if (rb is { JustReleased: true })
             {
                 rb.JustReleased = false;
                 // The engine prepares gravity at the end of a step, so a body's first step would fall without it

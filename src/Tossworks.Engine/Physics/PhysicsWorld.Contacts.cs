@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs inside the engine's step: only notes the pair (both bodies raise it, so keep one).</summary>
     private void RecordBeginCollide(Arbiter arbiter)
     {
+        NoteContinuousContact(arbiter);
         ref var data = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
         for (int i = 0; i < contacts.Count; i++)

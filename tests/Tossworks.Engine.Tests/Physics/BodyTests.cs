@@ -4,14 +4,17 @@ namespace Tossworks.Engine.Tests.Physics;
 
 public class BodyTests
 {
-    [Fact]
-    public void Bounce_height_grows_with_bounciness()
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete)]
+    [InlineData(CollisionDetectionMode.Continuous)]
+    public void Bounce_height_grows_with_bounciness(CollisionDetectionMode mode)
     {
         float Peak(float bounciness)
         {
             var scene = new PhysicsScene();
             scene.Floor(bounciness: bounciness);
             var ball = scene.Ball(new Vector3(0f, 3f, 0f), bounciness: bounciness);
+            ball.CollisionMode = mode;
             scene.Seconds(0.9f); // about to land
             float peak = 0f;
             for (int i = 0; i < 90; i++)
@@ -51,6 +54,41 @@ public class BodyTests
         ball.Velocity = new Vector3(0f, 3f, 0f);
         Assert.False(ball.IsSleeping());
         Assert.Equal(new Vector3(0f, 3f, 0f), ball.Velocity);
+    }
+
+    [Theory]
+    [InlineData(2.5f, true)]
+    [InlineData(0.05f, false)]
+    public void Angular_damping_brings_a_rolling_ball_to_rest_within_seconds(float angularDamping, bool rests)
+    {
+        // The engine has no rolling resistance: a ball rolling on a flat floor only stops through its angular damping.
+        var scene = new PhysicsScene();
+        scene.Floor();
+        // The game's ball: its damping comes with its content, before the body enters the physics.
+        var obj = new SceneObject("Ball");
+        obj.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.material = new PhysicMaterial { bounciness = 0.2f, dynamicFriction = 1f, staticFriction = 1f };
+        var ball = obj.AddComponent<Rigidbody>();
+        ball.angularDamping = angularDamping;
+        scene.World.Add(obj);
+        scene.Steps(1);
+        ball.Velocity = new Vector3(4f, 0f, 0f);
+        ball.AngularVelocity = new Vector3(0f, 0f, -8f);
+        // Measured: with the game's 2.5 the speed halves about every second and the ball sleeps after about 5.5 s.
+        scene.Seconds(7f);
+
+        Assert.Equal(rests, ball.IsSleeping());
+        if (rests)
+        {
+            Assert.Equal(Vector3.Zero, ball.Velocity);
+            Assert.Equal(Vector3.Zero, ball.AngularVelocity);
+            Assert.InRange(ball.Transform.Position.X, 3f, 7f);
+        }
+        else
+        {
+            Assert.True(ball.Velocity.X > 3f, "still rolling at " + ball.Velocity.X);
+        }
     }
 
     [Fact]
@@ -195,6 +233,32 @@ public class BodyTests
         rb.Velocity = new Vector3(40f, 0f, 0f);
         scene.Steps(20);
         Assert.Equal(crosses, rb.Transform.Position.X > 2f);
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, 12f, 0.6f)]
+    [InlineData(CollisionDetectionMode.Continuous, 12f, 0.6f)]
+    [InlineData(CollisionDetectionMode.Discrete, 18f, 0.6f)]
+    [InlineData(CollisionDetectionMode.Continuous, 18f, 0.6f)]
+    [InlineData(CollisionDetectionMode.Continuous, 18f, 0f)]
+    [InlineData(CollisionDetectionMode.Continuous, 3f, 0.6f)]
+    public void A_ball_rebounds_off_a_thin_wall_with_its_bounciness_in_either_detection_mode(CollisionDetectionMode mode, float speed, float bounciness)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var wall = scene.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 0f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.2f, 4f, 4f);
+        box.material = new PhysicMaterial { bounciness = bounciness };
+        var rb = scene.Ball(Vector3.Zero, bounciness: bounciness);
+        rb.CollisionMode = mode;
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+        scene.Seconds(1f);
+
+        // The engine's continuous detection stops a ball short of a wall and drops the bounce unless it is given back.
+        Assert.Equal(-bounciness * speed, rb.Velocity.X, 0.05f * speed);
+        Assert.True(rb.Transform.Position.X < 2.9f, "stayed on its own side");
     }
 
     [Fact]

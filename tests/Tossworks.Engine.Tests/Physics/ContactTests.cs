@@ -175,6 +175,73 @@ public class ContactTests
         Assert.Equal(stuckAt.X + 2f, collider.Bounds.center.X, 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_throwable_stuck_to_a_moving_target_after_losing_its_body_rides_along_with_its_trigger(bool kinematicTarget)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var errors = new MemoryLogSink();
+        Log.AddSink(errors);
+        try
+        {
+            var target = scene.TriggerBox("Target", new Vector3(2f, 0f, 0f), Vector3.One);
+            var targetLog = target.AddComponent<ContactLog>();
+            if (kinematicTarget) target.AddComponent<Rigidbody>().isKinematic = true;
+            var zone = scene.TriggerBox("Zone", new Vector3(2f, 4f, 0f), Vector3.One);
+            var zoneLog = zone.AddComponent<ContactLog>();
+
+            // The game's throwable: a solid sphere with the body on the root, a trigger sphere on a child.
+            var thrown = new SceneObject("Thrown");
+            thrown.AddComponent<SphereCollider>().radius = 0.2f;
+            var rb = thrown.AddComponent<Rigidbody>();
+            var sensor = new SceneObject("Sensor");
+            sensor.Layer = Layers.NameToLayer("ThrowableTrigger");
+            var sensorSphere = sensor.AddComponent<SphereCollider>();
+            sensorSphere.radius = 0.3f;
+            sensorSphere.isTrigger = true;
+            sensor.Transform.SetParent(thrown.Transform);
+            scene.World.Add(thrown);
+            var solid = thrown.GetComponent<SphereCollider>()!;
+
+            // Sticking as the game does it: the body goes at the end of the frame, the world pose stays.
+            targetLog.onEnter = other =>
+            {
+                if (other != sensorSphere) return;
+                scene.World.Destroy(rb);
+                thrown.Transform.SetParent(target.Transform);
+                rb.IsKinematic = true;
+                rb.UseGravity = false;
+            };
+            // The target is already on its way up through the zone when the throw reaches it.
+            var up = new Vector3(2f, 4f, 0f);
+            scene.World.Tweens.Move(target.Transform, up, 6f).SetEase(Ease.Linear);
+            rb.Velocity = new Vector3(4f, 0f, 0f);
+            scene.Seconds(0.5f);
+            Assert.True(rb.IsDestroyed);
+            Assert.Same(target.Transform, thrown.Transform.Parent);
+            var offset = thrown.Transform.LocalPosition;
+            Assert.InRange(offset.X, -0.9f, -0.6f);
+
+            scene.Seconds(6f);
+            Assert.Equal(offset, thrown.Transform.LocalPosition);
+            Assert.True(Vector3.Distance(up + offset, solid.Bounds.center) < 0.01f, VectorText.Format(solid.Bounds.center));
+            Assert.True(Vector3.Distance(up + offset, sensorSphere.Bounds.center) < 0.01f, VectorText.Format(sensorSphere.Bounds.center));
+            Assert.Same(kinematicTarget ? target.GetComponent<Rigidbody>() : null, solid.AttachedRigidbody);
+
+            // The zone only hears bodies: the sensor rides the target's kinematic body, or is static without one.
+            Assert.Equal(kinematicTarget, zoneLog.journal.Contains("Zone:enter:Sensor"));
+            if (kinematicTarget) Assert.Equal("Zone:stay:Sensor", zoneLog.journal[^1]);
+            Assert.DoesNotContain(zoneLog.journal, e => e.Contains(":Thrown"));
+            Assert.Empty(errors.ErrorLines);
+        }
+        finally
+        {
+            Log.RemoveSink(errors);
+        }
+    }
+
     private sealed class CollisionProbe : Component
     {
         public Action<Collision>? onHit;

@@ -6,7 +6,7 @@ namespace Tossworks.Engine.Tests.Physics;
 public class DeterminismTests
 {
     /// <summary>A replayed throw into a pile of boxes, written down step by step.</summary>
-    private static string Trajectory()
+    private static string Trajectory(CollisionDetectionMode mode)
     {
         var scene = new PhysicsScene();
         scene.Floor(bounciness: 0.3f);
@@ -19,6 +19,7 @@ public class DeterminismTests
             scene.World.Add(box);
         }
         var ball = scene.Ball(new Vector3(-3f, 1f, 0f), bounciness: 0.3f);
+        ball.CollisionMode = mode;
         ball.IsKinematic = true;
         scene.Steps(2);
         ball.IsKinematic = false;
@@ -34,11 +35,13 @@ public class DeterminismTests
         return text.ToString();
     }
 
-    [Fact]
-    public void The_same_throw_replayed_follows_the_same_trajectory_to_the_last_bit()
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete)]
+    [InlineData(CollisionDetectionMode.Continuous)]
+    public void The_same_throw_replayed_follows_the_same_trajectory_to_the_last_bit(CollisionDetectionMode mode)
     {
-        string first = Trajectory();
-        string second = Trajectory();
+        string first = Trajectory(mode);
+        string second = Trajectory(mode);
         Assert.Equal(first, second);
     }
 }
