@@ -5,7 +5,8 @@ namespace Tossworks.Game.Tests;
 /// <summary>Small level templates for the overlay folder: a ball on the ground and a board up to the right.</summary>
 public static class TestLevels
 {
-    public static string Flat(int numberThrow = 1, string levelType = "HitOnly", string ballFields = "", bool hasLoseAnim = false, string extraChildren = "") =>
+    public static string Flat(int numberThrow = 1, string levelType = "HitOnly", string ballFields = "", bool hasLoseAnim = false, string extraChildren = "",
+        float ballX = -2, string ballScale = "1") =>
         string.Create(CultureInfo.InvariantCulture, $$"""
         {
           "name": "Level_1",
@@ -14,7 +15,7 @@ public static class TestLevels
           "children": [
             { "name": "Ground", "position": [0, -5, 0], "scale": [16, 1, 3],
               "components": [ { "type": "BoxCollider", "material": { "bounciness": 0 } } ] },
-            { "name": "Ball", "template": "Throwables/Ball", "position": [-2, -3.5, 0],
+            { "name": "Ball", "template": "Throwables/Ball", "position": [{{ballX}}, -3.5, 0], "scale": {{ballScale}},
               "components": [ { "type": "ThrowableBase" {{ballFields}} } ] },
             { "name": "Bullseye", "template": "Targets/Bullseye", "position": [2.5, 0.5, 0] },
             {{extraChildren}}

@@ -62,6 +62,35 @@ public sealed class SwipeReceiverTests
         Assert.Equal(forces, h.Debug.Count(l => l.StartsWith("Add Force", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// The exit buttons leave the game in Prepare behind the home popup: a press there still starts a drag, but
+    /// only play draws the preview and throws.
+    /// </summary>
+    [Fact]
+    public void A_drag_in_the_prepare_state_draws_and_throws_nothing()
+    {
+        using var h = GameHarness.Boot();
+        h.Game.PrepareGame();
+        h.Seconds(1f);
+        Assert.Equal(GameState.Prepare, h.Game.gameState);
+        var swipe = h.Find<SwipeReceiver>();
+        var ball = h.Throwable;
+        var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
+        h.Pointer.Position = h.ScreenOf(ball.Transform.Position);
+        swipe.StartDrag();
+        Move(h, ball.Transform.Position + new Vector3(-1, 0, 0));
+        Assert.False(orbit.ActiveInHierarchy);
+
+        // The drag is running all the same: once play begins the next frame draws it.
+        h.Game.gameState = GameState.Playing;
+        h.Frames(1);
+        Assert.True(orbit.ActiveInHierarchy);
+        h.Game.gameState = GameState.Prepare;
+        swipe.StopDrag();
+        Assert.DoesNotContain(h.Debug, l => l.StartsWith("Add Force", StringComparison.Ordinal));
+        Assert.Equal(ThrowableState.Ready, ball.State);
+    }
+
     private static void Press(GameHarness h, Vector3 world)
     {
         h.Pointer.Position = h.ScreenOf(world);

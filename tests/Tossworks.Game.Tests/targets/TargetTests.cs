@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossworks.Engine;
+using Tossworks.Game.Tests.UI;
 
 namespace Tossworks.Game.Tests;
 
@@ -51,5 +52,55 @@ public sealed class TargetTests
         Assert.Equal(ThrowableState.Success, h.Throwable.State);
         Assert.Contains("Gonna Win by stay", h.Debug);
         Assert.DoesNotContain("QORV CheckingLose", h.Debug);
+    }
+
+    /// <summary>A movable target snaps to its first path point and shuttles, except in a Stay level, where it stays put.</summary>
+    [Theory]
+    [InlineData("HitOnly", -5f, 2f, -3f)]
+    [InlineData("Stay", -5f, 3f, -5f)]
+    public void A_movable_target_moves_in_every_level_type_but_Stay(string levelType, float startX, float y, float xAfterOneSecond)
+    {
+        const string mover = """
+            { "name": "Mover", "template": "Targets/Bullseye", "position": [-5, 3, 0],
+              "components": [ { "type": "TargetBase", "canMove": true, "moveSpeed": 2 } ],
+              "children": [ { "name": "Path", "children": [ { "name": "A", "position": [0, -1, 0] }, { "name": "B", "position": [4, -1, 0] } ] } ] },
+            """;
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(levelType: levelType, extraChildren: mover));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        var target = h.Level.targets.Single(t => t.SceneObject.Name == "Mover").Transform;
+        Assert.Equal(new Vector3(startX, y, 0), target.Position);
+        h.Seconds(1f);
+        Assert.Equal(xAfterOneSecond, target.Position.X, 2);
+        Assert.Equal(y, target.Position.Y, 2);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("Cheer", true)]
+    public void Only_a_target_with_an_anim_handler_logs_its_win_trigger(string winTrigger, bool setsTrigger)
+    {
+        string cheerful = """{ "name": "Cheerful", "template": "Targets/Bullseye", "position": [-5, 3, 0], "components": [ { "type": "TargetAnimHandler", "winTrigger": "%" } ] },"""
+            .Replace("%", winTrigger, StringComparison.Ordinal);
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: cheerful));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        h.Frames(1);
+        h.Game.StopGame(StopGameType.Win);
+        Assert.Equal(2, h.Count("ON Win"));
+        Assert.Equal(1, h.Count("winnn anim"));
+        Assert.Equal(setsTrigger ? 1 : 0, h.Count("settrigger win Cheer"));
+        Assert.DoesNotContain(h.Debug, l => l.StartsWith("settrigger win", StringComparison.Ordinal) && l != "settrigger win Cheer");
+    }
+
+    /// <summary>The ball lands on the basket's floor and then sits in its volume: one throw, one touch sound.</summary>
+    [Fact]
+    public void One_throw_gives_one_touch_sound_across_solid_and_trigger_contacts()
+    {
+        using var h = GameHarness.Create(4);
+        var audio = new RecordingAudioDevice();
+        h.World.Platform.Audio = audio;
+        h.Play(GameHarness.WinScript(4));
+        Assert.Contains("qorv Collision Entered", h.Debug);
+        Assert.Contains(h.Debug, l => l.StartsWith("OnTriggerEnter target", StringComparison.Ordinal));
+        Assert.Single(audio.Played, c => c.StartsWith("Touch", StringComparison.Ordinal));
     }
 }

@@ -82,20 +82,41 @@ public sealed class ThrowTests
         Assert.True(h.Throwable.GetComponent<Rigidbody>()!.IsKinematic);
     }
 
-    /// <summary>The ball starts left of the board, so the spin turns it clockwise (about minus the view axis).</summary>
+    /// <summary>
+    /// Left of the board the spin turns the ball clockwise (about minus the view axis); straight below it, at the
+    /// same x, the other way.
+    /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_spinning_throw_turns_towards_the_target(bool rotationWhenThrow)
+    [InlineData(true, -2f, -1)]
+    [InlineData(true, 2.5f, 1)]
+    [InlineData(false, -2f, 0)]
+    public void A_spinning_throw_turns_towards_the_target(bool rotationWhenThrow, float ballX, int sign)
     {
         string fields = rotationWhenThrow ? ", \"rotationWhenThrow\": true" : "";
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(ballFields: fields));
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(ballFields: fields, ballX: ballX));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.Seconds(1f);
         h.Drag(-2, -3);
         h.Frames(2);
         float spin = h.Throwable.GetComponent<Rigidbody>()!.AngularVelocity.Z;
-        if (rotationWhenThrow) Assert.True(spin < -1f, "spin " + spin);
-        else Assert.Equal(0f, spin);
+        if (sign == 0) Assert.Equal(0f, spin);
+        else Assert.True(spin * sign > 1f, "spin " + spin);
+    }
+
+    [Fact]
+    public void A_win_in_the_frames_after_rest_stands()
+    {
+        using var h = GameHarness.Boot();
+        h.Seconds(1f);
+        h.Drag(0, -1);
+        var throwable = h.Throwable;
+        Assert.True(h.RunUntil(() => throwable.IsSleeping(), 20f));
+        h.Frames(1);
+        h.Game.StopGame(StopGameType.Win);
+        h.Frames(5);
+        Assert.DoesNotContain("QORV CheckingLose", h.Debug);
+        Assert.Equal(0, h.Count("Lose Game!!!"));
+        Assert.Equal(GameState.Stop, h.Game.gameState);
+        Assert.Same(throwable, h.Throwable);
     }
 }
