@@ -142,6 +142,18 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void Out_of_test_mode_the_game_own_units_are_used_whatever_the_scene_says()
+    {
+        using var overlay = new ContentOverlay().With("GameConfig", """{ "isAdTestMode": false, "numberLevel": 6 }""");
+        using var game = UiGame.Boot(level: 1, overlayFolder: overlay.Folder);
+        var admob = AdmobManager.Instance;
+        Assert.False(admob.isTestAdUnit);
+        Assert.Equal(admob.androidInterstitialId, admob.Interstitial!.AdUnitId);
+        Assert.Equal(admob.androidRewardedId, admob.RewardedAd!.AdUnitId);
+        Assert.False(LocalAdNetwork.IsSampleUnit(admob.RewardedAd.AdUnitId));
+    }
+
+    [Fact]
     public void Showing_a_banner_before_there_is_one_is_logged_and_hiding_it_does_nothing()
     {
         using var game = BootAt(1);

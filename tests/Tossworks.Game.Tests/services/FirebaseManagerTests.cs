@@ -26,6 +26,8 @@ public sealed class FirebaseManagerTests
     {
         using var game = UiGame.Boot(platform: p => p.RemoteConfig = new RemoteConfigClient(LoopbackHttpServer.Unreachable()));
         Assert.True(game.RunUntilReal(() => game.Debug.Contains("Fetching data did not completed!")));
+        var debug = game.Debug.ToList();
+        Assert.InRange(debug.IndexOf("Fetching data..."), 0, debug.IndexOf("Fetching data did not completed!") - 1);
         Assert.DoesNotContain(game.Debug, l => l.StartsWith("Remote data loaded"));
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
         Assert.Empty(game.Errors);

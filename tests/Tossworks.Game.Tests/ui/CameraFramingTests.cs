@@ -29,6 +29,8 @@ public sealed class CameraFramingTests : IDisposable
         }
         Assert.Equal(measuredAt, measured!.Value, 0.02f);
         Assert.Equal(delayWin, opened!.Value, 0.02f);
+        // Measured before the popup reads the box, also when both fall in the same update of the first win.
+        Assert.True(float.IsFinite(Camera.Main!.orthographicSize) && Camera.Main.orthographicSize > 0f);
     }
 
     [Theory]

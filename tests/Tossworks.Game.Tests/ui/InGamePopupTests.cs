@@ -27,6 +27,7 @@ public sealed class InGamePopupTests
     {
         using var game = UiGame.Boot(level: 7, phone: true);
         WaitForVideo(game);
+        var skipped = LevelManager.Instance.CurrentLevel;
         game.Click("SkipBtn");
         Assert.NotNull(game.Platform.Ads.Showing);
         Assert.Equal(0f, game.World.Time.TimeScale);
@@ -39,6 +40,8 @@ public sealed class InGamePopupTests
         var events = game.AnalyticsEvents();
         Assert.Equal(["SkipLevel:skip-level-7", "StartLevel:start-level-8"], events.TakeLast(2));
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
+        Assert.NotSame(skipped, LevelManager.Instance.CurrentLevel);
+        Assert.Equal("Level 8", game.Ui.popupInGame.levelTxt!.text);
         Assert.True(AdManager.Instance.adsRewardCallback.IsEmpty);
     }
 

@@ -27,6 +27,7 @@ public sealed class MenuPopupTests
     {
         using var game = UiGame.Boot(level: 5, settings: s => Unlock(s, 2, 7));
         var setting = game.Ui.popupSetting;
+        var level5 = LevelManager.Instance.CurrentLevel;
         game.Click("SettingBtn");
         Assert.Equal("Level 5", setting.levelText!.text);
         Assert.True(setting.previousBtn!.interactable && setting.nextBtn!.interactable);
@@ -38,6 +39,8 @@ public sealed class MenuPopupTests
         Assert.Equal("Level 7", setting.levelText.text);
         game.Click("BackBtn");
         Assert.Equal(7, GameBase.CurrentLevel);
+        Assert.NotSame(level5, LevelManager.Instance.CurrentLevel);
+        Assert.Equal("Level 7", game.Ui.popupInGame.levelTxt!.text);
         Assert.False(game.Shown(setting));
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
     }
