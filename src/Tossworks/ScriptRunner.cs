@@ -80,7 +80,13 @@ public sealed class ScriptRunner
                     }
                     break;
                 case ScriptVerb.Screenshot:
-                    screenshot(c.Text);
+                    // The shot is of the next drawn frame: give it a frame of its own, so that it shows the
+                    // moment before the next command (a click's press) rather than after.
+                    if (step++ == 0)
+                    {
+                        screenshot(c.Text);
+                        return true;
+                    }
                     break;
                 case ScriptVerb.Quit:
                     index = commands.Count;

@@ -26,7 +26,8 @@ public sealed class LevelManager : Component
     /// <summary>
     /// Hides the old copy (destroyed one second later) and instantiates the new one. A template that does not
     /// exist (a number past the shipped templates, a negative number typed into the debug popup) or has no
-    /// Level on its root is reported and "Levels/Level_1" is loaded in its place. When that fails too the old
+    /// Level on its root is reported and "Levels/Level_1" is loaded in its place; a debug level without a Level
+    /// is reported and the numbered level is loaded. When that fails too the old
     /// level stays live, so <see cref="CurrentLevel"/> never refers to a destroyed level. Any other error is
     /// written to the error log and the caller goes on.
     /// </summary>
@@ -58,7 +59,11 @@ public sealed class LevelManager : Component
     private SceneObject? PrepareLevel()
     {
         var debugLevel = GameManager.Instance.gameConfig.debugLevel;
-        if (debugLevel != null) return debugLevel;
+        if (debugLevel != null)
+        {
+            if (debugLevel.GetComponent<Level>() != null) return debugLevel;
+            Log.Error("ERROR while loading the debug level " + debugLevel.Name + ": it has no Level on its root, loading the numbered level instead");
+        }
         string path = LevelPath(GameBase.CurrentLevel, GameManager.Instance.gameConfig.numberLevel);
         var template = LoadLevelTemplate(path);
         if (template != null) return template;

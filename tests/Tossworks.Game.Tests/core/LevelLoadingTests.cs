@@ -68,4 +68,14 @@ public sealed class LevelLoadingTests
         Assert.Equal("Level_3", h.Level.SceneObject.Name);
         Assert.Equal(LevelType.Stick, h.Level.levelType);
     }
+
+    [Fact]
+    public void A_debug_level_that_is_no_level_is_reported_and_the_numbered_level_is_played()
+    {
+        using var overlay = new ContentOverlay().With("GameConfig", "{ \"numberLevel\": 30, \"debugLevel\": \"$template:Orbit\" }");
+        using var h = GameHarness.Boot(level: 5, overlay.Folder);
+        Assert.Equal("Level_5", h.Level.SceneObject.Name);
+        Assert.Contains(h.Errors, l => l.StartsWith("ERROR while loading the debug level", StringComparison.Ordinal));
+        Assert.Equal(GameState.Playing, h.Game.gameState);
+    }
 }
