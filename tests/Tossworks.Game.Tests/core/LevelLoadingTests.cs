@@ -63,9 +63,10 @@ public sealed class LevelLoadingTests
     [Fact]
     public void The_debug_level_stands_in_for_every_level_number()
     {
-        using var overlay = new ContentOverlay().With("GameConfig", "{ \"numberLevel\": 6, \"debugLevel\": \"$template:Levels/Level_3\" }");
+        int stick = ShippedLevels.TwoDarts;
+        using var overlay = new ContentOverlay().With("GameConfig", "{ \"numberLevel\": 6, \"debugLevel\": \"$template:Levels/Level_" + stick + "\" }");
         using var h = GameHarness.Boot(level: 5, overlay.Folder);
-        Assert.Equal("Level_3", h.Level.SceneObject.Name);
+        Assert.Equal("Level_" + stick, h.Level.SceneObject.Name);
         Assert.Equal(LevelType.Stick, h.Level.levelType);
     }
 

@@ -7,14 +7,15 @@ public sealed class PrepareCostTests(ITestOutputHelper output)
 {
     private const double QUARTER_FRAME_MS = 1000.0 / 60.0 / 4.0;
 
+    /// <summary>The first level, two darts, and a basket: one, two and a resting throwable to copy.</summary>
+    public static TheoryData<int> Levels() => [1, ShippedLevels.TwoDarts, ShippedLevels.BasketStay];
+
     /// <summary>
     /// Replacing the level (hide the old copy, instantiate the new one from the cached template) must cause no
     /// visible hitch. The median of many prepares keeps a busy test machine from failing it by chance.
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(4)]
+    [MemberData(nameof(Levels))]
     public void A_level_prepare_costs_under_a_quarter_of_a_frame(int level)
     {
         using var h = GameHarness.Boot(level);

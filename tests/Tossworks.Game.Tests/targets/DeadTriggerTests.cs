@@ -27,7 +27,8 @@ public sealed class DeadTriggerTests
         // The shipped ball freezes where it wins; this one flies on through the target and out of the play area.
         using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(ballFields: ", \"kinematicAfterWin\": false"));
         using var h = GameHarness.Create(1, overlay.Folder);
-        h.Play(GameHarness.WinScript(1));
+        // A throw up to the right that reaches the flat level's board.
+        h.Play("wait 41", "drag -2.95 -3.95", "wait 55");
         Assert.True(h.RunUntil(() => h.Debug.Any(l => l.StartsWith("DeadTrigger", StringComparison.Ordinal)), 5f));
         h.Frames(2);
         Assert.Contains("Stop", h.Debug);

@@ -9,7 +9,7 @@ public sealed class TargetTests
     [Fact]
     public void A_moving_target_shuttles_between_its_path_points_and_stops_at_a_win()
     {
-        using var h = GameHarness.Boot(level: 2);
+        using var h = GameHarness.Boot(level: ShippedLevels.MovingBoard);
         var target = h.Level.targets[0];
         Assert.Equal(new Vector3(2.5f, -0.5f, 0), target.Transform.Position);
         h.Seconds(1f);
@@ -29,10 +29,12 @@ public sealed class TargetTests
     [Fact]
     public void A_stuck_dart_rides_on_the_board_and_brings_in_the_next_one()
     {
-        using var h = GameHarness.Create(3);
-        var script = GameHarness.WinScript(3);
+        int level = ShippedLevels.TwoDarts;
+        using var h = GameHarness.Create(level);
+        var script = GameHarness.WinScript(level);
         // Up to and including the first throw and its wait.
-        h.Play(script[..4]);
+        int firstDrag = Array.FindIndex(script, l => l.StartsWith("drag", StringComparison.Ordinal));
+        h.Play(script[..(firstDrag + 2)]);
         var first = h.Level.throwables[0];
         var second = h.Level.throwables[1];
         Assert.Equal(ThrowableState.Success, first.State);
@@ -47,8 +49,9 @@ public sealed class TargetTests
     [Fact]
     public void A_ball_resting_in_the_basket_wins_the_stay_level()
     {
-        using var h = GameHarness.Create(4);
-        h.Play(GameHarness.WinScript(4));
+        int level = ShippedLevels.BasketStay;
+        using var h = GameHarness.Create(level);
+        h.Play(GameHarness.WinScript(level));
         Assert.Equal(ThrowableState.Success, h.Throwable.State);
         Assert.Contains("Gonna Win by stay", h.Debug);
         Assert.DoesNotContain("QORV CheckingLose", h.Debug);

@@ -1,0 +1,32 @@
+using Tossworks.Engine;
+
+namespace Tossworks.Game.Tests;
+
+/// <summary>
+/// Finds a shipped level by what it holds, so that a test about one kind of level keeps its level when the
+/// levels are reordered by difficulty.
+/// </summary>
+public static class ShippedLevels
+{
+    /// <summary>A ball thrown at a board that shuttles along its path.</summary>
+    public static int MovingBoard => Find(l => Part(l, "Bullseye")?.GetComponent<TargetBase>() is { canMove: true });
+
+    /// <summary>Two darts that must both stick.</summary>
+    public static int TwoDarts => Find(l => l.levelType == LevelType.Stick && l.throwables.Count == 2
+        && l.throwables.TrueForAll(t => t.SceneObject.Name.StartsWith("Dart", StringComparison.Ordinal)));
+
+    /// <summary>A ball that must come to rest in the basket.</summary>
+    public static int BasketStay => Find(l => l.levelType == LevelType.Stay && Part(l, "Basket") != null);
+
+    /// <summary>The number of the first shipped level whose template matches.</summary>
+    public static int Find(Func<Level, bool> match)
+    {
+        var content = new Content(Content.DefaultFolder);
+        int count = content.LoadAsset<GameConfig>("GameConfig")!.numberLevel;
+        for (int n = 1; n <= count; n++)
+            if (content.LoadTemplate("Levels/Level_" + n)?.GetComponent<Level>() is { } level && match(level)) return n;
+        throw new InvalidOperationException("no shipped level matches");
+    }
+
+    private static SceneObject? Part(Level level, string name) => level.Transform.Find(name)?.SceneObject;
+}
