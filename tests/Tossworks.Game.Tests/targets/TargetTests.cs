@@ -98,10 +98,11 @@ public sealed class TargetTests
     [Fact]
     public void One_throw_gives_one_touch_sound_across_solid_and_trigger_contacts()
     {
-        using var h = GameHarness.Create(4);
+        int level = ShippedLevels.BasketStay;
+        using var h = GameHarness.Create(level);
         var audio = new RecordingAudioDevice();
         h.World.Platform.Audio = audio;
-        h.Play(GameHarness.WinScript(4));
+        h.Play(GameHarness.WinScript(level));
         Assert.Contains("qorv Collision Entered", h.Debug);
         Assert.Contains(h.Debug, l => l.StartsWith("OnTriggerEnter target", StringComparison.Ordinal));
         Assert.Single(audio.Played, c => c.StartsWith("Touch", StringComparison.Ordinal));
