@@ -21,7 +21,7 @@ internal sealed class PhysicsBench : IBenchmark
     private const float DT = 1f / 60f;
     private const int WARMUP_STEPS = 60;
     private const int MEASURED_STEPS = 540;
-    private const int ROUNDS = 7;
+    private const int ROUNDS = 11;
 
     private static readonly Vector3 Throw = new(14f, 9f, 0f);
 
@@ -66,21 +66,34 @@ internal sealed class PhysicsBench : IBenchmark
     {
         var bridgeTimes = new List<double>();
         var rawTimes = new List<double>();
+        var ratios = new List<double>();
         double bridgeBytes = 0, rawBytes = 0;
         for (int round = 0; round < ROUNDS; round++)
         {
-            var (bt, bb) = Measure(BuildBridge());
-            var (rt, rb) = Measure(BuildRaw());
-            bridgeTimes.Add(bt);
-            rawTimes.Add(rt);
-            bridgeBytes = Math.Max(bridgeBytes, bb);
-            rawBytes = Math.Max(rawBytes, rb);
+            // Side by side: the two run back to back, in alternating order, and each round gives its own ratio,
+            // so a busy moment of the machine weighs on both sides of one ratio instead of on one side only.
+            (double t, double b) bridgeRun, rawRun;
+            if (round % 2 == 0)
+            {
+                bridgeRun = Measure(BuildBridge());
+                rawRun = Measure(BuildRaw());
+            }
+            else
+            {
+                rawRun = Measure(BuildRaw());
+                bridgeRun = Measure(BuildBridge());
+            }
+            bridgeTimes.Add(bridgeRun.t);
+            rawTimes.Add(rawRun.t);
+            ratios.Add(bridgeRun.t / rawRun.t);
+            bridgeBytes = Math.Max(bridgeBytes, bridgeRun.b);
+            rawBytes = Math.Max(rawBytes, rawRun.b);
         }
-        double bridge = Median(bridgeTimes), raw = Median(rawTimes);
+        double bridge = Median(bridgeTimes), raw = Median(rawTimes), ratio = Median(ratios);
         Console.WriteLine("physics.bodies " + (Bones.Length + 20) + " dynamic, " + Walls.Length + " static, " + Volumes.Length + " triggers");
         Console.WriteLine("physics.raw_step_us " + raw.ToString("F1"));
         Console.WriteLine("physics.bridge_step_us " + bridge.ToString("F1"));
-        Console.WriteLine("physics.ratio " + (bridge / raw).ToString("F3") + " (target <= 1.15)");
+        Console.WriteLine("physics.ratio " + ratio.ToString("F3") + " (median of " + ROUNDS + " side-by-side rounds; target <= 1.15)");
         Console.WriteLine("physics.raw_bytes_per_step " + rawBytes.ToString("F1"));
         Console.WriteLine("physics.bridge_bytes_per_step " + bridgeBytes.ToString("F1"));
     }
