@@ -22,6 +22,7 @@ internal sealed class PhysicsBench : IBenchmark
     private const int WARMUP_STEPS = 60;
     private const int MEASURED_STEPS = 540;
     private const int ROUNDS = 11;
+    private const int WARMUP_ROUNDS = 4;
 
     private static readonly Vector3 Throw = new(14f, 9f, 0f);
 
@@ -68,6 +69,13 @@ internal sealed class PhysicsBench : IBenchmark
         var rawTimes = new List<double>();
         var ratios = new List<double>();
         double bridgeBytes = 0, rawBytes = 0;
+        // Whole untimed rounds first, until the runtime has recompiled the hot paths of both sides: without
+        // them some runs timed code still being recompiled and the ratio swung between 1.0 and 1.4.
+        for (int round = 0; round < WARMUP_ROUNDS; round++)
+        {
+            Measure(BuildBridge());
+            Measure(BuildRaw());
+        }
         for (int round = 0; round < ROUNDS; round++)
         {
             // Side by side: the two run back to back, in alternating order, and each round gives its own ratio,
