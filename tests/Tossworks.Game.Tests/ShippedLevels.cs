@@ -28,5 +28,9 @@ public static class ShippedLevels
         throw new InvalidOperationException("no shipped level matches");
     }
 
+    /// <summary>The shipped template of a level, as written (detached: nothing in it has started or moved).</summary>
+    public static SceneObject Template(int n) =>
+        new Content(Content.DefaultFolder).LoadTemplate("Levels/Level_" + n) ?? throw new InvalidOperationException("no level " + n);
+
     private static SceneObject? Part(Level level, string name) => level.Transform.Find(name)?.SceneObject;
 }

@@ -9,15 +9,19 @@ public sealed class TargetTests
     [Fact]
     public void A_moving_target_shuttles_between_its_path_points_and_stops_at_a_win()
     {
-        using var h = GameHarness.Boot(level: ShippedLevels.MovingBoard);
+        int n = ShippedLevels.MovingBoard;
+        var path = ShippedLevels.Template(n).Transform.Find("Bullseye/Path")!;
+        Vector3 low = path.GetChild(0).Position, high = path.GetChild(1).Position, middle = (low + high) / 2;
+        using var h = GameHarness.Boot(level: n);
         var target = h.Level.targets[0];
-        Assert.Equal(new Vector3(2.5f, -0.5f, 0), target.Transform.Position);
-        h.Seconds(1f);
-        Assert.Equal(1f, target.Transform.Position.Y, 1);
-        h.Seconds(1f);
-        Assert.Equal(2.5f, target.Transform.Position.Y, 1);
-        h.Seconds(1f);
-        Assert.Equal(1f, target.Transform.Position.Y, 1);
+        float leg = Vector3.Distance(low, high) / target.moveSpeed;
+        Assert.True(Vector3.Distance(low, target.Transform.Position) < 1e-4f);
+        h.Seconds(leg / 2);
+        Assert.Equal(middle.Y, target.Transform.Position.Y, 1);
+        h.Seconds(leg / 2);
+        Assert.Equal(high.Y, target.Transform.Position.Y, 1);
+        h.Seconds(leg / 2);
+        Assert.Equal(middle.Y, target.Transform.Position.Y, 1);
 
         h.Game.StopGame(StopGameType.Win);
         var stopped = target.Transform.Position;
