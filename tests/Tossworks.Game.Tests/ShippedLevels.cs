@@ -21,7 +21,7 @@ public static class ShippedLevels
     /// <summary>The number of the first shipped level whose template matches.</summary>
     public static int Find(Func<Level, bool> match)
     {
-        var content = new Content(Content.DefaultFolder);
+        var content = ShippedContent();
         int count = content.LoadAsset<GameConfig>("GameConfig")!.numberLevel;
         for (int n = 1; n <= count; n++)
             if (content.LoadTemplate("Levels/Level_" + n)?.GetComponent<Level>() is { } level && match(level)) return n;
@@ -30,7 +30,18 @@ public static class ShippedLevels
 
     /// <summary>The shipped template of a level, as written (detached: nothing in it has started or moved).</summary>
     public static SceneObject Template(int n) =>
-        new Content(Content.DefaultFolder).LoadTemplate("Levels/Level_" + n) ?? throw new InvalidOperationException("no level " + n);
+        ShippedContent().LoadTemplate("Levels/Level_" + n) ?? throw new InvalidOperationException("no level " + n);
+
+    /// <summary>
+    /// The shipped content, readable before any game has booted in this test run: the game's component kinds and
+    /// sounds are otherwise registered only at boot, and a test that runs first would find no level at all.
+    /// </summary>
+    private static Content ShippedContent()
+    {
+        ComponentTypes.Register(typeof(Level).Assembly);
+        GameSounds.Register();
+        return new Content(Content.DefaultFolder);
+    }
 
     private static SceneObject? Part(Level level, string name) => level.Transform.Find(name)?.SceneObject;
 }
