@@ -43,13 +43,7 @@ public sealed partial class InteractBase : Component
 
     public void OnWinning() => SceneObject.SetActive(false);
 
-    private void MoveAround()
-    {
-        if (points.Count < 2) return;
-        Transform.Position = points[0];
-        float duration = Vector3.Distance(points[0], points[1]) / moveSpeed;
-        World.Tweens.Move(Transform, points[1], duration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-    }
+    private void MoveAround() => PathShuttle.Start(World.Tweens, Transform, points, moveSpeed);
 
     /// <summary>Turns by <see cref="rotateSpeed"/> degrees every second; an unknown direction gives no turn.</summary>
     private void RotateAround()

@@ -26,4 +26,16 @@ public static class PathShuttle
             return;
         }
     }
+
+    /// <summary>
+    /// Places the mover at the first point and shuttles it to the second and back for as long as the tween
+    /// lives, at <paramref name="speed"/> units per second; fewer than two points leave it where it is.
+    /// </summary>
+    public static void Start(TweenRunner tweens, Transform mover, List<Vector3> points, float speed)
+    {
+        if (points.Count < 2) return;
+        mover.Position = points[0];
+        float duration = Vector3.Distance(points[0], points[1]) / speed;
+        tweens.Move(mover, points[1], duration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
 }
