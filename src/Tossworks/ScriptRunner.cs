@@ -35,8 +35,6 @@ public sealed class ScriptRunner
         this.screenshot = screenshot;
     }
 
-    public bool Finished => index >= commands.Count;
-
     /// <summary>Prepares the next frame; false when the script has ended (after its last command or at quit).</summary>
     public bool BeforeFrame()
     {

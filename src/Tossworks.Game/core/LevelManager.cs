@@ -73,15 +73,18 @@ public sealed class LevelManager : Component
         return template;
     }
 
+    /// <summary>The template path for a level number, by <see cref="TemplateNumber"/>.</summary>
+    public static string LevelPath(int level, int numberLevel) =>
+        string.Format(CultureInfo.InvariantCulture, LEVEL_PATH_FORMAT, TemplateNumber(level, numberLevel));
+
     /// <summary>
-    /// The template path for a level number: ((level − 1) mod count) + 1 for positive numbers; the remainder
-    /// keeps the sign of the level number, and a remainder of 0 means the last template.
+    /// The template a level number plays: ((level − 1) mod count) + 1 for positive numbers; the remainder keeps
+    /// the sign of the level number, and a remainder of 0 means the last template.
     /// </summary>
-    public static string LevelPath(int level, int numberLevel)
+    public static int TemplateNumber(int level, int numberLevel)
     {
         int number = level % numberLevel;
-        if (number == 0) number = numberLevel;
-        return string.Format(CultureInfo.InvariantCulture, LEVEL_PATH_FORMAT, number);
+        return number == 0 ? numberLevel : number;
     }
 
     private SceneObject? LoadLevelTemplate(string path)

@@ -16,6 +16,9 @@ public sealed class LoadingPopup : Component
     public UIImage? processImg;
     public UIText? percentTxt;
 
+    // The label shows whole percents, so it changes far less often than frames pass: it is formatted only then.
+    private int shownPercent = -1;
+
     protected override void OnStart() => StartRoutine(LoadScene(GAMEPLAY_SCENE_NAME));
 
     private IEnumerator LoadScene(string sceneName)
@@ -26,8 +29,15 @@ public sealed class LoadingPopup : Component
         {
             float x = load.Progress / LOADER_FULL_PROGRESS;
             processImg!.fillAmount = x;
-            percentTxt!.text = string.Format(CultureInfo.InvariantCulture, "Loading... {0}%", (int)(x * 100));
+            ShowPercent((int)(x * 100));
             yield return null;
         }
+    }
+
+    private void ShowPercent(int percent)
+    {
+        if (percent == shownPercent) return;
+        percentTxt!.text = string.Format(CultureInfo.InvariantCulture, "Loading... {0}%", percent);
+        shownPercent = percent;
     }
 }

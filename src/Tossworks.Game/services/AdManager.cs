@@ -18,7 +18,7 @@ public sealed class AdManager : Component
 
     public static AdManager Instance { get; private set; } = null!;
 
-    /// <summary>Part of the facade's public surface; interstitial readiness lives on the adapter's ad, so nothing sets it.</summary>
+    /// <summary>Kept for the popups to read, but interstitial readiness lives on the adapter's ad, so nothing sets it.</summary>
     [RuntimeOnly] public bool AdsInterIsLoaded;
     [RuntimeOnly] public bool AdRewardIsLoaded;
     public readonly AdsRewardCallback adsRewardCallback = new();

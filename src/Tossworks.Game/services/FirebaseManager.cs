@@ -41,10 +41,7 @@ public sealed class FirebaseManager : Component
         if (!isMobile()) return;
         try
         {
-            int count = GameManager.Instance.gameConfig.numberLevel;
-            int n = levelIndex % count;
-            if (n == 0) n = count;
-            Send("LoseLevel", "lose-level-", n);
+            Send("LoseLevel", "lose-level-", LevelManager.TemplateNumber(levelIndex, GameManager.Instance.gameConfig.numberLevel));
         }
         catch (Exception e)
         {

@@ -10,7 +10,6 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed partial class InteractBase : Component
 {
-    private const string PATH = "Path";
     private const float ROTATE_LOOP_SECONDS = 1f;
 
     public bool canMove;
@@ -25,7 +24,7 @@ public sealed partial class InteractBase : Component
     protected override void OnCreate()
     {
         onCamera = GetComponent<Camera>() != null;
-        CollectPoints();
+        PathShuttle.Collect(Transform, points);
     }
 
     protected override void OnStart()
@@ -39,26 +38,12 @@ public sealed partial class InteractBase : Component
     /// <summary>An obstacle on a camera's object follows the path's children as they are just before each render.</summary>
     protected override void OnPreRender()
     {
-        if (onCamera) CollectPoints();
+        if (onCamera) PathShuttle.Collect(Transform, points);
     }
 
     public void OnWinning() => SceneObject.SetActive(false);
 
-    private void CollectPoints()
-    {
-        points.Clear();
-        var path = Transform.Find(PATH);
-        if (path == null) return;
-        for (int i = 0; i < path.ChildCount; i++) points.Add(path.GetChild(i).Position);
-    }
-
-    private void MoveAround()
-    {
-        if (points.Count < 2) return;
-        Transform.Position = points[0];
-        float duration = Vector3.Distance(points[0], points[1]) / moveSpeed;
-        World.Tweens.Move(Transform, points[1], duration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-    }
+    private void MoveAround() => PathShuttle.Start(World.Tweens, Transform, points, moveSpeed);
 
     /// <summary>Turns by <see cref="rotateSpeed"/> degrees every second; an unknown direction gives no turn.</summary>
     private void RotateAround()

@@ -12,7 +12,6 @@ namespace Tossworks.Game;
 public class TargetBase : Component
 {
     private const string THROWABLE_TRIGGER_LAYER = "ThrowableTrigger";
-    private const string PATH = "Path";
     private const float TOUCH_VIBRATION_DELAY = 0.01f;
 
     private static readonly int ThrowableTriggerLayer = Layers.NameToLayer(THROWABLE_TRIGGER_LAYER);
@@ -28,11 +27,7 @@ public class TargetBase : Component
     /// <summary>The path points are taken once, as world positions: moving the target later does not move them.</summary>
     protected override void OnCreate()
     {
-        if (!canMove) return;
-        var path = Transform.Find(PATH);
-        points.Clear();
-        if (path == null) return;
-        for (int i = 0; i < path.ChildCount; i++) points.Add(path.GetChild(i).Position);
+        if (canMove) PathShuttle.Collect(Transform, points);
     }
 
     protected override void OnStart()
@@ -117,13 +112,7 @@ public class TargetBase : Component
         PlaySoundAndVibrate(collision.SceneObject.GetComponentInParent<ThrowableBase>());
     }
 
-    private void MoveAround()
-    {
-        if (points.Count < 2) return;
-        Transform.Position = points[0];
-        float duration = Vector3.Distance(points[0], points[1]) / moveSpeed;
-        World.Tweens.Move(Transform, points[1], duration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-    }
+    private void MoveAround() => PathShuttle.Start(World.Tweens, Transform, points, moveSpeed);
 
     /// <summary>The rest test looks at the level's current throwable, not at the one inside the volume.</summary>
     private static bool IsMainObjectStandStill()

@@ -16,17 +16,20 @@ public sealed class CustomButton : Button
     public float scaleValue = 1.1f;
     public int customOnClickSound = -1;
     private Vector3 oriScale;
+    private UIImage? image;
 
-    private UIImage? Image => GetComponent<UIImage>();
+    // A video button is refreshed every frame while the in-game panel shows, so the image is looked up once
+    // (and again only if it has been removed).
+    private UIImage? Image => image is { IsDestroyed: false } ? image : image = GetComponent<UIImage>();
 
     protected override void OnStart()
     {
         base.OnStart();
         oriScale = Transform.LocalScale;
         if (imgNormal != null) return;
-        var image = Image;
-        if (image == null) Log.Error("Error while GetComponent<Image>().sprite of: " + SceneObject.Name);
-        else imgNormal = image.sprite;
+        var own = Image;
+        if (own == null) Log.Error("Error while GetComponent<Image>().sprite of: " + SceneObject.Name);
+        else imgNormal = own.sprite;
     }
 
     protected override void OnPointerDown()
@@ -67,7 +70,7 @@ public sealed class CustomButton : Button
 
     private void SetSprite(Sprite sprite)
     {
-        var image = Image;
-        if (image != null) image.sprite = sprite;
+        var own = Image;
+        if (own != null) own.sprite = sprite;
     }
 }

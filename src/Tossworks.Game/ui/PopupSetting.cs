@@ -60,31 +60,9 @@ public sealed class PopupSetting : PopupBase
         UpdateSoundVibrateContent();
     }
 
-    public void FacebookBtnPressed()
-    {
-        try
-        {
-            World.Platform.LinkOpener.Open(facebookUrl);
-            BackBtnPressed();
-        }
-        catch (Exception e)
-        {
-            Log.Error("ERROR while open URL: " + e);
-        }
-    }
+    public void FacebookBtnPressed() => OpenAndLeave(facebookUrl, "ERROR while open URL: ");
 
-    public void RateBtnPressed()
-    {
-        try
-        {
-            World.Platform.LinkOpener.Open(androidStoreLink);
-            BackBtnPressed();
-        }
-        catch (Exception e)
-        {
-            Log.Error("ERROR while rating this game: " + e);
-        }
-    }
+    public void RateBtnPressed() => OpenAndLeave(androidStoreLink, "ERROR while rating this game: ");
 
     private void UpdateLevelChosingContent()
     {
@@ -93,6 +71,20 @@ public sealed class PopupSetting : PopupBase
         else previousBtn?.SetDisable();
         if (GameBase.IsLevelUnlocked(chosingLevel + 1)) nextBtn?.SetEnable();
         else nextBtn?.SetDisable();
+    }
+
+    // A link that cannot be opened keeps the player on the settings instead of reloading the level.
+    private void OpenAndLeave(string url, string errorPrefix)
+    {
+        try
+        {
+            World.Platform.LinkOpener.Open(url);
+            BackBtnPressed();
+        }
+        catch (Exception e)
+        {
+            Log.Error(errorPrefix + e);
+        }
     }
 
     private void UpdateSoundVibrateContent()

@@ -56,6 +56,26 @@ public sealed class ObstacleTests
         Assert.Equal(2f, lift.Position.Y, 1);
     }
 
+    /// <summary>It collects its path again before every render, so that collection must not allocate.</summary>
+    [Fact]
+    public void An_obstacle_on_a_camera_still_shuttles_and_allocates_nothing_per_frame()
+    {
+        using var overlay = new ContentOverlay();
+        const string PATH = """, "children": [ { "name": "Path", "children": [ { "name": "A", "position": [0, 0, 0] }, { "name": "B", "position": [0, 3, 0] } ] } ]""";
+        string obstacle = """{ "name": "Lookout", "template": "Obstacles/Plank", "position": [0, 2, 0], "components": [ { "type": "InteractBase", "canMove": true }, { "type": "Camera", "isMain": false } ] """ + PATH + " }";
+        using var h = Boot(overlay, obstacle);
+        var lookout = Find(h, "Lookout").Transform;
+        // Past the spawn effect's removal, the last thing a fresh level does on its own.
+        h.Seconds(3.5f);
+        Assert.Equal(4.5f, lookout.Position.Y, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, allocated + " bytes allocated in 60 frames with an obstacle on a camera");
+        Assert.Empty(h.Errors);
+    }
+
     [Fact]
     public void An_obstacle_gives_its_own_bounce_while_the_level_gives_its_own_to_the_rest()
     {
