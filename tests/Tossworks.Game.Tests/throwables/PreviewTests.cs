@@ -29,7 +29,11 @@ public sealed class PreviewTests
     public void Aiming_shows_the_preview_under_the_throwable_and_allocates_nothing_per_frame()
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        // Start-up work that lands on the frame loop from other threads (analytics, remote configuration), the
+        // first ads loading and the physics putting the resting scene to sleep are one-off events, not aiming:
+        // let them pass before measuring.
+        Assert.True(h.RunUntil(() => h.Debug.Contains("Fetching data did not completed!") && h.Debug.Contains("Ad Reward is loaded!"), 10f));
+        h.Seconds(4f);
         var ball = h.Throwable;
         var start = h.ScreenOf(ball.Transform.Position);
         h.Pointer.Position = start;
