@@ -34,7 +34,6 @@ public abstract class Component
     internal bool created;
     internal bool started;
     internal bool startQueued;
-    internal bool registeredForUpdate;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -168,11 +168,7 @@ public sealed class World
             c.startQueued = false;
             if (c.started || !c.Exists || !c.SceneObject.ActiveInHierarchy) continue;
             c.started = true;
-            if (HookTable.Overrides(c.GetType(), HookTable.Hook.Update))
-            {
-                c.registeredForUpdate = true;
-                updatables.Add(c);
-            }
+            if (HookTable.Overrides(c.GetType(), HookTable.Hook.Update)) updatables.Add(c);
             if (HookTable.Overrides(c.GetType(), HookTable.Hook.PreRender)) preRenderers.Add(c);
             Invoke(c, static x => x.OnStart());
         }
