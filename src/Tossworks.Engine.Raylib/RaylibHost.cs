@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     private readonly TextPainter text;
     private readonly UiPainter ui;
     private readonly RaylibAudioDevice? audio;
+    private readonly List<string> screenshotRequests = new();
     private bool closing;
 
     private RaylibHost(World world, HostOptions options)
@@ -53,8 +54,6 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Frames run so far.</summary>
-    private readonly List<string> screenshotRequests = new();
-
     public int FrameCount { get; private set; }
 
     /// <summary>Writes the next drawn frame to a PNG file (a play script's screenshot command).</summary>

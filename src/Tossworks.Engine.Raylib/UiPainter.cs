@@ -47,7 +47,7 @@ internal sealed class UiPainter(TextPainter text)
         {
             ref readonly var s = ref shapes[i];
             var points = s.Points;
-            var c = Multiply(s.Color, tint).ToRaylib();
+            var c = UiLayout.Multiply(s.Color, tint).ToRaylib();
             if (c.A == 0 || points == null || points.Length == 0) continue;
             switch (s.Kind)
             {
@@ -94,6 +94,4 @@ internal sealed class UiPainter(TextPainter text)
     }
 
     private static Vector2 At(RectF rect, Vector2 unit) => new(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height);
-
-    private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 }

@@ -17,15 +17,20 @@ public sealed class RuntimeOnlyAttribute : Attribute;
 /// Hooks, as <see cref="World"/> runs them:
 /// <list type="bullet">
 /// <item><see cref="OnCreate"/>: once, when the component comes into existence on an object that is active in the
-/// hierarchy; on an inactive object it waits until the object is first activated.</item>
+/// hierarchy (on a detached template: when its tree enters a world); on an inactive object it waits until the
+/// object is first activated.</item>
 /// <item><see cref="OnStart"/>: once, before the first <see cref="OnUpdate"/>, never inside the call that created the
 /// component, and only while the object is active (a hidden object keeps it owed until shown again).</item>
 /// <item><see cref="OnUpdate"/>: every frame while the object is active, after the component has started.</item>
 /// <item><see cref="OnActivated"/> / <see cref="OnDeactivated"/>: when the object becomes active or inactive in the
-/// hierarchy (not at creation).</item>
-/// <item><see cref="OnDestroyed"/>: when the component or its object is destroyed, at the end of the frame.</item>
-/// <item>Contact hooks: inside the fixed physics step.</item>
-/// <item><see cref="OnPreRender"/>: after the frame's work, just before the cameras draw.</item>
+/// hierarchy (not at creation); <see cref="OnDeactivated"/> also runs just before <see cref="OnDestroyed"/> when an
+/// active component or object is destroyed, so a component that undoes its activation there needs nothing more.</item>
+/// <item><see cref="OnDestroyed"/>: when the component or its object is destroyed, at the end of the frame (or
+/// when a scene change removes it); only for a component whose <see cref="OnCreate"/> ran.</item>
+/// <item>Contact hooks: in each fixed physics step, after the physics engine has stepped, so they may change the
+/// scene.</item>
+/// <item><see cref="OnPreRender"/>: after the frame's work and its destructions, just before the cameras draw;
+/// only once the component has started.</item>
 /// </list>
 /// An exception thrown by a hook is written to the error log and ends only that hook.
 /// </summary>
@@ -34,7 +39,6 @@ public abstract class Component
     internal bool created;
     internal bool started;
     internal bool startQueued;
-    internal bool registeredForUpdate;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -33,7 +33,7 @@ public sealed class SceneObject
     /// <summary>Still part of the game: not destroyed. The plain form of "if it is set and still exists".</summary>
     public bool Exists => !IsDestroyed;
 
-    /// <summary>Survives scene changes (see <see cref="World.LoadScene"/>).</summary>
+    /// <summary>Survives scene changes (see <see cref="World.ReplaceScene"/>).</summary>
     public bool Persistent { get; set; }
 
     public bool ActiveSelf => activeSelf;

@@ -128,12 +128,14 @@ public sealed class Transform
     public Transform? Find(string nameOrPath)
     {
         var current = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var path = nameOrPath.AsSpan();
+        foreach (var range in path.Split('/'))
         {
+            var part = path[range];
             Transform? next = null;
             for (int i = 0; i < current.children.Count; i++)
             {
-                if (current.children[i].Name != part) continue;
+                if (!part.SequenceEqual(current.children[i].Name)) continue;
                 next = current.children[i];
                 break;
             }

@@ -7,18 +7,21 @@ namespace Tossworks.Engine;
 /// <list type="number">
 /// <item>The clock advances by the frame's delta (game time scaled, real time not).</item>
 /// <item>Work posted to the main-thread context (async continuations, network callbacks) runs.</item>
-/// <item>Pending starts: every owed before-first-frame hook runs, in the order the components were created
-/// (so parents before children, in child order); components created meanwhile start in this same phase.</item>
+/// <item>Pending starts: every owed before-first-frame hook runs, in the order the components were created or
+/// their hidden objects shown (so parents before children, in child order); components created meanwhile start
+/// in this same phase.</item>
 /// <item>Fixed physics steps of <see cref="GameClock.FixedDeltaTime"/> while the accumulated game time allows
 /// (at most <see cref="MAX_PHYSICS_STEPS_PER_FRAME"/>), each with its trigger and collision callbacks.</item>
 /// <item>User-interface input: pointer press and release on buttons or the input surface, keyboard entry.</item>
-/// <item>Per-frame hooks of every started, active component, in the order they started.</item>
+/// <item>Per-frame hooks of every started, active component, in the order they started; one created during
+/// this phase has its first per-frame hook in the next frame, after its start.</item>
 /// <item>Timed routines: each routine whose wait is over resumes; a routine that yields <c>null</c> in frame F
 /// resumes in frame F + 1.</item>
 /// <item>Tweens and timed sequences advance by the frame's game time; finished ones run their completion.</item>
-/// <item>End of frame: objects and components destroyed this frame (or whose delay ran out) go, and a scene
-/// whose load has finished replaces the open one.</item>
-/// <item>Pre-render hooks, then the host draws.</item>
+/// <item>End of frame: components, then objects, destroyed this frame (or whose delay ran out) go; then the
+/// actions queued with <see cref="AtEndOfFrame"/> run, among them a finished scene load replacing the open one.
+/// Objects those actions hand to <c>Destroy</c> go at the end of the next frame.</item>
+/// <item>Pre-render hooks of every started, active component, then the host draws.</item>
 /// </list>
 /// Everything runs on the thread that calls <see cref="Frame"/>.
 /// </summary>
@@ -168,11 +171,7 @@ public sealed class World
             c.startQueued = false;
             if (c.started || !c.Exists || !c.SceneObject.ActiveInHierarchy) continue;
             c.started = true;
-            if (HookTable.Overrides(c.GetType(), HookTable.Hook.Update))
-            {
-                c.registeredForUpdate = true;
-                updatables.Add(c);
-            }
+            if (HookTable.Overrides(c.GetType(), HookTable.Hook.Update)) updatables.Add(c);
             if (HookTable.Overrides(c.GetType(), HookTable.Hook.PreRender)) preRenderers.Add(c);
             Invoke(c, static x => x.OnStart());
         }

@@ -19,6 +19,7 @@ public sealed class RemoteConfigClient
     private DateTime activatedFetch = DateTime.MinValue;
 
     /// <param name="address">The configuration document; null means there is none to fetch.</param>
+    /// <param name="timeout">How long one fetch may take; null means <see cref="DEFAULT_TIMEOUT"/>.</param>
     public RemoteConfigClient(Uri? address = null, TimeSpan? timeout = null)
     {
         Address = address;

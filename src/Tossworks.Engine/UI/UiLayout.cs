@@ -60,6 +60,8 @@ internal sealed class UiLayout
         nodes.Add(new UiNode
         {
             Object = obj,
+            Image = image,
+            Text = obj.GetComponent<UIText>(),
             Screen = ToScreen(rect, scale, offset),
             PixelScale = MathF.Abs(scale.Y),
             Tint = tint,

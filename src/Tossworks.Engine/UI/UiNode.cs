@@ -5,6 +5,10 @@ internal struct UiNode
 {
     public SceneObject Object;
 
+    /// <summary>The object's image and label, found while laying out so that drawing needs no second search.</summary>
+    public UIImage? Image;
+    public UIText? Text;
+
     /// <summary>Screen pixels, origin top-left, y down.</summary>
     public RectF Screen;
 

@@ -45,9 +45,8 @@ public sealed partial class UiSystem
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
-            var image = node.Object.GetComponent<UIImage>();
-            if (image != null) into.Add(ImageItem(image, node));
-            var label = node.Object.GetComponent<UIText>();
+            if (node.Image != null) into.Add(ImageItem(node.Image, node));
+            var label = node.Text;
             if (label != null && !string.IsNullOrEmpty(label.text)) into.Add(TextItem(label, node));
         }
     }
