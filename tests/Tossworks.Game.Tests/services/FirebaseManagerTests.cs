@@ -65,6 +65,6 @@ public sealed class FirebaseManagerTests
         FirebaseManager.LogEventOnLoseLevel(level);
         FirebaseManager.LogEventOnWinLevel(level);
         Assert.Equal(["StartLevel:start-level-" + level, "LoseLevel:" + loss, "WinLevel:win-level-" + level],
-            game.AnalyticsEvents().Where(e => e != "login"));
+            game.LevelEvents());
     }
 }

@@ -37,7 +37,7 @@ public sealed class InGamePopupTests
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.Equal(8, GameBase.CurrentLevel);
         Assert.True(GameBase.IsLevelUnlocked(8));
-        var events = game.AnalyticsEvents();
+        var events = game.LevelEvents();
         Assert.Equal(["SkipLevel:skip-level-7", "StartLevel:start-level-8"], events.TakeLast(2));
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
         Assert.NotSame(skipped, LevelManager.Instance.CurrentLevel);
@@ -67,7 +67,7 @@ public sealed class InGamePopupTests
         using var game = UiGame.Boot(level: 4, phone: true);
         game.Click("RestartBtn");
         Assert.Equal(4, GameBase.CurrentLevel);
-        Assert.Equal(["LoseLevel:lose-level-4", "StartLevel:start-level-4"], game.AnalyticsEvents().Where(e => e != "login").TakeLast(2));
+        Assert.Equal(["LoseLevel:lose-level-4", "StartLevel:start-level-4"], game.LevelEvents().TakeLast(2));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class MenuPopupTests
         game.Click("PlayBtn");
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
         Assert.Same(level, LevelManager.Instance.CurrentLevel);
-        Assert.Equal("StartLevel:start-level-3", game.AnalyticsEvents()[^1]);
+        Assert.Equal("StartLevel:start-level-3", game.LevelEvents()[^1]);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class MenuPopupTests
         game.Click("SettingBtn");
         game.Click("BackBtn");
         Assert.NotSame(level, LevelManager.Instance.CurrentLevel);
-        var events = game.AnalyticsEvents().Where(e => e != "login").ToList();
+        var events = game.LevelEvents();
         Assert.Equal(["StartLevel:start-level-3", "StartLevel:start-level-3"], events);
     }
 

@@ -81,6 +81,12 @@ public sealed class UiGame : IDisposable
         return events;
     }
 
+    /// <summary>
+    /// The level events, oldest first: the recorded events without the client's login event, which is sent
+    /// whenever the dependency check, running on its own thread, comes back, so at no fixed place among them.
+    /// </summary>
+    public List<string> LevelEvents() => AnalyticsEvents().Where(e => e != AnalyticsClient.EVENT_LOGIN).ToList();
+
     public bool Shown(PopupBase popup) => popup.SceneObject.ActiveSelf;
 
     public void Dispose() => H.Dispose();
