@@ -83,6 +83,8 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        World.Dispose();
+        World.Platform.RemoteConfig.Dispose();
         if (fileLog == null) return;
         Log.RemoveSink(fileLog);
         fileLog.Dispose();

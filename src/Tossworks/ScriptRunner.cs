@@ -22,6 +22,10 @@ public sealed class ScriptRunner
     private float elapsed;
     private Vector2 dragFrom, dragTo;
 
+    /// <param name="world">The world the commands play in.</param>
+    /// <param name="commands">The script's commands, in order.</param>
+    /// <param name="pointer">The pointer the press, move, release and drag commands drive.</param>
+    /// <param name="keyboard">The keyboard the type command fills.</param>
     /// <param name="throwablePosition">World position of the level's current throwable, null when there is none.</param>
     /// <param name="screenshot">Writes a PNG of the next drawn frame (a no-op with a log line where nothing draws).</param>
     public ScriptRunner(World world, List<ScriptCommand> commands, VirtualPointer pointer, VirtualKeyboard keyboard,

@@ -25,7 +25,7 @@ namespace Tossworks.Engine;
 /// </list>
 /// Everything runs on the thread that calls <see cref="Frame"/>.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     public const int MAX_PHYSICS_STEPS_PER_FRAME = 5;
 
@@ -72,6 +72,9 @@ public sealed class World
         Current = this;
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
+
+    /// <summary>Frees what the systems hold outside managed memory (the physics engine's buffers).</summary>
+    public void Dispose() => Physics.Dispose();
 
     // ---------------------------------------------------------------- objects
 
@@ -319,7 +322,7 @@ public sealed class World
         Routines.StopInactive();
     }
 
-    private void DeactivateHooks(SceneObject o)
+    private static void DeactivateHooks(SceneObject o)
     {
         for (int i = 0; i < o.components.Count; i++)
         {
@@ -343,7 +346,7 @@ public sealed class World
         Routines.StopInactive();
     }
 
-    private void DestroyHooks(SceneObject o)
+    private static void DestroyHooks(SceneObject o)
     {
         o.IsDestroyed = true;
         for (int i = 0; i < o.components.Count; i++)

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
         colliderBuffer.Clear();
     }
 
-    internal void ApplyMotionType(Rigidbody rb)
+    internal static void ApplyMotionType(Rigidbody rb)
     {
         var body = rb.Link!.Body;
         if (rb.isKinematic)

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         contacts.Clear();
     }
 
-    private void Deliver(in Contact contact, Collider self, Collider other, Vector3 relativeVelocity)
+    private static void Deliver(in Contact contact, Collider self, Collider other, Vector3 relativeVelocity)
     {
         if (!self.Exists || !self.IsActive) return;
         Collision? collision = contact.Kind == ContactKind.CollisionEnter

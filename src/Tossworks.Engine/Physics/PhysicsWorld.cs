@@ -15,7 +15,7 @@ namespace Tossworks.Engine;
 /// pose to their objects; trigger overlaps are found; then the collision and trigger hooks run. Hooks may
 /// hide, destroy, re-parent or add objects: the engine is idle by then, and no hook reaches an object that is gone.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private const int SUBSTEPS = 2;
 
@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld
     }
 
     internal World World => world;
+
+    /// <summary>Frees the engine's unmanaged buffers; the world steps no more afterwards.</summary>
+    public void Dispose() => engine.Dispose();
 
     /// <summary>The number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }

@@ -74,7 +74,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (Link != null) World.Physics.ApplyMotionType(this);
+            if (Link != null) PhysicsWorld.ApplyMotionType(this);
         }
     }
 

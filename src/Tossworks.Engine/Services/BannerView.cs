@@ -18,7 +18,7 @@ public sealed class BannerView : Ad
 
     public void Show()
     {
-        if (IsDestroyed) throw new ObjectDisposedException(nameof(BannerView));
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
         hidden = false;
     }
 

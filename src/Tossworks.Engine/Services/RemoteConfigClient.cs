@@ -7,7 +7,7 @@ namespace Tossworks.Engine;
 /// with a cache expiration and a timeout, and activation of what was fetched. Without an address, or with one
 /// that does not answer in time, the fetch fails and the active values stay as they were.
 /// </summary>
-public sealed class RemoteConfigClient
+public sealed class RemoteConfigClient : IDisposable
 {
     public static readonly TimeSpan DEFAULT_TIMEOUT = TimeSpan.FromSeconds(5);
 
@@ -28,6 +28,8 @@ public sealed class RemoteConfigClient
     }
 
     public Uri? Address { get; }
+
+    public void Dispose() => http?.Dispose();
 
     public ConfigInfo Info { get; private set; }
 

@@ -88,7 +88,7 @@ public sealed class GameManager : Component
         Instance.StartGame();
     }
 
-    private void Win()
+    private static void Win()
     {
         // The number of the level just won; the win popup raises it later.
         FirebaseManager.LogEventOnWinLevel(GameBase.CurrentLevel);

@@ -80,7 +80,7 @@ public sealed class SleepMale_Throw : ThrowableBase
         }
     }
 
-    private IEnumerator TimeCountLose()
+    private static IEnumerator TimeCountLose()
     {
         yield return new WaitSeconds(LOSE_AFTER_SECONDS);
         if (GameManager.Instance.gameState != GameState.Playing) yield break;

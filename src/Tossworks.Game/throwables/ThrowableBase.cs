@@ -135,7 +135,7 @@ public class ThrowableBase : Component
         CheckingLose();
     }
 
-    private void CheckingLose()
+    private static void CheckingLose()
     {
         // A win during the waiting frames stands.
         if (GameManager.Instance.gameState != GameState.Playing) return;

@@ -51,7 +51,7 @@ public sealed class PopupWin : PopupBase
     public static SoundType WinTuneFor(float draw) =>
         draw < 1f ? SoundType.WinBackground0 : draw < 2f ? SoundType.WinBackground1 : SoundType.WinBackground2;
 
-    private void PlaySound() => SoundManager.Instance.PlayBackgroundSound(WinTuneFor(GameRandom.Range(0f, 3f)));
+    private static void PlaySound() => SoundManager.Instance.PlayBackgroundSound(WinTuneFor(GameRandom.Range(0f, 3f)));
 
     private void EndGameInterCallback() => World.Tweens.Delay(AFTER_AD_DELAY, () =>
     {

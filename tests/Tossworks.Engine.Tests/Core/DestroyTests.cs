@@ -2,9 +2,11 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class DestroyTests
+public sealed class DestroyTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     public DestroyTests() => Probe.Journal.Clear();
 

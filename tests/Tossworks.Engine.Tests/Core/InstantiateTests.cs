@@ -29,9 +29,11 @@ public sealed class Wiring : Component
     public int count;
 }
 
-public sealed class InstantiateTests
+public sealed class InstantiateTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     public InstantiateTests() => Probe.Journal.Clear();
 

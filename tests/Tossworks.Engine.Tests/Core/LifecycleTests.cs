@@ -2,9 +2,11 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class LifecycleTests
+public sealed class LifecycleTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     public LifecycleTests() => Probe.Journal.Clear();
 

@@ -3,9 +3,11 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class RoutineTests
+public sealed class RoutineTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
     private readonly List<string> steps = new();
     private readonly Probe owner;
 

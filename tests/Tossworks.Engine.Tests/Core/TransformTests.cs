@@ -3,9 +3,11 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class TransformTests
+public sealed class TransformTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

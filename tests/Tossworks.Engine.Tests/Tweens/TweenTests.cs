@@ -4,10 +4,12 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class TweenTests
+public sealed class TweenTests : IDisposable
 {
     private const float QUARTER = 0.25f;
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
     private readonly MemoryLogSink log = new();
 
     public TweenTests()

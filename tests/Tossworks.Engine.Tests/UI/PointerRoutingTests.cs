@@ -12,8 +12,8 @@ public sealed class PointerRoutingTests
         var ui = new UiFixture();
         var rec = ui.World.CreateObject("Receiver").AddComponent<Recorder>();
         var surface = ui.FullScreen("InputSurface").AddComponent<PointerSurface>();
-        surface.onPointerDown.Add(ui.Bind(rec.SceneObject, "Recorder.Down"));
-        surface.onPointerUp.Add(ui.Bind(rec.SceneObject, "Recorder.Up"));
+        surface.onPointerDown.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Down"));
+        surface.onPointerUp.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Up"));
         return (ui, rec, surface);
     }
 
@@ -22,7 +22,7 @@ public sealed class PointerRoutingTests
         var o = ui.Box(name, null, x, y, 300, 120);
         o.AddComponent<UIImage>();
         var b = o.AddComponent<HookedButton>();
-        b.onClick.Add(ui.Bind(rec.SceneObject, "Recorder.Hit"));
+        b.onClick.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Hit"));
         return b;
     }
 
@@ -153,7 +153,7 @@ public sealed class PointerRoutingTests
         var check = ui.FullScreen("Check", o);
         var toggle = o.AddComponent<Toggle>();
         toggle.graphic = check;
-        toggle.onValueChanged.Add(ui.Bind(rec.SceneObject, "Recorder.Hit"));
+        toggle.onValueChanged.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Hit"));
         ui.Step();
         Assert.False(check.ActiveSelf);
 
@@ -236,7 +236,7 @@ public sealed class PointerRoutingTests
         var popup = ui.Box("Popup", null, 0, 0, 400, 400);
         var rec = popup.AddComponent<DerivedRecorder>();
         var button = ui.FullScreen("Ok", popup).AddComponent<Button>();
-        button.onClick.Add(ui.Bind(popup, "BaseRecorder.Hit"));
+        button.onClick.Add(UiFixture.Bind(popup, "BaseRecorder.Hit"));
         ui.Step();
         Assert.True(ui.World.Ui.Click("Ok"));
 

@@ -41,7 +41,7 @@ internal sealed class UiFixture : IDisposable
 
     public SceneObject FullScreen(string name, SceneObject? parent = null) => Element(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
-    public UiAction Bind(SceneObject target, string method) => new() { target = target, method = method };
+    public static UiAction Bind(SceneObject target, string method) => new() { target = target, method = method };
 
     public void Step(int frames = 1)
     {

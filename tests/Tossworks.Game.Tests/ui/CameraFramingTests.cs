@@ -7,7 +7,7 @@ public sealed class CameraFramingTests : IDisposable
 {
     private readonly UiGame game = UiGame.Boot();
 
-    private Level Level => LevelManager.Instance.CurrentLevel;
+    private static Level Level => LevelManager.Instance.CurrentLevel;
 
     [Theory]
     [InlineData(0.3f, 1.0f, 0.3f)]

@@ -8,7 +8,7 @@ public sealed class FeedbackTests : IDisposable
 {
     private readonly UiGame game = UiGame.Boot();
 
-    private SoundManager Sound => SoundManager.Instance;
+    private static SoundManager Sound => SoundManager.Instance;
 
     [Fact]
     public void With_sound_off_nothing_starts_and_a_playing_tune_plays_on()

@@ -5,7 +5,7 @@ namespace Tossworks.Game.Tests;
 /// <summary>
 /// Level templates for the overlay folder: one shipped throwable kind on the ground at (-2, -3.5) with room
 /// around it, a shipped target kind, and whatever else a test adds. Fields of the throwable and target
-/// components are patched through <paramref name="throwableFields"/> and <paramref name="targetFields"/>.
+/// components are patched through <c>throwableFields</c> and <c>targetFields</c>.
 /// </summary>
 public static class VariantLevels
 {
