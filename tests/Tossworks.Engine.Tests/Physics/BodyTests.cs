@@ -103,11 +103,11 @@ public class BodyTests
         ball.IsKinematic = false;
         var launch = new Vector3(4f, 6f, 0f);
         ball.Velocity = launch;
-        const int n = 60;
-        scene.Steps(n);
+        const int STEPS = 60;
+        scene.Steps(STEPS);
         // Semi-implicit Euler over the engine's two substeps per step, gravity from the first step, no drag.
         float h = PhysicsScene.STEP / 2f, g = -9.81f;
-        int m = 2 * n;
+        int m = 2 * STEPS;
         var expected = new Vector3(0f, 5f, 0f) + launch * (m * h) + new Vector3(0f, g * h * h * m * (m + 1) / 2f, 0f);
         Assert.True(Vector3.Distance(expected, ball.Transform.Position) < 0.002f, VectorText.Format(ball.Transform.Position) + " vs " + VectorText.Format(expected));
         Assert.Equal(launch.X, ball.Velocity.X, 3);

@@ -40,11 +40,11 @@ public sealed class LevelRulesTests
     [Fact]
     public void A_setup_error_is_reported_once_and_the_game_goes_on()
     {
-        const string rock = """
+        const string ROCK = """
             { "name": "Rock", "position": [-5, -3.5, 0],
               "components": [ { "type": "ThrowableBase" }, { "type": "Rigidbody" }, { "type": "SphereCollider", "radius": 0.4 } ] },
             """;
-        string level = TestLevels.Flat(extraChildren: rock).Replace("[ \"$ref:Ball\" ]", "[ \"$ref:Rock\", \"$ref:Ball\" ]", StringComparison.Ordinal);
+        string level = TestLevels.Flat(extraChildren: ROCK).Replace("[ \"$ref:Ball\" ]", "[ \"$ref:Rock\", \"$ref:Ball\" ]", StringComparison.Ordinal);
         using var overlay = new ContentOverlay().With("Levels/Level_1", level);
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.Frames(2);

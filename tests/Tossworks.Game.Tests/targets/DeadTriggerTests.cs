@@ -38,10 +38,10 @@ public sealed class DeadTriggerTests
     [Fact]
     public void Scenery_that_falls_out_is_only_logged()
     {
-        const string crate = """
+        const string CRATE = """
             { "name": "Crate", "position": [8.5, 0, 0], "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider" } ] },
             """;
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: crate));
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: CRATE));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var level = h.Level;
         Assert.True(h.RunUntil(() => h.Debug.Contains("still nulll"), 5f));

@@ -67,12 +67,12 @@ public sealed class TargetTests
     [InlineData("Stay", -5f, 3f, -5f)]
     public void A_movable_target_moves_in_every_level_type_but_Stay(string levelType, float startX, float y, float xAfterOneSecond)
     {
-        const string mover = """
+        const string MOVER = """
             { "name": "Mover", "template": "Targets/Bullseye", "position": [-5, 3, 0],
               "components": [ { "type": "TargetBase", "canMove": true, "moveSpeed": 2 } ],
               "children": [ { "name": "Path", "children": [ { "name": "A", "position": [0, -1, 0] }, { "name": "B", "position": [4, -1, 0] } ] } ] },
             """;
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(levelType: levelType, extraChildren: mover));
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(levelType: levelType, extraChildren: MOVER));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var target = h.Level.targets.Single(t => t.SceneObject.Name == "Mover").Transform;
         Assert.Equal(new Vector3(startX, y, 0), target.Position);
