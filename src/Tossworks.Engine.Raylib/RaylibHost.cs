@@ -74,6 +74,7 @@ public sealed class RaylibHost : IDisposable
     /// Opens the window, or returns null with an exit code after printing one line to standard error when no
     /// window can open (no display: never a native crash).
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "A window that cannot open is told on standard error even where no log sink is set up.")]
     public static RaylibHost? Open(World world, HostOptions options, out int failureCode)
     {
         string? problem = DisplayCheck.Problem();

@@ -31,6 +31,7 @@ public static class Log
 }
 
 /// <summary>Debug lines to standard output, error lines to standard error.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The one sink that writes to the console.")]
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Debug(string line) => Console.Out.WriteLine(line);
@@ -51,6 +52,7 @@ public sealed class MemoryLogSink : ILogSink
 /// Appends both logs to one file in the data folder, error lines prefixed "E " so the file reads in order.
 /// A file that cannot be opened leaves the game running with the other sinks.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "A log file that cannot open is told on the console, as no sink can tell it.")]
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter? writer;
