@@ -25,6 +25,9 @@ public sealed class Options
     /// <summary>The solver's verb: <c>tossworks solve --level N</c>.</summary>
     public bool Solve { get; set; }
     public int SolveSamples { get; set; } = 400;
+
+    /// <summary>The schema verb's folder: <c>tossworks schema --out DIR</c>.</summary>
+    public string? SchemaOut { get; set; }
 }
 
 /// <summary>A bad option: the message names the option and the reason; the program exits with code 2.</summary>
@@ -54,12 +57,15 @@ public static class CommandLine
         tossworks solve --level N [--samples K] [--content DIR] [--seed N]
                               sample throws for level N headlessly, print a winning script and the share
                               of sampled throws that win
+        tossworks schema --out DIR
+                              write the JSON Schemas of the content files into DIR
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
         int i = 0;
+        if (args.Count > 0 && args[0] == "schema") return ParseSchema(args);
         if (args.Count > 0 && args[0] == "solve")
         {
             o.Solve = true;
@@ -95,6 +101,17 @@ public static class CommandLine
         if (o.Headless && !o.Solve && o.ScriptFile == null && o.Frames == null)
             throw new UsageException("--headless needs --script FILE or --frames N");
         return o;
+    }
+
+    private static Options ParseSchema(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 1; i < args.Count; i++)
+        {
+            if (args[i] == "--out") o.SchemaOut = Value(args, ref i);
+            else throw new UsageException("unknown option " + args[i] + " for schema\n" + USAGE);
+        }
+        return o.SchemaOut != null ? o : throw new UsageException("schema needs --out DIR");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

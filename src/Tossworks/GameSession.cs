@@ -48,14 +48,20 @@ public sealed class GameSession : IDisposable
         if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;
 
         GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
-        ComponentTypes.Register(typeof(GameManager).Assembly);
-        foreach (var sprite in Sprites.All) ContentRegistry.Register(sprite.Name, sprite);
+        RegisterContentTypes();
 
         World = new World(platform);
         World.MakeCurrent();
         if (options.Reset) platform.Settings.DeleteAll();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
+    }
+
+    /// <summary>Makes the game's component classes and code-made sprites known to content, once per process.</summary>
+    public static void RegisterContentTypes()
+    {
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        foreach (var sprite in Sprites.All) ContentRegistry.Register(sprite.Name, sprite);
     }
 
     public World World { get; }

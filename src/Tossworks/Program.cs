@@ -27,6 +27,7 @@ public static class Program
         try
         {
             if (options.Solve) return Solver.Run(options, Console.Out);
+            if (options.SchemaOut != null) return WriteSchemas(options.SchemaOut);
             Log.AddSink(new ConsoleLogSink());
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);
         }
@@ -34,6 +35,22 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return EXIT_USAGE;
+        }
+    }
+
+    private static int WriteSchemas(string folder)
+    {
+        GameSession.RegisterContentTypes();
+        try
+        {
+            var files = ContentSchema.Write(folder);
+            Console.Out.WriteLine("wrote " + files.Count + " schemas into " + folder);
+            return EXIT_OK;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("ERROR while writing the schemas into " + folder + ": " + e.Message);
+            return EXIT_FAILURE;
         }
     }
 

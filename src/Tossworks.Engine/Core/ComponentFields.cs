@@ -26,6 +26,17 @@ public static class ComponentFields
         return null;
     }
 
+    /// <summary>
+    /// What a field that content sets means, for the schema and the level editor: its doc comment's line and its
+    /// <see cref="RangeAttribute"/>. Serves component fields and the fields of plain data alike.
+    /// </summary>
+    public static FieldDoc Doc(FieldInfo field)
+    {
+        var range = field.GetCustomAttribute<RangeAttribute>();
+        float? max = range != null && !float.IsPositiveInfinity(range.Max) ? range.Max : null;
+        return new FieldDoc(DocComments.Summary(field), range?.Min, max);
+    }
+
     private static FieldInfo[] Collect(Type type)
     {
         var chain = new List<Type>();
