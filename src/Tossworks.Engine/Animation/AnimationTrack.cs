@@ -17,8 +17,10 @@ public sealed class AnimationTrack
     /// <summary>The target, by names relative to the animator's object ("Body/Wing"); empty is the object itself.</summary>
     public string path = "";
 
+    /// <summary>Which local value of the target the track drives: Position (world units), Rotation (degrees) or Scale.</summary>
     public AnimatedProperty property;
 
+    /// <summary>The keyframes, in time order.</summary>
     public List<AnimationKey> keys = new();
 
     /// <summary>The value at <paramref name="time"/>: linear between keys, held before the first and after the last.</summary>
@@ -41,6 +43,8 @@ public sealed class AnimationTrack
 /// <summary>A keyframe: a value at a time in seconds from the clip's start.</summary>
 public sealed class AnimationKey
 {
-    public float time;
+    /// <summary>When the key's value holds, in seconds from the clip's start, 0 or more.</summary>
+    [Range(0)] public float time;
+    /// <summary>The value at that time [x, y, z], in the unit of the track's property.</summary>
     public Vector3 value;
 }

@@ -8,8 +8,11 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The clip it plays, by registered sound name; none plays nothing.</summary>
     public AudioClip? clip;
-    public float volume = 1f;
+    /// <summary>Loudness, 0 (silent) to 1 (as recorded).</summary>
+    [Range(0, 1)] public float volume = 1f;
+    /// <summary>Whether the clip starts again when it ends.</summary>
     public bool loop;
 
     private readonly List<(int voice, double end)> oneShots = new();

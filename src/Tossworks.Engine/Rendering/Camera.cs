@@ -11,13 +11,20 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>Orthographic (true, the game's view) or perspective projection.</summary>
     public bool orthographic = true;
-    public float orthographicSize = 5f;
-    public float fieldOfView = 60f;
+    /// <summary>Half the view's height in world units when orthographic, above 0.</summary>
+    [Range(0)] public float orthographicSize = 5f;
+    /// <summary>The vertical view angle in degrees when perspective, 1 to 179.</summary>
+    [Range(1, 179)] public float fieldOfView = 60f;
+    /// <summary>The colour behind everything the camera draws.</summary>
     public Color backgroundColor = new(0.75f, 0.9f, 1f);
+    /// <summary>Whether this is the main camera, the one the game draws and aims through.</summary>
     public bool isMain = true;
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 1000f;
+    /// <summary>The nearest distance drawn, in world units, above 0.</summary>
+    [Range(0)] public float nearClipPlane = 0.3f;
+    /// <summary>The farthest distance drawn, in world units, beyond nearClipPlane.</summary>
+    [Range(0)] public float farClipPlane = 1000f;
 
     /// <summary>The main camera of the current world: the first active one marked main, or null.</summary>
     public static Camera? Main => World.Current is { } world ? RenderRegistry.Of(world).MainCamera : null;

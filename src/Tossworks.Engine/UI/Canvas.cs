@@ -12,6 +12,7 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The layout's design size [width, height] in canvas units, each above 0.</summary>
     public Vector2 referenceResolution = new(1080, 1920);
 
     /// <summary>Screen pixels per canvas unit for a screen of that size; 0 for an empty screen.</summary>

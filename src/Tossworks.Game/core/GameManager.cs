@@ -14,6 +14,7 @@ public sealed class GameManager : Component
     // One shared handler for every loss: it acts on the shared instance, so it carries no state of its own.
     private static readonly Action RestartAfterLose = RestartLevel;
 
+    /// <summary>The designers' switches, usually "$asset:GameConfig".</summary>
     public GameConfig gameConfig = new();
 
     [RuntimeOnly] public GameState gameState;

@@ -29,6 +29,7 @@ public sealed class AdManager : Component
     public readonly UpdateVideoBtns updateVideoBtns = new();
     [RuntimeOnly] public float lastTimeShowInter;
     [RuntimeOnly] public int lastLevelShowInter;
+    /// <summary>Whether the banner may show at the bottom of the screen.</summary>
     public bool allowShowBanner;
 
     protected override void OnCreate() => Instance = this;

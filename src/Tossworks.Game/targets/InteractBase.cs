@@ -12,11 +12,17 @@ public sealed partial class InteractBase : Component
 {
     private const float ROTATE_LOOP_SECONDS = 1f;
 
+    /// <summary>Whether the obstacle shuttles between the first two points of its "Path" child.</summary>
     public bool canMove;
-    public float moveSpeed = 1f;
-    public float bounce = 1f;
+    /// <summary>The shuttle's speed in world units per second, above 0.</summary>
+    [Range(0)] public float moveSpeed = 1f;
+    /// <summary>The bounciness the obstacle gives its colliders' materials, 0 (dead) to 1 (keeps all speed).</summary>
+    [Range(0, 1)] public float bounce = 1f;
+    /// <summary>Whether the obstacle spins.</summary>
     public bool canRotate;
-    public float rotateSpeed = 90f;
+    /// <summary>The spin's speed in degrees per second, 0 and up.</summary>
+    [Range(0)] public float rotateSpeed = 90f;
+    /// <summary>The axis and sense of the spin.</summary>
     public RotateDirection rotateDirection = RotateDirection.Up;
     private readonly List<Vector3> points = new();
     private bool onCamera;

@@ -8,6 +8,7 @@ public sealed class Mosquito_Throw : ThrowableBase
 {
     private const string KICK_TRIGGER = "kick";
 
+    /// <summary>The animator of the legs, which fold in flight.</summary>
     public Animator? legAnimator;
 
     public override void Throw(Vector3 force)

@@ -17,11 +17,17 @@ public class ThrowableBase : Component
     private const string ORBIT_POSITION = "OrbitPosition";
     private const int FRAMES_AFTER_REST = 3;
 
+    /// <summary>While aimed, turn the first child so its up axis points along the throw.</summary>
     public bool isRotateFollowOrbit;
+    /// <summary>Add a spin about the forward axis at each throw, turning towards the first target.</summary>
     public bool rotationWhenThrow;
+    /// <summary>The spin per unit of throw force when rotationWhenThrow is set, in newton metres.</summary>
     public float rotationScale = 400f;
+    /// <summary>Hide the throwable when the level is won.</summary>
     public bool hideAfterWin;
+    /// <summary>Freeze the body where it is when the level is won.</summary>
     public bool kinematicAfterWin;
+    /// <summary>A win effect, hidden at start and shown when the level is won.</summary>
     public SceneObject? fxWin;
 
     protected Rigidbody? rigidbody;

@@ -13,6 +13,7 @@ public sealed class CameraResizer : Component
 
     public static CameraResizer Instance { get; private set; } = null!;
 
+    /// <summary>The camera whose view it fits to the window (the game's main camera).</summary>
     public Camera? camera;
 
     protected override void OnCreate() => Instance = this;

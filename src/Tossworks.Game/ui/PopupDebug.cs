@@ -6,6 +6,7 @@ namespace Tossworks.Game;
 /// <summary>The developer panel: jump to a typed level number, or delete every stored key.</summary>
 public sealed class PopupDebug : PopupBase
 {
+    /// <summary>The field the level number to jump to is typed into.</summary>
     public InputField? levelInput;
 
     public void ExitBtnPressed()

@@ -10,7 +10,9 @@ public sealed class PopupInGame : PopupBase
     private readonly Action updateVideoBtn;
     private readonly Action onRewardCallback;
 
+    /// <summary>The label showing the level number.</summary>
     public UIText? levelTxt;
+    /// <summary>The skip button, a video button; may be empty.</summary>
     public CustomButton? btnSkip;
 
     public PopupInGame()

@@ -16,7 +16,9 @@ public sealed class PopupWin : PopupBase
 
     private readonly Action endGameInterCallback;
 
+    /// <summary>The label showing the number of the level just won.</summary>
     public UIText? levelText;
+    /// <summary>The label showing the title of the level just won.</summary>
     public UIText? titleLevel;
 
     public PopupWin() => endGameInterCallback = EndGameInterCallback;

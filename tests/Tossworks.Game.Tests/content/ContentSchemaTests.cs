@@ -66,4 +66,35 @@ public sealed class ContentSchemaTests
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    [Fact]
+    public void Every_field_content_sets_has_a_doc_line()
+    {
+        var fields = new HashSet<FieldInfo>();
+        var data = new Queue<Type>();
+        foreach (var type in ShippedComponents())
+            foreach (var field in ComponentFields.For(type)) Collect(field, fields, data);
+        var seen = new HashSet<Type>();
+        while (data.TryDequeue(out var type))
+        {
+            if (!seen.Add(type)) continue;
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                if (!field.IsInitOnly) Collect(field, fields, data);
+        }
+        var missing = fields.Where(f => ComponentFields.Doc(f).Text.Length == 0)
+            .Select(f => f.DeclaringType!.Name + "." + f.Name).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(missing.Length == 0, missing.Length + " fields without a doc line:\n" + string.Join("\n", missing));
+    }
+
+    private static void Collect(FieldInfo field, HashSet<FieldInfo> fields, Queue<Type> data)
+    {
+        fields.Add(field);
+        var type = field.FieldType;
+        if (type.IsArray) type = type.GetElementType()!;
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) type = type.GetGenericArguments()[0];
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type.Namespace?.StartsWith("Tossworks", StringComparison.Ordinal) == true && !type.IsEnum
+            && !type.IsSubclassOf(typeof(Component)) && type != typeof(SceneObject) && type != typeof(Transform) && type != typeof(Color))
+            data.Enqueue(type);
+    }
 }
