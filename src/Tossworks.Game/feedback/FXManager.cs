@@ -10,7 +10,7 @@ public sealed class FXManager : Component
 
     public static FXManager Instance { get; private set; } = null!;
 
-    /// <summary>The effect template played where a throwable appears.</summary>
+    /// <summary>The spawn effect template, played where a throwable appears and where the hat's bird grows.</summary>
     public SceneObject? fxKeySpawn;
 
     protected override void OnCreate() => Instance = this;

@@ -19,9 +19,9 @@ public class ThrowableBase : Component
 
     /// <summary>While aimed, turn the first child so its up axis points along the throw.</summary>
     public bool isRotateFollowOrbit;
-    /// <summary>Add a spin about the forward axis at each throw, turning towards the first target.</summary>
+    /// <summary>Add a spin about the forward axis at each throw, its sense set by which side of the first target the throw starts.</summary>
     public bool rotationWhenThrow;
-    /// <summary>The spin per unit of throw force when rotationWhenThrow is set, in newton metres.</summary>
+    /// <summary>The spin torque per unit of throw force when rotationWhenThrow is set.</summary>
     public float rotationScale = 400f;
     /// <summary>Hide the throwable when the level is won.</summary>
     public bool hideAfterWin;
