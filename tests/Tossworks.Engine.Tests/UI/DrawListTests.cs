@@ -58,7 +58,7 @@ public sealed class DrawListTests
             o.AddComponent<Button>();
         }
         var items = new List<UiDrawItem>();
-        ui.Step();
+        ui.World.RunFrames(1);
         ui.World.Ui.CollectDrawItems(items);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)

@@ -23,15 +23,15 @@ public sealed class GameCycleTests
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var first = h.Level;
         h.Game.StopGame(StopGameType.Lose);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.Equal(GameState.Stop, h.Game.gameState);
         Assert.Same(first, h.Level);
         h.Game.StopGame(StopGameType.Lose);
-        h.Seconds(1.05f);
+        h.World.RunSeconds(1.05f);
         var second = h.Level;
         Assert.NotSame(first, second);
         Assert.Equal(GameState.Playing, h.Game.gameState);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.NotSame(second, h.Level);
         Assert.Equal(2, h.Count("Lose Game!!!"));
     }

@@ -38,7 +38,7 @@ public sealed class LevelLoadingTests
         // A replay of the same missing level after a loss leaves a live level too, never the destroyed old one.
         var before = h.Level;
         h.Game.StopGame(StopGameType.Lose);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         Assert.NotSame(before, h.Level);
         Assert.True(h.Level.SceneObject.Exists);
         Assert.False(before.SceneObject.Exists);
@@ -53,9 +53,9 @@ public sealed class LevelLoadingTests
         Assert.NotSame(old, h.Level);
         Assert.Equal("Level_1", h.Level.SceneObject.Name);
         Assert.False(old.SceneObject.ActiveSelf);
-        h.Seconds(0.9f);
+        h.World.RunSeconds(0.9f);
         Assert.True(old.SceneObject.Exists);
-        h.Seconds(0.2f);
+        h.World.RunSeconds(0.2f);
         Assert.False(old.SceneObject.Exists);
         Assert.True(h.Level.SceneObject.Exists);
     }

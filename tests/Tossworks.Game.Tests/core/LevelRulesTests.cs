@@ -18,7 +18,7 @@ public sealed class LevelRulesTests
         float largest = 0f;
         for (int i = 0; i < 60; i++)
         {
-            h.Frames(1);
+            h.World.RunFrames(1);
             largest = MathF.Max(largest, ball.LocalScale.X);
         }
         Assert.True(largest > 2.05f, "largest x scale " + largest);
@@ -31,7 +31,7 @@ public sealed class LevelRulesTests
         string level = TestLevels.Flat().Replace("\"throwables\"", "\"targets\": [ \"$ref:Bullseye\", \"$ref:Bullseye\" ], \"throwables\"", StringComparison.Ordinal);
         using var overlay = new ContentOverlay().With("Levels/Level_1", level);
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Frames(1);
+        h.World.RunFrames(1);
         var target = Assert.Single(h.Level.targets);
         Assert.Equal("Bullseye", target.SceneObject.Name);
     }
@@ -47,7 +47,7 @@ public sealed class LevelRulesTests
         string level = TestLevels.Flat(extraChildren: ROCK).Replace("[ \"$ref:Ball\" ]", "[ \"$ref:Rock\", \"$ref:Ball\" ]", StringComparison.Ordinal);
         using var overlay = new ContentOverlay().With("Levels/Level_1", level);
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Frames(2);
+        h.World.RunFrames(2);
         Assert.Equal(1, h.Errors.Count(l => l == "Something wrong on Start Level"));
         Assert.Equal("Rock", h.Throwable.SceneObject.Name);
         Assert.Equal(ThrowableState.Ready, h.Throwable.State);

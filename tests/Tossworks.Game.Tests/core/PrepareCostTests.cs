@@ -20,14 +20,14 @@ public sealed class PrepareCostTests(ITestOutputHelper output)
     {
         using var h = GameHarness.Boot(level);
         for (int i = 0; i < 10; i++) LevelManager.Instance.PrepareGame();
-        h.Frames(1);
+        h.World.RunFrames(1);
         var times = new List<double>();
         for (int i = 0; i < 41; i++)
         {
             long start = Stopwatch.GetTimestamp();
             LevelManager.Instance.PrepareGame();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            h.Frames(1);
+            h.World.RunFrames(1);
         }
         times.Sort();
         double median = times[times.Count / 2];

@@ -9,11 +9,11 @@ public sealed class DeadTriggerTests
     {
         using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         var level = h.Level;
         h.Drag(3, -1);
-        Assert.True(h.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 3f));
-        h.Frames(1);
+        Assert.True(h.World.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 3f));
+        h.World.RunFrames(1);
         Assert.Contains(h.Debug, l => l.StartsWith("DeadTrigger OnTriggerEnter_", StringComparison.Ordinal));
         Assert.Contains("Playing", h.Debug);
         Assert.NotSame(level, h.Level);
@@ -29,8 +29,8 @@ public sealed class DeadTriggerTests
         using var h = GameHarness.Create(1, overlay.Folder);
         // A throw up to the right that reaches the flat level's board.
         h.Play("wait 41", "drag -2.95 -3.95", "wait 55");
-        Assert.True(h.RunUntil(() => h.Debug.Any(l => l.StartsWith("DeadTrigger", StringComparison.Ordinal)), 5f));
-        h.Frames(2);
+        Assert.True(h.World.RunUntil(() => h.Debug.Any(l => l.StartsWith("DeadTrigger", StringComparison.Ordinal)), 5f));
+        h.World.RunFrames(2);
         Assert.Contains("Stop", h.Debug);
         Assert.Equal(0, h.Count("Lose Game!!!"));
     }
@@ -44,7 +44,7 @@ public sealed class DeadTriggerTests
         using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: CRATE));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var level = h.Level;
-        Assert.True(h.RunUntil(() => h.Debug.Contains("still nulll"), 5f));
+        Assert.True(h.World.RunUntil(() => h.Debug.Contains("still nulll"), 5f));
         Assert.Contains("DeadTrigger OnTriggerEnter_Crate", h.Debug);
         Assert.Same(level, h.Level);
         Assert.Equal(GameState.Playing, h.Game.gameState);

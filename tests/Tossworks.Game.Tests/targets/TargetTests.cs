@@ -16,16 +16,16 @@ public sealed class TargetTests
         var target = h.Level.targets[0];
         float leg = Vector3.Distance(low, high) / target.moveSpeed;
         Assert.True(Vector3.Distance(low, target.Transform.Position) < 1e-4f);
-        h.Seconds(leg / 2);
+        h.World.RunSeconds(leg / 2);
         Assert.Equal(middle.Y, target.Transform.Position.Y, 1);
-        h.Seconds(leg / 2);
+        h.World.RunSeconds(leg / 2);
         Assert.Equal(high.Y, target.Transform.Position.Y, 1);
-        h.Seconds(leg / 2);
+        h.World.RunSeconds(leg / 2);
         Assert.Equal(middle.Y, target.Transform.Position.Y, 1);
 
         h.Game.StopGame(StopGameType.Win);
         var stopped = target.Transform.Position;
-        h.Seconds(0.5f);
+        h.World.RunSeconds(0.5f);
         Assert.Equal(stopped, target.Transform.Position);
         Assert.Contains("ON Win", h.Debug);
     }
@@ -76,7 +76,7 @@ public sealed class TargetTests
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var target = h.Level.targets.Single(t => t.SceneObject.Name == "Mover").Transform;
         Assert.Equal(new Vector3(startX, y, 0), target.Position);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.Equal(xAfterOneSecond, target.Position.X, 2);
         Assert.Equal(y, target.Position.Y, 2);
     }
@@ -90,7 +90,7 @@ public sealed class TargetTests
             .Replace("%", winTrigger, StringComparison.Ordinal);
         using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: cheerful));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Frames(1);
+        h.World.RunFrames(1);
         h.Game.StopGame(StopGameType.Win);
         Assert.Equal(2, h.Count("ON Win"));
         Assert.Equal(1, h.Count("winnn anim"));

@@ -32,18 +32,18 @@ public sealed class PreviewTests
         // Start-up work that lands on the frame loop from other threads (analytics, remote configuration), the
         // first ads loading and the physics putting the resting scene to sleep are one-off events, not aiming:
         // let them pass before measuring.
-        Assert.True(h.RunUntil(() => h.Debug.Contains("Fetching data did not completed!") && h.Debug.Contains("Ad Reward is loaded!"), 10f));
-        h.Seconds(4f);
+        Assert.True(h.World.RunUntil(() => h.Debug.Contains("Fetching data did not completed!") && h.Debug.Contains("Ad Reward is loaded!"), 10f));
+        h.World.RunSeconds(4f);
         var ball = h.Throwable;
         var start = h.ScreenOf(ball.Transform.Position);
         h.Pointer.Position = start;
         h.Pointer.IsDown = true;
-        h.Frames(1);
+        h.World.RunFrames(1);
         var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
         for (int i = 1; i <= 10; i++)
         {
             h.Pointer.Position = start + new Vector2(-6 * i, 9 * i);
-            h.Frames(1);
+            h.World.RunFrames(1);
         }
         Assert.True(orbit.ActiveInHierarchy);
         Assert.Same(ball.Transform.Find("OrbitPosition"), orbit.Transform.Parent);
@@ -52,13 +52,13 @@ public sealed class PreviewTests
         for (int i = 0; i < 60; i++)
         {
             h.Pointer.Position = start + new Vector2(-60 + i % 7, 90 - i % 5);
-            h.Frames(1);
+            h.World.RunFrames(1);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, allocated + " bytes allocated in 60 frames of aiming");
 
         h.Pointer.IsDown = false;
-        h.Frames(1);
+        h.World.RunFrames(1);
         Assert.False(orbit.ActiveInHierarchy);
     }
 }

@@ -22,7 +22,7 @@ public sealed class CameraFramingTests : IDisposable
         float? measured = null, opened = null;
         while (opened == null && game.World.Time.Time - start < 3f)
         {
-            game.Frames(1);
+            game.World.RunFrames(1);
             float now = game.World.Time.Time - start;
             if (measured == null && game.Debug.Any(l => l.StartsWith("WIN RecaculateCamera: "))) measured = now;
             if (game.Shown(game.Ui.popupWin)) opened = now;
@@ -59,7 +59,7 @@ public sealed class CameraFramingTests : IDisposable
         }
         var camera = Camera.Main!;
         float before = camera.orthographicSize;
-        Assert.True(game.H.RunUntil(() => game.Shown(game.Ui.popupWin), 5f));
+        Assert.True(game.World.RunUntil(() => game.Shown(game.Ui.popupWin), 5f));
         Assert.Empty(game.Errors);
         Assert.Contains(game.Debug, l => l.StartsWith("WIN RecaculateCamera: "));
         Assert.True(float.IsFinite(camera.orthographicSize) && camera.orthographicSize >= before);

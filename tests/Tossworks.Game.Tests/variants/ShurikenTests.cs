@@ -11,9 +11,9 @@ public sealed class ShurikenTests
     {
         overlay.With("Levels/Level_1", VariantLevels.With("Shuriken", throwableFields: fields, targetPosition: "[3.5, 7, 0]"));
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         h.Level.ApplyForceToThrowable(new Vector3(3, 4, 0));
-        h.Frames(1);
+        h.World.RunFrames(1);
         return (h, h.Throwable.GetComponent<Rigidbody>()!.AngularVelocity);
     }
 

@@ -11,7 +11,7 @@ public sealed class SleepMaleTests
     {
         overlay.With("Levels/Level_1", VariantLevels.With("SleepMale", numberThrow: numberThrow, targetPosition: "[3.5, 7, 0]"));
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         return h;
     }
 
@@ -39,10 +39,10 @@ public sealed class SleepMaleTests
         using var overlay = new ContentOverlay();
         using var h = BootMan(overlay, numberThrow: 2);
         h.Drag(0, -1);
-        h.Seconds(9.8f);
+        h.World.RunSeconds(9.8f);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
         Assert.Equal(0, h.Count("Lose Game!!!"));
-        h.Seconds(0.4f);
+        h.World.RunSeconds(0.4f);
         Assert.Equal(1, h.Count(MALE_TIME_LOSS));
         Assert.Equal(1, h.Count("Lose Game!!!"));
     }
@@ -55,10 +55,10 @@ public sealed class SleepMaleTests
         using var h = BootMan(overlay, numberThrow: 2);
         var man = h.Throwable;
         h.Drag(0, -1);
-        Assert.True(h.RunUntil(() => man.IsStandStill(), 8f));
+        Assert.True(h.World.RunUntil(() => man.IsStandStill(), 8f));
         h.Drag(0, -1);
-        Assert.True(h.RunUntil(() => h.Count("Lose Game!!!") == 1, 14f));
-        h.Seconds(3f);
+        Assert.True(h.World.RunUntil(() => h.Count("Lose Game!!!") == 1, 14f));
+        h.World.RunSeconds(3f);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
         Assert.Contains("QORV CheckingLose", h.Debug);
     }
@@ -69,12 +69,12 @@ public sealed class SleepMaleTests
         using var overlay = new ContentOverlay();
         using var h = BootMan(overlay, numberThrow: 1);
         h.Drag(0, -2);
-        h.Frames(10);
+        h.World.RunFrames(10);
         var bones = Bones(h);
         h.Game.StopGame(StopGameType.Win);
         Assert.All(bones, b => Assert.True(b.IsKinematic));
         var chest = bones[1].Transform.Position;
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.Equal(chest, bones[1].Transform.Position);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
     }

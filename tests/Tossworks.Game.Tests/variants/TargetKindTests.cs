@@ -11,7 +11,7 @@ public sealed class TargetKindTests
     {
         overlay.With("Levels/Level_1", VariantLevels.With(throwable, target, levelType, targetPosition: position, targetFields: targetFields));
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1.2f);
+        h.World.RunSeconds(1.2f);
         return h;
     }
 
@@ -37,7 +37,7 @@ public sealed class TargetKindTests
             Assert.InRange(body.Velocity.Length(), 0f, 10f);
             start[i] = pieces.GetChild(i).Position.Y;
         }
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         for (int i = 0; i < 5; i++)
         {
             var body = pieces.GetChild(i).SceneObject.GetComponent<Rigidbody>()!;
@@ -62,7 +62,7 @@ public sealed class TargetKindTests
         var sparkle = h.Level.SceneObject.GetComponentsInChildren<ParticleBurst>()
             .Select(p => p.Transform.Position).OrderBy(p => Vector3.Distance(p, birdAt + new Vector3(0, 4, 0))).First();
         Assert.Equal(birdAt + new Vector3(0, 4, 0), sparkle);
-        h.Seconds(1.1f);
+        h.World.RunSeconds(1.1f);
         Assert.Equal(Vector3.One, bird.Transform.LocalScale);
     }
 
@@ -89,11 +89,11 @@ public sealed class TargetKindTests
         var dart = h.Throwable;
         var hangs = tree.Transform.Position;
         h.Level.ApplyForceToThrowable(new Vector3(9, 13.3f, 0));
-        Assert.True(h.RunUntil(() => dart.Transform.Parent == tree.Transform, 3f));
+        Assert.True(h.World.RunUntil(() => dart.Transform.Parent == tree.Transform, 3f));
         Assert.Contains("Win Game!!!", h.Debug);
-        h.Frames(2);
+        h.World.RunFrames(2);
         var offset = dart.Transform.Position - tree.Transform.Position;
-        h.Seconds(0.4f);
+        h.World.RunSeconds(0.4f);
         Assert.True(Vector3.Distance(hangs, tree.Transform.Position) > 0.1f, "the tree does not swing");
         Assert.Equal(offset.Length(), (dart.Transform.Position - tree.Transform.Position).Length(), 2);
     }
@@ -107,7 +107,7 @@ public sealed class TargetKindTests
         var tree = Target<ChainTree_Target>(h);
         var ball = h.Throwable;
         h.World.Destroy(ball.GetComponent<Rigidbody>()!);
-        h.Frames(1);
+        h.World.RunFrames(1);
         tree.OnHitted(ball);
         Assert.Equal(Vector3.Zero, tree.GetComponent<Rigidbody>()!.Velocity);
         Assert.Empty(h.Errors);
