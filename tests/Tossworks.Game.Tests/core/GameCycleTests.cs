@@ -19,7 +19,7 @@ public sealed class GameCycleTests
     [Fact]
     public void A_loss_with_lose_animation_waits_and_a_restart_meanwhile_reloads_twice()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(hasLoseAnim: true));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("hasLoseAnim", true));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var first = h.Level;
         h.Game.StopGame(StopGameType.Lose);

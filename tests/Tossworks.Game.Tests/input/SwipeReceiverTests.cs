@@ -44,7 +44,7 @@ public sealed class SwipeReceiverTests
     [Fact]
     public void A_moving_throwable_cannot_be_aimed_and_a_release_after_the_level_ended_throws_nothing()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("numberThrow", 3));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.World.RunSeconds(1f);
         h.Drag(0, -2);

@@ -7,7 +7,7 @@ public sealed class DeadTriggerTests
     [Fact]
     public void A_throw_out_of_the_play_area_loses_at_once_and_replays_the_level()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("numberThrow", 3));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.World.RunSeconds(1f);
         var level = h.Level;
@@ -25,7 +25,7 @@ public sealed class DeadTriggerTests
     public void The_winner_falling_out_after_a_win_stays_a_win()
     {
         // The shipped ball freezes where it wins; this one flies on through the target and out of the play area.
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(ballFields: ", \"kinematicAfterWin\": false"));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().ThrowableComponent("""{ "type": "ThrowableBase", "kinematicAfterWin": false }"""));
         using var h = GameHarness.Create(1, overlay.Folder);
         // A throw up to the right that reaches the flat level's board.
         h.Play("wait 41", "drag -2.95 -3.95", "wait 55");
@@ -41,7 +41,7 @@ public sealed class DeadTriggerTests
         const string CRATE = """
             { "name": "Crate", "position": [8.5, 0, 0], "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider" } ] },
             """;
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: CRATE));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Child(CRATE));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var level = h.Level;
         Assert.True(h.World.RunUntil(() => h.Debug.Contains("still nulll"), 5f));

@@ -72,7 +72,7 @@ public sealed class TargetTests
               "components": [ { "type": "TargetBase", "canMove": true, "moveSpeed": 2 } ],
               "children": [ { "name": "Path", "children": [ { "name": "A", "position": [0, -1, 0] }, { "name": "B", "position": [4, -1, 0] } ] } ] },
             """;
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(levelType: levelType, extraChildren: MOVER));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("levelType", levelType).Child(MOVER));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var target = h.Level.targets.Single(t => t.SceneObject.Name == "Mover").Transform;
         Assert.Equal(new Vector3(startX, y, 0), target.Position);
@@ -86,9 +86,8 @@ public sealed class TargetTests
     [InlineData("Cheer", true)]
     public void Only_a_target_with_an_anim_handler_logs_its_win_trigger(string winTrigger, bool setsTrigger)
     {
-        string cheerful = """{ "name": "Cheerful", "template": "Targets/Bullseye", "position": [-5, 3, 0], "components": [ { "type": "TargetAnimHandler", "winTrigger": "%" } ] },"""
-            .Replace("%", winTrigger, StringComparison.Ordinal);
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: cheerful));
+        string cheerful = $$"""{ "name": "Cheerful", "template": "Targets/Bullseye", "position": [-5, 3, 0], "components": [ { "type": "TargetAnimHandler", "winTrigger": "{{winTrigger}}" } ] }""";
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Child(cheerful));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.World.RunFrames(1);
         h.Game.StopGame(StopGameType.Win);

@@ -54,7 +54,7 @@ public sealed class ThrowTests
     [Fact]
     public void With_three_throws_a_missed_object_is_thrown_again_from_where_it_rests()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("numberThrow", 3));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.World.RunSeconds(1f);
         var ball = h.Throwable;
@@ -74,7 +74,7 @@ public sealed class ThrowTests
     [Fact]
     public void With_no_throws_the_drag_input_refuses_to_aim()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 0));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("numberThrow", 0));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.World.RunSeconds(1f);
         h.Drag(-2, -3);
@@ -92,8 +92,9 @@ public sealed class ThrowTests
     [InlineData(false, -2f, 0)]
     public void A_spinning_throw_turns_towards_the_target(bool rotationWhenThrow, float ballX, int sign)
     {
-        string fields = rotationWhenThrow ? ", \"rotationWhenThrow\": true" : "";
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(ballFields: fields, ballX: ballX));
+        var level = LevelBuilder.Flat().ThrowableAt(new Vector3(ballX, -3.5f, 0f));
+        if (rotationWhenThrow) level.ThrowableComponent("""{ "type": "ThrowableBase", "rotationWhenThrow": true }""");
+        using var overlay = new ContentOverlay().With(level);
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.World.RunSeconds(1f);
         h.Drag(-2, -3);

@@ -11,7 +11,7 @@ public sealed class ObstacleTests
 
     private static GameHarness Boot(ContentOverlay overlay, string obstacles, float levelBounce = 0f)
     {
-        overlay.With("Levels/Level_1", VariantLevels.With("Ball", extraChildren: obstacles, bounce: levelBounce));
+        overlay.With(LevelBuilder.Flat().Set("bounce", levelBounce).Child(obstacles));
         return GameHarness.Boot(overlayFolder: overlay.Folder);
     }
 

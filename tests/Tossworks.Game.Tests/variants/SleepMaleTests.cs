@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tossworks.Engine;
 
 namespace Tossworks.Game.Tests;
@@ -9,7 +10,7 @@ public sealed class SleepMaleTests
 
     private static GameHarness BootMan(ContentOverlay overlay, int numberThrow)
     {
-        overlay.With("Levels/Level_1", VariantLevels.With("SleepMale", numberThrow: numberThrow, targetPosition: "[3.5, 7, 0]"));
+        overlay.With(LevelBuilder.Flat("SleepMale").Set("numberThrow", numberThrow).TargetAt(new Vector3(3.5f, 7f, 0f)));
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.World.RunSeconds(1.5f);
         return h;

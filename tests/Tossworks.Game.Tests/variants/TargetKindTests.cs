@@ -6,10 +6,9 @@ namespace Tossworks.Game.Tests;
 /// <summary>The kinds of target: the shattering window, the hat's bird, the swinging chain tree, the cheering bear and plant.</summary>
 public sealed class TargetKindTests
 {
-    private static GameHarness Boot(ContentOverlay overlay, string target, string levelType = "HitOnly", string position = "[2.5, 0.5, 0]",
-        string throwable = "Ball", string targetFields = "")
+    private static GameHarness Boot(ContentOverlay overlay, string target, string levelType = "HitOnly", Vector3? position = null, string throwable = "Ball")
     {
-        overlay.With("Levels/Level_1", VariantLevels.With(throwable, target, levelType, targetPosition: position, targetFields: targetFields));
+        overlay.With(LevelBuilder.Flat(throwable, target).Set("levelType", levelType).TargetAt(position ?? new Vector3(2.5f, 0.5f, 0f)));
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         h.World.RunSeconds(1.2f);
         return h;
@@ -50,7 +49,7 @@ public sealed class TargetKindTests
     public void The_hats_bird_grows_from_a_tenth_of_its_scale_to_exactly_one_under_a_sparkle_four_units_up()
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, "MagicHat", "Stay", "[2, -4.4, 0]");
+        using var h = Boot(overlay, "MagicHat", "Stay", new Vector3(2f, -4.4f, 0f));
         var hat = Target<MagicHat_Target>(h);
         var bird = hat.bird!;
         bird.Transform.LocalScale = new Vector3(2);
@@ -70,7 +69,7 @@ public sealed class TargetKindTests
     public void The_chain_tree_takes_exactly_the_velocity_of_the_throwable_that_sticks()
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, "ChainTree", "Stick", "[2.5, 2, 0]", throwable: "Dart");
+        using var h = Boot(overlay, "ChainTree", "Stick", new Vector3(2.5f, 2f, 0f), throwable: "Dart");
         var tree = Target<ChainTree_Target>(h);
         var dart = h.Throwable;
         var dartBody = dart.GetComponent<Rigidbody>()!;
@@ -84,7 +83,7 @@ public sealed class TargetKindTests
     public void A_dart_stuck_in_the_chain_tree_sets_it_swinging_and_stays_fastened()
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, "ChainTree", "Stick", "[2.5, 2, 0]", throwable: "Dart");
+        using var h = Boot(overlay, "ChainTree", "Stick", new Vector3(2.5f, 2f, 0f), throwable: "Dart");
         var tree = Target<ChainTree_Target>(h);
         var dart = h.Throwable;
         var hangs = tree.Transform.Position;
@@ -103,7 +102,7 @@ public sealed class TargetKindTests
     public void A_chain_tree_ignores_a_throwable_without_a_body()
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, "ChainTree", "Stick", "[2.5, 2, 0]");
+        using var h = Boot(overlay, "ChainTree", "Stick", new Vector3(2.5f, 2f, 0f));
         var tree = Target<ChainTree_Target>(h);
         var ball = h.Throwable;
         h.World.Destroy(ball.GetComponent<Rigidbody>()!);
@@ -119,7 +118,7 @@ public sealed class TargetKindTests
     public void Bear_and_pea_shooter_cheer_at_the_win(string kind, string line)
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, kind, position: "[2.5, -3.3, 0]");
+        using var h = Boot(overlay, kind, position: new Vector3(2.5f, -3.3f, 0f));
         var animator = h.Level.targets.Single().SceneObject.GetComponentInChildren<Animator>()!;
         Assert.Equal("Idle", animator.CurrentStateName);
         h.Game.StopGame(StopGameType.Win);

@@ -79,7 +79,7 @@ public sealed class TutorialTests
                   "children": [ { "name": "StartPoint", "position": [-2, -3.5, -2] }, { "name": "EndPoint", "position": [-4, -5, -2] },
                                 { "name": "Points", "children": [ {{dotEntries}} ] }, { "name": "Hand" } ] }
                 """)
-            .With("Levels/Level_1", VariantLevels.With("Ball", extraChildren: """{ "name": "Tutorial", "template": "Tutorial" }"""));
+            .With(LevelBuilder.Flat().Child("""{ "name": "Tutorial", "template": "Tutorial" }"""));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var tutorial = h.Level.tutorial!;
         if (dots == 1) Assert.Equal(new Vector3(-2, -3.5f, -2), tutorial.points!.GetChild(0).Position);
