@@ -63,7 +63,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void CopyPointsInsideItselfAndKeepsOutsideReferences()
+    public void Copy_points_inside_itself_and_keeps_outside_references()
     {
         var (template, outside) = Template();
         var parent = world.CreateObject("Level").Transform;
@@ -91,7 +91,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void CopyKeepsTheLocalPoseNamesLayersAndActiveFlagsAndLeavesTheTemplateDetached()
+    public void Copy_keeps_the_local_pose_names_layers_and_active_flags_and_leaves_the_template_detached()
     {
         var (template, _) = Template();
         var parent = world.CreateObject("Level").Transform;

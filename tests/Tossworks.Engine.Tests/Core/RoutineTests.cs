@@ -24,7 +24,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RunsAtOnceToItsFirstWaitAndYieldNullResumesInTheNextFrame()
+    public void Runs_at_once_to_its_first_wait_and_yield_null_resumes_in_the_next_frame()
     {
         world.RunFrames(2);
         owner.StartRoutine(Note(null, null));
@@ -40,7 +40,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData(50, 50)]
     [InlineData(60, 60)]
     [InlineData(144, 144)]
-    public void WaitSecondsResumesInTheFirstFrameThatReachesIt(int fps, int expectedFrame)
+    public void Wait_seconds_resumes_in_the_first_frame_that_reaches_it(int fps, int expectedFrame)
     {
         owner.StartRoutine(Note(new WaitSeconds(1f)));
         world.RunFrames(expectedFrame - 1, 1f / fps);
@@ -52,7 +52,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitSecondsCountsGameTimeAndWaitRealSecondsDoesNot()
+    public void Wait_seconds_counts_game_time_and_wait_real_seconds_does_not()
     {
         world.Time.TimeScale = 0f;
         owner.StartRoutine(Note(new WaitSeconds(0.5f)));
@@ -71,7 +71,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitingForAnotherRoutineResumesWhenItEnds()
+    public void Waiting_for_another_routine_resumes_when_it_ends()
     {
         var inner = owner.StartRoutine(Note(new WaitSeconds(0.5f)));
         owner.StartRoutine(Outer(inner));
@@ -92,7 +92,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData("hide")]
     [InlineData("hide parent")]
     [InlineData("destroy")]
-    public void EndsWhenStoppedOrItsObjectIsHiddenOrDestroyed(string how)
+    public void Ends_when_stopped_or_its_object_is_hidden_or_destroyed(string how)
     {
         var child = world.CreateObject("Child", owner.Transform).AddComponent<Probe>();
         var routine = child.StartRoutine(Note(null, null, null));
