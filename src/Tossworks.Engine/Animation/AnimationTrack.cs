@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Tossworks.Engine;
 
-/// <summary>Which local value of the target a track drives.</summary>
-public enum AnimatedProperty
-{
-    Position,
-    /// <summary>Euler angles in degrees, interpolated as angles (so a key of 360 turns a full circle).</summary>
-    Rotation,
-    Scale,
-}
-
 /// <summary>One local value of one target object over time, as keyframes in time order.</summary>
 public sealed class AnimationTrack
 {
@@ -38,13 +29,4 @@ public sealed class AnimationTrack
         }
         return keys[n - 1].value;
     }
-}
-
-/// <summary>A keyframe: a value at a time in seconds from the clip's start.</summary>
-public sealed class AnimationKey
-{
-    /// <summary>When the key's value holds, in seconds from the clip's start, 0 or more.</summary>
-    [Range(0)] public float time;
-    /// <summary>The value at that time [x, y, z], in the unit of the track's property.</summary>
-    public Vector3 value;
 }
