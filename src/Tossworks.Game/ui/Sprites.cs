@@ -1,4 +1,6 @@
-namespace Tossworks.Engine;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
 
 /// <summary>
 /// The game's own sprites, drawn from shapes, by name. They are white and greys so an image's colour tints

@@ -1,4 +1,6 @@
-namespace Tossworks.Engine;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
 
 /// <summary>Backgrounds: panels, buttons and bars.</summary>
 internal static class PanelSprites

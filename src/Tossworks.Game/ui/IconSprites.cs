@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tossworks.Engine;
 
-namespace Tossworks.Engine;
+namespace Tossworks.Game;
 
 /// <summary>
 /// Icons for buttons, white on transparent so the button tints them; strokes are thick enough to read at 64 px.
