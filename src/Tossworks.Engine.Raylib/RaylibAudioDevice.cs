@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> clips = new();
     private readonly List<Voice> voices = new();
     private int lastId;
+    private bool paused;
 
     private RaylibAudioDevice()
     {
@@ -69,9 +70,21 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>Once a frame: restarts finished loops and forgets finished voices.</summary>
+    public void SetPaused(bool pause)
+    {
+        if (pause == paused) return;
+        paused = pause;
+        foreach (var v in voices)
+        {
+            if (pause) PauseSound(v.Sound);
+            else ResumeSound(v.Sound);
+        }
+    }
+
+    /// <summary>Once a frame: restarts finished loops and forgets finished voices (not while paused: a held voice is not finished).</summary>
     public void Update()
     {
+        if (paused) return;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];

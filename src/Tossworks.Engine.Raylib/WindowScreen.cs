@@ -7,6 +7,7 @@ internal sealed class WindowScreen : IScreen
 {
     public int Width { get; private set; }
     public int Height { get; private set; }
+    public bool InForeground { get; private set; } = true;
 
     /// <summary>Render pixels over window coordinates: above 1 on a HiDPI screen.</summary>
     public float PixelScaleX { get; private set; } = 1f;
@@ -14,6 +15,7 @@ internal sealed class WindowScreen : IScreen
 
     public void Refresh()
     {
+        InForeground = IsWindowFocused() && !IsWindowMinimized();
         if (IsWindowMinimized())
         {
             Width = Height = 0;
