@@ -39,6 +39,7 @@ public sealed class GameSession : IDisposable
             Content = new Content(Content.DefaultFolder, options.ContentDir),
             Settings = persistent ? new FileSettingsStore(DataDir) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
+            DeveloperTools = options.Debug,
             Analytics = new AnalyticsClient(persistent ? Path.Combine(DataDir, ANALYTICS_FILE) : null),
             RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)),
             // Only a player at the window gets a browser; headless runs record the links they would open.
