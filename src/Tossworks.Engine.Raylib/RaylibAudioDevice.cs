@@ -40,7 +40,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default output; null (and one error line) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        // The native libraries' own complaints about a missing device would bury the game's one line.
+        AlsaQuiet.Apply();
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
         Log.Error("ERROR while opening the audio device: no sound output is available; the game runs silent");
         return null;
