@@ -21,7 +21,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly World world;
     private readonly HostOptions options;
-    private readonly WindowScreen screen = new();
+    private readonly WindowScreen screen;
     private readonly WindowPointer pointer;
     private readonly WindowKeyboard keyboard = new();
     private readonly WindowGamepad gamepad = new();
@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     {
         this.world = world;
         this.options = options;
+        screen = new WindowScreen(pausesInBackground: options.UseWindowInput);
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath);

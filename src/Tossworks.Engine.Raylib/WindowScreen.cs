@@ -2,8 +2,11 @@ using static Raylib_cs.Raylib;
 
 namespace Tossworks.Engine.Raylib;
 
-/// <summary>The window's drawable size in pixels; 0 × 0 while minimised.</summary>
-internal sealed class WindowScreen : IScreen
+/// <summary>
+/// The window's drawable size in pixels; 0 × 0 while minimised. In the background while minimised or without
+/// the focus, unless a play script drives the game: then the script is the player, and it has not left.
+/// </summary>
+internal sealed class WindowScreen(bool pausesInBackground) : IScreen
 {
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -15,7 +18,7 @@ internal sealed class WindowScreen : IScreen
 
     public void Refresh()
     {
-        InForeground = IsWindowFocused() && !IsWindowMinimized();
+        InForeground = !pausesInBackground || (IsWindowFocused() && !IsWindowMinimized());
         if (IsWindowMinimized())
         {
             Width = Height = 0;
