@@ -40,7 +40,7 @@ public sealed class RaylibHost : IDisposable
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath);
-        ui = new UiPainter(text);
+        ui = new UiPainter(text, screen);
         world.MakeCurrent();
         screen.Refresh();
         world.Platform.Screen = screen;
@@ -90,7 +90,7 @@ public sealed class RaylibHost : IDisposable
             failureCode = EXIT_NO_DISPLAY;
             return null;
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -130,7 +130,12 @@ public sealed class RaylibHost : IDisposable
         BeginDrawing();
         if (screen.Width > 0 && screen.Height > 0)
         {
+            // Everything is drawn in framebuffer pixels, which on a scaled (HiDPI) display are finer than the
+            // window units raylib scales its 2D drawing by: set the view to the whole framebuffer in pixels, and
+            // drop raylib's scale again after the 3D pass restores it.
+            FramebufferView(screen.Width, screen.Height);
             scene.Draw(world);
+            Rlgl.LoadIdentity();
             ui.Draw(world);
         }
         if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
@@ -139,6 +144,16 @@ public sealed class RaylibHost : IDisposable
         if (snapshot) SaveSnapshot();
         EndDrawing();
         return !last;
+    }
+
+    private static void FramebufferView(int width, int height)
+    {
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>F12: the frame as drawn, before the toast that names its file appears on the next one.</summary>

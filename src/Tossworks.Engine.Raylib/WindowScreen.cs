@@ -24,6 +24,8 @@ internal sealed class WindowScreen(bool pausesInBackground) : IScreen
             Width = Height = 0;
             return;
         }
+        // The framebuffer's own size: after a scaled (HiDPI) window is resized, raylib's screen size is in pixels
+        // too, so the render size is the one to trust.
         Width = GetRenderWidth();
         Height = GetRenderHeight();
         int w = GetScreenWidth(), h = GetScreenHeight();
