@@ -8,7 +8,8 @@ namespace Tossworks.Game;
 /// the player could have clicked, or moves the drag input's own aim, so no rule differs from the mouse's:
 /// R presses restart; Esc (pad B) presses the topmost popup's back button, which on the in-game bar opens the
 /// home popup, or cancels a key aim; Enter or Space (pad A) throws a key aim, or else presses the topmost popup's
-/// main button; the arrows (the left stick) move the aim point from the throwable.
+/// main button; the arrows (the left stick) move the aim point from the throwable. While a full-screen ad
+/// shows, only Esc (pad B) works, and only once the ad's own close button is there.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -20,6 +21,9 @@ public sealed class DesktopControls : Component
     /// <summary>The in-game restart button, pressed by R.</summary>
     public Button? restartButton;
 
+    /// <summary>The full-screen ad's close button, pressed by Esc once it shows.</summary>
+    public Button? adCloseButton;
+
     private bool padAWasDown, padBWasDown;
 
     protected override void OnUpdate()
@@ -28,14 +32,20 @@ public sealed class DesktopControls : Component
         var pad = World.Platform.Gamepad;
         bool padA = PadPressed(pad, GamepadButton.A, ref padAWasDown);
         bool padB = PadPressed(pad, GamepadButton.B, ref padBWasDown);
-        // Keys that went into a text field are typing; a full-screen ad has its own close button.
-        if (World.Ui.KeyboardCaptured || World.Platform.Ads.Showing != null) return;
+        // Keys that went into a text field are typing.
+        if (World.Ui.KeyboardCaptured) return;
+        bool back = keys.WasPressed(Key.Escape) || padB;
+        if (World.Platform.Ads.Showing != null)
+        {
+            if (back && adCloseButton != null && adCloseButton.IsActive) Press(adCloseButton);
+            return;
+        }
 
         var ui = UIManager.Instance;
         var swipe = ui.swipeReceiver;
         var top = ui.TopmostPopup();
         if (keys.WasPressed(Key.R) && top == ui.popupInGame) Press(restartButton);
-        if (keys.WasPressed(Key.Escape) || padB)
+        if (back)
         {
             if (swipe.IsKeyAiming) swipe.ResetInput();
             else Press(top?.backButton);

@@ -90,4 +90,18 @@ public sealed class DesktopControlsTests
         h.Frames(1);
         Assert.Contains("qorv AdManager ShowInter", h.Debug);
     }
+
+    [Fact]
+    public void During_a_full_screen_ad_only_Esc_works_and_it_presses_the_ads_close_button()
+    {
+        using var h = GameHarness.Boot(level: 2);
+        var ads = h.World.Platform.Ads;
+        h.Play("wait 2s", "click SkipBtn", "wait 1", "key R", "key SPACE", "wait 1");
+        Assert.IsType<RewardedAd>(ads.Showing);
+        Assert.Equal(0, h.Count("Lose Game!!!"));
+        // A video closed early gives no reward: the level stays.
+        h.Play("key ESCAPE", "wait 1");
+        Assert.Null(ads.Showing);
+        Assert.Equal(2, GameBase.CurrentLevel);
+    }
 }

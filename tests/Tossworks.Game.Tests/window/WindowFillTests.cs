@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tossworks.Game.Tests.Window;
@@ -27,6 +28,9 @@ public sealed class WindowFillTests
     public void Every_window_shape_is_filled_to_its_edges_at_the_start_and_with_the_win_popup()
     {
         string folder = Directory.CreateTempSubdirectory("tossworks-fill-").FullName;
+        // A virtual X server resets when its last client leaves; one connection held for the whole test keeps
+        // a window from opening into a server that is just resetting.
+        nint display = XOpenDisplay(0);
         try
         {
             // All windows at once: each plays about five seconds of real time.
@@ -41,6 +45,7 @@ public sealed class WindowFillTests
         }
         finally
         {
+            if (display != 0) XCloseDisplay(display);
             Directory.Delete(folder, true);
         }
     }
@@ -49,6 +54,12 @@ public sealed class WindowFillTests
     /// Plays one window. A run that the window library itself brings down (a signal, exit code 128 and up; seen
     /// about once in ten runs of six software-rendered windows at once) is played once more before it counts.
     /// </summary>
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
     private static void Play(string folder, string name, string size, string? resize)
     {
         if (PlayOnce(folder, name, size, resize) >= 128) Assert.True(PlayOnce(folder, name, size, resize) < 128, name + ": the window crashed twice");
