@@ -16,10 +16,6 @@ internal sealed class WindowGamepad : IGamepad
         ? new Vector2(GetGamepadAxisMovement(PAD, GamepadAxis.LeftX), -GetGamepadAxisMovement(PAD, GamepadAxis.LeftY))
         : Vector2.Zero;
 
-    public bool IsButtonDown(GamepadButton button) => IsAvailable && IsGamepadButtonDown(PAD, button switch
-    {
-        GamepadButton.A => Raylib_cs.GamepadButton.RightFaceDown,
-        GamepadButton.B => Raylib_cs.GamepadButton.RightFaceRight,
-        _ => Raylib_cs.GamepadButton.MiddleRight,
-    });
+    public bool IsButtonDown(GamepadButton button) => IsAvailable && IsGamepadButtonDown(PAD,
+        button == GamepadButton.A ? Raylib_cs.GamepadButton.RightFaceDown : Raylib_cs.GamepadButton.RightFaceRight);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tossworks.Engine;
 
 /// <summary>The buttons the game reads, by their place on the pad (A is the lower face button).</summary>
-public enum GamepadButton { A, B, Start }
+public enum GamepadButton { A, B }
 
 /// <summary>The first gamepad, when one is plugged in.</summary>
 public interface IGamepad
