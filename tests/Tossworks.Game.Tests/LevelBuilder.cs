@@ -14,6 +14,7 @@ public sealed class LevelBuilder
     private static readonly JsonDocumentOptions Jsonc = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private readonly JsonObject level;
+    private readonly JsonObject ground;
     private readonly JsonObject throwable;
     private readonly JsonObject target;
     private readonly JsonArray children;
@@ -23,7 +24,7 @@ public sealed class LevelBuilder
         level = new JsonObject { ["type"] = "Level", ["numberThrow"] = 1, ["levelType"] = "HitOnly", ["throwables"] = new JsonArray("$ref:" + throwableKind) };
         throwable = Entry(throwableKind, "Throwables/" + throwableKind, new Vector3(-2f, -3.5f, 0f));
         target = Entry(targetKind, "Targets/" + targetKind, new Vector3(2.5f, 0.5f, 0f));
-        var ground = new JsonObject
+        ground = new JsonObject
         {
             ["name"] = "Ground",
             ["position"] = Array(new Vector3(0f, -5f, 0f)),
@@ -68,6 +69,17 @@ public sealed class LevelBuilder
         throwable["scale"] = scale;
         return this;
     }
+
+    /// <summary>Where the ground's box lies: its centre and its size in world units.</summary>
+    public LevelBuilder GroundAt(Vector3 position, Vector3 scale)
+    {
+        ground["position"] = Array(position);
+        ground["scale"] = Array(scale);
+        return this;
+    }
+
+    /// <summary>Another component on the ground (a mesh that draws it, say).</summary>
+    public LevelBuilder GroundComponent(string json) => AddComponent(ground, json);
 
     /// <summary>A component entry on the throwable; one of a type its template has patches that component.</summary>
     public LevelBuilder ThrowableComponent(string json) => AddComponent(throwable, json);

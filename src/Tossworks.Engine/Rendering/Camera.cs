@@ -19,6 +19,12 @@ public sealed class Camera : Component
     [Range(1, 179)] public float fieldOfView = 60f;
     /// <summary>The colour behind everything the camera draws.</summary>
     public Color backgroundColor = new(0.75f, 0.9f, 1f);
+
+    /// <summary>
+    /// Draws the background as a sky, 0 to 1: this share deeper at the top of the view and lighter at the
+    /// bottom, so the background never shows as a flat fill; 0 clears to <see cref="backgroundColor"/> alone.
+    /// </summary>
+    [Range(0, 1)] public float skyFade;
     /// <summary>Whether this is the main camera, the one the game draws and aims through.</summary>
     public bool isMain = true;
     /// <summary>The nearest distance drawn, in world units, above 0.</summary>
