@@ -23,11 +23,14 @@ namespace Tossworks.Engine;
 /// Objects those actions hand to <c>Destroy</c> go at the end of the next frame.</item>
 /// <item>Pre-render hooks of every started, active component, then the host draws.</item>
 /// </list>
-/// Everything runs on the thread that calls <see cref="Frame"/>.
+/// Everything runs on the thread that calls <see cref="Frame"/>. No exception leaves a frame: hooks report their
+/// own, and a phase that fails anyway is reported (once per distinct fault) and the frame goes on with the next.
 /// </summary>
 public sealed class World
 {
     public const int MAX_PHYSICS_STEPS_PER_FRAME = 5;
+
+    private const int MAX_REPORTED_FAULTS = 100;
 
     private readonly List<SceneObject> roots = new();
     private readonly Queue<Component> startQueue = new();
@@ -37,6 +40,8 @@ public sealed class World
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<(object target, double time)> delayedDestroys = new();
     private readonly List<Action> endOfFrameActions = new();
+    private readonly Action[] phases;
+    private readonly HashSet<string> reportedFaults = new();
     private double physicsAccumulator;
     private bool updatablesHaveGaps;
 
@@ -47,6 +52,7 @@ public sealed class World
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        phases = [MainThread.RunPending, RunPendingStarts, StepPhysics, Ui.ProcessInput, RunUpdates, Routines.Tick, UpdateTweens, EndOfFrame, RunPreRender];
         Current = this;
     }
 
@@ -152,15 +158,28 @@ public sealed class World
     public void Frame(float deltaTime)
     {
         Time.Advance(deltaTime);
-        MainThread.RunPending();
-        RunPendingStarts();
-        StepPhysics();
-        Ui.ProcessInput();
-        RunUpdates();
-        Routines.Tick();
-        Tweens.Update(Time.DeltaTime);
-        EndOfFrame();
-        RunPreRender();
+        // The phases in the order above: main-thread work, starts, physics, input, updates, routines, tweens,
+        // end of frame, pre-render.
+        foreach (var phase in phases)
+        {
+            try
+            {
+                phase();
+            }
+            catch (Exception e)
+            {
+                ReportFault(e);
+            }
+        }
+    }
+
+    private void UpdateTweens() => Tweens.Update(Time.DeltaTime);
+
+    // A fault that comes back every frame is written once, not sixty times a second.
+    private void ReportFault(Exception e)
+    {
+        var text = e.ToString();
+        if (reportedFaults.Count < MAX_REPORTED_FAULTS && reportedFaults.Add(text)) Log.Error("ERROR during a frame: " + text);
     }
 
     private void RunPendingStarts()

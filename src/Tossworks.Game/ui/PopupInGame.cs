@@ -52,7 +52,7 @@ public sealed class PopupInGame : PopupBase
     private void OnRewardCallback() => World.Tweens.Delay(AFTER_AD_DELAY, () =>
     {
         FirebaseManager.LogEventOnSkipLevel(GameBase.CurrentLevel);
-        GameBase.CurrentLevel += 1;
+        GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
         GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
         GameManager.Instance.PrepareGame();
         GameManager.Instance.StartGame();
