@@ -35,8 +35,16 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
     }
 
     /// <summary>Sets <paramref name="field"/> of <paramref name="owner"/> from <paramref name="value"/>.</summary>
-    public void SetField(object owner, FieldInfo field, JsonElement value, string jsonPath) =>
-        field.SetValue(owner, Read(value, field.FieldType, jsonPath, new Slot(owner, field, 0)));
+    public void SetField(object owner, FieldInfo field, JsonElement value, string jsonPath)
+    {
+        var read = Read(value, field.FieldType, jsonPath, new Slot(owner, field, 0));
+        if (read != null && field.GetCustomAttribute<ContentRangeAttribute>() is { } range)
+        {
+            read = range.Clamp(read, out var reason);
+            if (reason != null) Log.Error("WARNING while loading " + file + ": " + jsonPath + ": " + field.Name + " " + reason);
+        }
+        field.SetValue(owner, read);
+    }
 
     public object? Read(JsonElement value, Type type, string path, Slot slot)
     {
