@@ -86,7 +86,8 @@ public sealed class LevelManager : Component
     private static SceneObject EmptyLevel()
     {
         var empty = new SceneObject(NO_LEVEL_NAME);
-        empty.AddComponent(new Level());
+        // A plain sky behind the message, instead of the empty level's black.
+        empty.AddComponent(new Level { backgroundColor = new Color(0.80f, 0.91f, 0.94f) });
         return empty;
     }
 
