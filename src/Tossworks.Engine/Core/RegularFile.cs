@@ -15,6 +15,7 @@ public static class RegularFile
     /// <summary>The whole file, at most <paramref name="maxBytes"/> bytes.</summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
         if (!File.Exists(path)) throw new FileNotFoundException("no such file", path);
         if (!IsRegular(path, out long size)) throw new IOException("it is not a regular file");
         if (size > maxBytes) throw TooLarge(maxBytes);

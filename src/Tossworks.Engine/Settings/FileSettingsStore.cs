@@ -53,7 +53,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath) && !IsDanglingLink()) return;
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath) && !IsDanglingLink()) return;
         try
         {
             using var document = JsonDocument.Parse(RegularFile.ReadAllBytes(FilePath, MAX_FILE_BYTES));
@@ -100,7 +100,8 @@ public sealed class FileSettingsStore : MemorySettingsStore
         var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, aside);
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
             return "kept it as " + aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
