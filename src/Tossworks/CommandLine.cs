@@ -43,13 +43,14 @@ public static class CommandLine
                               or earlier at quit or after --frames (headless needs a script or --frames)
           --data-dir DIR      folder for settings, logs and analytics (default: the per-user data folder)
           --content DIR       an extra content folder whose files add to or override the shipped ones
-          --level N           store N as the current level before start
+          --level N           store N (1 to 1000000) as the current level before start
           --reset             delete every stored setting before start
           --seed N            seed of the game's random numbers
           --screenshot FILE   write a PNG of the last frame when the program ends (window mode)
         development options:
           --phone             report the platform as a phone, so level analytics are written
-          --remote-config URL address of the remote configuration document (http or https)
+          --remote-config URL address of the remote configuration document (http or https; at most 1 MB,
+                              3 redirects, only to http or https; the host it came from is logged)
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
         tossworks solve --level N [--samples K] [--content DIR] [--seed N]
