@@ -131,9 +131,23 @@ public sealed class FileSettingsStore : MemorySettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            DeleteTemp();
             if (writeFailed) return;
             writeFailed = true;
             Log.Error("ERROR while saving settings to " + FilePath + ": " + e.Message + "; keeping them in memory");
+        }
+    }
+
+    // A half-written temporary file would only take the space a later save needs.
+    private void DeleteTemp()
+    {
+        try
+        {
+            File.Delete(tempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next start of the folder's owner clears it.
         }
     }
 }
