@@ -20,10 +20,10 @@ public sealed class Content
     /// <summary>The largest content file read; the biggest shipped level is a few kilobytes.</summary>
     public const long MAX_FILE_BYTES = 16 * RegularFile.MEGABYTE;
 
-    /// <summary>How many template files may nest inside one another; the shipped levels use three.</summary>
+    /// <summary>How many template files may nest inside one another; the shipped levels nest a few.</summary>
     public const int MAX_NESTING = 64;
 
-    /// <summary>How many objects one template may expand to, nested templates included; a level has about a hundred.</summary>
+    /// <summary>How many objects one template may expand to, nested templates included; a shipped level has a few dozen.</summary>
     public const int MAX_OBJECTS = 100_000;
 
     private readonly Dictionary<string, SceneObject> templates = new();
