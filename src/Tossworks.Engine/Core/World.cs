@@ -168,18 +168,19 @@ public sealed class World
             }
             catch (Exception e)
             {
-                ReportFault(e);
+                ReportFault(e, "ERROR during a frame: ");
             }
         }
     }
 
     private void UpdateTweens() => Tweens.Update(Time.DeltaTime);
 
-    // A fault that comes back every frame is written once, not sixty times a second.
-    private void ReportFault(Exception e)
+    // A fault that comes back every frame (a hook that throws each time it runs) is written once, not sixty
+    // times a second: the same text from the same place is said once per run.
+    private void ReportFault(Exception e, string prefix = "")
     {
         var text = e.ToString();
-        if (reportedFaults.Count < MAX_REPORTED_FAULTS && reportedFaults.Add(text)) Log.Error("ERROR during a frame: " + text);
+        if (reportedFaults.Count < MAX_REPORTED_FAULTS && reportedFaults.Add(text)) Log.Error(prefix + text);
     }
 
     private void RunPendingStarts()
@@ -232,7 +233,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error(e.ToString());
+                ReportFault(e);
             }
         }
         if (updatablesHaveGaps)
@@ -280,7 +281,7 @@ public sealed class World
                 }
                 catch (Exception e)
                 {
-                    Log.Error(e.ToString());
+                    ReportFault(e);
                 }
             }
         }
@@ -395,7 +396,7 @@ public sealed class World
         for (int i = 0; i < o.Transform.ChildCount; i++) SetWorld(o.Transform.GetChild(i).SceneObject, world);
     }
 
-    private static void Invoke(Component c, Action<Component> hook)
+    private void Invoke(Component c, Action<Component> hook)
     {
         try
         {
@@ -403,7 +404,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error(e.ToString());
+            ReportFault(e);
         }
     }
 }
