@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tossworks.Engine;
 
@@ -17,9 +18,7 @@ public static class RegularFile
     {
         if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
         if (!File.Exists(path)) throw new FileNotFoundException("no such file", path);
-        if (!IsRegular(path, out long size)) throw new IOException("it is not a regular file");
-        if (size > maxBytes) throw TooLarge(maxBytes);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        using var stream = OpenRegular(path, maxBytes, out long size);
         return ReadCapped(stream, maxBytes, (int)size);
     }
 
@@ -73,32 +72,57 @@ public static class RegularFile
     private static string FormatSize(long bytes) =>
         bytes % MEGABYTE == 0 ? bytes / MEGABYTE + " MB" : bytes + " bytes";
 
-    private static bool IsRegular(string path, out long size)
+    /// <summary>
+    /// Opens the file and checks what was opened, so nothing can swap a pipe in between. On Linux the file is
+    /// opened without waiting (a pipe would otherwise block the open until a writer came) and the open file is
+    /// asked its type; statx has one layout on every Linux architecture: the type in the mode at byte 28, the
+    /// size at byte 40. Elsewhere a plain open, after the folder check.
+    /// </summary>
+    private static FileStream OpenRegular(string path, long maxBytes, out long size)
     {
-        size = new FileInfo(path).Length;
-        if (!OperatingSystem.IsLinux()) return !Directory.Exists(path);
-        // statx has one layout on every Linux architecture: the file type in the mode at byte 28, the size at 40.
-        Span<byte> buffer = stackalloc byte[256];
-        int result;
+        if (!CanOpenWithoutWaiting)
+        {
+            var plain = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            size = plain.Length;
+            if (size <= maxBytes) return plain;
+            plain.Dispose();
+            throw TooLarge(maxBytes);
+        }
+        int fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
+        if (fd < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
-            result = statx(AT_FDCWD, path, 0, STATX_TYPE | STATX_SIZE, ref MemoryMarshal.GetReference(buffer));
+            Span<byte> status = stackalloc byte[256];
+            if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, ref MemoryMarshal.GetReference(status)) != 0)
+                throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+            if ((BitConverter.ToUInt16(status[28..]) & S_IFMT) != S_IFREG) throw new IOException("it is not a regular file");
+            size = BitConverter.ToInt64(status[40..]);
+            if (size > maxBytes) throw TooLarge(maxBytes);
+            return new FileStream(handle, FileAccess.Read, 1);
         }
-        catch (EntryPointNotFoundException)
+        catch
         {
-            return !Directory.Exists(path);
+            handle.Dispose();
+            throw;
         }
-        if (result != 0) return false;
-        int mode = BitConverter.ToUInt16(buffer[28..]);
-        size = BitConverter.ToInt64(buffer[40..]);
-        return (mode & S_IFMT) == S_IFREG;
     }
 
-    private const int AT_FDCWD = -100;
+    // The open flags below are those of the common Linux architectures; others take the plain open.
+    private static bool CanOpenWithoutWaiting =>
+        OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture is Architecture.X64 or Architecture.Arm64 or Architecture.X86 or Architecture.Arm;
+
+    private const int O_RDONLY = 0;
+    private const int O_NONBLOCK = 0x800;
+    private const int O_CLOEXEC = 0x80000;
+    private const int AT_EMPTY_PATH = 0x1000;
     private const uint STATX_TYPE = 0x1;
     private const uint STATX_SIZE = 0x200;
     private const int S_IFMT = 0xF000;
     private const int S_IFREG = 0x8000;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
