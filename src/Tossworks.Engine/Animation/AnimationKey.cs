@@ -6,7 +6,7 @@ namespace Tossworks.Engine;
 public sealed class AnimationKey
 {
     /// <summary>When the key's value holds, in seconds from the clip's start, 0 or more.</summary>
-    [Range(0)] public float time;
+    public float time;
     /// <summary>The value at that time [x, y, z], in the unit of the track's property.</summary>
     public Vector3 value;
 }

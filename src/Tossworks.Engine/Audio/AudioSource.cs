@@ -11,7 +11,7 @@ public sealed class AudioSource : Component
     /// <summary>The clip it plays, by registered sound name; none plays nothing.</summary>
     public AudioClip? clip;
     /// <summary>Loudness, 0 (silent) to 1 (as recorded).</summary>
-    [Range(0, 1)] public float volume = 1f;
+    public float volume = 1f;
     /// <summary>Whether the clip starts again when it ends.</summary>
     public bool loop;
 

@@ -27,13 +27,13 @@ public static class ComponentFields
     }
 
     /// <summary>
-    /// What a field that content sets means, for the schema and the level editor: its doc comment's line and its
-    /// <see cref="RangeAttribute"/>. Serves component fields and the fields of plain data alike.
+    /// What a field that content sets means, for the schema and the level editor: its doc comment's line and the
+    /// range of its <see cref="ContentRangeAttribute"/>. Serves component fields and the fields of plain data alike.
     /// </summary>
     public static FieldDoc Doc(FieldInfo field)
     {
-        var range = field.GetCustomAttribute<RangeAttribute>();
-        float? max = range != null && !float.IsPositiveInfinity(range.Max) ? range.Max : null;
+        var range = field.GetCustomAttribute<ContentRangeAttribute>();
+        double? max = range != null && range.Max < double.MaxValue ? range.Max : null;
         return new FieldDoc(DocComments.Summary(field), range?.Min, max);
     }
 

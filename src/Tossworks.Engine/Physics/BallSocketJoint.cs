@@ -12,9 +12,9 @@ namespace Tossworks.Engine;
 public sealed class BallSocketJoint : Joint
 {
     /// <summary>How far the bone may tilt from its starting direction, in degrees, 0 to 180 (180 is free).</summary>
-    [Range(0, 180)] public float coneAngle = 45f;
+    public float coneAngle = 45f;
     /// <summary>How far the bone may twist about its direction either way, in degrees, 0 to 180 (180 is free).</summary>
-    [Range(0, 180)] public float twistAngle = 30f;
+    public float twistAngle = 30f;
 
     private protected override void Create(JWorld engine, RigidBody other, RigidBody own, Vector3 worldAnchor, List<Constraint> into)
     {

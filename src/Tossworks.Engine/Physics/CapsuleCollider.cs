@@ -9,11 +9,11 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The capsule's centre in the object's local space, in local units.</summary>
     public Vector3 center;
     /// <summary>The radius of the capsule and its caps, in local units, above 0.</summary>
-    [Range(0)] public float radius = 0.5f;
+    public float radius = 0.5f;
     /// <summary>The whole length, caps included, in local units; at least twice the radius.</summary>
-    [Range(0)] public float height = 2f;
+    public float height = 2f;
     /// <summary>The local axis the capsule lies along: 0 x, 1 y, 2 z.</summary>
-    [Range(0, 2)] public int direction = 1;
+    public int direction = 1;
 
     internal override Vector3 LocalCenter => center;
 

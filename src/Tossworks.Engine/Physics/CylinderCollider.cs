@@ -9,9 +9,9 @@ public sealed class CylinderCollider : Collider
     /// <summary>The cylinder's centre in the object's local space, in local units.</summary>
     public Vector3 center;
     /// <summary>The cylinder's radius in local units, above 0.</summary>
-    [Range(0)] public float radius = 0.5f;
+    public float radius = 0.5f;
     /// <summary>The cylinder's length along its local y axis, in local units, above 0.</summary>
-    [Range(0)] public float height = 1f;
+    public float height = 1f;
 
     internal override Vector3 LocalCenter => center;
 

@@ -7,11 +7,11 @@ namespace Tossworks.Engine;
 public sealed class PhysicMaterial
 {
     /// <summary>How much speed a bounce keeps, 0 (none) to 1 (all).</summary>
-    [Range(0, 1)] public float bounciness;
+    public float bounciness;
     /// <summary>Friction while sliding, 0 (ice) and up; 1 is rubber on rubber.</summary>
-    [Range(0)] public float dynamicFriction = 0.6f;
+    public float dynamicFriction = 0.6f;
     /// <summary>Friction that keeps a resting shape from starting to slide, 0 and up.</summary>
-    [Range(0)] public float staticFriction = 0.6f;
+    public float staticFriction = 0.6f;
 
     public PhysicMaterial Clone() => (PhysicMaterial)MemberwiseClone();
 }

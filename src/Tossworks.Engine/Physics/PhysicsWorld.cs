@@ -81,10 +81,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
+        DropNonFiniteBodies();
         BuildJoints();
         PrepareBodies(dt);
         engine.Step(dt, false);
         StepCount++;
+        DropNonFiniteBodies();
         RestoreContinuousBounces(dt);
         FinishBodies();
         FindTriggerOverlaps();

@@ -14,7 +14,7 @@ namespace Tossworks.Engine;
 public sealed class Rigidbody : Component
 {
     /// <summary>The body's mass in kilograms, above 0; a throw's force gives a lighter body more speed.</summary>
-    [Range(0)] public float mass = 1f;
+    public float mass = 1f;
     /// <summary>Whether gravity pulls the body.</summary>
     public bool useGravity = true;
     /// <summary>A kinematic body follows its object and pushes others without being pushed; false lets physics move it.</summary>
@@ -28,7 +28,7 @@ public sealed class Rigidbody : Component
     public float linearDamping;
 
     /// <summary>How fast spin dies away, per second, 0 (never) and up.</summary>
-    [Range(0)] public float angularDamping = 0.05f;
+    public float angularDamping = 0.05f;
 
     private Vector3 pendingVelocity;
     private Vector3 pendingAngularVelocity;

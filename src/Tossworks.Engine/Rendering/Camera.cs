@@ -14,9 +14,9 @@ public sealed class Camera : Component
     /// <summary>Orthographic (true, the game's view) or perspective projection.</summary>
     public bool orthographic = true;
     /// <summary>Half the view's height in world units when orthographic, above 0.</summary>
-    [Range(0)] public float orthographicSize = 5f;
+    public float orthographicSize = 5f;
     /// <summary>The vertical view angle in degrees when perspective, 1 to 179.</summary>
-    [Range(1, 179)] public float fieldOfView = 60f;
+    public float fieldOfView = 60f;
     /// <summary>The colour behind everything the camera draws.</summary>
     public Color backgroundColor = new(0.75f, 0.9f, 1f);
 
@@ -24,13 +24,13 @@ public sealed class Camera : Component
     /// Draws the background as a sky, 0 to 1: this share deeper at the top of the view and lighter at the
     /// bottom, so the background never shows as a flat fill; 0 clears to <see cref="backgroundColor"/> alone.
     /// </summary>
-    [Range(0, 1)] public float skyFade;
+    public float skyFade;
     /// <summary>Whether this is the main camera, the one the game draws and aims through.</summary>
     public bool isMain = true;
     /// <summary>The nearest distance drawn, in world units, above 0.</summary>
-    [Range(0)] public float nearClipPlane = 0.3f;
+    public float nearClipPlane = 0.3f;
     /// <summary>The farthest distance drawn, in world units, beyond nearClipPlane.</summary>
-    [Range(0)] public float farClipPlane = 1000f;
+    public float farClipPlane = 1000f;
 
     /// <summary>The main camera of the current world: the first active one marked main, or null.</summary>
     public static Camera? Main => World.Current is { } world ? RenderRegistry.Of(world).MainCamera : null;

@@ -13,7 +13,7 @@ public sealed class DirectionalLight : Component
     /// <summary>The light's colour.</summary>
     public Color color = Color.White;
     /// <summary>The light's strength, 0 (off) and up; 1 is full.</summary>
-    [Range(0)] public float intensity = 1f;
+    public float intensity = 1f;
 
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;

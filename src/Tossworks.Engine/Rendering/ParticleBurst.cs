@@ -12,13 +12,13 @@ namespace Tossworks.Engine;
 public sealed class ParticleBurst : Renderer
 {
     /// <summary>How many particles one burst throws, 0 and up.</summary>
-    [Range(0)] public int count = 24;
+    public int count = 24;
     /// <summary>How long a particle lives, in seconds, above 0.</summary>
-    [Range(0)] public float lifetime = 0.9f;
+    public float lifetime = 0.9f;
     /// <summary>The particles' starting speed in world units per second, 0 and up, times the object's scale.</summary>
-    [Range(0)] public float speed = 3f;
+    public float speed = 3f;
     /// <summary>A particle's starting diameter in world units, 0 and up, times the object's scale.</summary>
-    [Range(0)] public float size = 0.18f;
+    public float size = 0.18f;
     /// <summary>A particle's colour when thrown.</summary>
     public Color startColor = new(1f, 0.85f, 0.3f);
     /// <summary>A particle's colour at the end of its life (alpha 0 fades it out).</summary>

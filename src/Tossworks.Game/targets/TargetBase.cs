@@ -19,8 +19,8 @@ public class TargetBase : Component
     private ThrowableBase? throwable;
     /// <summary>Whether the target shuttles between the first two points of its "Path" child.</summary>
     public bool canMove;
-    /// <summary>The shuttle's speed in world units per second, above 0.</summary>
-    [Range(0)] public float moveSpeed = 1f;
+    /// <summary>The shuttle's speed in world units per second, at least 0.01.</summary>
+    [ContentRange(InteractBase.MIN_MOVE_SPEED)] public float moveSpeed = 1f;
     private readonly List<Vector3> points = new();
     /// <summary>A win effect, hidden at start and shown when the level is won.</summary>
     public SceneObject? fxWin;

@@ -18,9 +18,9 @@ public sealed class CustomButton : Button
     /// <summary>An indicator shown while a video button's video is not ready; optional.</summary>
     public SceneObject? fetchIcon;
     /// <summary>How much the button grows while pressed, as a factor of its scale; 1 keeps it, above 0.</summary>
-    [Range(0)] public float scaleValue = 1.1f;
+    public float scaleValue = 1.1f;
     /// <summary>The sound played on press as a SoundType number, 0 to 5; -1 plays the button click.</summary>
-    [Range(-1, 5)] public int customOnClickSound = -1;
+    public int customOnClickSound = -1;
     private Vector3 oriScale;
     private UIImage? image;
 

@@ -37,6 +37,9 @@ public sealed class UIManager : Component
     /// <summary>The surface that turns drags into throws.</summary>
     public SwipeReceiver swipeReceiver = null!;
 
+    /// <summary>The line in the play area that says no level could be loaded; shown only then.</summary>
+    public SceneObject? noLevelMessage;
+
     protected override void OnCreate() => Instance = this;
 
     internal void PrepareGame()
@@ -48,6 +51,7 @@ public sealed class UIManager : Component
         popupTutorial.Hide();
         popupRate.Hide();
         swipeReceiver.ResetInput();
+        noLevelMessage?.SetActive(!LevelManager.Instance.HasPlayableLevel);
     }
 
     public void StartGame()

@@ -10,7 +10,7 @@ namespace Tossworks.Engine;
 /// JSON Schemas of the content files, made from the registered component classes, so that a text editor completes
 /// and checks a level as it is typed. One file per component and per plain data class (named after the class),
 /// and <see cref="TEMPLATE_FILE"/> for the object entries of every template, level and scene. Each field's doc
-/// line is its description and its <see cref="RangeAttribute"/> its bounds. A content file names its schema in a
+/// line is its description and its <see cref="ContentRangeAttribute"/> its bounds. A content file names its schema in a
 /// "$schema" key at its root, which the loader skips. The loader stays the authority: what it accepts and
 /// rejects is what the game does; the schemas describe the same rules for editors.
 /// </summary>
