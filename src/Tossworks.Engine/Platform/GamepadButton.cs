@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tossworks.Engine;
 
 /// <summary>The buttons the game reads, by their place on the pad (A is the lower face button).</summary>
