@@ -44,8 +44,11 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void The_schema_verb_runs_nothing_else() =>
-        Assert.Equal(("x", false, false), CommandLine.Parse(["schema", "--out", "x"]) is var o ? (o.SchemaOut, o.Solve, o.Headless) : default);
+    public void The_schema_verb_runs_nothing_else()
+    {
+        var o = CommandLine.Parse(["schema", "--out", "x"]);
+        Assert.Equal(("x", false, false), (o.SchemaOut, o.Solve, o.Headless));
+    }
 
     [Fact]
     public void The_highest_level_and_existing_folders_are_taken()
