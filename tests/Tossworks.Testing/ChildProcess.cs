@@ -20,8 +20,11 @@ public static class ChildProcess
         private string Signal() => ExitCode > 128 && ExitCode < 160 ? " (signal " + (ExitCode - 128) + ")" : "";
     }
 
-    /// <summary>Runs <paramref name="assembly"/> (a file name next to the tests) with the arguments and the test host's environment.</summary>
-    public static Result Run(string assembly, IEnumerable<string> arguments, TimeSpan timeout)
+    /// <summary>
+    /// Runs <paramref name="assembly"/> (a file name next to the tests) with the arguments and the test host's
+    /// environment, less or with other values of the variables in <paramref name="environment"/> (null removes one).
+    /// </summary>
+    public static Result Run(string assembly, IEnumerable<string> arguments, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet, [Path.Combine(AppContext.BaseDirectory, assembly), .. arguments])
@@ -31,6 +34,11 @@ public static class ChildProcess
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         var output = new StringBuilder();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Append(output, e.Data);
