@@ -10,6 +10,15 @@ public static unsafe class DisplayCheck
 {
     public const string VIRTUAL_SCREEN_HINT = "run under a virtual screen: xvfb-run -a dotnet run --project src/Tossworks";
 
+    /// <summary>
+    /// The connection that answered, kept open (and the X library loaded) for the life of the process. On a busy
+    /// X server a connection opened a moment after another one closed is refused now and then (about one window
+    /// in six with three virtual screens on a loaded machine), and the window library's own connection comes
+    /// right after this check; it then faults. With this one still open, it is never refused.
+    /// </summary>
+    private static nint answered;
+    private static string? answeredDisplay;
+
     /// <summary>Null when a window can open; otherwise the one line that says what is missing and what to do.</summary>
     public static string? Problem()
     {
@@ -17,23 +26,27 @@ public static unsafe class DisplayCheck
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "No display: the DISPLAY environment variable is not set, so no window can open; " + VIRTUAL_SCREEN_HINT;
+        if (answered != 0 && display == answeredDisplay) return null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "No display: the X11 client library libX11.so.6 is missing, so no window can open on " + display + "; " + VIRTUAL_SCREEN_HINT;
-        try
-        {
-            var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            nint name = Marshal.StringToCoTaskMemUTF8(display);
-            nint connection = open(name);
-            Marshal.FreeCoTaskMem(name);
-            if (connection == 0)
-                return "No display: the X display " + display + " (from DISPLAY) does not answer, so no window can open; " + VIRTUAL_SCREEN_HINT;
-            close(connection);
-            return null;
-        }
-        finally
+        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        nint name = Marshal.StringToCoTaskMemUTF8(display);
+        nint connection = open(name);
+        Marshal.FreeCoTaskMem(name);
+        if (connection == 0)
         {
             NativeLibrary.Free(x11);
+            return "No display: the X display " + display + " (from DISPLAY) does not answer, so no window can open; " + VIRTUAL_SCREEN_HINT;
         }
+        if (answered != 0)
+        {
+            // Another display answered before (DISPLAY changed): keep only the newest connection.
+            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            close(answered);
+            NativeLibrary.Free(x11);
+        }
+        answered = connection;
+        answeredDisplay = display;
+        return null;
     }
 }

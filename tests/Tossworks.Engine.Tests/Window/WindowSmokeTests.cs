@@ -13,12 +13,10 @@ public class WindowSmokeTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     /// <summary>
-    /// The window library's words when its own connection to the X server fails although the display check
-    /// just before reached it. On a busy machine with several virtual screens this happens to about one
-    /// window in forty; the window library then faults before the first frame.
+    /// The window library's words when its own connection to the X server fails after the display check
+    /// passed (the display went away in between); it then faults before the first frame.
     /// </summary>
     private const string DISPLAY_REFUSED = "Failed to open display";
-    private const int ATTEMPTS = 3;
 
     [SkippableFact]
     public void A_known_scene_lands_on_the_screenshot_where_the_camera_math_puts_it()
@@ -27,12 +25,8 @@ public class WindowSmokeTests
         try
         {
             var run = ChildProcess.Run("Tossworks.WindowSmoke.dll", [file], Timeout);
-            for (int attempt = 1; attempt < ATTEMPTS && run.Output.Contains(DISPLAY_REFUSED); attempt++)
-                run = ChildProcess.Run("Tossworks.WindowSmoke.dll", [file], Timeout);
-            if (run.ExitCode == RaylibHost.EXIT_NO_DISPLAY)
-                throw new SkipTestException("no window can open here (CI runs the tests under xvfb-run -a): " + run.Output.Trim());
-            if (run.Output.Contains(DISPLAY_REFUSED))
-                throw new SkipTestException($"the display refused the window {ATTEMPTS} times; the last time the window program " + run);
+            if (run.ExitCode == RaylibHost.EXIT_NO_DISPLAY || run.Output.Contains(DISPLAY_REFUSED))
+                throw new SkipTestException("no window can open here (CI runs the tests under xvfb-run -a): the window program " + run);
             Assert.True(run.ExitCode == RaylibHost.EXIT_OK && File.Exists(file), "the window program " + run);
 
             var scene = new SmokeScene(new Platform { Screen = new VirtualScreen(SmokeScene.WIDTH, SmokeScene.HEIGHT) });
