@@ -83,28 +83,29 @@ public static class SteadyFrames
 
         /// <summary>
         /// One more window, frame by frame: which frames allocated and how much, so an allocation every frame
-        /// reads apart from one that comes and goes; and what methods the JIT compiled meanwhile, which names
-        /// a path that was still cold.
+        /// reads apart from one every so many frames; and how many methods the frames still compiled, which
+        /// tells a path that was still cold from one that allocates when warm.
         /// </summary>
         public string Diagnose()
         {
             var frames = new StringBuilder();
             int allocating = 0;
             long bytes = 0;
-            long compiledBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
+            long compiled = 0;
             for (int i = 0; i < windowFrames; i++)
             {
+                long compiledBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 frame(next++);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                compiled += JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
                 if (allocated == 0) continue;
                 bytes += allocated;
                 if (allocating++ < 12) frames.Append(allocating == 1 ? "" : ", ").Append($"frame {i}: {allocated} B");
             }
-            long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
             if (allocating == 0) return "A further window allocated nothing: the allocation comes and goes with something outside the frames.";
             return $"A further window allocated {bytes} bytes in {allocating} of its {windowFrames} frames ({frames}{(allocating > 12 ? ", ..." : "")}); "
-                + $"this thread compiled {compiled} methods meanwhile.";
+                + $"the frames compiled {compiled} methods on this thread.";
         }
     }
 }
