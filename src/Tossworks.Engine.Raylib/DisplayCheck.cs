@@ -14,7 +14,7 @@ public static unsafe class DisplayCheck
     /// The connection that answered, kept open (and the X library loaded) for the life of the process. On a busy
     /// X server a connection opened a moment after another one closed is refused now and then (about one window
     /// in six with three virtual screens on a loaded machine), and the window library's own connection comes
-    /// right after this check; it then faults. With this one still open, it is never refused.
+    /// right after this check; it then faults. With this one still open, the refusals stop.
     /// </summary>
     private static nint answered;
     private static string? answeredDisplay;

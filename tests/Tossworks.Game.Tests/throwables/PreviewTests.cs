@@ -30,8 +30,9 @@ public sealed class PreviewTests
     public void Aiming_shows_the_preview_under_the_throwable_and_allocates_nothing_per_frame()
     {
         using var h = GameHarness.Boot();
-        // Start-up work that lands on the frame loop from other threads (analytics, remote configuration) and the
-        // first ads loading are one-off events that the steady measure leaves out wherever they land.
+        // The physics puts the resting scene to sleep in these seconds. Start-up work that other threads post to
+        // the frame loop (analytics, remote configuration, the first ads) is one-off too, but may land later:
+        // the steady measure leaves it out wherever it lands.
         h.Seconds(4f);
         var ball = h.Throwable;
         var start = h.ScreenOf(ball.Transform.Position);
