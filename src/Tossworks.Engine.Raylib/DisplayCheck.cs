@@ -11,10 +11,10 @@ public static unsafe class DisplayCheck
     public const string VIRTUAL_SCREEN_HINT = "run under a virtual screen: xvfb-run -a dotnet run --project src/Tossworks";
 
     /// <summary>
-    /// The connection that answered, kept open (and the X library loaded) for the life of the process. On a busy
-    /// X server a connection opened a moment after another one closed is refused now and then (about one window
-    /// in six with three virtual screens on a loaded machine), and the window library's own connection comes
-    /// right after this check; it then faults. With this one still open, the refusals stop.
+    /// The connection that answered, kept open (and the X library loaded) for the life of the process. A virtual
+    /// X server resets when its last client leaves and refuses connections while it resets; the window
+    /// library's own connection comes right after this check, and when refused it faults (about one window in
+    /// six with three virtual screens on a loaded machine). With this connection still open, nothing resets.
     /// </summary>
     private static nint answered;
     private static string? answeredDisplay;
