@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossworks.Engine;
+using Tossworks.Testing;
 
 namespace Tossworks.Game.Tests;
 
@@ -69,10 +70,7 @@ public sealed class ObstacleTests
         h.World.RunSeconds(3.5f);
         Assert.Equal(4.5f, lookout.Position.Y, 1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.World.RunFrames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, allocated + " bytes allocated in 60 frames with an obstacle on a camera");
+        SteadyFrames.AssertNoAllocation("an obstacle on a camera", _ => h.World.RunFrames(1));
         Assert.Empty(h.Errors);
     }
 
