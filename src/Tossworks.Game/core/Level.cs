@@ -12,20 +12,19 @@ namespace Tossworks.Game;
 public sealed class Level : Component
 {
     private const string ORBIT_POSITION = "OrbitPosition";
-    private const float BACKGROUND_FADE_SECONDS = 1.0f;
     private const float SPAWN_FX_SCALE = 3.0f;
     private const float SPAWN_START_SCALE = 0.1f;
     private const float SPAWN_GROW_SECONDS = 1.0f;
 
-    public int numberThrow;
+    [ContentRange(1)] public int numberThrow;
     public LevelType levelType;
     public Color backgroundColor;
     public string titleLevel = "";
-    public float bounce;
+    [ContentRange(0, 1)] public float bounce;
     public bool hasLoseAnim;
-    public float loseTime = 2.0f;
-    public float delayRecaculateCamAfterWin;
-    public float delayWin = 1.0f;
+    [ContentRange(0)] public float loseTime = 2.0f;
+    [ContentRange(0)] public float delayRecaculateCamAfterWin;
+    [ContentRange(0)] public float delayWin = 1.0f;
 
     public ThrowableBase? CurrentThrowable { get; set; }
 
@@ -65,13 +64,11 @@ public sealed class Level : Component
         }
     }
 
-    /// <summary>Fades the camera's background to the level's colour.</summary>
-    public void PrepareGame()
-    {
-        var camera = Camera.Main!;
-        World.Tweens.Color(() => camera.backgroundColor, c => camera.backgroundColor = c, backgroundColor, BACKGROUND_FADE_SECONDS, camera.SceneObject)
-            .SetEase(Ease.OutBack);
-    }
+    /// <summary>
+    /// Gives the camera the level's background colour at once, so the new level's first drawn frame already has
+    /// it (a fade from the previous colour showed the old level's sky over the new level).
+    /// </summary>
+    public void PrepareGame() => Camera.Main!.backgroundColor = backgroundColor;
 
     /// <summary>Brings in the first throwable that has not succeeded yet, with the spawn effect and a scale-in.</summary>
     public void SpawAThrowable()

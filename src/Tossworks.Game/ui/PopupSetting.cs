@@ -8,6 +8,9 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class PopupSetting : PopupBase
 {
+    /// <summary>Told to the player when a link cannot be opened (no browser, a bad link), here and in the rating prompt.</summary>
+    public const string LINK_FAILED_TOAST = "Could not open the link";
+
     public UIText? levelText;
     public CustomButton? previousBtn;
     public CustomButton? nextBtn;
@@ -69,7 +72,7 @@ public sealed class PopupSetting : PopupBase
         if (levelText != null) levelText.text = string.Format("Level {0}", chosingLevel);
         if (chosingLevel > 1) previousBtn?.SetEnable();
         else previousBtn?.SetDisable();
-        if (GameBase.IsLevelUnlocked(chosingLevel + 1)) nextBtn?.SetEnable();
+        if (chosingLevel < GameBase.MAX_LEVEL && GameBase.IsLevelUnlocked(chosingLevel + 1)) nextBtn?.SetEnable();
         else nextBtn?.SetDisable();
     }
 
@@ -84,6 +87,7 @@ public sealed class PopupSetting : PopupBase
         catch (Exception e)
         {
             Log.Error(errorPrefix + e);
+            World.Ui.ShowToast(LINK_FAILED_TOAST);
         }
     }
 

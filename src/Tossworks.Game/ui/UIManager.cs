@@ -28,6 +28,9 @@ public sealed class UIManager : Component
     public PopupRate popupRate = null!;
     public SwipeReceiver swipeReceiver = null!;
 
+    /// <summary>The line in the play area that says no level could be loaded; shown only then.</summary>
+    public SceneObject? noLevelMessage;
+
     protected override void OnCreate() => Instance = this;
 
     internal void PrepareGame()
@@ -39,12 +42,25 @@ public sealed class UIManager : Component
         popupTutorial.Hide();
         popupRate.Hide();
         swipeReceiver.ResetInput();
+        noLevelMessage?.SetActive(!LevelManager.Instance.HasPlayableLevel);
     }
 
     public void StartGame()
     {
         popupHome.Hide();
         popupInGame.Show();
+    }
+
+    /// <summary>The visible popup drawn over all others (the last shown one in the interface's order), or null.</summary>
+    public PopupBase? TopmostPopup()
+    {
+        var root = Transform;
+        for (int i = root.ChildCount - 1; i >= 0; i--)
+        {
+            var child = root.GetChild(i).SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<PopupBase>() is { } popup) return popup;
+        }
+        return null;
     }
 
     public void WinGame()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossworks.Engine;
+using Tossworks.Testing;
 
 namespace Tossworks.Game.Tests;
 
@@ -72,10 +73,7 @@ public sealed class ObstacleTests
         h.Seconds(3.5f);
         Assert.Equal(4.5f, lookout.Position.Y, 1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, allocated + " bytes allocated in 60 frames with an obstacle on a camera");
+        SteadyFrames.AssertNoAllocation("an obstacle on a camera", _ => h.Frames(1));
         Assert.Empty(h.Errors);
     }
 

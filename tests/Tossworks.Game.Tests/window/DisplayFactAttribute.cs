@@ -1,4 +1,4 @@
-namespace Tossworks.Engine.Tests.Window;
+namespace Tossworks.Game.Tests.Window;
 
 /// <summary>A test that opens a window: skipped without an X display (CI runs the tests under xvfb-run).</summary>
 public sealed class DisplayFactAttribute : FactAttribute
