@@ -26,6 +26,30 @@ public sealed class PreviewTests
         Assert.Equal(0f, dot10.LocalPosition.Z, 4);
     }
 
+    /// <summary>The throw does not turn with the throwable, so neither do its dots: they are laid out in world space.</summary>
+    [Fact]
+    public void A_rolled_throwables_preview_is_the_same_path_as_an_unrolled_ones()
+    {
+        using var h = GameHarness.Boot();
+        h.World.RunSeconds(1f);
+        var ball = h.Throwable;
+        var force = new Vector3(5, 5, 0);
+        Vector3[] Dots()
+        {
+            ball.DrawOrbit(force);
+            var root = ball.GetComponentInChildren<OrbitDrawer>(true)!.Transform;
+            return Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).Position - root.Position).ToArray();
+        }
+
+        var upright = Dots();
+        Assert.Equal(2f, upright[10].X, 4);
+        Assert.Equal(1.2152f, upright[10].Y, 4);
+        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        var rolled = Dots();
+        for (int i = 0; i < upright.Length; i++)
+            Assert.True(Vector3.Distance(upright[i], rolled[i]) < 1e-4f, $"dot {i}: {rolled[i]} instead of {upright[i]}");
+    }
+
     [Fact]
     public void Aiming_shows_the_preview_under_the_throwable_and_allocates_nothing_per_frame()
     {

@@ -24,6 +24,9 @@ public sealed class ObstacleTests
     [InlineData("Right", 90f, 1f, 0f, 0f)]
     [InlineData("Down", 45f, 0f, -1f, 0f)]
     [InlineData("Backward", 90f, 0f, 0f, -1f)]
+    // Past half a turn a second the shortest way would turn backwards or not at all.
+    [InlineData("Forward", 200f, 0f, 0f, 1f)]
+    [InlineData("Up", 360f, 0f, 1f, 0f)]
     public void An_obstacle_turns_by_its_speed_every_second_evenly(string direction, float speed, float ax, float ay, float az)
     {
         using var overlay = new ContentOverlay();
