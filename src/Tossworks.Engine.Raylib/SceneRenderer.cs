@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
         ClearBackground((camera?.backgroundColor ?? DefaultBackground).ToRaylib());
         if (camera == null) return;
         var view = camera.Transform;
-        var eye = MeshUploader.Mirror(view.Position);
+        var eye = MeshUploader.Mirror(view.Position + camera.viewOffset);
         var forward = MeshUploader.Mirror(view.Forward);
         var rlCamera = new Camera3D(eye, eye + forward, MeshUploader.Mirror(view.Up),
             camera.orthographic ? 2f * camera.orthographicSize : camera.fieldOfView,
