@@ -28,6 +28,9 @@ public sealed class UIManager : Component
     public PopupRate popupRate = null!;
     public SwipeReceiver swipeReceiver = null!;
 
+    /// <summary>The level-select grid, opened from the home popup; optional.</summary>
+    public PopupLevels? popupLevels;
+
     protected override void OnCreate() => Instance = this;
 
     internal void PrepareGame()

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// The level-select grid, opened from the home popup: a page of levels with the best stars earned on each and
+/// the levels that cannot be played yet greyed and locked. A level can be played when it is level 1, at or
+/// below the stored level, or marked unlocked, as the settings chooser allows. Picking one stores it as the
+/// current level and starts it, as the chooser's back button does. The cells are made from one template cell
+/// the first time the grid opens and reused from then on.
+/// </summary>
+public sealed class PopupLevels : PopupBase
+{
+    public const int COLUMNS = 4;
+    public const int ROWS = 5;
+    public const int PER_PAGE = COLUMNS * ROWS;
+
+    /// <summary>Centre-to-centre distance of two cells, in canvas units.</summary>
+    public Vector2 cellSpacing = new(220f, 250f);
+
+    /// <summary>The cell copied for every level of a page; it stays hidden itself.</summary>
+    public SceneObject? cellTemplate;
+    public Transform? cells;
+    public UIText? pageText;
+    public CustomButton? previousBtn;
+    public CustomButton? nextBtn;
+
+    private readonly List<LevelCell> made = new();
+    private int page;
+
+    public int Page => page;
+    public IReadOnlyList<LevelCell> Cells => made;
+
+    public static bool IsPlayable(int level) => level == 1 || level <= GameBase.CurrentLevel || GameBase.IsLevelUnlocked(level);
+
+    public override void OnShowing()
+    {
+        MakeCells();
+        page = Math.Max(GameBase.CurrentLevel - 1, 0) / PER_PAGE;
+        UpdatePage();
+    }
+
+    public void PreviousBtnPressed()
+    {
+        if (page == 0) return;
+        page--;
+        UpdatePage();
+    }
+
+    public void NextBtnPressed()
+    {
+        if (!IsPlayable((page + 1) * PER_PAGE + 1)) return;
+        page++;
+        UpdatePage();
+    }
+
+    public void BackBtnPressed()
+    {
+        UIManager.Instance.popupLevels?.Hide();
+        UIManager.Instance.popupHome.Show();
+    }
+
+    /// <summary>Stores the level as current and plays it from scratch.</summary>
+    public void Choose(int level)
+    {
+        GameBase.CurrentLevel = level;
+        Hide();
+        GameManager.Instance.PrepareGame();
+        GameManager.Instance.StartGame();
+    }
+
+    private void UpdatePage()
+    {
+        int first = page * PER_PAGE + 1;
+        for (int i = 0; i < made.Count; i++)
+        {
+            int level = first + i;
+            made[i].Show(level, GameBase.GetLevelStars(level), IsPlayable(level));
+        }
+        if (pageText != null) pageText.text = string.Format("Levels {0}-{1}", first, first + PER_PAGE - 1);
+        previousBtn?.UpdateContent(page > 0, false);
+        nextBtn?.UpdateContent(IsPlayable(first + PER_PAGE), false);
+    }
+
+    private void MakeCells()
+    {
+        if (made.Count > 0 || cellTemplate == null || cells == null) return;
+        cellTemplate.SetActive(false);
+        for (int i = 0; i < PER_PAGE; i++)
+        {
+            var copy = World.Instantiate(cellTemplate, cells);
+            copy.Name = "Cell" + i;
+            var cell = copy.GetComponent<LevelCell>();
+            if (cell == null) return;
+            cell.grid = this;
+            if (copy.GetComponent<RectTransform>() is { } rect)
+            {
+                var at = new Vector2((i % COLUMNS - (COLUMNS - 1) * 0.5f) * cellSpacing.X, ((ROWS - 1) * 0.5f - i / COLUMNS) * cellSpacing.Y);
+                var half = (rect.offsetMax - rect.offsetMin) * 0.5f;
+                rect.offsetMin = at - half;
+                rect.offsetMax = at + half;
+            }
+            copy.SetActive(true);
+            made.Add(cell);
+        }
+    }
+}
