@@ -56,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < blended.Count; i++)
         {
             if (blended[i].renderer is MeshRenderer m) DrawMesh(m);
-            else if (blended[i].renderer is ParticleBurst p) DrawParticles(p);
+            else if (blended[i].renderer is IDotRenderer dots) DrawDots(dots);
         }
         Rlgl.EnableDepthMask();
         EndMode3D();
@@ -75,12 +75,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib_cs.Raylib.DrawMesh(meshes[(int)m.mesh], shader.Material, MeshUploader.ToRaylib(m.Transform.LocalToWorldMatrix));
     }
 
-    private void DrawParticles(ParticleBurst burst)
+    private void DrawDots(IDotRenderer dots)
     {
         var dot = meshes[(int)PrimitiveMesh.Sphere];
-        for (int i = 0; i < burst.ParticleCount; i++)
+        for (int i = 0; i < dots.DotCount; i++)
         {
-            if (!burst.TryGetParticle(i, out var position, out float size, out var color) || color.a <= 0f) continue;
+            if (!dots.TryGetDot(i, out var position, out float size, out var color) || color.a <= 0f) continue;
             shader.SetColor(color);
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
             Raylib_cs.Raylib.DrawMesh(dot, shader.Material, MeshUploader.ToRaylib(m));

@@ -55,6 +55,9 @@ public sealed class UIManager : Component
         Instance.swipeReceiver.ResetInput();
         popupInGame.Hide();
         var level = LevelManager.Instance.CurrentLevel;
+        // The confetti hangs under the level, outside the throwable and the target, so the framing below never measures it.
+        if (level.targets.Count > 0 && level.targets[0].Exists)
+            FXManager.Instance.PlayConfettiFX(level.targets[0].Transform.Position, level.Transform);
         // Never later than the popup, so the popup always finds a measurement.
         float reframeDelay = MathF.Min(MathF.Max(level.delayRecaculateCamAfterWin, 0f), level.delayWin);
         World.Tweens.Delay(reframeDelay, RecaculateCamera);
