@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     private readonly TextPainter text;
     private readonly UiPainter ui;
     private readonly RaylibAudioDevice? audio;
+    private readonly FxaaPass? fxaa;
     private readonly List<string> screenshotRequests = new();
     private bool closing;
 
@@ -38,6 +39,7 @@ public sealed class RaylibHost : IDisposable
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath);
         ui = new UiPainter(text);
+        if (options.Fxaa) fxaa = new FxaaPass();
         world.MakeCurrent();
         screen.Refresh();
         world.Platform.Screen = screen;
@@ -120,11 +122,18 @@ public sealed class RaylibHost : IDisposable
         FrameCount++;
         bool last = closing || (options.Frames > 0 && FrameCount >= options.Frames);
 
-        BeginDrawing();
+        bool smoothed = fxaa != null && fxaa.Begin(screen.Width, screen.Height);
+        if (!smoothed) BeginDrawing();
         if (screen.Width > 0 && screen.Height > 0)
         {
             scene.Draw(world);
             ui.Draw(world);
+        }
+        if (smoothed)
+        {
+            fxaa!.EndCapture();
+            BeginDrawing();
+            fxaa.Present();
         }
         if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
         foreach (var path in screenshotRequests) Screenshot.Save(path);
@@ -142,6 +151,7 @@ public sealed class RaylibHost : IDisposable
             audio.Dispose();
         }
         text.Dispose();
+        fxaa?.Dispose();
         scene.Dispose();
         CloseWindow();
     }

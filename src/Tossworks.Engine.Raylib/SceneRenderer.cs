@@ -6,7 +6,8 @@ namespace Tossworks.Engine.Raylib;
 
 /// <summary>
 /// Draws a world's 3D scene through its main camera: the background colour, solid meshes, then see-through
-/// meshes and particles from back to front without writing depth. Reads the components; allocates nothing.
+/// meshes, particles, trails and blob shadows from back to front without writing depth. Reads the components;
+/// allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -57,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (blended[i].renderer is MeshRenderer m) DrawMesh(m);
             else if (blended[i].renderer is IDotRenderer dots) DrawDots(dots);
+            else if (blended[i].renderer is BlobRenderer blobs) DrawBlobs(blobs);
         }
         Rlgl.EnableDepthMask();
         EndMode3D();
@@ -84,6 +86,24 @@ internal sealed class SceneRenderer : IDisposable
             shader.SetColor(color);
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
             Raylib_cs.Raylib.DrawMesh(dot, shader.Material, MeshUploader.ToRaylib(m));
+        }
+    }
+
+    /// <summary>Each blob as nested discs, smaller ones nearer the camera, so the middle is darkest and the edge fades.</summary>
+    private void DrawBlobs(BlobRenderer blobs)
+    {
+        var disc = meshes[(int)PrimitiveMesh.Disc];
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            blobs.Get(i, out var centre, out var size, out float strength);
+            var c = blobs.color;
+            shader.SetColor(new Color(c.r, c.g, c.b, c.a * strength));
+            for (int layer = 0; layer < BlobRenderer.LAYERS; layer++)
+            {
+                float k = 1f - layer * (0.7f / BlobRenderer.LAYERS);
+                var m = Matrix4x4.CreateScale(size.X * k, size.Y * k, 1f) * Matrix4x4.CreateTranslation(centre - new Vector3(0, 0, 0.002f * layer));
+                Raylib_cs.Raylib.DrawMesh(disc, shader.Material, MeshUploader.ToRaylib(m));
+            }
         }
     }
 

@@ -9,8 +9,8 @@ namespace Tossworks.Engine;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int SLICES = 32;
-    private const int STACKS = 16;
+    private const int SLICES = 24;
+    private const int STACKS = 12;
 
     /// <summary>Segments of a flat round outline: discs, cylinders, cones, tori and rings.</summary>
     private const int ROUND_SLICES = 64;
@@ -41,6 +41,7 @@ public static class PrimitiveMeshes
             case PrimitiveMesh.Quad: Quad(b); break;
             case PrimitiveMesh.Star: Star(b); break;
             case PrimitiveMesh.Ring: Ring(b, 0.5f, 0.42f); break;
+            case PrimitiveMesh.Disc: Ring(b, 0.5f, 0f); break;
             default: Cube(b); break;
         }
         return b.Build();
