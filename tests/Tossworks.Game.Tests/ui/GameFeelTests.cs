@@ -16,17 +16,20 @@ public sealed class GameFeelTests
     private static int Shown(GoalDisplay goal) => goal.throwIcons.Count(i => i.SceneObject.ActiveSelf);
 
     [Theory]
-    [InlineData(1, "Hit", 1)]
-    [InlineData(4, "Stick", 1)]
-    [InlineData(5, "Stay", 1)]
-    [InlineData(10, "Stick", 2)]
-    [InlineData(15, "Hit", 3)]
-    public void The_bar_names_the_goal_and_shows_every_throw_of_the_level(int level, string word, int throws)
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(15)]
+    public void The_bar_names_the_goal_and_shows_every_throw_of_the_level(int n)
     {
-        using var game = UiGame.Boot(level: level);
+        using var game = UiGame.Boot(level: n);
         game.Frames(1);
+        var level = LevelManager.Instance.CurrentLevel;
         var goal = game.H.Find<GoalDisplay>();
-        Assert.Equal(word, goal.goalLabel!.text);
+        Assert.Equal(GoalDisplay.GoalWord(level.levelType), goal.goalLabel!.text);
+        Assert.Equal(level.levelType switch { LevelType.Stick => "Stick", LevelType.Stay => "Stay", _ => "Hit" }, goal.goalLabel.text);
+        int throws = level.numberThrow * level.throwables.Count;
         Assert.Equal(throws, Shown(goal));
         Assert.Equal(throws, Filled(goal));
     }
@@ -34,9 +37,10 @@ public sealed class GameFeelTests
     [Fact]
     public void A_throw_empties_one_icon_and_the_next_throwable_keeps_its_own()
     {
-        using var game = UiGame.Boot(level: 10);
+        int twoDarts = ShippedLevels.TwoDarts;
+        using var game = UiGame.Boot(level: twoDarts);
         var goal = game.H.Find<GoalDisplay>();
-        var script = GameHarness.WinScript(10);
+        var script = GameHarness.WinScript(twoDarts);
         game.H.Play(script.TakeWhile(l => !l.StartsWith("drag", StringComparison.Ordinal)).ToArray());
         game.H.Play(script.First(l => l.StartsWith("drag", StringComparison.Ordinal)));
         game.Frames(1);
@@ -51,7 +55,7 @@ public sealed class GameFeelTests
     [Fact]
     public void A_throw_whooshes_higher_the_harder_it_goes()
     {
-        using var game = UiGame.Boot(level: 8);
+        using var game = UiGame.Boot(level: ShippedLevels.Find(l => l.numberThrow >= 2));
         game.Frames(30);
         var level = LevelManager.Instance.CurrentLevel;
         level.ApplyForceToThrowable(new Vector3(1.5f, 1.5f, 0f));
@@ -130,9 +134,10 @@ public sealed class GameFeelTests
     [Fact]
     public void A_flight_leaves_a_fading_trail_and_a_win_bursts_confetti_from_the_target()
     {
-        using var game = UiGame.Boot(level: 10);
+        int twoDarts = ShippedLevels.TwoDarts;
+        using var game = UiGame.Boot(level: twoDarts);
         var trail = game.H.Find<TrailRenderer>();
-        var script = GameHarness.WinScript(10);
+        var script = GameHarness.WinScript(twoDarts);
         game.H.Play(script.TakeWhile(l => !l.StartsWith("drag", StringComparison.Ordinal)).ToArray());
         game.H.Play(script.First(l => l.StartsWith("drag", StringComparison.Ordinal)));
         game.Frames(2);

@@ -21,35 +21,36 @@ public sealed class StarsAndHintTests
     [Fact]
     public void A_stick_level_won_with_its_minimum_throws_stores_three_stars_and_a_worse_win_keeps_them()
     {
-        using var game = UiGame.Boot(level: 10);
+        int n = ShippedLevels.TwoDarts;
+        using var game = UiGame.Boot(level: n);
         var store = game.Platform.Settings;
         Assert.Equal(LevelType.Stick, LevelManager.Instance.CurrentLevel.levelType);
-        game.H.Play(GameHarness.WinScript(10));
+        game.H.Play(GameHarness.WinScript(n));
         Assert.True(game.H.RunUntil(() => game.Shown(game.Ui.popupWin), 3f), "the win popup did not open");
         Assert.Equal(2, LevelManager.Instance.CurrentLevel.throwsUsed);
         Assert.Equal(3, game.Ui.popupWin.EarnedStars);
-        Assert.Equal(3, store.GetInt("STARS_LEVEL_10", 0));
-        Assert.Equal(11, GameBase.CurrentLevel);
-        Assert.Equal(1, store.GetInt("IS_LEVEL_UNLOCKED_11", 0));
+        Assert.Equal(3, store.GetInt("STARS_LEVEL_" + n, 0));
+        Assert.Equal(n + 1, GameBase.CurrentLevel);
+        Assert.Equal(1, store.GetInt("IS_LEVEL_UNLOCKED_" + (n + 1), 0));
 
         // The same level again, this time helped by the hint: two stars shown, three kept.
         game.Ui.popupWin.Hide();
-        GameBase.CurrentLevel = 10;
+        GameBase.CurrentLevel = n;
         for (int i = 0; i < LossFeedback.HINT_AFTER_LOSSES; i++) GameManager.Instance.StopGame(StopGameType.Lose);
         game.Frames(2);
         game.Click("HintBtn");
-        game.H.Play(GameHarness.WinScript(10));
+        game.H.Play(GameHarness.WinScript(n));
         Assert.True(game.H.RunUntil(() => game.Shown(game.Ui.popupWin), 3f), "the second win popup did not open");
         Assert.True(LevelManager.Instance.CurrentLevel.hintUsed);
         Assert.Equal(2, game.Ui.popupWin.EarnedStars);
-        Assert.Equal(3, store.GetInt("STARS_LEVEL_10", 0));
-        Assert.Equal(3, GameBase.GetLevelStars(10));
+        Assert.Equal(3, store.GetInt("STARS_LEVEL_" + n, 0));
+        Assert.Equal(3, GameBase.GetLevelStars(n));
     }
 
     [Fact]
     public void The_win_popup_pops_its_stars_one_after_another_and_greys_the_missing_ones()
     {
-        using var game = UiGame.Boot(level: 10);
+        using var game = UiGame.Boot(level: ShippedLevels.TwoDarts);
         LevelManager.Instance.CurrentLevel.throwsUsed = 3;
         game.WinAndOpenPopup();
         var stars = game.Ui.popupWin.stars;
@@ -78,7 +79,8 @@ public sealed class StarsAndHintTests
     [Fact]
     public void The_hint_appears_after_the_third_loss_in_a_row_and_not_before()
     {
-        using var game = UiGame.Boot(level: 10, phone: true);
+        int n = ShippedLevels.TwoDarts;
+        using var game = UiGame.Boot(level: n, phone: true);
         var hint = game.Ui.popupInGame.hintBtn!;
         for (int loss = 1; loss <= 3; loss++)
         {
@@ -91,7 +93,7 @@ public sealed class StarsAndHintTests
         game.Click("HintBtn");
         var level = LevelManager.Instance.CurrentLevel;
         Assert.True(level.hintUsed);
-        Assert.Contains("UseHint:use-hint-10", game.LevelEvents());
+        Assert.Contains("UseHint:use-hint-" + n, game.LevelEvents());
         game.Frames(2);
         var hand = level.tutorial!;
         Assert.True(hand.SceneObject.ActiveInHierarchy);
@@ -100,7 +102,7 @@ public sealed class StarsAndHintTests
         Assert.Equal(from.Y + level.hintDrags[0].Y, hand.endPoint.Position.Y, 3);
 
         // Another level starts the count again.
-        GameBase.CurrentLevel = 12;
+        GameBase.CurrentLevel = n + 1;
         GameManager.Instance.StopGame(StopGameType.Lose);
         Assert.False(game.Ui.popupInGame.hintBtn!.ActiveInHierarchy);
     }
@@ -108,10 +110,10 @@ public sealed class StarsAndHintTests
     [Fact]
     public void A_win_ends_the_run_of_losses()
     {
-        using var game = UiGame.Boot(level: 10);
+        using var game = UiGame.Boot(level: 3);
         for (int i = 0; i < 2; i++) GameManager.Instance.StopGame(StopGameType.Lose);
         game.WinAndOpenPopup();
-        GameBase.CurrentLevel = 10;
+        GameBase.CurrentLevel = 3;
         GameManager.Instance.StopGame(StopGameType.Lose);
         Assert.Equal(1, LossFeedback.Instance!.LossStreak);
         Assert.False(game.Ui.popupInGame.hintBtn!.ActiveInHierarchy);
