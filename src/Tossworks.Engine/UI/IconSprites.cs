@@ -90,9 +90,10 @@ internal static class IconSprites
             .Circle(0.5f, 0.5f, 0.09f)
             .Build();
         yield return new SpriteBuilder("icon_goal_stick")
-            .Rect(0.62f, 0.1f, 0.82f, 0.9f, 0.04f)
-            .Stroke(P(0.14f, 0.72f), P(0.64f, 0.4f), 0.09f)
-            .Polygon(null, P(0.12f, 0.62f), P(0.24f, 0.8f), P(0.06f, 0.84f))
+            .Rect(0.66f, 0.1f, 0.9f, 0.9f, 0.05f)
+            .Stroke(P(0.2f, 0.5f), P(0.62f, 0.5f), 0.1f)
+            .Polygon(null, P(0.58f, 0.38f), P(0.72f, 0.5f), P(0.58f, 0.62f))
+            .Polygon(null, P(0.06f, 0.3f), P(0.26f, 0.44f), P(0.26f, 0.56f), P(0.06f, 0.7f), P(0.14f, 0.5f))
             .Build();
         yield return new SpriteBuilder("icon_goal_stay")
             .Circle(0.5f, 0.34f, 0.17f)
