@@ -13,6 +13,11 @@ internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Color DefaultBackground = new(0.75f, 0.9f, 1f);
 
+    private const int BLOB_SEGMENTS = 20;
+
+    /// <summary>Unit directions round a blob's rim, the first repeated at the end.</summary>
+    private static readonly Vector2[] BlobRim = MakeRim();
+
     private readonly LitShader shader = new();
     private readonly Mesh[] meshes;
     private readonly List<(float depth, Renderer renderer)> blended = new();
@@ -89,22 +94,54 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Each blob as nested discs, smaller ones nearer the camera, so the middle is darkest and the edge fades.</summary>
-    private void DrawBlobs(BlobRenderer blobs)
+    /// <summary>
+    /// All blobs in one batch of unlit triangles: a fan whose alpha falls from the middle to nothing at the rim,
+    /// through a ring at half the radius, so each edge fades smoothly whatever its size.
+    /// </summary>
+    private static void DrawBlobs(BlobRenderer blobs)
     {
-        var disc = meshes[(int)PrimitiveMesh.Disc];
+        var c = blobs.color;
+        Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < blobs.Count; i++)
         {
             blobs.Get(i, out var centre, out var size, out float strength);
-            var c = blobs.color;
-            shader.SetColor(new Color(c.r, c.g, c.b, c.a * strength));
-            for (int layer = 0; layer < BlobRenderer.LAYERS; layer++)
+            float a = c.a * strength;
+            var mid = MeshUploader.Mirror(centre);
+            for (int j = 0; j < BLOB_SEGMENTS; j++)
             {
-                float k = 1f - layer * (0.7f / BlobRenderer.LAYERS);
-                var m = Matrix4x4.CreateScale(size.X * k, size.Y * k, 1f) * Matrix4x4.CreateTranslation(centre - new Vector3(0, 0, 0.002f * layer));
-                Raylib_cs.Raylib.DrawMesh(disc, shader.Material, MeshUploader.ToRaylib(m));
+                var d0 = BlobRim[j] * size * 0.5f;
+                var d1 = BlobRim[j + 1] * size * 0.5f;
+                BlobVertex(mid, Vector2.Zero, c, a);
+                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
+                BlobVertex(mid, d1 * 0.5f, c, a * 0.7f);
+                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
+                BlobVertex(mid, d0, c, 0f);
+                BlobVertex(mid, d1, c, 0f);
+                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
+                BlobVertex(mid, d1, c, 0f);
+                BlobVertex(mid, d1 * 0.5f, c, a * 0.7f);
             }
         }
+        Rlgl.End();
+        // Drawn now, in its place among the see-through things, not when the batch would next be flushed.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void BlobVertex(Vector3 mid, Vector2 offset, Color c, float alpha)
+    {
+        Rlgl.Color4f(c.r, c.g, c.b, alpha);
+        Rlgl.Vertex3f(mid.X + offset.X, mid.Y + offset.Y, mid.Z);
+    }
+
+    private static Vector2[] MakeRim()
+    {
+        var rim = new Vector2[BLOB_SEGMENTS + 1];
+        for (int j = 0; j <= BLOB_SEGMENTS; j++)
+        {
+            float a = MathF.Tau * (j % BLOB_SEGMENTS) / BLOB_SEGMENTS;
+            rim[j] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return rim;
     }
 
     /// <summary>Farthest first, so nearer see-through things blend over farther ones.</summary>

@@ -3,18 +3,16 @@ using System.Numerics;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Soft dark blobs in world space, lying in the xy plane and facing the camera: the backend draws each as a few
-/// nested translucent discs, so its edge fades out. Whoever owns the renderer sets the blobs every frame with
+/// Soft dark blobs in world space, lying in the xy plane and facing the camera: the backend draws each darkest
+/// in the middle, fading out to its rim. Whoever owns the renderer sets the blobs every frame with
 /// <see cref="Clear"/> and <see cref="Add"/>; the slots are made once, so a frame allocates nothing. Blobs past
 /// <see cref="capacity"/> are dropped.
 /// </summary>
 public sealed class BlobRenderer : Renderer
 {
     public int capacity = 32;
-    public Color color = new(0.1f, 0.12f, 0.16f, 0.14f);
-
-    /// <summary>Nested discs per blob; each adds <see cref="color"/>'s alpha towards the middle.</summary>
-    public const int LAYERS = 3;
+    /// <summary>The colour in a blob's middle at full strength; the rim is transparent.</summary>
+    public Color color = new(0.1f, 0.12f, 0.16f, 0.4f);
 
     private Vector3[] centres = [];
     private Vector2[] sizes = [];

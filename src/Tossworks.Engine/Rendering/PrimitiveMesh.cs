@@ -11,7 +11,6 @@ namespace Tossworks.Engine;
 /// <item>Torus: lying in the xz plane (axis y), outer diameter 1, tube diameter 0.3.</item>
 /// <item>Quad: 1 × 1 in the xy plane, visible from both sides.</item>
 /// <item>Star: a four-pointed flat star prism (a shuriken) in the xy plane, 1 across the tips, 0.16 thick.</item>
-/// <item>Disc: a flat filled circle in the xy plane, visible from both sides, diameter 1.</item>
 /// <item>Ring: a flat annulus in the xy plane, visible from both sides, outer diameter 1, inner diameter 0.84.</item>
 /// </list>
 /// </summary>
@@ -26,5 +25,4 @@ public enum PrimitiveMesh
     Quad,
     Star,
     Ring,
-    Disc,
 }

@@ -14,6 +14,9 @@ public static class PrimitiveMeshes
 
     /// <summary>Segments of a flat round outline: discs, cylinders, cones, tori and rings.</summary>
     private const int ROUND_SLICES = 64;
+
+    /// <summary>A torus's tube hides its outline's facets sooner than a flat disc does.</summary>
+    private const int TORUS_SLICES = 40;
     private const float STAR_THICKNESS = 0.16f;
     private const float STAR_INNER_RADIUS = 0.17f;
     private const int STAR_POINTS = 4;
@@ -37,11 +40,10 @@ public static class PrimitiveMeshes
             case PrimitiveMesh.Capsule: Lathe(b, SphereProfile(0.25f, 0.25f), SLICES); break;
             case PrimitiveMesh.Cylinder: Cylinder(b); break;
             case PrimitiveMesh.Cone: Cone(b); break;
-            case PrimitiveMesh.Torus: Lathe(b, TorusProfile(0.35f, 0.15f), ROUND_SLICES); break;
+            case PrimitiveMesh.Torus: Lathe(b, TorusProfile(0.35f, 0.15f), TORUS_SLICES); break;
             case PrimitiveMesh.Quad: Quad(b); break;
             case PrimitiveMesh.Star: Star(b); break;
             case PrimitiveMesh.Ring: Ring(b, 0.5f, 0.42f); break;
-            case PrimitiveMesh.Disc: Ring(b, 0.5f, 0f); break;
             default: Cube(b); break;
         }
         return b.Build();
