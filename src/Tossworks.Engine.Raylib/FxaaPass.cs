@@ -22,6 +22,8 @@ internal sealed unsafe class FxaaPass : IDisposable
         const float REDUCE_MIN = 1.0 / 128.0;
         const float REDUCE_MUL = 1.0 / 8.0;
         const float SPAN_MAX = 8.0;
+        const float EDGE_MIN = 1.0 / 24.0;
+        const float EDGE_REL = 1.0 / 8.0;
         void main()
         {
             vec2 px = 1.0 / resolution;
@@ -35,6 +37,12 @@ internal sealed unsafe class FxaaPass : IDisposable
             float lNW = dot(nw, LUMA), lNE = dot(ne, LUMA), lSW = dot(sw, LUMA), lSE = dot(se, LUMA), lM = dot(m.rgb, LUMA);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // Most of a frame is flat colour: leave it as it is and skip the four blending reads.
+            if (lMax - lMin < max(EDGE_MIN, lMax * EDGE_REL))
+            {
+                finalColor = vec4(m.rgb, 1.0);
+                return;
+            }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

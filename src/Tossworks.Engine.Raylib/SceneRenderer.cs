@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader shader = new();
     private readonly Mesh[] meshes;
+    private readonly Mesh dotMesh;
     private readonly List<(float depth, Renderer renderer)> blended = new();
     private readonly DepthOrder depthOrder = new();
 
@@ -28,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
         var kinds = Enum.GetValues<PrimitiveMesh>();
         meshes = new Mesh[kinds.Length];
         foreach (var kind in kinds) meshes[(int)kind] = MeshUploader.Upload(PrimitiveMeshes.Get(kind));
+        dotMesh = MeshUploader.Upload(PrimitiveMeshes.Dot);
     }
 
     public void Draw(World world)
@@ -72,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes) UnloadMesh(m);
+        UnloadMesh(dotMesh);
         shader.Dispose();
     }
 
@@ -84,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawDots(IDotRenderer dots)
     {
-        var dot = meshes[(int)PrimitiveMesh.Sphere];
+        var dot = dotMesh;
         for (int i = 0; i < dots.DotCount; i++)
         {
             if (!dots.TryGetDot(i, out var position, out float size, out var color) || color.a <= 0f) continue;

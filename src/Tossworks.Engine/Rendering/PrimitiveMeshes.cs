@@ -14,6 +14,8 @@ public static class PrimitiveMeshes
 
     /// <summary>Segments of a flat round outline: discs, cylinders, cones, tori and rings.</summary>
     private const int ROUND_SLICES = 64;
+    private const int DOT_SLICES = 10;
+    private const int DOT_STACKS = 6;
 
     /// <summary>A torus's tube hides its outline's facets sooner than a flat disc does.</summary>
     private const int TORUS_SLICES = 40;
@@ -22,6 +24,21 @@ public static class PrimitiveMeshes
     private const int STAR_POINTS = 4;
 
     private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
+
+    /// <summary>
+    /// A coarse sphere of diameter 1 for particles and trail dots: they are a few pixels across and many, so
+    /// their facets never show and their count of triangles matters.
+    /// </summary>
+    public static MeshData Dot => dot ??= BuildDot();
+
+    private static MeshData? dot;
+
+    private static MeshData BuildDot()
+    {
+        var b = new MeshBuilder();
+        Lathe(b, SphereProfile(0.5f, 0f, DOT_STACKS), DOT_SLICES);
+        return b.Build();
+    }
 
     /// <summary>The shared mesh of a kind; an unknown kind gives the cube.</summary>
     public static MeshData Get(PrimitiveMesh kind)
@@ -78,15 +95,15 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A sphere's profile from top to bottom; a gap of 2 × <paramref name="halfGap"/> at the equator makes a capsule.</summary>
-    private static ProfilePoint[] SphereProfile(float radius, float halfGap)
+    private static ProfilePoint[] SphereProfile(float radius, float halfGap, int stacks = STACKS)
     {
         var points = new List<ProfilePoint>();
-        for (int i = 0; i <= STACKS; i++)
+        for (int i = 0; i <= stacks; i++)
         {
-            float theta = MathF.PI * i / STACKS;
+            float theta = MathF.PI * i / stacks;
             float r = MathF.Sin(theta), y = MathF.Cos(theta);
-            if (i == STACKS / 2 && halfGap > 0) points.Add(new ProfilePoint(radius * r, radius * y + halfGap, r, y));
-            points.Add(new ProfilePoint(radius * r, radius * y + (i < STACKS / 2 ? halfGap : -halfGap), r, y));
+            if (i == stacks / 2 && halfGap > 0) points.Add(new ProfilePoint(radius * r, radius * y + halfGap, r, y));
+            points.Add(new ProfilePoint(radius * r, radius * y + (i < stacks / 2 ? halfGap : -halfGap), r, y));
         }
         return points.ToArray();
     }
