@@ -26,12 +26,12 @@ public sealed class LossFeedback : Component
     public UIText? missLabel;
 
     private float missElapsed = -1f;
-    private int streakLevel;
 
     /// <summary>Losses in a row on <see cref="StreakLevel"/>.</summary>
     public int LossStreak { get; private set; }
 
-    public int StreakLevel => streakLevel;
+    /// <summary>The level number of the last loss.</summary>
+    public int StreakLevel { get; private set; }
 
     /// <summary>True while the label, the shake or both are playing.</summary>
     public bool IsPlaying => missElapsed >= 0f;
@@ -46,8 +46,8 @@ public sealed class LossFeedback : Component
     /// <summary>A loss on a level: counts it, starting again from one when the level is another than the last.</summary>
     public void CountLoss(int level)
     {
-        if (level != streakLevel) LossStreak = 0;
-        streakLevel = level;
+        if (level != StreakLevel) LossStreak = 0;
+        StreakLevel = level;
         LossStreak++;
     }
 
@@ -55,7 +55,7 @@ public sealed class LossFeedback : Component
     public void ResetStreak() => LossStreak = 0;
 
     /// <summary>True once the player has lost <see cref="HINT_AFTER_LOSSES"/> times in a row on this level.</summary>
-    public bool HintDue(int level) => level == streakLevel && LossStreak >= HINT_AFTER_LOSSES;
+    public bool HintDue(int level) => level == StreakLevel && LossStreak >= HINT_AFTER_LOSSES;
 
     /// <summary>Plays the miss over the level that has just been loaded again.</summary>
     public void ShowMiss()

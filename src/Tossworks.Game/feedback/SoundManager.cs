@@ -53,8 +53,7 @@ public sealed class SoundManager : Component
     {
         if (!GameBase.IsSoundOn || fxSource == null) return;
         float t = Math.Clamp(force / WHOOSH_FULL_FORCE, 0f, 1f);
-        var clip = audioClips.Length > (int)SoundType.Whoosh ? audioClips[(int)SoundType.Whoosh] : null;
-        fxSource.PlayOneShot(clip, 0.5f + 0.5f * t, WHOOSH_MIN_PITCH + (WHOOSH_MAX_PITCH - WHOOSH_MIN_PITCH) * t);
+        fxSource.PlayOneShot(OptionalClip(SoundType.Whoosh), 0.5f + 0.5f * t, WHOOSH_MIN_PITCH + (WHOOSH_MAX_PITCH - WHOOSH_MIN_PITCH) * t);
     }
 
     public void PlayFxSound(SoundType type)
@@ -93,12 +92,15 @@ public sealed class SoundManager : Component
 
     private void StartMusic()
     {
-        var clip = audioClips.Length > (int)SoundType.Music ? audioClips[(int)SoundType.Music] : null;
+        var clip = OptionalClip(SoundType.Music);
         if (clip == null) return;
         musicSource!.clip = clip;
         musicSource.loop = true;
         musicSource.Play();
     }
+
+    /// <summary>The clip of a sound added after the first six; a clip table without it plays nothing.</summary>
+    private AudioClip? OptionalClip(SoundType type) => (int)type < audioClips.Length ? audioClips[(int)type] : null;
 
     private AudioClip ClipFor(SoundType type) =>
         audioClips[(int)type] ?? throw new InvalidOperationException("No clip is set for " + type + ".");

@@ -16,14 +16,14 @@ public sealed class SwipeReceiver : Component
     /// <summary>The ring is drawn this far in front of the throwable, towards the camera, so nothing of the level hides it.</summary>
     private const float RING_DEPTH = -1f;
 
+    /// <summary>Radius of the ring's centre line at scale 1 (the Ring mesh: outer 0.5, inner 0.42).</summary>
+    private const float RING_MESH_RADIUS = 0.46f;
+
     /// <summary>
     /// A faint ring shown around the press point while dragging, of radius <see cref="MIN_DRAG_LENGTH"/>: releasing
     /// inside it cancels the throw. Its scale is set here from the mesh's size; optional.
     /// </summary>
     public MeshRenderer? deadZoneRing;
-
-    /// <summary>Radius of the ring's centre line at scale 1 (the Ring mesh: outer 0.5, inner 0.42).</summary>
-    private const float RING_MESH_RADIUS = 0.46f;
 
     private bool isDuringDrag;
     private Vector3 startPos;

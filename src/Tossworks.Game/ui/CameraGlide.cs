@@ -27,8 +27,6 @@ internal sealed class CameraGlide
         setProgress = Apply;
     }
 
-    public bool IsGliding => camera != null;
-
     /// <summary>Takes the camera's present framing as the end and moves it back to the start, to glide from there.</summary>
     public void Start(Camera target, Vector3 startPosition, float startSize)
     {

@@ -57,7 +57,7 @@ public sealed class PopupLevels : PopupBase
 
     public void BackBtnPressed()
     {
-        UIManager.Instance.popupLevels?.Hide();
+        Hide();
         UIManager.Instance.popupHome.Show();
     }
 

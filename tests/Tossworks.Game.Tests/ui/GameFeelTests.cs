@@ -27,8 +27,7 @@ public sealed class GameFeelTests
         game.Frames(1);
         var level = LevelManager.Instance.CurrentLevel;
         var goal = game.H.Find<GoalDisplay>();
-        Assert.Equal(GoalDisplay.GoalWord(level.levelType), goal.goalLabel!.text);
-        Assert.Equal(level.levelType switch { LevelType.Stick => "Stick", LevelType.Stay => "Stay", _ => "Hit" }, goal.goalLabel.text);
+        Assert.Equal(level.levelType switch { LevelType.Stick => "Stick", LevelType.Stay => "Stay", _ => "Hit" }, goal.goalLabel!.text);
         int throws = level.numberThrow * level.throwables.Count;
         Assert.Equal(throws, Shown(goal));
         Assert.Equal(throws, Filled(goal));
