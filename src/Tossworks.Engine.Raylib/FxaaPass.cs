@@ -24,31 +24,37 @@ internal sealed unsafe class FxaaPass : IDisposable
         const float SPAN_MAX = 8.0;
         const float EDGE_MIN = 1.0 / 24.0;
         const float EDGE_REL = 1.0 / 8.0;
+        vec3 At(ivec2 p, ivec2 size) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
         void main()
         {
             vec2 px = 1.0 / resolution;
             vec2 uv = fragTexCoord;
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * px).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * px).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * px).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * px).rgb;
-            vec4 m = texture(texture0, uv);
+            // The five reads that find edges take whole texels: on a software renderer they cost far less than
+            // filtered reads, and only the pixels on an edge go on to the four filtered ones.
+            ivec2 size = ivec2(resolution);
+            ivec2 p = ivec2(uv * resolution);
+            vec3 m = At(p, size);
+            vec3 nw = At(p + ivec2(-1, -1), size);
+            vec3 ne = At(p + ivec2(1, -1), size);
+            vec3 sw = At(p + ivec2(-1, 1), size);
+            vec3 se = At(p + ivec2(1, 1), size);
             const vec3 LUMA = vec3(0.299, 0.587, 0.114);
-            float lNW = dot(nw, LUMA), lNE = dot(ne, LUMA), lSW = dot(sw, LUMA), lSE = dot(se, LUMA), lM = dot(m.rgb, LUMA);
+            float lNW = dot(nw, LUMA), lNE = dot(ne, LUMA), lSW = dot(sw, LUMA), lSE = dot(se, LUMA), lM = dot(m, LUMA);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            // Most of a frame is flat colour: leave it as it is and skip the four blending reads.
+            // Most of a frame is flat colour: leave it as it is.
             if (lMax - lMin < max(EDGE_MIN, lMax * EDGE_REL))
             {
-                finalColor = vec4(m.rgb, 1.0);
+                finalColor = vec4(m, 1.0);
                 return;
             }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * px;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            vec2 centre = (vec2(p) + 0.5) * px;
+            vec3 a = 0.5 * (texture(texture0, centre + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, centre + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, centre - dir * 0.5).rgb + texture(texture0, centre + dir * 0.5).rgb);
             float lB = dot(b, LUMA);
             finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
