@@ -131,7 +131,7 @@ public sealed class GameFeelTests
     }
 
     [Fact]
-    public void A_flight_leaves_a_fading_trail_and_a_win_bursts_confetti_from_the_target()
+    public void A_flight_leaves_a_fading_trail_the_first_touch_puffs_and_a_win_bursts_confetti_from_the_target()
     {
         int twoDarts = ShippedLevels.TwoDarts;
         using var game = UiGame.Boot(level: twoDarts);
@@ -149,6 +149,9 @@ public sealed class GameFeelTests
         Assert.True(game.H.RunUntil(() => !trail.emitting, 5f));
         game.Seconds(trail.lifetime + 0.05f);
         Assert.False(trail.IsShowing);
+        // The dart stuck: its first touch puffed where it hit, under the level.
+        var level0 = LevelManager.Instance.CurrentLevel;
+        Assert.Contains(level0.GetComponentsInChildren<ParticleBurst>(), p => p.SceneObject.Name == "PuffFX" && p.Transform.Parent == level0.Transform);
 
         var level = LevelManager.Instance.CurrentLevel;
         GameManager.Instance.StopGame(StopGameType.Win);
