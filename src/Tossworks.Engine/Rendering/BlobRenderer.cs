@@ -10,6 +10,7 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class BlobRenderer : Renderer
 {
+    /// <summary>The most blobs drawn in one frame.</summary>
     public int capacity = 32;
     /// <summary>The colour in a blob's middle at full strength; the rim is transparent.</summary>
     public Color color = new(0.1f, 0.12f, 0.16f, 0.4f);

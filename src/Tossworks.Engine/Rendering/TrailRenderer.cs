@@ -10,12 +10,25 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class TrailRenderer : Renderer, IDotRenderer
 {
+    /// <summary>The transform the trail follows; none drops no dots.</summary>
     public Transform? target;
+
+    /// <summary>Whether dots are being dropped; those already dropped fade out either way.</summary>
     public bool emitting;
+
+    /// <summary>Dots kept at once, at least 1.</summary>
     public int length = 24;
+
+    /// <summary>Seconds between two dots.</summary>
     public float interval = 0.025f;
+
+    /// <summary>Seconds a dot takes to shrink and fade out.</summary>
     public float lifetime = 0.5f;
+
+    /// <summary>Diameter of a new dot, in world units; it shrinks to 30 % as it fades.</summary>
     public float size = 0.22f;
+
+    /// <summary>The colour of a new dot; its alpha fades to 0.</summary>
     public Color color = new(1f, 1f, 1f, 0.7f);
 
     private Vector3[] positions = [];

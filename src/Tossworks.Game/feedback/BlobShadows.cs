@@ -14,6 +14,7 @@ public sealed class BlobShadows : Component
 {
     public const float MIN_FLOOR_WIDTH = 4f;
 
+    /// <summary>Where the shadows are drawn.</summary>
     public BlobRenderer? blobs;
 
     /// <summary>Height above its floor, in world units, at which an object's shadow has faded out.</summary>

@@ -9,6 +9,7 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class FlightTrail : Component
 {
+    /// <summary>The trail it steers.</summary>
     public TrailRenderer? trail;
 
     private Level? followedLevel;

@@ -14,15 +14,28 @@ public sealed class GoalDisplay : Component
     /// <summary>Room between the centres of two throw icons, in canvas units.</summary>
     private const float THROW_SPACING = 64f;
 
+    /// <summary>The image that shows the goal's icon; optional.</summary>
     public UIImage? goalIcon;
+
+    /// <summary>The label that shows the goal's word; optional.</summary>
     public UIText? goalLabel;
+
+    /// <summary>The goal icon of a Hit level.</summary>
     public Sprite? hitSprite;
+
+    /// <summary>The goal icon of a Stick level.</summary>
     public Sprite? stickSprite;
+
+    /// <summary>The goal icon of a Stay level.</summary>
     public Sprite? staySprite;
 
     /// <summary>The throw icons, left to right; a level with more throws than icons shows as many as there are.</summary>
     public List<UIImage> throwIcons = new();
+
+    /// <summary>The look of a throw still to come.</summary>
     public Sprite? throwSprite;
+
+    /// <summary>The look of a throw spent.</summary>
     public Sprite? spentSprite;
 
     private LevelType shownType = (LevelType)(-1);

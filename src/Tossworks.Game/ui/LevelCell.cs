@@ -5,15 +5,28 @@ namespace Tossworks.Game;
 /// <summary>One level of the level-select grid: its number and best stars, or a lock while it cannot be played.</summary>
 public sealed class LevelCell : Component
 {
+    /// <summary>The label with the level's number, hidden while the level is locked.</summary>
     public UIText? numberText;
+
+    /// <summary>The cell's button image, tinted open or locked.</summary>
     public UIImage? background;
 
     /// <summary>The three small stars, left to right.</summary>
     public List<UIImage> stars = new();
+
+    /// <summary>The lock shown while the level cannot be played.</summary>
     public SceneObject? lockIcon;
+
+    /// <summary>The cell's tint while the level can be played.</summary>
     public Color openColor = new(0.23f, 0.53f, 1f);
+
+    /// <summary>The cell's tint while the level is locked.</summary>
     public Color lockedColor = new(0.79f, 0.8f, 0.82f);
+
+    /// <summary>The tint of an earned star.</summary>
     public Color starColor = new(1f, 0.79f, 0.24f);
+
+    /// <summary>The tint of a star not earned yet.</summary>
     public Color starMissingColor = new(0.11f, 0.12f, 0.23f, 0.35f);
 
     /// <summary>The grid that laid this cell out; it is told when the cell is pressed.</summary>

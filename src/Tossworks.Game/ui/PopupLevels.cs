@@ -21,9 +21,17 @@ public sealed class PopupLevels : PopupBase
 
     /// <summary>The cell copied for every level of a page; it stays hidden itself.</summary>
     public SceneObject? cellTemplate;
+
+    /// <summary>The holder the cells are laid out in, around its centre.</summary>
     public Transform? cells;
+
+    /// <summary>The label naming the page's levels; optional.</summary>
     public UIText? pageText;
+
+    /// <summary>Steps one page back; disabled on the first page.</summary>
     public CustomButton? previousBtn;
+
+    /// <summary>Steps one page on; disabled while the next page's first level cannot be played.</summary>
     public CustomButton? nextBtn;
 
     private readonly List<LevelCell> made = new();

@@ -27,7 +27,11 @@ public sealed class PopupWin : PopupBase
 
     /// <summary>The three stars, left to right; the earned ones take <see cref="starColor"/>, the others <see cref="starMissingColor"/>.</summary>
     public List<UIImage> stars = new();
+
+    /// <summary>The tint of an earned star.</summary>
     public Color starColor = new(1f, 0.79f, 0.24f);
+
+    /// <summary>The tint of a star this win did not earn.</summary>
     public Color starMissingColor = new(0.6f, 0.62f, 0.66f, 0.55f);
 
     private readonly CameraGlide glide = new();
