@@ -58,7 +58,7 @@ public sealed class PopupLevels : PopupBase
 
     public void NextBtnPressed()
     {
-        if (!IsPlayable((page + 1) * PER_PAGE + 1)) return;
+        if (!HasNextPage()) return;
         page++;
         UpdatePage();
     }
@@ -78,17 +78,26 @@ public sealed class PopupLevels : PopupBase
         GameManager.Instance.StartGame();
     }
 
+    /// <summary>Counted in 64 bits: the last page of level numbers ends at the largest one, and no cell goes past it.</summary>
     private void UpdatePage()
     {
-        int first = page * PER_PAGE + 1;
+        long first = (long)page * PER_PAGE + 1;
         for (int i = 0; i < made.Count; i++)
         {
-            int level = first + i;
-            made[i].Show(level, GameBase.GetLevelStars(level), IsPlayable(level));
+            long level = first + i;
+            bool exists = level <= int.MaxValue;
+            made[i].SceneObject.SetActive(exists);
+            if (exists) made[i].Show((int)level, GameBase.GetLevelStars((int)level), IsPlayable((int)level));
         }
-        if (pageText != null) pageText.text = string.Format("Levels {0}-{1}", first, first + PER_PAGE - 1);
+        if (pageText != null) pageText.text = string.Format("Levels {0}-{1}", first, Math.Min(first + PER_PAGE - 1, int.MaxValue));
         previousBtn?.UpdateContent(page > 0, false);
-        nextBtn?.UpdateContent(IsPlayable(first + PER_PAGE), false);
+        nextBtn?.UpdateContent(HasNextPage(), false);
+    }
+
+    private bool HasNextPage()
+    {
+        long next = (long)(page + 1) * PER_PAGE + 1;
+        return next <= int.MaxValue && IsPlayable((int)next);
     }
 
     private void MakeCells()

@@ -49,7 +49,7 @@ public sealed class PopupWin : PopupBase
         EarnedStars = StarRating.For(level);
         GameBase.RecordLevelStars(GameBase.CurrentLevel, EarnedStars);
         PopStars(EarnedStars);
-        GameBase.CurrentLevel += 1;
+        GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
         GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
         PlaySound();
         foreach (var interact in level.interacts) interact.OnWinning();

@@ -31,6 +31,9 @@ public sealed class UIManager : Component
     /// <summary>The level-select grid, opened from the home popup; optional.</summary>
     public PopupLevels? popupLevels;
 
+    /// <summary>The line in the play area that says no level could be loaded; shown only then.</summary>
+    public SceneObject? noLevelMessage;
+
     protected override void OnCreate() => Instance = this;
 
     internal void PrepareGame()
@@ -42,6 +45,7 @@ public sealed class UIManager : Component
         popupTutorial.Hide();
         popupRate.Hide();
         swipeReceiver.ResetInput();
+        noLevelMessage?.SetActive(!LevelManager.Instance.HasPlayableLevel);
     }
 
     public void StartGame()

@@ -66,4 +66,16 @@ public sealed class LevelGridTests
         game.Click("BackBtn");
         Assert.True(game.Shown(game.Ui.popupHome));
     }
+
+    [Fact]
+    public void The_last_page_of_level_numbers_ends_at_the_largest_one()
+    {
+        using var game = OpenGrid(int.MaxValue, _ => { });
+        var grid = game.Ui.popupLevels!;
+        int shown = grid.Cells.Count(c => c.SceneObject.ActiveSelf);
+        Assert.Equal((int)((long)int.MaxValue % PopupLevels.PER_PAGE), shown);
+        Assert.Equal(int.MaxValue, grid.Cells.Where(c => c.SceneObject.ActiveSelf).Max(c => c.level));
+        Assert.False(grid.nextBtn!.interactable);
+        Assert.Empty(game.Errors);
+    }
 }
