@@ -38,8 +38,8 @@ internal sealed unsafe class FxaaPass : IDisposable
             vec3 ne = At(p + ivec2(1, -1), size);
             vec3 sw = At(p + ivec2(-1, 1), size);
             vec3 se = At(p + ivec2(1, 1), size);
-            const vec3 LUMA = vec3(0.299, 0.587, 0.114);
-            float lNW = dot(nw, LUMA), lNE = dot(ne, LUMA), lSW = dot(sw, LUMA), lSE = dot(se, LUMA), lM = dot(m, LUMA);
+            // Green stands in for brightness, as it carries most of it: one read per tap instead of a weighted sum.
+            float lNW = nw.g, lNE = ne.g, lSW = sw.g, lSE = se.g, lM = m.g;
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             // Most of a frame is flat colour: leave it as it is.
@@ -55,7 +55,7 @@ internal sealed unsafe class FxaaPass : IDisposable
             vec2 centre = (vec2(p) + 0.5) * px;
             vec3 a = 0.5 * (texture(texture0, centre + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, centre + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, centre - dir * 0.5).rgb + texture(texture0, centre + dir * 0.5).rgb);
-            float lB = dot(b, LUMA);
+            float lB = b.g;
             finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
         """;

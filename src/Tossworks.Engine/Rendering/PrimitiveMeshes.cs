@@ -9,11 +9,11 @@ namespace Tossworks.Engine;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int SLICES = 24;
-    private const int STACKS = 12;
+    private const int SLICES = 20;
+    private const int STACKS = 10;
 
     /// <summary>Segments of a flat round outline: discs, cylinders, cones, tori and rings.</summary>
-    private const int ROUND_SLICES = 64;
+    private const int ROUND_SLICES = 48;
     private const int DOT_SLICES = 10;
     private const int DOT_STACKS = 6;
 
