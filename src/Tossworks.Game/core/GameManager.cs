@@ -72,11 +72,14 @@ public sealed class GameManager : Component
     {
         FirebaseManager.LogEventOnLoseLevel(GameBase.CurrentLevel);
         Log.Debug("Lose Game!!!");
+        // Counted before the reload, so the in-game popup that the reload shows knows whether to offer the hint.
+        LossFeedback.Instance?.CountLoss(GameBase.CurrentLevel);
         var level = LevelManager.Instance.CurrentLevel;
         if (!level.hasLoseAnim)
         {
             PrepareGame();
             StartGame();
+            LossFeedback.Instance?.ShowMiss();
             return;
         }
         level.LoseThisLevel();
@@ -88,6 +91,7 @@ public sealed class GameManager : Component
     {
         Instance.PrepareGame();
         Instance.StartGame();
+        LossFeedback.Instance?.ShowMiss();
     }
 
     private static void Win()
@@ -95,6 +99,7 @@ public sealed class GameManager : Component
         // The number of the level just won; the win popup raises it later.
         FirebaseManager.LogEventOnWinLevel(GameBase.CurrentLevel);
         Log.Debug("Win Game!!!");
+        LossFeedback.Instance?.ResetStreak();
         LevelManager.Instance.CurrentLevel.WinGame();
         UIManager.Instance.WinGame();
         GameBase.IsTutorialShowed = true;
