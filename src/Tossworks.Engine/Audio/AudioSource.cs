@@ -2,7 +2,7 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// Plays clips on the platform's audio device. <see cref="Play"/> plays <see cref="clip"/> (one at a time: a new
-/// play restarts it); <see cref="PlayOneShot"/> starts a clip that overlaps whatever already plays.
+/// play restarts it); <see cref="PlayOneShot(AudioClip?)"/> starts a clip that overlaps whatever already plays.
 /// <see cref="IsPlaying"/> is kept by the source from real time and the clips' lengths, so it reads the same on
 /// a silent device as on a sound card. Hiding or destroying the object stops its sounds.
 /// </summary>

@@ -73,10 +73,10 @@ public sealed class CameraFramingTests : IDisposable
         Assert.Equal(new Vector3(0, 1, -10), GameManager.Instance.defaultCameraPos);
         game.Ui.popupWin.ResizeCamera(new Bounds(new Vector3(2, 3, 0), Vector3.One), 0.5f);
         Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
-        game.Seconds(0.2f);
+        game.World.RunSeconds(0.2f);
         Assert.InRange(camera.Transform.Position.X, 0.5f, 1.99f);
         Assert.InRange(camera.orthographicSize, size * 1.2f, size * 1.99f);
-        game.Seconds(0.2f);
+        game.World.RunSeconds(0.2f);
         Assert.Equal(2f, camera.Transform.Position.X, 4);
         Assert.Equal(3.57f, camera.Transform.Position.Y, 4);
         Assert.Equal(-10f, camera.Transform.Position.Z, 4);
@@ -89,9 +89,9 @@ public sealed class CameraFramingTests : IDisposable
         var camera = Camera.Main!;
         float size = camera.orthographicSize;
         game.Ui.popupWin.ResizeCamera(new Bounds(new Vector3(2, 3, 0), Vector3.One), 0.5f);
-        game.Seconds(0.1f);
+        game.World.RunSeconds(0.1f);
         GameManager.Instance.PrepareGame();
-        game.Seconds(0.4f);
+        game.World.RunSeconds(0.4f);
         Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
         Assert.Equal(size, camera.orthographicSize);
     }
