@@ -98,6 +98,7 @@ public sealed class Level : Component
         {
             if (throwable.State == ThrowableState.Success) continue;
             CurrentThrowable = throwable;
+            throwable.SpawnedBy(this);
             throwable.SceneObject.SetActive(true);
             throwable.State = ThrowableState.Ready;
             var anchor = throwable.Transform.Find(ORBIT_POSITION)!;

@@ -40,6 +40,7 @@ public class ThrowableBase : Component
     public ThrowableState State { get; set; }
 
     private Routine? RunUntilObjectSleeping_Corotine;
+    private Level? spawnedBy;
 
     /// <summary>The next target contact may give the touch sound and vibration; set at start and at every throw.</summary>
     [RuntimeOnly] public bool allowVibrate;
@@ -52,7 +53,7 @@ public class ThrowableBase : Component
         throwableAnimHandler = GetComponent<ThrowableAnimHandler>();
         AddOrbitObject();
         allowVibrate = true;
-        ThrowLeft = LevelManager.Instance.CurrentLevel.numberThrow;
+        ThrowLeft = Level.numberThrow;
         fxWin?.SetActive(false);
         UpdateBounce();
     }
@@ -161,7 +162,7 @@ public class ThrowableBase : Component
     /// </summary>
     private void AddSpin(Vector3 force)
     {
-        var level = LevelManager.Instance.CurrentLevel;
+        var level = Level;
         if (rigidbody == null || level.targets.Count == 0) return;
         float throwableX = level.CurrentThrowable!.Transform.Position.X;
         float targetX = level.targets[0].Transform.Position.X;
@@ -192,7 +193,13 @@ public class ThrowableBase : Component
 
     private SceneObject? GetOrbitObject() => World.Platform.Content.LoadTemplate(ORBIT_TEMPLATE);
 
-    private void UpdateBounce() => Bounce.Apply(SceneObject, LevelManager.Instance.CurrentLevel.bounce);
+    private void UpdateBounce() => Bounce.Apply(SceneObject, Level.bounce);
+
+    /// <summary>The level that spawned this throwable; one that no level spawned reads the live level.</summary>
+    private Level Level => spawnedBy ?? LevelManager.Instance.CurrentLevel;
+
+    /// <summary>Called by the level as it brings this throwable into play, before the throwable's first frame.</summary>
+    internal void SpawnedBy(Level level) => spawnedBy = level;
 
     /// <summary>The shortest-arc rotation that carries the world up axis onto the unit vector <paramref name="to"/>.</summary>
     private static Quaternion UpTo(Vector3 to)
