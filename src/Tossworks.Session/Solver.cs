@@ -24,13 +24,14 @@ public static class Solver
 
     public sealed record Result(string Script, int Samples, int Successes, bool Won);
 
-    public static int Run(Options options, TextWriter output)
+    /// <summary>Solves the level, writes the winning script and its difficulty line to <paramref name="output"/>, and says so on <paramref name="errors"/> when no throw wins.</summary>
+    public static int Run(Options options, TextWriter output, TextWriter errors)
     {
         var result = Solve(options);
         output.Write(result.Script);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3})"));
-        if (!result.Won) Console.Error.WriteLine("no winning throw found for level " + options.Level);
+        if (!result.Won) errors.WriteLine("no winning throw found for level " + options.Level);
         return result.Won ? 0 : 1;
     }
 
