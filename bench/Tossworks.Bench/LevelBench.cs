@@ -43,7 +43,7 @@ internal sealed class LevelBench : IBenchmark
     private static double SlowestFrame(int level, List<ScriptCommand> script)
     {
         using var session = Quiet(level);
-        var runner = session.CreateRunner(script, _ => { });
+        var runner = session.CreateRunner(script, new HeadlessHost(session.World));
         double slowest = 0;
         int frame = 0;
         while (runner.BeforeFrame())

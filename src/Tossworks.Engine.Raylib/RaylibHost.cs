@@ -10,7 +10,7 @@ namespace Tossworks.Engine.Raylib;
 /// Keys: F11 toggles fullscreen, F12 saves a screenshot (with a toast naming the file). They are read from the
 /// world's keys, so a play script's <c>key F11</c> works as a player's.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IHost, IDisposable
 {
     public const int EXIT_OK = 0;
     public const int EXIT_NO_DISPLAY = 2;

@@ -83,19 +83,11 @@ public sealed class GameSession : IDisposable
         return throwable != null && throwable.Exists ? throwable.Transform.Position : null;
     }
 
-    /// <summary>A script runner that plays these commands in this session's world.</summary>
+    /// <summary>A script runner that plays these commands in this session's world, through <paramref name="host"/>.</summary>
     /// <param name="commands">The script's commands, in order.</param>
-    /// <param name="screenshot">Writes a PNG of the next drawn frame (a no-op with a log line where nothing draws).</param>
-    /// <param name="resize">Resizes the window; null resizes the virtual screen of a headless run.</param>
-    public ScriptRunner CreateRunner(List<ScriptCommand> commands, Action<string> screenshot, Action<int, int>? resize = null) =>
-        new(World, commands, Pointer, Keyboard, CurrentThrowablePosition, screenshot, resize ?? ResizeVirtualScreen);
-
-    private void ResizeVirtualScreen(int width, int height)
-    {
-        if (World.Platform.Screen is not VirtualScreen screen) return;
-        screen.Width = width;
-        screen.Height = height;
-    }
+    /// <param name="host">Takes the script's screenshots and resizes; the window, or the headless host.</param>
+    public ScriptRunner CreateRunner(List<ScriptCommand> commands, IHost host) =>
+        new(World, commands, Pointer, Keyboard, CurrentThrowablePosition, host.RequestScreenshot, host.RequestResize);
 
     /// <summary>An address the remote configuration may be fetched from: http or https only.</summary>
     private static Uri? RemoteAddress(string? text)

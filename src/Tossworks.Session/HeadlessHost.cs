@@ -4,24 +4,46 @@ namespace Tossworks;
 
 /// <summary>
 /// The host without a window: a virtual screen, no sound, and a clock that advances a fixed 1/60 s per frame,
-/// as fast as the machine allows. The same game runs here as in the window.
+/// as fast as the machine allows, up to an optional number of frames. The same game runs here as in the window.
 /// </summary>
-public static class HeadlessHost
+public sealed class HeadlessHost(World world, int? frames = null) : IHost
 {
     public const float FRAME_DELTA = 1f / 60f;
 
-    /// <summary>Runs frames until the script ends, <paramref name="frames"/> have run, or <paramref name="stop"/> says so.</summary>
-    public static int Run(World world, ScriptRunner? script, int? frames, Func<bool>? stop = null)
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    public bool Step()
     {
-        int count = 0;
-        while (frames == null || count < frames)
+        world.Frame(FRAME_DELTA);
+        FrameCount++;
+        return frames == null || FrameCount < frames;
+    }
+
+    public void RequestScreenshot(string path) => Log.Error("screenshot " + path + " needs the window: a headless run draws nothing");
+
+    public void RequestResize(int width, int height)
+    {
+        if (world.Platform.Screen is not VirtualScreen screen) return;
+        screen.Width = width;
+        screen.Height = height;
+    }
+
+    /// <summary>
+    /// Runs frames until the script ends, the frame limit is reached, or <paramref name="stop"/> says so after a
+    /// frame; without a script or a limit it runs none. Returns the frames this call ran.
+    /// </summary>
+    public int Run(ScriptRunner? script, Func<bool>? stop = null)
+    {
+        int start = FrameCount;
+        if (script == null && frames == null) return 0;
+        while (frames == null || FrameCount < frames)
         {
             if (script != null && !script.BeforeFrame()) break;
-            if (script == null && frames == null) break;
-            world.Frame(FRAME_DELTA);
-            count++;
+            bool more = Step();
             if (stop != null && stop()) break;
+            if (!more) break;
         }
-        return count;
+        return FrameCount - start;
     }
 }

@@ -88,7 +88,7 @@ public static class Solver
     {
         using var session = Boot(options, out _);
         int still = 0;
-        int frames = HeadlessHost.Run(session.World, null, BOOT_LIMIT_FRAMES, () =>
+        int frames = new HeadlessHost(session.World, BOOT_LIMIT_FRAMES).Run(null, () =>
         {
             bool ready = GameManager.Instance?.gameState == GameState.Playing
                 && LevelManager.Instance?.CurrentLevel?.CurrentThrowable is { } t && t.Exists && t.IsStandStill();
@@ -102,12 +102,12 @@ public static class Solver
     {
         using var session = Boot(options, out var log);
         var drag = string.Create(CultureInfo.InvariantCulture, $"drag {dx:0.##} {dy:0.##}");
-        var runner = session.CreateRunner(Script.Parse([.. prefix, drag]), _ => { });
-        HeadlessHost.Run(session.World, runner, null);
+        var host = new HeadlessHost(session.World);
+        host.Run(session.CreateRunner(Script.Parse([.. prefix, drag]), host));
         int wins = log.Wins, losses = log.Losses;
         int before = SuccessCount();
         int settle = 0, limit = (int)(SETTLE_SECONDS / HeadlessHost.FRAME_DELTA);
-        HeadlessHost.Run(session.World, null, limit, () =>
+        new HeadlessHost(session.World, limit).Run(null, () =>
         {
             settle++;
             if (log.Wins > wins || log.Losses > losses) return true;

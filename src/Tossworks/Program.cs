@@ -60,9 +60,8 @@ public static class Program
     {
         using var session = new GameSession(options);
         if (options.Screenshot != null) Log.Error("--screenshot needs the window: a headless run draws nothing");
-        var runner = script == null ? null : session.CreateRunner(script,
-            file => Log.Error("screenshot " + file + " needs the window: a headless run draws nothing"));
-        HeadlessHost.Run(session.World, runner, options.Frames);
+        var host = new HeadlessHost(session.World, options.Frames);
+        host.Run(script == null ? null : session.CreateRunner(script, host));
         return EXIT_OK;
     }
 }

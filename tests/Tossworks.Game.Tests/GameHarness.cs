@@ -66,8 +66,11 @@ public sealed class GameHarness : IDisposable
     public void Play(params string[] lines) => Play(Script.Parse(lines));
 
     /// <summary>Plays parsed script commands (from <see cref="Script.ParseFile"/>, say) to their end.</summary>
-    public void Play(List<ScriptCommand> commands) =>
-        HeadlessHost.Run(World, session.CreateRunner(commands, static _ => { }), null);
+    public void Play(List<ScriptCommand> commands)
+    {
+        var host = new HeadlessHost(World);
+        host.Run(session.CreateRunner(commands, host));
+    }
 
     /// <summary>The script command <c>drag DX DY [N]</c>: press on the current throwable, move by DX, DY world units, release.</summary>
     public void Drag(float dx, float dy, int frames = Script.DEFAULT_DRAG_FRAMES) =>
