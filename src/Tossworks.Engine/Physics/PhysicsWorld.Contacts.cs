@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs inside the engine's step: only notes the pair (both bodies raise it, so keep one).</summary>
     private void RecordBeginCollide(Arbiter arbiter)
     {
-        NoteContinuousContact(arbiter);
+        bounces.Note(arbiter);
         // Something reached a body held at rest: it takes part in the world again.
         (arbiter.Body1.Tag as BodyLink)?.ReleaseHold();
         (arbiter.Body2.Tag as BodyLink)?.ReleaseHold();

@@ -12,7 +12,7 @@ namespace Tossworks.Engine;
 /// kinematic and static bodies follow their objects (a tween that moves a wall drives its body); queued forces
 /// and torques act; the engine steps (single-threaded, deterministic solving, so a replayed throw lands where it
 /// landed before); continuous bodies that the engine stopped at a wall get their bounce back (see
-/// PhysicsWorld.Bounces.cs); awake dynamic bodies write their pose to their objects; trigger overlaps are found,
+/// <see cref="ContinuousBounces"/>); awake dynamic bodies write their pose to their objects; trigger overlaps are found,
 /// at the step's end and along the path of every body that moved far (see PhysicsWorld.Triggers.cs); then the
 /// collision and trigger hooks run. Hooks may
 /// hide, destroy, re-parent or add objects: the engine is idle by then, and no hook reaches an object that is gone.
@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World world;
     private readonly JWorld engine = new();
     private readonly uint[] layerMasks = new uint[32];
+    private readonly ContinuousBounces bounces = new();
 
     internal PhysicsWorld(World world)
     {
@@ -89,7 +90,7 @@ public sealed partial class PhysicsWorld : IDisposable
         engine.Step(dt, false);
         StepCount++;
         DropNonFiniteBodies();
-        RestoreContinuousBounces(dt);
+        bounces.Restore(dt, SUBSTEPS);
         FinishBodies();
         FindTriggerOverlaps();
         DispatchContacts();

@@ -18,7 +18,7 @@ namespace Tossworks.Engine;
 /// (under one step's travel). The contact points are read from the engine's contact data, which is why its version
 /// is pinned.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed class ContinuousBounces
 {
     // The engine's own threshold: slower approaches settle instead of bouncing.
     private const float BOUNCE_MIN_APPROACH = 1f;
@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly record struct PendingBounce(Arbiter Arbiter, RigidBody Body1, RigidBody Body2, ArbiterKey Key);
 
     /// <summary>Runs inside the engine's step for every new contact.</summary>
-    private void NoteContinuousContact(Arbiter arbiter)
+    public void Note(Arbiter arbiter)
     {
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
@@ -39,11 +39,11 @@ public sealed partial class PhysicsWorld
         pendingBounces.Add(new PendingBounce(arbiter, body1, body2, arbiter.Handle.Data.Key));
     }
 
-    /// <summary>After the engine's step: bounce the contacts that stopped a body, keep those still ahead of it.</summary>
-    private void RestoreContinuousBounces(float dt)
+    /// <summary>After the engine's step of <paramref name="dt"/> in <paramref name="substeps"/>: bounce the contacts that stopped a body, keep those still ahead of it.</summary>
+    public void Restore(float dt, int substeps)
     {
         if (pendingBounces.Count == 0) return;
-        var step = new TimeStep(dt, SUBSTEPS);
+        var step = new TimeStep(dt, substeps);
         int kept = 0;
         for (int i = 0; i < pendingBounces.Count; i++)
         {
