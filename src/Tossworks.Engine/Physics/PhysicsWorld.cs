@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld
 
     internal World World => world;
 
+    /// <summary>The Jitter2 world underneath; the bench reads its timings.</summary>
+    internal JWorld Engine => engine;
+
     /// <summary>The number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }
 
