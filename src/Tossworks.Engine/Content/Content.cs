@@ -17,13 +17,21 @@ public sealed class Content
         AllowTrailingCommas = true,
     };
 
-    private readonly Dictionary<string, SceneObject> templates = new();
-    private readonly Dictionary<string, object> assets = new();
+    private readonly Dictionary<string, SceneObject> templates;
+    private readonly Dictionary<string, object> assets;
+    private readonly Dictionary<string, SceneObject> scenes = new();
+    private readonly Dictionary<string, (SceneObject template, int children)> builtScenes;
 
-    public Content(string folder, string? overlayFolder = null)
+    /// <param name="shared">Templates and assets parsed by earlier runs in this process, for the same folders.</param>
+    public Content(string folder, string? overlayFolder = null, ContentCache? shared = null)
     {
+        if (shared != null && (shared.Folder != folder || shared.OverlayFolder != overlayFolder))
+            throw new ArgumentException("the shared content cache is for other folders", nameof(shared));
         Folder = folder;
         OverlayFolder = overlayFolder;
+        templates = shared?.Templates ?? new();
+        assets = shared?.Assets ?? new();
+        builtScenes = shared?.Scenes ?? new();
     }
 
     /// <summary>The content folder next to the executable.</summary>
@@ -85,9 +93,19 @@ public sealed class Content
         }
     }
 
-    internal void Cache(string path, SceneObject template) => templates[path] = template;
+    /// <summary>Keeps a scene built by <see cref="SceneLoader"/> for this run's next load of it, and for other runs sharing the cache.</summary>
+    internal void CacheScene(string path, SceneObject template, int children)
+    {
+        scenes[path] = template;
+        builtScenes[path] = (template, children);
+    }
 
-    internal SceneObject? Cached(string path) => templates.GetValueOrDefault(path);
+    /// <summary>The scene if this run has loaded it before.</summary>
+    internal SceneObject? CachedScene(string path) => scenes.GetValueOrDefault(path);
+
+    /// <summary>The scene if an earlier run sharing the cache built it.</summary>
+    internal (SceneObject template, int children)? BuiltScene(string path) =>
+        builtScenes.TryGetValue(path, out var built) ? built : null;
 
     private static T? Guarded<T>(string path, Func<T> load) where T : class
     {

@@ -6,7 +6,9 @@ namespace Tossworks.Engine;
 /// Loads content/Scenes/&lt;name&gt;.json and replaces the open scene with it. The work is spread over frames as
 /// steps posted to the world's main-thread queue (each step posts the next, which therefore runs one frame
 /// later): parsing in the first frame, then one root object of the scene per frame, then the replacement at
-/// the end of the frame after the last one. A loading screen keeps drawing in between.
+/// the end of the frame after the last one. A loading screen keeps drawing in between. A scene this run loaded
+/// before replaces at once; one that an earlier run sharing the content cache built is not built again, but
+/// takes the same frames, so that a run plays the same whether or not another ran before it in the process.
 /// </summary>
 public static class SceneLoader
 {
@@ -22,6 +24,7 @@ public static class SceneLoader
     {
         private TemplateBuilder? builder;
         private JsonDocument? document;
+        private (SceneObject template, int children)? prebuilt;
         private int built;
 
         public void Step()
@@ -44,27 +47,30 @@ public static class SceneLoader
         private bool Advance()
         {
             var content = world.Platform.Content;
-            var cached = content.Cached(path);
-            if (cached != null)
+            if (builder == null && prebuilt == null)
             {
-                Replace(cached);
-                return false;
-            }
-            if (builder == null)
-            {
-                builder = content.BeginTemplate(path, out document);
+                var cached = content.CachedScene(path);
+                if (cached != null)
+                {
+                    Replace(cached);
+                    return false;
+                }
+                prebuilt = content.BuiltScene(path);
+                if (prebuilt == null) builder = content.BeginTemplate(path, out document);
                 operation.Progress = 0.1f;
                 return true;
             }
-            if (built < builder.ChildCount)
+            int children = builder?.ChildCount ?? prebuilt!.Value.children;
+            if (built < children)
             {
-                builder.BuildChild(built++);
-                operation.Progress = 0.1f + 0.8f * built / (builder.ChildCount + 1);
+                builder?.BuildChild(built);
+                built++;
+                operation.Progress = 0.1f + 0.8f * built / (children + 1);
                 return true;
             }
-            var template = builder.Finish();
+            var template = builder?.Finish() ?? prebuilt!.Value.template;
             Dispose();
-            content.Cache(path, template);
+            content.CacheScene(path, template, children);
             Replace(template);
             return false;
         }
