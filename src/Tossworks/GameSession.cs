@@ -82,8 +82,10 @@ public sealed class GameSession : IDisposable
         throw new UsageException("--remote-config: '" + text + "' is not an http or https address");
     }
 
+    /// <summary>Ends the run: frees the physics and closes the log file; the world runs no further frame.</summary>
     public void Dispose()
     {
+        World.ReleasePhysics();
         if (fileLog == null) return;
         Log.RemoveSink(fileLog);
         fileLog.Dispose();

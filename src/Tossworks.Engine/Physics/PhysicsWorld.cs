@@ -53,6 +53,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter2 world underneath; the bench reads its timings.</summary>
     internal JWorld Engine => engine;
 
+    /// <summary>Frees the engine's native buffers at once (see <see cref="World.ReleasePhysics"/>).</summary>
+    internal void Release() => engine.Dispose();
+
     /// <summary>The number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }
 
