@@ -57,6 +57,7 @@ public sealed class GameSession : IDisposable
         if (options.Reset) platform.Settings.DeleteAll();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
+        BootWarmup.Schedule(World);
     }
 
     public World World { get; }

@@ -44,6 +44,27 @@ public sealed class Content
     public SceneObject? LoadTemplate(string path) =>
         templates.TryGetValue(path, out var cached) ? cached : Guarded(path, () => Template(path, null, null));
 
+    /// <summary>
+    /// Parses the template at content/<paramref name="path"/>.json into the cache ahead of its first load, without
+    /// reporting a failure: the load that needs it reports it. Null when it cannot be loaded.
+    /// </summary>
+    public SceneObject? Preload(string path) => Silent(() => Template(path, null, null));
+
+    /// <summary>The data asset ahead of its first load, like <see cref="Preload"/>: a failure is left for that load to report.</summary>
+    public T? PreloadAsset<T>(string path) where T : class => Silent(() => Asset(path, typeof(T), null, null) as T);
+
+    private static T? Silent<T>(Func<T?> load) where T : class
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The plain data object at content/<paramref name="path"/>.json (public fields by name), shared by every caller.</summary>
     public T? LoadAsset<T>(string path) where T : class => Guarded(path, () => (T)Asset(path, typeof(T), null, null));
 

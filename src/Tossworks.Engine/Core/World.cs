@@ -74,6 +74,9 @@ public sealed class World
     /// </summary>
     public void ReleasePhysics() => Physics.Release();
 
+    /// <summary>Puts back the world that was current before a throwaway one was made (see <see cref="Warmup"/>).</summary>
+    internal static void RestoreCurrent(World? world) => Current = world;
+
     /// <summary>Makes this world current and routes async continuations of the calling thread into its frames.</summary>
     public void MakeCurrent()
     {
