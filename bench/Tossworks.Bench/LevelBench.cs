@@ -28,7 +28,7 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
 
     public void Run()
     {
-        var scripts = FindScripts();
+        var scripts = LevelScripts.Find();
         if (scripts.Length == 0)
         {
             Console.WriteLine("levels: skipped, no tests/levels folder found");
@@ -76,7 +76,7 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     {
         if (args[0] == COLD)
         {
-            var (level, file) = FindScripts().First(s => s.level == 1);
+            var (level, file) = LevelScripts.Find().First(s => s.level == 1);
             var (first, slowest) = SlowestFrame(level, Script.ParseFile(file));
             Print($"{first:R} {slowest:R}");
             return;
@@ -145,17 +145,4 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     }
 
     private static void Print(FormattableString line) => Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));
-
-    private static (int level, string file)[] FindScripts()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var levels = Path.Combine(dir.FullName, "tests", "levels");
-            if (Directory.Exists(levels))
-                return Directory.GetFiles(levels, "Level_*.win")
-                    .Select(f => (int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..], CultureInfo.InvariantCulture), f))
-                    .OrderBy(s => s.Item1).ToArray();
-        }
-        return [];
-    }
 }
