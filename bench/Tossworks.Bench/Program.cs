@@ -2,9 +2,9 @@ namespace Tossworks.Bench;
 
 /// <summary>
 /// Runs the benchmarks named on the command line, or all of them in name order. Every class of this assembly
-/// that implements <see cref="IBenchmark"/> is one; each prints plain "name value" lines. Several benchmarks
-/// run one after the other, each in a process of its own, so that none measures code the runtime compiled
-/// for another.
+/// that implements <see cref="IBenchmark"/> is one; each prints plain "name value" lines. The benchmarks run
+/// one after the other, each in a process of its own (see <see cref="ChildProcess"/>), so that none measures
+/// code the runtime compiled for another.
 /// </summary>
 internal static class Program
 {
@@ -18,7 +18,8 @@ internal static class Program
         if (args.Length >= 2 && args[0] == ChildProcess.FLAG && all.TryGetValue(args[1], out var child))
         {
             // One measurement of a benchmark, in the process its parent started for it.
-            if (args.Length > 2 && child is IChildMeasurement measurement) measurement.RunChild(args[2..]);
+            bool part = args.Length > 2 && !args[2].StartsWith("--", StringComparison.Ordinal);
+            if (part && child is IChildMeasurement measurement) measurement.RunChild(args[2..]);
             else child.Run();
             return 0;
         }
@@ -32,13 +33,7 @@ internal static class Program
             return 2;
         }
         Console.WriteLine("machine.cores " + Environment.ProcessorCount);
-        var chosen = names.Length == 0 ? all.Keys.ToArray() : names;
-        if (chosen.Length == 1)
-        {
-            all[chosen[0]].Run();
-            return 0;
-        }
-        foreach (var name in chosen)
+        foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
             foreach (var line in ChildProcess.Run([name, .. options])) Console.WriteLine(line);
         return 0;
     }
