@@ -16,6 +16,9 @@ public static class Warmup
         | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static readonly HashSet<Assembly> Compiled = new();
+
+    // Templates already copied once: runs that share parsed content (the solver's) copy each only the first time.
+    private static readonly ConditionalWeakTable<SceneObject, object> Copied = new();
     private static bool physicsDone;
 
     /// <summary>Compiles every method with a body of the assembly (generic ones excepted), once per process.</summary>
@@ -43,7 +46,7 @@ public static class Warmup
     public static void Template(Content content, string path)
     {
         var template = content.Preload(path);
-        if (template != null) Cloner.Clone(template);
+        if (template != null && Copied.TryAdd(template, Copied)) Cloner.Clone(template);
     }
 
     private static void Prepare(MethodBase method)
