@@ -5,12 +5,13 @@ namespace Tossworks.Bench;
 
 /// <summary>
 /// Level 1's winning script played in the window from a cold start, as a player meets it: the time of every
-/// frame (game and drawing) after the boot screen, of which it returns the first and the slowest. Run once per
-/// fresh process. Vsync is off, so a frame's time is its own work, not the wait for the screen.
+/// frame (game and drawing) after the boot screen, of which it returns the first, the slowest and the median
+/// (what a frame costs once warm, so that the first ones can be told from the graphics driver's steady cost).
+/// Run once per fresh process. Vsync is off, so a frame's time is its own work, not the wait for the screen.
 /// </summary>
 internal static class ColdPlayWindow
 {
-    public static (double first, double slowest)? Measure()
+    public static (double first, double slowest, double median)? Measure()
     {
         var (_, file) = LevelScripts.Find().FirstOrDefault(s => s.level == 1);
         if (file == null) return null;
@@ -21,17 +22,16 @@ internal static class ColdPlayWindow
         using var host = RaylibHost.Open(session.World, options, out _);
         if (host == null) return null;
         var runner = session.CreateRunner(script, _ => { });
-        double first = -1, slowest = 0;
+        var times = new List<double>();
         while (runner.BeforeFrame())
         {
             bool playing = session.World.SceneName == "GamePlay";
             long start = Stopwatch.GetTimestamp();
             if (!host.Step()) break;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (!playing) continue;
-            if (first < 0) first = ms;
-            slowest = Math.Max(slowest, ms);
+            if (playing) times.Add(ms);
         }
-        return (first, slowest);
+        if (times.Count == 0) return null;
+        return (times[0], times.Max(), Spread.Of(times).Median);
     }
 }

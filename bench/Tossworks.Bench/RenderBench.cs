@@ -75,12 +75,14 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
     {
         var first = new List<double>();
         var slowest = new List<double>();
+        var median = new List<double>();
         for (int i = 0; i < COLD_PROCESSES; i++)
         {
             var parts = ChildProcess.Run(Name, COLD_PLAY)[^1].Split(' ');
-            if (parts.Length != 2) continue;
+            if (parts.Length != 3) continue;
             first.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
             slowest.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+            median.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
         }
         if (first.Count == 0)
         {
@@ -89,13 +91,14 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
         }
         Console.WriteLine("render.cold_first_play_frame_ms " + Spread.Of(first).Format("F3") + " fresh processes");
         Console.WriteLine("render.cold_slowest_play_frame_ms " + Spread.Of(slowest).Format("F3") + " fresh processes; bound 8");
+        Console.WriteLine("render.play_frame_ms " + Spread.Of(median).Format("F3") + " fresh processes, median frame of each play");
     }
 
     public void RunChild(string[] args)
     {
         var result = ColdPlayWindow.Measure();
-        Console.WriteLine(result is var (first, slowest)
-            ? string.Create(CultureInfo.InvariantCulture, $"{first:R} {slowest:R}")
+        Console.WriteLine(result is var (first, slowest, median)
+            ? string.Create(CultureInfo.InvariantCulture, $"{first:R} {slowest:R} {median:R}")
             : "none");
     }
 }
