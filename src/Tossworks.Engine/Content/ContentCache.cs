@@ -14,6 +14,7 @@ public sealed class ContentCache(string folder, string? overlayFolder = null)
     public string? OverlayFolder { get; } = overlayFolder;
 
     internal Dictionary<string, SceneObject> Templates { get; } = new();
+    internal Dictionary<SceneObject, int> ObjectCounts { get; } = new(ReferenceEqualityComparer.Instance);
     internal Dictionary<string, object> Assets { get; } = new();
 
     /// <summary>Built scenes with the number of root children, each of which a first load spends a frame on.</summary>
