@@ -25,6 +25,7 @@ public static class SceneLoader
         private TemplateBuilder? builder;
         private JsonDocument? document;
         private (SceneObject template, int children)? prebuilt;
+        private SceneObject? loaded;
         private int built;
 
         public void Step()
@@ -47,19 +48,18 @@ public static class SceneLoader
         private bool Advance()
         {
             var content = world.Platform.Content;
-            if (builder == null && prebuilt == null)
+            if (loaded == null && builder == null && prebuilt == null)
             {
-                var cached = content.CachedScene(path);
-                if (cached != null)
+                loaded = content.CachedScene(path);
+                if (loaded == null)
                 {
-                    Replace(cached);
-                    return false;
+                    prebuilt = content.BuiltScene(path);
+                    if (prebuilt == null) builder = content.BeginTemplate(path, out document);
+                    operation.Progress = 0.1f;
+                    return true;
                 }
-                prebuilt = content.BuiltScene(path);
-                if (prebuilt == null) builder = content.BeginTemplate(path, out document);
-                operation.Progress = 0.1f;
-                return true;
             }
+            if (loaded != null) return !Activate(loaded);
             int children = builder?.ChildCount ?? prebuilt!.Value.children;
             if (built < children)
             {
@@ -68,21 +68,23 @@ public static class SceneLoader
                 operation.Progress = 0.1f + 0.8f * built / (children + 1);
                 return true;
             }
-            var template = builder?.Finish() ?? prebuilt!.Value.template;
+            loaded = builder?.Finish() ?? prebuilt!.Value.template;
             Dispose();
-            content.CacheScene(path, template, children);
-            Replace(template);
-            return false;
+            content.CacheScene(path, loaded, children);
+            return !Activate(loaded);
         }
 
-        private void Replace(SceneObject template)
+        /// <summary>Replaces the open scene at the end of this frame, unless activation is held; true once it is on its way.</summary>
+        private bool Activate(SceneObject template)
         {
             operation.Progress = 0.9f;
+            if (!operation.AllowSceneActivation) return false;
             world.ReplaceScene(template, operation.Name, () =>
             {
                 operation.Progress = 1f;
                 operation.IsDone = true;
             });
+            return true;
         }
 
         private void Fail(string line)
