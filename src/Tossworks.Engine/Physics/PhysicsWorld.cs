@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         engine.Gravity = gravity;
         engine.BroadPhaseFilter = new PairFilter(this);
         engine.IslandDeactivated += ZeroSleepingIsland;
+        touchLink = TouchLink;
         onBeginCollide = RecordBeginCollide;
     }
 
@@ -86,11 +87,14 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        CollectStepLinks(keepCollected: false);
         DropNonFiniteBodies();
         BuildJoints();
         PrepareBodies(dt);
         engine.Step(dt, false);
         StepCount++;
+        // Bodies the step woke (something ran into them) get their pose written like the others.
+        CollectStepLinks(keepCollected: true);
         DropNonFiniteBodies();
         RestoreContinuousBounces(dt);
         FinishBodies();
@@ -98,13 +102,17 @@ public sealed partial class PhysicsWorld
         DispatchContacts();
     }
 
-    /// <summary>The engine's bodies drop what they were doing when they fall asleep, so that "stands still" holds.</summary>
+    /// <summary>
+    /// The engine's bodies drop what they were doing when they fall asleep, so that "stands still" holds. What they
+    /// go into later steps with is noted now: a sleeping body is not visited again until something wakes it.
+    /// </summary>
     private static void ZeroSleepingIsland(Island island)
     {
         foreach (var body in island.Bodies)
         {
             body.Data.Velocity = default;
             body.Data.AngularVelocity = default;
+            (body.Tag as BodyLink)?.NoteVelocities();
         }
     }
 
