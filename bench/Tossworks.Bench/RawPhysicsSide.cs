@@ -6,6 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Tossworks.Engine;
 using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 using JWorld = Jitter2.World;
 
@@ -150,12 +151,15 @@ internal sealed class RawPhysicsSide : PhysicsSide
         box.SetMassInertia(1f);
     }
 
+    /// <summary>A dynamic body as the game makes one: its angular damping, friction and sleep thresholds.</summary>
     private RigidBody Body(Vector3 at)
     {
         var body = world.CreateRigidBody();
         body.Position = at;
         body.Damping = (0f, 0.05f * PhysicsScene.DT);
         body.Friction = 0.6f;
+        body.DeactivationTime = TimeSpan.FromSeconds(PhysicsWorld.SLEEP_AFTER_SECONDS);
+        body.DeactivationThreshold = (PhysicsWorld.SLEEP_SPIN, PhysicsWorld.SLEEP_SPEED);
         return body;
     }
 

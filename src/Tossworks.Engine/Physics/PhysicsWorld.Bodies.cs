@@ -18,9 +18,9 @@ public sealed partial class PhysicsWorld
     // engine's own defaults (a third of a unit, or radian, per second for a second) let a throwable that has
     // visibly stopped creep and rock for many seconds; these put one that moves under 0.05 u/s to sleep within
     // about half a second.
-    private const float SLEEP_SPEED = 0.08f;
-    private const float SLEEP_SPIN = 0.25f;
-    private const float SLEEP_AFTER_SECONDS = 0.5f;
+    internal const float SLEEP_SPEED = 0.08f;
+    internal const float SLEEP_SPIN = 0.25f;
+    internal const float SLEEP_AFTER_SECONDS = 0.5f;
 
     internal void AddBody(Rigidbody rb)
     {
