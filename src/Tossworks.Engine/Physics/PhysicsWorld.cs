@@ -126,8 +126,12 @@ public sealed partial class PhysicsWorld
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             if (sa.RigidBody.Tag is not BodyLink la || sb.RigidBody.Tag is not BodyLink lb) return true;
             if (!la.DetectCollisions || !lb.DetectCollisions || la.Ignored.Contains(lb)) return false;
-            var owners = physics.shapeOwners;
-            return !owners.TryGetValue(sa.ShapeId, out var a) || !owners.TryGetValue(sb.ShapeId, out var b) || physics.Meet(a, b);
+            return Owner(la, sa) is not { } a || Owner(lb, sb) is not { } b || physics.Meet(a, b);
         }
+
+        // The engine asks about every pair of touching boxes each step, sleeping ones included: a body of one
+        // collider (most of them) owns its one shape, which spares the lookup.
+        private Collider? Owner(BodyLink link, RigidBodyShape shape) =>
+            link.Colliders.Count == 1 ? link.Colliders[0] : physics.shapeOwners.GetValueOrDefault(shape.ShapeId);
     }
 }
