@@ -28,7 +28,7 @@ public static class Program
 
         try
         {
-            if (options.Solve) return Solver.Run(options, Console.Out, Console.Error);
+            if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error);
             if (options.SchemaOut != null) return WriteSchemas(options.SchemaOut);
             Log.AddSink(new ConsoleLogSink());
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IDisposable
         engine.Gravity = gravity;
         engine.BroadPhaseFilter = new PairFilter(this);
         engine.IslandDeactivated += ZeroSleepingIsland;
+        touchLink = TouchLink;
         onBeginCollide = RecordBeginCollide;
     }
 
@@ -52,6 +53,9 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     internal World World => world;
+
+    /// <summary>The Jitter2 world underneath; the bench reads its timings.</summary>
+    internal JWorld Engine => engine;
 
     /// <summary>Frees the engine's unmanaged buffers; the world steps no more afterwards.</summary>
     public void Dispose() => engine.Dispose();
@@ -84,11 +88,14 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
+        CollectStepLinks(keepCollected: false);
         DropNonFiniteBodies();
         BuildJoints();
         PrepareBodies(dt);
         engine.Step(dt, false);
         StepCount++;
+        // Bodies the step woke (something ran into them) get their pose written like the others.
+        CollectStepLinks(keepCollected: true);
         DropNonFiniteBodies();
         bounces.Restore(dt, SUBSTEPS);
         FinishBodies();
@@ -96,13 +103,17 @@ public sealed partial class PhysicsWorld : IDisposable
         DispatchContacts();
     }
 
-    /// <summary>The engine's bodies drop what they were doing when they fall asleep, so that "stands still" holds.</summary>
+    /// <summary>
+    /// The engine's bodies drop what they were doing when they fall asleep, so that "stands still" holds. What they
+    /// go into later steps with is noted now: a sleeping body is not visited again until something wakes it.
+    /// </summary>
     private static void ZeroSleepingIsland(Island island)
     {
         foreach (var body in island.Bodies)
         {
             body.Data.Velocity = default;
             body.Data.AngularVelocity = default;
+            (body.Tag as BodyLink)?.NoteVelocities();
         }
     }
 
@@ -116,8 +127,12 @@ public sealed partial class PhysicsWorld : IDisposable
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             if (sa.RigidBody.Tag is not BodyLink la || sb.RigidBody.Tag is not BodyLink lb) return true;
             if (!la.DetectCollisions || !lb.DetectCollisions || la.Ignored.Contains(lb)) return false;
-            var owners = physics.shapeOwners;
-            return !owners.TryGetValue(sa.ShapeId, out var a) || !owners.TryGetValue(sb.ShapeId, out var b) || physics.Meet(a, b);
+            return Owner(la, sa) is not { } a || Owner(lb, sb) is not { } b || physics.Meet(a, b);
         }
+
+        // The engine asks about every pair of touching boxes each step, sleeping ones included: a body of one
+        // collider (most of them) owns its one shape, which spares the lookup.
+        private Collider? Owner(BodyLink link, RigidBodyShape shape) =>
+            link.Colliders.Count == 1 ? link.Colliders[0] : physics.shapeOwners.GetValueOrDefault(shape.ShapeId);
     }
 }
