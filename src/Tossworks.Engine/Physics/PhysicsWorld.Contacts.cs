@@ -17,11 +17,11 @@ public sealed partial class PhysicsWorld
     private readonly Collision delivered = new();
     private readonly Action<Arbiter> onBeginCollide;
 
-    private enum ContactKind { CollisionEnter, TriggerEnter, TriggerStay, TriggerExit }
+    internal enum ContactKind { CollisionEnter, TriggerEnter, TriggerStay, TriggerExit }
 
     private readonly record struct Contact(ContactKind Kind, Collider A, Collider B, Vector3 RelativeVelocity);
 
-    private void QueueContact(ContactKind kind, Collider a, Collider b, Vector3 relativeVelocity) =>
+    internal void QueueContact(ContactKind kind, Collider a, Collider b, Vector3 relativeVelocity) =>
         contacts.Add(new Contact(kind, a, b, relativeVelocity));
 
     /// <summary>Runs inside the engine's step: only notes the pair (both bodies raise it, so keep one).</summary>
@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         (arbiter.Body2.Tag as BodyLink)?.ReleaseHold();
         ref var data = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
-        if (!collidedThisStep.Add(PairKey(a, b))) return;
+        if (!collidedThisStep.Add(TriggerTracker.PairKey(a, b))) return;
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
         Vector3 relative = (Vector3)body1.Velocity - (Vector3)body2.Velocity;

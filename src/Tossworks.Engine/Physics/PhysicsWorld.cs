@@ -13,7 +13,7 @@ namespace Tossworks.Engine;
 /// and torques act; the engine steps (single-threaded, deterministic solving, so a replayed throw lands where it
 /// landed before); continuous bodies that the engine stopped at a wall get their bounce back (see
 /// <see cref="ContinuousBounces"/>); awake dynamic bodies write their pose to their objects; trigger overlaps are found,
-/// at the step's end and along the path of every body that moved far (see PhysicsWorld.Triggers.cs); then the
+/// at the step's end and along the path of every body that moved far (see <see cref="TriggerTracker"/>); then the
 /// collision and trigger hooks run. Hooks may
 /// hide, destroy, re-parent or add objects: the engine is idle by then, and no hook reaches an object that is gone.
 /// </summary>
@@ -25,10 +25,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly JWorld engine = new();
     private readonly uint[] layerMasks = new uint[32];
     private readonly ContinuousBounces bounces = new();
+    private readonly TriggerTracker triggerTracker;
 
     internal PhysicsWorld(World world)
     {
         this.world = world;
+        triggerTracker = new TriggerTracker(this);
         Array.Fill(layerMasks, uint.MaxValue);
         engine.SolveMode = SolveMode.Deterministic;
         engine.SubstepCount = SUBSTEPS;
@@ -99,7 +101,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DropNonFiniteBodies();
         bounces.Restore(dt, SUBSTEPS);
         FinishBodies();
-        FindTriggerOverlaps();
+        triggerTracker.FindOverlaps();
         DispatchContacts();
     }
 
@@ -117,7 +119,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private bool Meet(Collider a, Collider b) => GetLayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+    internal bool Meet(Collider a, Collider b) => GetLayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
 
     /// <summary>Keeps pairs apart that must not touch: layers that do not meet, bodies with detection off, jointed neighbours.</summary>
     private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter

@@ -14,7 +14,7 @@ namespace Tossworks.Engine;
 /// swept along its path against every trigger, so that a fast throw cannot jump over a thin volume between two
 /// steps: a volume it crossed reports an enter in that step and an exit in the next.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed class TriggerTracker(PhysicsWorld physics)
 {
     private readonly List<Collider> triggers = new();
     private readonly List<IDynamicTreeProxy> treeHits = new();
@@ -31,7 +31,11 @@ public sealed partial class PhysicsWorld
         public long LastSeen;
     }
 
-    private void FindTriggerOverlaps()
+    /// <summary>The trigger colliders in the simulation, in the order they came in.</summary>
+    public List<Collider> Triggers => triggers;
+
+    /// <summary>After the step: every overlap seen now enters or stays, every one not seen exits.</summary>
+    public void FindOverlaps()
     {
         triggerBoxes.Clear();
         for (int i = 0; i < triggers.Count; i++)
@@ -56,6 +60,7 @@ public sealed partial class PhysicsWorld
 
     private void SweepMovedBodies()
     {
+        var stepLinks = physics.StepLinks;
         for (int i = 0; i < stepLinks.Count; i++)
         {
             var link = stepLinks[i];
@@ -112,10 +117,10 @@ public sealed partial class PhysicsWorld
     private void TestAgainstTree(Collider trigger, in JBoundingBox box)
     {
         treeHits.Clear();
-        engine.DynamicTree.Query(treeHits, box);
+        physics.Engine.DynamicTree.Query(treeHits, box);
         for (int k = 0; k < treeHits.Count; k++)
         {
-            if (treeHits[k] is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
+            if (treeHits[k] is not RigidBodyShape shape || !physics.ShapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
             if (!MayPair(trigger, other)) continue;
             var body = shape.RigidBody;
             JQuaternion orientation = trigger.WorldRotation;
@@ -130,7 +135,7 @@ public sealed partial class PhysicsWorld
         (a.Link?.Owner != null || b.Link?.Owner != null)
         && (a.Link == null || a.Link != b.Link)
         && (a.Link?.DetectCollisions ?? true) && (b.Link?.DetectCollisions ?? true)
-        && Meet(a, b);
+        && physics.Meet(a, b);
 
     private static bool Overlap(RigidBodyShape coreA, Collider a, RigidBodyShape coreB, Collider b)
     {
@@ -139,7 +144,8 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(coreA, coreB, ra, rb, pa, pb);
     }
 
-    private static long PairKey(Collider a, Collider b) =>
+    /// <summary>One number for an unordered pair of colliders.</summary>
+    public static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private void Seen(Collider a, Collider b)
@@ -147,26 +153,26 @@ public sealed partial class PhysicsWorld
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, PairKey(a, b), out bool existed);
         if (existed)
         {
-            if (pair.LastSeen == StepCount) return;
-            pair.LastSeen = StepCount;
-            QueueContact(ContactKind.TriggerStay, pair.A, pair.B, default);
+            if (pair.LastSeen == physics.StepCount) return;
+            pair.LastSeen = physics.StepCount;
+            physics.QueueContact(PhysicsWorld.ContactKind.TriggerStay, pair.A, pair.B, default);
             return;
         }
         pair.A = a;
         pair.B = b;
-        pair.LastSeen = StepCount;
-        QueueContact(ContactKind.TriggerEnter, a, b, default);
+        pair.LastSeen = physics.StepCount;
+        physics.QueueContact(PhysicsWorld.ContactKind.TriggerEnter, a, b, default);
     }
 
     private void EndUnseenPairs()
     {
         foreach (var (key, pair) in pairs)
-            if (pair.LastSeen != StepCount) endedPairs.Add(key);
+            if (pair.LastSeen != physics.StepCount) endedPairs.Add(key);
         EndCollectedPairs();
     }
 
     /// <summary>A collider leaving the physics ends its overlaps: the other side hears an exit.</summary>
-    private void EndPairsOf(Collider c)
+    public void EndPairsOf(Collider c)
     {
         if (pairs.Count == 0) return;
         foreach (var (key, pair) in pairs)
@@ -179,7 +185,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < endedPairs.Count; i++)
         {
             if (!pairs.Remove(endedPairs[i], out var pair)) continue;
-            QueueContact(ContactKind.TriggerExit, pair.A, pair.B, default);
+            physics.QueueContact(PhysicsWorld.ContactKind.TriggerExit, pair.A, pair.B, default);
         }
         endedPairs.Clear();
     }
