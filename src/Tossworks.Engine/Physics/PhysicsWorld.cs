@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
 
 namespace Tossworks.Engine;
@@ -14,7 +15,7 @@ namespace Tossworks.Engine;
 /// landed before); continuous bodies that the engine stopped at a wall get their bounce back (see
 /// <see cref="ContinuousBounces"/>); awake dynamic bodies write their pose to their objects; trigger overlaps are found,
 /// at the step's end and along the path of every body that moved far (see <see cref="TriggerTracker"/>); then the
-/// collision and trigger hooks run. Hooks may
+/// collision and trigger hooks run (see <see cref="ContactQueue"/>). Hooks may
 /// hide, destroy, re-parent or add objects: the engine is idle by then, and no hook reaches an object that is gone.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
@@ -26,11 +27,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly uint[] layerMasks = new uint[32];
     private readonly ContinuousBounces bounces = new();
     private readonly TriggerTracker triggerTracker;
+    private readonly ContactQueue contactQueue = new();
+    private readonly Action<Arbiter> onBeginCollide;
 
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        triggerTracker = new TriggerTracker(this);
+        triggerTracker = new TriggerTracker(this, contactQueue);
         Array.Fill(layerMasks, uint.MaxValue);
         engine.SolveMode = SolveMode.Deterministic;
         engine.SubstepCount = SUBSTEPS;
@@ -102,7 +105,23 @@ public sealed partial class PhysicsWorld : IDisposable
         bounces.Restore(dt, SUBSTEPS);
         FinishBodies();
         triggerTracker.FindOverlaps();
-        DispatchContacts();
+        contactQueue.Dispatch();
+    }
+
+    /// <summary>Runs inside the engine's step: notes the touch, for the hooks that run after the step.</summary>
+    private void RecordBeginCollide(Arbiter arbiter)
+    {
+        bounces.Note(arbiter);
+        // Something reached a body held at rest: it takes part in the world again.
+        (arbiter.Body1.Tag as BodyLink)?.ReleaseHold();
+        (arbiter.Body2.Tag as BodyLink)?.ReleaseHold();
+        ref var data = ref arbiter.Handle.Data;
+        if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        Vector3 relative = (Vector3)body1.Velocity - (Vector3)body2.Velocity;
+        if (a.Link?.Body != body1) relative = -relative;
+        contactQueue.Collided(a, b, relative);
     }
 
     /// <summary>

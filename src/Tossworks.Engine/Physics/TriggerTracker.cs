@@ -14,7 +14,7 @@ namespace Tossworks.Engine;
 /// swept along its path against every trigger, so that a fast throw cannot jump over a thin volume between two
 /// steps: a volume it crossed reports an enter in that step and an exit in the next.
 /// </summary>
-internal sealed class TriggerTracker(PhysicsWorld physics)
+internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts)
 {
     private readonly List<Collider> triggers = new();
     private readonly List<IDynamicTreeProxy> treeHits = new();
@@ -155,13 +155,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         {
             if (pair.LastSeen == physics.StepCount) return;
             pair.LastSeen = physics.StepCount;
-            physics.QueueContact(PhysicsWorld.ContactKind.TriggerStay, pair.A, pair.B, default);
+            contacts.Queue(ContactKind.TriggerStay, pair.A, pair.B, default);
             return;
         }
         pair.A = a;
         pair.B = b;
         pair.LastSeen = physics.StepCount;
-        physics.QueueContact(PhysicsWorld.ContactKind.TriggerEnter, a, b, default);
+        contacts.Queue(ContactKind.TriggerEnter, a, b, default);
     }
 
     private void EndUnseenPairs()
@@ -185,7 +185,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         for (int i = 0; i < endedPairs.Count; i++)
         {
             if (!pairs.Remove(endedPairs[i], out var pair)) continue;
-            physics.QueueContact(PhysicsWorld.ContactKind.TriggerExit, pair.A, pair.B, default);
+            contacts.Queue(ContactKind.TriggerExit, pair.A, pair.B, default);
         }
         endedPairs.Clear();
     }

@@ -1,47 +1,34 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Contact hooks. New contacts are noted while the engine steps and delivered after it, with the trigger events,
+/// The contact hooks of a step. New contacts are noted while the engine steps and delivered after it, with the trigger events,
 /// to the components on each collider's object and, for a compound body, on the body's object. Every delivery
 /// checks again that the receiver still exists and is shown, since an earlier hook may have changed the scene.
 /// One <see cref="Collision"/> is filled in for each delivery and handed to every hook in turn, so that a step with
 /// many new contacts allocates nothing: a hook reads it during its call and does not keep it.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed class ContactQueue
 {
     private readonly List<Contact> contacts = new();
     private readonly HashSet<long> collidedThisStep = new();
     private readonly Collision delivered = new();
-    private readonly Action<Arbiter> onBeginCollide;
-
-    internal enum ContactKind { CollisionEnter, TriggerEnter, TriggerStay, TriggerExit }
 
     private readonly record struct Contact(ContactKind Kind, Collider A, Collider B, Vector3 RelativeVelocity);
 
-    internal void QueueContact(ContactKind kind, Collider a, Collider b, Vector3 relativeVelocity) =>
+    public void Queue(ContactKind kind, Collider a, Collider b, Vector3 relativeVelocity) =>
         contacts.Add(new Contact(kind, a, b, relativeVelocity));
 
-    /// <summary>Runs inside the engine's step: only notes the pair (both bodies raise it, so keep one).</summary>
-    private void RecordBeginCollide(Arbiter arbiter)
+    /// <summary>A new touch of two colliders in this step; both bodies report it, so the second is dropped.</summary>
+    public void Collided(Collider a, Collider b, Vector3 relativeVelocity)
     {
-        bounces.Note(arbiter);
-        // Something reached a body held at rest: it takes part in the world again.
-        (arbiter.Body1.Tag as BodyLink)?.ReleaseHold();
-        (arbiter.Body2.Tag as BodyLink)?.ReleaseHold();
-        ref var data = ref arbiter.Handle.Data;
-        if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
         if (!collidedThisStep.Add(TriggerTracker.PairKey(a, b))) return;
-        var body1 = arbiter.Body1;
-        var body2 = arbiter.Body2;
-        Vector3 relative = (Vector3)body1.Velocity - (Vector3)body2.Velocity;
-        if (a.Link?.Body != body1) relative = -relative;
-        QueueContact(ContactKind.CollisionEnter, a, b, relative);
+        Queue(ContactKind.CollisionEnter, a, b, relativeVelocity);
     }
 
-    private void DispatchContacts()
+    /// <summary>Delivers the step's contacts, then forgets them.</summary>
+    public void Dispatch()
     {
         // Hooks may add entries (a hidden collider's exits): the loop picks them up too.
         for (int i = 0; i < contacts.Count; i++)
