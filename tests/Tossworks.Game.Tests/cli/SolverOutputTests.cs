@@ -9,7 +9,7 @@ public sealed class SolverOutputTests
     public void The_figure_comes_first_with_the_command_that_measured_it(int level, int exitCode, string second)
     {
         var output = new StringWriter();
-        int code = Solver.Run(CommandLine.Parse(["solve", "--level", level.ToString(), "--samples", "5"]), output);
+        int code = Solver.Run(CommandLine.Parse(["solve", "--level", level.ToString(), "--samples", "5", "--workers", "1"]), output);
 
         string[] lines = output.ToString().Split('\n');
         Assert.Equal(exitCode, code);
