@@ -1,21 +1,24 @@
+using Tossworks.Testing;
+
 namespace Tossworks.Game.Tests.Cli;
 
 /// <summary>What the solver prints is a level's stored script as it is: the figure first, then the replay lines.</summary>
 public sealed class SolverOutputTests
 {
+    /// <summary>The solver in a process of its own, as a designer runs it: its output is the whole check.</summary>
     [Theory]
     [InlineData(1, Program.EXIT_OK, "# Level 1: a winning throw found by tossworks solve; replay it from a fresh start with")]
     [InlineData(99999, Program.EXIT_FAILURE, "# Level 99999: no winning throw found by tossworks solve; the throws kept so far:")]
     public void The_figure_comes_first_with_the_command_that_measured_it(int level, int exitCode, string second)
     {
-        var output = new StringWriter();
-        int code = Solver.Run(CommandLine.Parse(["solve", "--level", level.ToString(), "--samples", "5", "--workers", "1"]), output);
+        var run = ChildProcess.Run("tossworks.dll", ["solve", "--level", level.ToString(), "--samples", "5", "--workers", "1"], TimeSpan.FromSeconds(60));
 
-        string[] lines = output.ToString().Split('\n');
-        Assert.Equal(exitCode, code);
+        Assert.Equal(exitCode, run.ExitCode);
+        string[] lines = [.. run.Output.Split('\n').Where(l => l != "no winning throw found for level " + level)];
         Assert.Matches(@"^# difficulty: \d+ of 5 sampled throws succeed \(\d\.\d{3}\), from tossworks solve --level " + level + " --samples 5 --seed 7$", lines[0]);
         Assert.Equal(second, lines[1]);
         Assert.NotEmpty(Script.Parse(lines));
+        Assert.Equal(exitCode != 0, run.Output.Contains("no winning throw found for level " + level));
     }
 
     [Fact]

@@ -156,6 +156,8 @@ public sealed class MenuPopupTests
     [InlineData("abc", 4, true)]
     [InlineData("99999999999", 4, true)]
     [InlineData("1000001", 4, true)]
+    [InlineData("-3", 4, true)]
+    [InlineData("0", 4, true)]
     [InlineData("1000000", 1000000, false)]
     public void The_debug_popup_loads_a_typed_whole_number_and_always_closes(string typed, int stored, bool error)
     {
