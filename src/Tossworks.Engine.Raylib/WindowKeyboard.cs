@@ -12,6 +12,8 @@ internal sealed class WindowKeyboard : IKeyboard
     public bool BackspacePressed { get; private set; }
     public bool EnterPressed { get; private set; }
 
+    public bool IsKeyDown(Key key) => Raylib_cs.Raylib.IsKeyDown((KeyboardKey)(int)key);
+
     public void Refresh()
     {
         int n = 0;

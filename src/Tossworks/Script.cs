@@ -1,8 +1,9 @@
 using System.Globalization;
+using Tossworks.Engine;
 
 namespace Tossworks;
 
-public enum ScriptVerb { WaitFrames, WaitSeconds, Press, Move, Release, Drag, Click, Type, Screenshot, Quit }
+public enum ScriptVerb { WaitFrames, WaitSeconds, Press, Move, Release, Drag, Click, Type, Key, KeyDown, KeyUp, Screenshot, Quit }
 
 /// <summary>One line of a play script.</summary>
 public sealed record ScriptCommand(int Line, ScriptVerb Verb, float X = 0, float Y = 0, int Count = 0, string Text = "");
@@ -21,6 +22,7 @@ public sealed class ScriptException(string message) : Exception(message);
 /// drag DX DY [N]  press at the current throwable, move by DX, DY world units over N frames (default 10), release
 /// click NAME      press and release on the first active button whose object is named NAME
 /// type TEXT       type into the focused text field
+/// key NAME        press and release a key (S, Escape, LeftControl, ...); key NAME down / key NAME up hold or let go
 /// screenshot FILE write a PNG of the frame (window mode)
 /// quit            end the program
 /// </code>
@@ -117,6 +119,17 @@ public static class Script
             case "type":
                 if (rest.Length == 0) throw Bad("type needs text");
                 return new ScriptCommand(line, ScriptVerb.Type, Text: rest);
+            case "key":
+            {
+                Arity(1, 2);
+                if (!Enum.TryParse<Key>(args[0], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsAsciiDigit(args[0][0]))
+                    throw Bad("'" + args[0] + "' is not a key name");
+                var keyVerb = args.Length == 1 ? ScriptVerb.Key
+                    : args[1] == "down" ? ScriptVerb.KeyDown
+                    : args[1] == "up" ? ScriptVerb.KeyUp
+                    : throw Bad("'" + args[1] + "' is not down or up");
+                return new ScriptCommand(line, keyVerb, Count: (int)key);
+            }
             case "screenshot":
                 if (rest.Length == 0) throw Bad("screenshot needs a file name");
                 return new ScriptCommand(line, ScriptVerb.Screenshot, Text: rest);

@@ -11,7 +11,7 @@ namespace Tossworks;
 /// </summary>
 public sealed class ScriptRunner
 {
-    private readonly World world;
+    private World world;
     private readonly List<ScriptCommand> commands;
     private readonly VirtualPointer pointer;
     private readonly VirtualKeyboard keyboard;
@@ -34,6 +34,9 @@ public sealed class ScriptRunner
         this.throwablePosition = throwablePosition;
         this.screenshot = screenshot;
     }
+
+    /// <summary>Plays the rest of the script against another world that shares the pointer and keyboard (the editor's play-test).</summary>
+    public void Retarget(World next) => world = next;
 
     /// <summary>Prepares the next frame; false when the script has ended (after its last command or at quit).</summary>
     public bool BeforeFrame()
@@ -74,6 +77,21 @@ public sealed class ScriptRunner
                     if (step++ == 0)
                     {
                         keyboard.Type(c.Text);
+                        return true;
+                    }
+                    break;
+                case ScriptVerb.Key:
+                    // Down for one frame, then up, so the game sees both edges.
+                    if (step < 2)
+                    {
+                        keyboard.SetKey((Key)c.Count, step++ == 0);
+                        return true;
+                    }
+                    break;
+                case ScriptVerb.KeyDown or ScriptVerb.KeyUp:
+                    if (step++ == 0)
+                    {
+                        keyboard.SetKey((Key)c.Count, c.Verb == ScriptVerb.KeyDown);
                         return true;
                     }
                     break;

@@ -36,6 +36,9 @@ public interface IKeyboard
     string TypedText { get; }
     bool BackspacePressed { get; }
     bool EnterPressed { get; }
+
+    /// <summary>Whether the key is held down this frame.</summary>
+    bool IsKeyDown(Key key);
 }
 
 public sealed class VirtualScreen(int width, int height) : IScreen
@@ -57,8 +60,25 @@ public sealed class VirtualKeyboard : IKeyboard
     private string pending = "";
     private bool backspace, enter;
     private int readFrame = -1;
+    private readonly HashSet<Key> down = new();
 
     public void Type(string text) => pending += text;
+
+    /// <summary>Holds the key down or lets it go; it stays so until changed.</summary>
+    public void SetKey(Key key, bool isDown)
+    {
+        if (!isDown)
+        {
+            down.Remove(key);
+            return;
+        }
+        // A key going down also edits the focused text field, as the window's keyboard does.
+        if (down.Add(key) && key == Key.Enter) enter = true;
+        if (key == Key.Backspace) backspace = true;
+    }
+
+    public bool IsKeyDown(Key key) => down.Contains(key);
+
     public void PressBackspace() => backspace = true;
     public void PressEnter() => enter = true;
 
