@@ -18,7 +18,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>A longer stall (a dragged window, a debugger) counts as this much game time.</summary>
     public const float MAX_FRAME_TIME = 0.1f;
 
-    private readonly World world;
+    private World world;
     private readonly HostOptions options;
     private readonly WindowScreen screen = new();
     private readonly WindowPointer pointer;
@@ -38,6 +38,14 @@ public sealed class RaylibHost : IDisposable
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath);
         ui = new UiPainter(text);
+        if (options.UseAudio) audio = RaylibAudioDevice.TryOpen();
+        Attach(world);
+    }
+
+    /// <summary>Runs another world in the window from the next frame on, with the window's screen, input and sound (the editor's play-test).</summary>
+    public void Attach(World next)
+    {
+        world = next;
         world.MakeCurrent();
         screen.Refresh();
         world.Platform.Screen = screen;
@@ -46,11 +54,7 @@ public sealed class RaylibHost : IDisposable
             world.Platform.Pointer = pointer;
             world.Platform.Keyboard = keyboard;
         }
-        if (options.UseAudio)
-        {
-            audio = RaylibAudioDevice.TryOpen();
-            if (audio != null) world.Platform.Audio = audio;
-        }
+        if (audio != null) world.Platform.Audio = audio;
     }
 
     /// <summary>Frames run so far.</summary>

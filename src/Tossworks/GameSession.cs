@@ -20,7 +20,8 @@ public sealed class GameSession : IDisposable
     /// <param name="options">The run's options (data folder, content folder, level, reset, seed, services).</param>
     /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
     /// <param name="persistent">False keeps settings in memory and writes no files (the solver, most tests).</param>
-    public GameSession(Options options, IScreen? screen = null, bool persistent = true)
+    /// <param name="content">The content to play; null gives the shipped folder with the options' overlay.</param>
+    public GameSession(Options options, IScreen? screen = null, bool persistent = true, Content? content = null)
     {
         DataDir = DataFolder.Resolve(options.DataDir);
         if (persistent)
@@ -36,7 +37,7 @@ public sealed class GameSession : IDisposable
             Screen = screen ?? new VirtualScreen(options.Width, options.Height),
             Pointer = Pointer,
             Keyboard = Keyboard,
-            Content = new Content(Content.DefaultFolder, options.ContentDir),
+            Content = content ?? new Content(Content.DefaultFolder, options.ContentDir),
             Settings = persistent ? new FileSettingsStore(DataDir) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             Analytics = new AnalyticsClient(persistent ? Path.Combine(DataDir, ANALYTICS_FILE) : null),

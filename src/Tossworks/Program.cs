@@ -28,6 +28,7 @@ public static class Program
         {
             if (options.Solve) return Solver.Run(options, Console.Out);
             Log.AddSink(new ConsoleLogSink());
+            if (options.Edit) return EditRun.Run(options, script);
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);
         }
         catch (Exception e) when (e is UsageException or ScriptException)

@@ -26,7 +26,9 @@ public static class Solver
 
     public static int Run(Options options, TextWriter output)
     {
-        var result = Solve(options);
+        var result = Solve(options, options.SolveProgress
+            ? (done, of) => Console.Error.WriteLine("solve: sample " + done + " of " + of)
+            : null);
         output.Write(result.Script);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3})"));
@@ -36,7 +38,8 @@ public static class Solver
 
     public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
 
-    public static Result Solve(Options options)
+    /// <param name="sampled">Told after each sample of a throw: how many are done of how many.</param>
+    public static Result Solve(Options options, Action<int, int>? sampled = null)
     {
         var random = new Random(options.Seed ?? 7);
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
@@ -51,6 +54,7 @@ public static class Solver
                 if (MathF.Sqrt(dx * dx + dy * dy) < MIN_DRAG) continue;
                 var attempt = Attempt(options, prefix, dx, dy);
                 samples++;
+                sampled?.Invoke(s + 1, options.SolveSamples);
                 if (attempt.outcome == Outcome.None) continue;
                 successes++;
                 if (kept == null || (attempt.outcome == Outcome.Won && !won))

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Tossworks.Engine;
+using Tossworks.Game;
+
+namespace Tossworks.Editor;
+
+public enum FieldKind { Whole, Number, Switch, Choice, Colour, Text }
+
+/// <summary>One field of the <c>Level</c> component as the panel offers it: what it means, its range, how it is typed.</summary>
+public sealed record LevelField(string Name, FieldKind Kind, float Min, float Max, string Doc)
+{
+    /// <summary>"1 to 10", "0 to 1 s", "HitOnly / Stay / Stick", ... as the panel prints the range.</summary>
+    public string RangeText => Kind switch
+    {
+        FieldKind.Whole or FieldKind.Number => Format(Min) + " to " + Format(Max),
+        FieldKind.Switch => "on / off",
+        FieldKind.Choice => string.Join(" / ", Enum.GetNames<LevelType>()),
+        FieldKind.Colour => "#RRGGBB or #RRGGBBAA",
+        _ => "any text",
+    };
+
+    /// <summary>The value typed into the panel as it goes into the file; null with a reason when it is not allowed.</summary>
+    public JsonNode? Parse(string typed, out string? problem)
+    {
+        problem = null;
+        string t = typed.Trim();
+        switch (Kind)
+        {
+            case FieldKind.Whole:
+                if (int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= Min && n <= Max) return new JsonScalar(n.ToString(CultureInfo.InvariantCulture));
+                break;
+            case FieldKind.Number:
+                if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= Min && f <= Max) return JsonNode.Number(f);
+                break;
+            case FieldKind.Switch:
+                if (t is "true" or "false") return JsonNode.Bool(t == "true");
+                break;
+            case FieldKind.Choice:
+                if (Enum.TryParse<LevelType>(t, out var type) && Enum.IsDefined(type)) return JsonNode.String(type.ToString());
+                break;
+            case FieldKind.Colour:
+                if (Color.TryParseHex(t, out _)) return JsonNode.String(t.ToUpperInvariant());
+                break;
+            default:
+                return JsonNode.String(typed);
+        }
+        problem = Name + " takes " + RangeText + ", not '" + typed + "'";
+        return null;
+    }
+
+    /// <summary>The value as the panel shows it, read from a built level.</summary>
+    public string Show(Level level)
+    {
+        var value = ComponentFields.Find(typeof(Level), Name)!.GetValue(level);
+        return value switch
+        {
+            float f => Format(f),
+            bool b => b ? "true" : "false",
+            Color c => Hex(c),
+            int i => i.ToString(CultureInfo.InvariantCulture),
+            _ => value?.ToString() ?? "",
+        };
+    }
+
+    /// <summary>The next value of a switch or a choice (the panel's button steps through them).</summary>
+    public string Next(string shown) => Kind switch
+    {
+        FieldKind.Switch => shown == "true" ? "false" : "true",
+        FieldKind.Choice => ((LevelType)(((int)Enum.Parse<LevelType>(shown) + 1) % Enum.GetValues<LevelType>().Length)).ToString(),
+        _ => shown,
+    };
+
+    private static string Format(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Hex(Color c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        string rgb = string.Create(CultureInfo.InvariantCulture, $"#{B(c.r):X2}{B(c.g):X2}{B(c.b):X2}");
+        return B(c.a) == 255 ? rgb : rgb + B(c.a).ToString("X2", CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The fields of the <c>Level</c> component that a designer sets, in the order the component declares them.</summary>
+public static class LevelFields
+{
+    public static readonly LevelField[] All =
+    [
+        new("numberThrow", FieldKind.Whole, 1, 10, "Throws each throwable gets before the level is lost."),
+        new("levelType", FieldKind.Choice, 0, 0, "HitOnly: the first touch of a target wins. Stick: every throwable sticks. Stay: every throwable rests in a target."),
+        new("backgroundColor", FieldKind.Colour, 0, 0, "The colour the background fades to when the level starts."),
+        new("titleLevel", FieldKind.Text, 0, 0, "The level's title, shown when it is won."),
+        new("bounce", FieldKind.Number, 0, 1, "Bounciness of the throwables and targets: 0 dead, 1 full spring."),
+        new("hasLoseAnim", FieldKind.Switch, 0, 0, "Whether a loss plays the losing reactions and waits loseTime before the restart."),
+        new("loseTime", FieldKind.Number, 0, 10, "Seconds between a loss and the restart when hasLoseAnim is on."),
+        new("delayRecaculateCamAfterWin", FieldKind.Number, 0, 10, "Seconds after a win before the camera frames the winning moment (at most delayWin)."),
+        new("delayWin", FieldKind.Number, 0, 10, "Seconds after a win before the win popup shows."),
+    ];
+
+    /// <summary>The component's keys in file order: a field added to a level goes to its place.</summary>
+    public static readonly string[] Order = ["type", .. All.Select(f => f.Name), "throwables"];
+}
