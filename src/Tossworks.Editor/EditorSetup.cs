@@ -31,6 +31,9 @@ public sealed class EditorSetup
     /// <summary>The program and arguments that run the game, to which the solver's arguments are added; null: no solving.</summary>
     public IReadOnlyList<string>? GameCommand { get; init; }
 
+    /// <summary>Whether a solve holds the frame until it ends: headless runs keep to their frames, whatever the machine.</summary>
+    public bool WaitForSolve { get; init; }
+
     public int SolveSamples { get; init; } = 300;
     public int SolveSeed { get; init; } = 7;
 

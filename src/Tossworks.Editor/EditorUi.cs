@@ -62,7 +62,7 @@ public sealed class EditorUi
         foreach (var field in LevelFields.All)
         {
             var f = field;
-            ui.Label("Name:" + f.Name, right, y, 22, f.Name + "  (" + f.RangeText + ")", 16, UiBuilder.TextColour, right: 190);
+            ui.Label("Name:" + f.Name, right, y, 22, f.Name, 15, UiBuilder.TextColour, right: 182);
             string widget = "Field:" + f.Name;
             if (f.Kind is FieldKind.Switch or FieldKind.Choice)
             {
@@ -73,7 +73,7 @@ public sealed class EditorUi
             }
             else fields.Add((f, ui.Field(widget, right, y, 22, PANEL_WIDTH - 180, 10, 16), null, null));
             y += 23;
-            foreach (var line in UiBuilder.Wrap(f.Doc, DOC_LINE_CHARS))
+            foreach (var line in UiBuilder.Wrap(f.RangeText + ". " + f.Doc, DOC_LINE_CHARS))
             {
                 ui.Label("Doc:" + f.Name, right, y, 17, line, 13, UiBuilder.DimTextColour, left: 16);
                 y += 17;

@@ -538,6 +538,9 @@ public sealed class LevelEditor : Component
         solve = SolveJob.Start(setup.GameCommand, setup.Level, document.ToString(), GameConfigReaching(), setup.Overlay, setup.SolveSamples, setup.SolveSeed);
         ui.Progress(0);
         Say("Solving " + setup.LevelPath + " in the background");
+        if (!setup.WaitForSolve) return;
+        solve.Wait();
+        PollSolve();
     }
 
     /// <summary>The number of level templates the game knows, from GameConfig.json (1 when it cannot be read).</summary>

@@ -13,7 +13,7 @@ public sealed record LevelField(string Name, FieldKind Kind, float Min, float Ma
     public string RangeText => Kind switch
     {
         FieldKind.Whole or FieldKind.Number => Format(Min) + " to " + Format(Max),
-        FieldKind.Switch => "on / off",
+        FieldKind.Switch => "true / false",
         FieldKind.Choice => string.Join(" / ", Enum.GetNames<LevelType>()),
         FieldKind.Colour => "#RRGGBB or #RRGGBBAA",
         _ => "any text",

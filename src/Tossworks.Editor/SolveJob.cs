@@ -66,6 +66,9 @@ public sealed class SolveJob : IDisposable
 
     public bool HasEnded => process.HasExited;
 
+    /// <summary>Waits for the solver to end and for all it printed to be read.</summary>
+    public void Wait() => process.WaitForExit();
+
     /// <summary>The solver's result once it has ended: null while it runs.</summary>
     public SolveResult? Result()
     {

@@ -6,7 +6,7 @@ namespace Tossworks.Editor;
 /// <summary>Builds the editor's widgets in code: panels, labels, buttons and text fields, placed in canvas units.</summary>
 public sealed class UiBuilder(World world)
 {
-    public static readonly Color PanelColour = new(0.13f, 0.14f, 0.2f, 0.92f);
+    public static readonly Color PanelColour = new(0.13f, 0.14f, 0.2f, 1f);
     public static readonly Color ButtonColour = new(0.27f, 0.3f, 0.42f, 1f);
     public static readonly Color FieldColour = new(0.95f, 0.95f, 0.97f, 1f);
     public static readonly Color TextColour = new(0.95f, 0.95f, 0.97f, 1f);

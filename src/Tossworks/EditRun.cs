@@ -15,6 +15,15 @@ public static class EditRun
 {
     public static int Run(Options options, List<ScriptCommand>? script)
     {
+        var loop = Open(options);
+        int code = options.Headless ? loop.Headless(script) : loop.Window(script);
+        loop.EndPlay();
+        return code;
+    }
+
+    /// <summary>The editor's world with the level open, before its first frame, and the loop that runs it.</summary>
+    public static EditorLoop Open(Options options)
+    {
         var folders = new EditFolders(options.ContentDir);
         int level = options.Level!.Value;
         var pointer = new VirtualPointer();
@@ -42,150 +51,22 @@ public static class EditRun
             Overlay = folders.Overlay,
             Palette = folders.Palette(),
             GameCommand = GameCommand(),
+            WaitForSolve = options.Headless,
             SolveSamples = options.SolveSamples,
             SolveSeed = options.Seed ?? 7,
         });
-        var loop = new Loop(options, folders, world, editor, pointer, keyboard);
-        return options.Headless ? loop.Headless(script) : loop.Window(script);
+        return new EditorLoop(options, folders, world, editor, pointer, keyboard);
     }
 
     /// <summary>How to start this program again, for the solver's own process.</summary>
     private static IReadOnlyList<string> GameCommand()
     {
         string dll = typeof(EditRun).Assembly.Location;
+        string launcher = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (File.Exists(launcher)) return [launcher];
         string? process = Environment.ProcessPath;
-        string name = Path.GetFileNameWithoutExtension(process ?? "");
-        if (process != null && name == Path.GetFileNameWithoutExtension(dll)) return [process];
-        if (process != null && name == "dotnet") return [process, dll];
+        if (process != null && Path.GetFileNameWithoutExtension(process) == "dotnet") return [process, dll];
         return [Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dll];
     }
 
-    private sealed class Loop
-    {
-        private readonly Options options;
-        private readonly EditFolders folders;
-        private readonly World editorWorld;
-        private readonly LevelEditor editor;
-        private readonly VirtualPointer pointer;
-        private readonly VirtualKeyboard keyboard;
-        private GameSession? play;
-        private SceneObject? pending;
-        private bool escapeWasDown;
-        private RaylibHost? host;
-        private ScriptRunner? runner;
-
-        public Loop(Options options, EditFolders folders, World editorWorld, LevelEditor editor, VirtualPointer pointer, VirtualKeyboard keyboard)
-        {
-            this.options = options;
-            this.folders = folders;
-            this.editorWorld = editorWorld;
-            this.editor = editor;
-            this.pointer = pointer;
-            this.keyboard = keyboard;
-            editor.PlayRequested += template => pending = template;
-        }
-
-        private World Active => play?.World ?? editorWorld;
-
-        public int Headless(List<ScriptCommand>? script)
-        {
-            if (options.Screenshot != null) Log.Error("--screenshot needs the window: a headless run draws nothing");
-            runner = script == null ? null : Runner(script, file => Log.Error("screenshot " + file + " needs the window: a headless run draws nothing"));
-            for (int frame = 0; options.Frames == null || frame < options.Frames; frame++)
-            {
-                if (runner != null && !runner.BeforeFrame()) break;
-                if (runner == null && options.Frames == null) break;
-                Active.Frame(HeadlessHost.FRAME_DELTA);
-                Switch();
-            }
-            EndPlay();
-            return Program.EXIT_OK;
-        }
-
-        public int Window(List<ScriptCommand>? script)
-        {
-            var hostOptions = new HostOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                Frames = options.Frames ?? 0,
-                ScreenshotPath = options.Screenshot,
-                ScreenshotFolder = folders.Overlay ?? Path.GetTempPath(),
-                UseWindowInput = script == null,
-                Title = "Tossworks level editor",
-            };
-            using var opened = RaylibHost.Open(editorWorld, hostOptions, out int failure);
-            if (opened == null) return failure;
-            host = opened;
-            runner = script == null ? null : Runner(script, opened.RequestScreenshot);
-            bool more = true;
-            while (more)
-            {
-                if (runner != null && !runner.BeforeFrame())
-                {
-                    if (options.Screenshot != null) opened.RequestScreenshot(options.Screenshot);
-                    opened.Step();
-                    break;
-                }
-                more = opened.Step();
-                Switch();
-            }
-            EndPlay();
-            return Program.EXIT_OK;
-        }
-
-        private ScriptRunner Runner(List<ScriptCommand> script, Action<string> screenshot) =>
-            new(editorWorld, script, pointer, keyboard, GameSession.CurrentThrowablePosition, screenshot);
-
-        /// <summary>Between frames: starts the play-test P asked for, or ends it at Esc.</summary>
-        private void Switch()
-        {
-            if (pending != null)
-            {
-                var template = pending;
-                pending = null;
-                StartPlay(template);
-                return;
-            }
-            if (play == null) return;
-            bool escape = Active.Platform.Keyboard.IsKeyDown(Key.Escape);
-            bool pressed = escape && !escapeWasDown;
-            escapeWasDown = escape;
-            if (pressed) EndPlay();
-        }
-
-        private void StartPlay(SceneObject template)
-        {
-            var content = new Content(folders.Shipped, folders.Overlay);
-            var config = content.LoadAsset<GameConfig>("GameConfig");
-            content.Use(LevelManager.LevelPath(options.Level!.Value, Math.Max(1, config?.numberLevel ?? 1)), template);
-            var playOptions = new Options
-            {
-                Headless = options.Headless,
-                Width = options.Width,
-                Height = options.Height,
-                Level = options.Level,
-                Reset = true,
-                Seed = options.Seed,
-            };
-            play = new GameSession(playOptions, new VirtualScreen(options.Width, options.Height), persistent: false, content: content);
-            play.World.Platform.Pointer = pointer;
-            play.World.Platform.Keyboard = keyboard;
-            escapeWasDown = true;
-            host?.Attach(play.World);
-            runner?.Retarget(play.World);
-        }
-
-        private void EndPlay()
-        {
-            if (play == null) return;
-            play.Dispose();
-            play = null;
-            editorWorld.MakeCurrent();
-            host?.Attach(editorWorld);
-            runner?.Retarget(editorWorld);
-            editor.EndPlay();
-        }
-    }
 }
