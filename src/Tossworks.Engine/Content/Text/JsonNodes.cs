@@ -114,27 +114,53 @@ public abstract class JsonContainer : JsonNode
             Slots.Add(slot);
             return;
         }
+        string separator = Separator();
         if (index < Slots.Count)
         {
-            slot.Before = Slots[index].Before;
+            // A comment above the slot stays with it; the new slot gets the spacing only.
+            var next = Slots[index];
+            slot.Before = index == 0 ? Spacing(next.Before) : separator;
             slot.Comma = true;
+            if (index == 0 && !next.Before.Contains('\n')) next.Before = " " + next.Before.TrimStart();
             Slots.Insert(index, slot);
             return;
         }
         var last = Slots[^1];
-        slot.Before = last.Before;
+        slot.Before = separator;
         slot.Comma = last.Comma;
         last.Comma = true;
         Slots.Add(slot);
     }
 
-    /// <summary>Takes the slot out; the next one inherits its spacing, and a last one keeps the trailing-comma habit.</summary>
+    /// <summary>The spacing after a comma here: as between the first two slots, else a line break as before the first, else one space.</summary>
+    private string Separator()
+    {
+        if (Slots.Count >= 2) return Spacing(Slots[1].Before);
+        string first = Slots[0].Before;
+        return first.Contains('\n') ? Spacing(first) : " ";
+    }
+
+    /// <summary>The spaces and line break of a slot's leading text without its comments.</summary>
+    private static string Spacing(string before)
+    {
+        int nl = before.LastIndexOf('\n');
+        if (nl < 0) return before.Length == 0 || string.IsNullOrWhiteSpace(before) ? before : " ";
+        string lineBreak = nl > 0 && before[nl - 1] == '\r' ? "\r\n" : "\n";
+        string rest = before[(nl + 1)..];
+        return lineBreak + rest[..(rest.Length - rest.TrimStart().Length)];
+    }
+
+    /// <summary>
+    /// Takes the slot out with the comments above it. A new first slot gets the spacing after the opening
+    /// bracket, and a new last one keeps the trailing-comma habit.
+    /// </summary>
     public void RemoveAt(int index)
     {
         var removed = Slots[index];
         Slots.RemoveAt(index);
-        if (index < Slots.Count) Slots[index].Before = removed.Before;
-        else if (Slots.Count > 0) Slots[^1].Comma = removed.Comma;
+        if (index == 0 && Slots.Count > 0 && !Slots[0].Before.Contains('\n'))
+            Slots[0].Before = Spacing(removed.Before) + Slots[0].Before.TrimStart();
+        else if (index == Slots.Count && Slots.Count > 0) Slots[^1].Comma = removed.Comma;
     }
 }
 
