@@ -52,6 +52,8 @@ public sealed class LevelEditor : Component
     public string Text => document.ToString();
     public int Selected => selected;
     public LevelView View => view;
+    public EditorOverlay Overlay => overlay;
+    public Camera Camera => camera;
     public SolveResult? Solved => solved;
     public bool IsSolving => solve != null;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tossworks.Editor;
 using Tossworks.Engine;
 
@@ -31,6 +32,13 @@ public sealed class EditorHarness : IDisposable
             "--content", overlayFolder, "--samples", samples.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         options.Frames = null;
         return new EditorHarness(EditRun.Open(options), log);
+    }
+
+    /// <summary>The "press X Y" line of a world point, through the editor's camera (fitted to the screen in the first frame).</summary>
+    public string At(string verb, Vector3 world)
+    {
+        var p = Editor.Camera.WorldToScreenPoint(world);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{verb} {p.X:0.##} {p.Y:0.##}");
     }
 
     /// <summary>Plays script lines to their end.</summary>
