@@ -18,6 +18,7 @@ public sealed class EditorUi
     public const float PANEL_WIDTH = 430;
     public const float STATUS_HEIGHT = 64;
     private const int DOC_LINE_CHARS = 58;
+    private const float DOC_LINE_HEIGHT = 15.5f;
 
     private readonly World world;
     private readonly List<(LevelField field, InputField? input, EditorButton? button, UIText? shown)> fields = new();
@@ -38,7 +39,7 @@ public sealed class EditorUi
         var ui = new UiBuilder(world);
         var canvas = ui.Canvas("EditorCanvas", Reference).Transform;
 
-        var left = ui.Rect("Palette", canvas, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(PALETTE_WIDTH, 0), UiBuilder.PanelColour).Transform;
+        var left = ui.Panel("Palette", canvas, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(PALETTE_WIDTH, 0));
         float y = 8;
         ui.Label("PaletteTitle", left, y, 30, "Palette", 24, UiBuilder.TextColour);
         y += 34;
@@ -55,7 +56,7 @@ public sealed class EditorUi
             y += 4;
         }
 
-        var right = ui.Rect("Panel", canvas, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-PANEL_WIDTH, 0), Vector2.Zero, UiBuilder.PanelColour).Transform;
+        var right = ui.Panel("Panel", canvas, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-PANEL_WIDTH, 0), Vector2.Zero);
         y = 8;
         ui.Label("LevelTitle", right, y, 30, "Level", 24, UiBuilder.TextColour);
         y += 34;
@@ -68,17 +69,15 @@ public sealed class EditorUi
             {
                 UIText? shown = null;
                 var button = ui.Button(widget, right, y, 22, "", () => setField(f, f.Next(shown!.text)), left: PANEL_WIDTH - 180, size: 16);
-                shown = button.SceneObject.GetComponentInChildren<UIText>();
+                shown = UiBuilder.LabelOf(right, button);
                 fields.Add((f, null, button, shown));
             }
             else fields.Add((f, ui.Field(widget, right, y, 22, PANEL_WIDTH - 180, 10, 16), null, null));
             y += 23;
-            foreach (var line in UiBuilder.Wrap(f.RangeText + ". " + f.Doc, DOC_LINE_CHARS))
-            {
-                ui.Label("Doc:" + f.Name, right, y, 17, line, 13, UiBuilder.DimTextColour, left: 16);
-                y += 17;
-            }
-            y += 5;
+            // One label of several lines: each label drawn is a little work of its own for the window.
+            var lines = UiBuilder.Wrap(f.RangeText + ". " + f.Doc, DOC_LINE_CHARS);
+            ui.Label("Doc:" + f.Name, right, y, DOC_LINE_HEIGHT * lines.Count, string.Join('\n', lines), 13, UiBuilder.DimTextColour, left: 16);
+            y += DOC_LINE_HEIGHT * lines.Count + 5;
         }
 
         y += 4;
@@ -92,13 +91,13 @@ public sealed class EditorUi
         y += 6;
         ButtonGrid(ui, right, y, commands);
 
-        var bottom = ui.Rect("Status", canvas, new Vector2(0, 0), new Vector2(1, 0), new Vector2(PALETTE_WIDTH, 0), new Vector2(-PANEL_WIDTH, STATUS_HEIGHT), UiBuilder.PanelColour).Transform;
+        var bottom = ui.Panel("Status", canvas, new Vector2(0, 0), new Vector2(1, 0), new Vector2(PALETTE_WIDTH, 0), new Vector2(-PANEL_WIDTH, STATUS_HEIGHT));
         status = ui.Label("StatusLine", bottom, 4, 22, "", 16, UiBuilder.TextColour);
         solveText = ui.Label("SolveLine", bottom, 26, 16, "", 13, UiBuilder.DimTextColour);
         ui.Label("Keys", bottom, 43, 18,
             "drag move (Shift snaps)  Q/E turn  -/= size  arrows nudge  Del  D copy  [ ] order  T path  Ctrl+Z/Y  S save  P play  F solve  W keep",
             12, UiBuilder.DimTextColour);
-        progressBar = ui.Rect("Progress", bottom, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-150, -22), new Vector2(-10, -8), new Color(0.3f, 0.3f, 0.35f));
+        progressBar = ui.Rect("Progress", bottom.Shapes, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-150, -22), new Vector2(-10, -8), new Color(0.3f, 0.3f, 0.35f));
         var fill = ui.Rect("ProgressFill", progressBar.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.4f, 0.85f, 0.5f));
         progress = fill.GetComponent<UIImage>()!;
         progressBar.SetActive(false);
@@ -151,7 +150,7 @@ public sealed class EditorUi
         wasFocused = focused;
     }
 
-    private static float ButtonGrid(UiBuilder ui, Transform parent, float y, IReadOnlyList<(string name, string label, Action run)> commands)
+    private static float ButtonGrid(UiBuilder ui, UiPanel parent, float y, IReadOnlyList<(string name, string label, Action run)> commands)
     {
         const int columns = 3;
         float width = (PANEL_WIDTH - 20) / columns;

@@ -43,6 +43,7 @@ public sealed class LevelEditor : Component
     private Vector3 grabStart, grabOffset, startPosition, startScale, startEuler, firstPoint;
     private int movingPoint;
     private (Vector3 a, Vector3 b) pathEdit;
+    private Func<LevelField, string, bool> setField = null!;
     private SolveJob? solve;
     private SolveResult? solved;
 
@@ -75,7 +76,9 @@ public sealed class LevelEditor : Component
         var play = playCameraPosition;
         float half = playOrthographicSize;
         overlay.ShowFrame(new Vector2(play.X - half * PORTRAIT, play.Y - half), new Vector2(play.X + half * PORTRAIT, play.Y + half));
-        ui = new EditorUi(World, setup.Palette, Add, SetField,
+        // One delegate for the panel, made once: the frame hands it over every frame.
+        setField = SetField;
+        ui = new EditorUi(World, setup.Palette, Add, setField,
         [
             ("Undo", "Undo", Undo), ("Redo", "Redo", Redo), ("Save", "Save", Save),
             ("Play", "Play", Play), ("Solve", "Solve", Solve), ("Keep", "Keep script", KeepScript),
@@ -94,7 +97,7 @@ public sealed class LevelEditor : Component
     {
         FitCamera();
         keys.Read(World.Platform.Keyboard);
-        ui.CheckTyping(SetField, view.Level);
+        ui.CheckTyping(setField, view.Level);
         if (!ui.Typing) Shortcuts();
         PointerWork();
         PollSolve();

@@ -15,7 +15,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly Mesh[] meshes;
     private readonly List<(float depth, Renderer renderer)> blended = new();
-    private readonly DepthOrder depthOrder = new();
+    // A Comparison, not an IComparer: sorting through an IComparer wraps its Compare in a new delegate each call.
+    private static readonly Comparison<(float depth, Renderer renderer)> DepthOrder = (a, b) => b.depth.CompareTo(a.depth);
 
     public SceneRenderer()
     {
@@ -51,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
             if (r is MeshRenderer m && m.color.a >= 0.999f) DrawMesh(m);
             else blended.Add((Vector3.Dot(r.Transform.Position - view.Position, view.Forward), r));
         }
-        blended.Sort(depthOrder);
+        blended.Sort(DepthOrder);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < blended.Count; i++)
         {
@@ -85,11 +86,5 @@ internal sealed class SceneRenderer : IDisposable
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
             Raylib_cs.Raylib.DrawMesh(dot, shader.Material, MeshUploader.ToRaylib(m));
         }
-    }
-
-    /// <summary>Farthest first, so nearer see-through things blend over farther ones.</summary>
-    private sealed class DepthOrder : IComparer<(float depth, Renderer renderer)>
-    {
-        public int Compare((float depth, Renderer renderer) a, (float depth, Renderer renderer) b) => b.depth.CompareTo(a.depth);
     }
 }
