@@ -130,6 +130,9 @@ public sealed class EditorLoop
     public void EndPlay()
     {
         if (play == null) return;
+        // The window's sound device outlives the play-test: what the game still plays (a looping tune) stops with it.
+        foreach (var root in play.World.Roots)
+            foreach (var source in root.GetComponentsInChildren<AudioSource>(true)) source.Stop();
         play.Dispose();
         play = null;
         editorWorld.MakeCurrent();
