@@ -18,6 +18,13 @@ public sealed class EditorKeys
         }
     }
 
+    /// <summary>Takes the keys as they are now as already seen: a key held since before counts as no press.</summary>
+    public void Settle(IKeyboard keyboard)
+    {
+        Read(keyboard);
+        Array.Copy(now, before, now.Length);
+    }
+
     public bool Down(Key key) => now[IndexOf(key)];
 
     public bool Pressed(Key key)

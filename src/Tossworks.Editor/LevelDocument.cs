@@ -82,29 +82,28 @@ public sealed class LevelDocument
         }
     }
 
-    public int EntryCount => (Root.Get("children") as JsonArray)?.Count ?? 0;
+    public int EntryCount => ((text.Root as JsonObject)?.Get("children") as JsonArray)?.Count ?? 0;
 
     public JsonObject Entry(int index) => Entries[index] as JsonObject ?? throw new InvalidDataException("entry " + index + " is not an object");
 
-    public string EntryName(int index) => (Entry(index).Get("name") as JsonScalar)?.StringValue ?? "";
+    public string EntryName(int index) => ((Entries[index] as JsonObject)?.Get("name") as JsonScalar)?.StringValue ?? "";
 
     /// <summary>The <c>Level</c> component's object in the root's components.</summary>
-    public JsonObject LevelComponent
+    public JsonObject LevelComponent => FindLevelComponent() ?? throw new InvalidDataException("the level has no Level component");
+
+    private JsonObject? FindLevelComponent()
     {
-        get
-        {
-            if (Root.Get("components") is JsonArray components)
-                foreach (var slot in components.Slots)
-                    if (slot.Value is JsonObject c && (c.Get("type") as JsonScalar)?.StringValue == "Level") return c;
-            throw new InvalidDataException("the level has no Level component");
-        }
+        if (text.Root is JsonObject root && root.Get("components") is JsonArray components)
+            foreach (var slot in components.Slots)
+                if (slot.Value is JsonObject c && (c.Get("type") as JsonScalar)?.StringValue == "Level") return c;
+        return null;
     }
 
-    /// <summary>The names the <c>throwables</c> list refers to, in spawn order.</summary>
+    /// <summary>The names the <c>throwables</c> list refers to, in spawn order (none without a <c>Level</c> component).</summary>
     public List<string> ThrowableNames()
     {
         var names = new List<string>();
-        if (LevelComponent.Get("throwables") is JsonArray list)
+        if (FindLevelComponent()?.Get("throwables") is JsonArray list)
             foreach (var slot in list.Slots)
                 if (slot.Value is JsonScalar { StringValue: { } s } && s.StartsWith(REF_PREFIX, StringComparison.Ordinal))
                     names.Add(s[REF_PREFIX.Length..]);

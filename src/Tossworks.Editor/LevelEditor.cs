@@ -44,7 +44,9 @@ public sealed class LevelEditor : Component
     private int movingPoint;
     private (Vector3 a, Vector3 b) pathEdit;
     private Func<LevelField, string, bool> setField = null!;
+    private string lastProblem = "";
     private SolveJob? solve;
+    private string solving = "";
     private SolveResult? solved;
 
     /// <summary>Raised by P with the level as it stands; the host plays it and calls <see cref="EndPlay"/> after Esc.</summary>
@@ -88,10 +90,8 @@ public sealed class LevelEditor : Component
             ("Earlier", "Spawn earlier", () => Reorder(-1)), ("Later", "Spawn later", () => Reorder(1)), ("Deselect", "Deselect", () => Select(-1)),
         ]);
         if (Rebuild()) Say(setup.File != null ? "Editing " + setup.LevelPath : "A new level: " + setup.LevelPath);
-        else Say("The level does not load: fix its file, or undo nothing and start again. " + lastProblem);
+        else Say("The level does not load, so it cannot be edited here: " + lastProblem);
     }
-
-    private string lastProblem = "";
 
     protected override void OnUpdate()
     {
@@ -106,7 +106,13 @@ public sealed class LevelEditor : Component
     protected override void OnDestroyed() => solve?.Dispose();
 
     /// <summary>Called when a play-test ends: the level is as it was before P.</summary>
-    public void EndPlay() => Say("Back to editing");
+    public void EndPlay()
+    {
+        // The Esc that ended the play-test is still down: it must not also act here.
+        keys.Settle(World.Platform.Keyboard);
+        wasDown = World.Platform.Pointer.IsDown;
+        Say("Back to editing");
+    }
 
     // ---- Shortcuts -------------------------------------------------------------------------------------------
 
@@ -504,8 +510,9 @@ public sealed class LevelEditor : Component
         try
         {
             double ms = LevelStore.WriteAtomically(setup.LevelFile, document.Text.ToBytes());
-            string reach = NumberLevel() < setup.Level ? "; raise numberLevel in GameConfig.json to " + setup.Level + " to play it in the game" : "";
-            Say(string.Create(CultureInfo.InvariantCulture, $"Saved {setup.LevelFile} in {ms:0.#} ms{reach}"));
+            Log.Debug("editor: wrote " + setup.LevelFile);
+            Say(string.Create(CultureInfo.InvariantCulture, $"Saved {Path.GetFileName(setup.LevelFile)} in {ms:0.#} ms"));
+            if (NumberLevel() < setup.Level) ui.SolveLine("To play it in the game, raise numberLevel in GameConfig.json to " + setup.Level);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -540,7 +547,16 @@ public sealed class LevelEditor : Component
         string? problem = Problem();
         if (problem != null) { Say("Cannot solve: " + problem); return; }
         solved = null;
-        solve = SolveJob.Start(setup.GameCommand, setup.Level, document.ToString(), GameConfigReaching(), setup.Overlay, setup.SolveSamples, setup.SolveSeed);
+        solving = document.ToString();
+        try
+        {
+            solve = SolveJob.Start(setup.GameCommand, setup.Level, solving, GameConfigReaching(), setup.Overlay, setup.SolveSamples, setup.SolveSeed);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Say("Cannot solve: the solver did not start: " + e.Message);
+            return;
+        }
         ui.Progress(0);
         Say("Solving " + setup.LevelPath + " in the background");
         if (!setup.WaitForSolve) return;
@@ -584,6 +600,12 @@ public sealed class LevelEditor : Component
         solve = null;
         ui.Progress(null);
         if (solved == null) return;
+        if (solving != document.ToString())
+        {
+            solved = null;
+            Say("The level changed while it was solved: solve it again (F)");
+            return;
+        }
         ui.SolveLine("difficulty " + solved.Difficulty);
         ShowDrags(solved);
         Say(solved.Won ? "Solved: W keeps the winning script" : "No winning throw found");
@@ -612,7 +634,8 @@ public sealed class LevelEditor : Component
         try
         {
             LevelStore.WriteAtomically(setup.ScriptFile, System.Text.Encoding.UTF8.GetBytes(text));
-            Say("Kept the winning script in " + setup.ScriptFile);
+            Log.Debug("editor: wrote " + setup.ScriptFile);
+            Say("Kept the winning script as " + Path.GetFileName(setup.ScriptFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

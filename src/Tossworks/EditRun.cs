@@ -15,7 +15,17 @@ public static class EditRun
 {
     public static int Run(Options options, List<ScriptCommand>? script)
     {
-        var loop = Open(options);
+        EditorLoop loop;
+        try
+        {
+            loop = Open(options);
+        }
+        catch (FormatException e)
+        {
+            // A file that is not JSON at all cannot be shown, let alone edited: say where it breaks.
+            Log.Error("ERROR while loading Levels/Level_" + options.Level + ".json: " + e.Message);
+            return Program.EXIT_FAILURE;
+        }
         int code = options.Headless ? loop.Headless(script) : loop.Window(script);
         loop.EndPlay();
         return code;

@@ -106,6 +106,27 @@ public sealed class EditorSessionTests
     }
 
     [Fact]
+    public void A_level_file_that_is_not_json_stops_the_editor_with_the_line_and_one_that_does_not_load_is_not_saved()
+    {
+        using var overlay = new ContentOverlay().With("Levels/Level_1", "{\n  \"name\": \"Level_1\",\n  \"components\" [],\n}")
+            .With("Levels/Level_2", "{\"name\": \"Level_2\", \"children\": [{\"template\": \"Throwables/Nothing\"}]}");
+        Engine.Log.ClearSinks();
+        var log = new Engine.MemoryLogSink();
+        Engine.Log.AddSink(log);
+        var options = CommandLine.Parse(["edit", "--headless", "--frames", "1", "--level", "1", "--content", overlay.Folder]);
+        Assert.Equal(Program.EXIT_FAILURE, EditRun.Run(options, null));
+        Assert.Equal("ERROR while loading Levels/Level_1.json: line 3: expected ':' after a key", Assert.Single(log.ErrorLines));
+        Engine.Log.RemoveSink(log);
+
+        string before = File.ReadAllText(LevelFile(overlay, 2));
+        using var editor = EditorHarness.Open(2, overlay.Folder);
+        editor.Play("wait 1", "key S");
+        Assert.StartsWith("The level does not load, so it cannot be edited here: ERROR while loading Levels/Level_2.json: $.children[0].template: ", editor.Said[0]);
+        Assert.Equal("Not saved: the level does not load", editor.Said[^1]);
+        Assert.Equal(before, File.ReadAllText(LevelFile(overlay, 2)));
+    }
+
+    [Fact]
     public void Every_shipped_level_opened_and_saved_without_an_edit_is_the_same_file()
     {
         using var overlay = new ContentOverlay();
