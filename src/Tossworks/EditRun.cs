@@ -1,7 +1,5 @@
-using System.Reflection;
 using Tossworks.Editor;
 using Tossworks.Engine;
-using Tossworks.Engine.Raylib;
 using Tossworks.Game;
 
 namespace Tossworks;
