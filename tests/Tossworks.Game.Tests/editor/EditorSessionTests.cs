@@ -94,6 +94,27 @@ public sealed class EditorSessionTests
     }
 
     [Fact]
+    public void Throwables_are_reordered_duplicated_and_deleted_with_their_place_in_the_spawn_order()
+    {
+        using var overlay = new ContentOverlay();
+        using var editor = EditorHarness.Open(12, overlay.Folder);
+        string ThrowablesLine() => editor.Editor.Text.Split('\n').Single(l => l.Contains("\"throwables\"", StringComparison.Ordinal)).Trim();
+        // Entries: Ground, Soil, Fish, Strawberry, HatNear, HatFar.
+        editor.Play("wait 1", "key Tab", "key Tab", "key Tab", "key Tab", "key LeftBracket");
+        Assert.Equal("\"throwables\": [\"$ref:Strawberry\", \"$ref:Fish\"],", ThrowablesLine());
+        editor.Play("key LeftBracket");
+        Assert.Equal("Strawberry already spawns first", editor.Said[^1]);
+        editor.Play("key D");
+        Assert.Equal("\"throwables\": [\"$ref:Strawberry\", \"$ref:Strawberry2\", \"$ref:Fish\"],", ThrowablesLine());
+        Assert.Contains("{\"name\": \"Strawberry2\", \"template\": \"Throwables/Strawberry\", \"position\": [-2, -3.5, 0]},", editor.Editor.Text);
+        editor.Play("key Tab", "key LeftBracket");
+        Assert.Equal("HatNear is not a throwable: it has no place in the spawn order", editor.Said[^1]);
+        editor.Play("key Escape", "key Tab", "key Tab", "key Tab", "key Delete");
+        Assert.Equal("\"throwables\": [\"$ref:Strawberry\", \"$ref:Strawberry2\"],", ThrowablesLine());
+        Assert.DoesNotContain("\"name\": \"Fish\"", editor.Editor.Text);
+    }
+
+    [Fact]
     public void A_bad_field_value_is_refused_with_its_range_and_changes_nothing()
     {
         using var overlay = new ContentOverlay();
