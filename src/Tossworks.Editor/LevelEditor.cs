@@ -101,7 +101,14 @@ public sealed partial class LevelEditor : Component
         PollSolve();
     }
 
-    protected override void OnDestroyed() => solve?.Dispose();
+    protected override void OnDestroyed() => Close();
+
+    /// <summary>Stops a solve that still runs: the editor is closing, and the solver must not outlive it.</summary>
+    public void Close()
+    {
+        solve?.Dispose();
+        solve = null;
+    }
 
     /// <summary>Called when a play-test ends: the level is as it was before P.</summary>
     public void EndPlay()

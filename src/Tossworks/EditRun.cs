@@ -26,6 +26,7 @@ public static class EditRun
         }
         int code = options.Headless ? loop.Headless(script) : loop.Window(script);
         loop.EndPlay();
+        loop.Editor.Close();
         return code;
     }
 
