@@ -71,7 +71,7 @@ public sealed partial class LevelEditor
         {
             overlay.ShowSelection(null);
             overlay.ShowPath(null);
-            ui.ShowSelection("Nothing selected: click an object, or add one from the palette", "");
+            ui.ShowSelection("Nothing selected", "click an object, or add one from the palette");
             return;
         }
         var entry = view.Entries[selected];
