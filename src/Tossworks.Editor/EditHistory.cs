@@ -10,9 +10,6 @@ public sealed class EditHistory
     private readonly Stack<(string text, string label)> undo = new();
     private readonly Stack<(string text, string label)> redo = new();
 
-    public bool CanUndo => undo.Count > 0;
-    public bool CanRedo => redo.Count > 0;
-
     /// <summary>Records the text as it was before an edit; a new edit forgets what could be redone.</summary>
     public void Record(string before, string label)
     {

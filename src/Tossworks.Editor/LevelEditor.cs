@@ -55,8 +55,6 @@ public sealed partial class LevelEditor : Component
     public LevelView View => view;
     public EditorOverlay Overlay => overlay;
     public Camera Camera => camera;
-    public SolveResult? Solved => solved;
-    public bool IsSolving => solve != null;
 
     /// <summary>Builds the editor in the world: camera, level view, overlay, panels, and this component.</summary>
     public static LevelEditor Open(World world, EditorSetup setup)

@@ -95,7 +95,7 @@ public sealed class LevelView
         return best;
     }
 
-    public static (Vector2 min, Vector2 max) ScreenRect(Camera camera, Bounds box)
+    private static (Vector2 min, Vector2 max) ScreenRect(Camera camera, Bounds box)
     {
         var a = camera.WorldToScreenPoint(box.Min);
         var b = camera.WorldToScreenPoint(box.Max);

@@ -122,7 +122,7 @@ public sealed class SolveJob : IDisposable
 }
 
 /// <summary>What a solve found: the script that wins, its drags, and the level's difficulty figure.</summary>
-public sealed record SolveResult(string Script, bool Won, string Difficulty, float Share, IReadOnlyList<Vector2> Drags)
+public sealed record SolveResult(string Script, bool Won, string Difficulty, IReadOnlyList<Vector2> Drags)
 {
     public const string DIFFICULTY_PREFIX = "# difficulty: ";
 
@@ -131,14 +131,11 @@ public sealed record SolveResult(string Script, bool Won, string Difficulty, flo
         var script = new StringBuilder();
         var drags = new List<Vector2>();
         string difficulty = "";
-        float share = 0;
         foreach (var line in output.Split('\n'))
         {
             if (line.StartsWith(DIFFICULTY_PREFIX, StringComparison.Ordinal))
             {
                 difficulty = line[DIFFICULTY_PREFIX.Length..];
-                int open = difficulty.LastIndexOf('('), close = difficulty.LastIndexOf(')');
-                if (open >= 0 && close > open) float.TryParse(difficulty[(open + 1)..close], CultureInfo.InvariantCulture, out share);
                 continue;
             }
             if (line.Length == 0) continue;
@@ -148,6 +145,6 @@ public sealed record SolveResult(string Script, bool Won, string Difficulty, flo
                 && float.TryParse(parts[1], CultureInfo.InvariantCulture, out float dx) && float.TryParse(parts[2], CultureInfo.InvariantCulture, out float dy))
                 drags.Add(new Vector2(dx, dy));
         }
-        return new SolveResult(script.ToString(), won, difficulty, share, drags);
+        return new SolveResult(script.ToString(), won, difficulty, drags);
     }
 }
