@@ -30,6 +30,7 @@ public sealed class EditorHarness : IDisposable
         Engine.Log.AddSink(log);
         var options = CommandLine.Parse(["edit", "--headless", "--frames", "1", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--content", overlayFolder, "--samples", samples.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        // --headless wants a script or a frame count on the command line; the harness plays its scripts one by one.
         options.Frames = null;
         return new EditorHarness(EditRun.Open(options), log);
     }
