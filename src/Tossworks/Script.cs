@@ -22,7 +22,8 @@ public sealed class ScriptException(string message) : Exception(message);
 /// drag DX DY [N]  press at the current throwable, move by DX, DY world units over N frames (default 10), release
 /// click NAME      press and release on the first active button whose object is named NAME
 /// type TEXT       type into the focused text field
-/// key NAME        press and release a key (S, Escape, LeftControl, ...); key NAME down / key NAME up hold or let go
+/// key NAME        press and release a key (names as raylib's: R, ESCAPE, SPACE, LEFT, F12, ...)
+/// key NAME down   hold a key down; key NAME up lets it go
 /// screenshot FILE write a PNG of the frame (window mode)
 /// quit            end the program
 /// </code>
@@ -122,8 +123,7 @@ public static class Script
             case "key":
             {
                 Arity(1, 2);
-                if (!Enum.TryParse<Key>(args[0], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsAsciiDigit(args[0][0]))
-                    throw Bad("'" + args[0] + "' is not a key name");
+                if (!KeyNames.TryParse(args[0], out var key)) throw Bad("'" + args[0] + "' is not a key name like R, ESCAPE, SPACE or LEFT");
                 var keyVerb = args.Length == 1 ? ScriptVerb.Key
                     : args[1] == "down" ? ScriptVerb.KeyDown
                     : args[1] == "up" ? ScriptVerb.KeyUp

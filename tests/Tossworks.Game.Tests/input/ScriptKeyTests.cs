@@ -8,7 +8,8 @@ public sealed class ScriptKeyTests
     [Theory]
     [InlineData("key S", ScriptVerb.Key, Key.S)]
     [InlineData("key LeftControl down", ScriptVerb.KeyDown, Key.LeftControl)]
-    [InlineData("key Escape up", ScriptVerb.KeyUp, Key.Escape)]
+    [InlineData("key KEY_LEFT_CONTROL down", ScriptVerb.KeyDown, Key.LeftControl)]
+    [InlineData("key ESCAPE up", ScriptVerb.KeyUp, Key.Escape)]
     public void A_key_line_names_the_key_and_what_it_does(string line, ScriptVerb verb, Key key)
     {
         var c = Assert.Single(Script.Parse([line]));
@@ -18,8 +19,8 @@ public sealed class ScriptKeyTests
 
     [Theory]
     [InlineData("key", "key takes 1 to 2 arguments")]
-    [InlineData("key s", "'s' is not a key name")]
-    [InlineData("key 83", "'83' is not a key name")]
+    [InlineData("key Sideways", "'Sideways' is not a key name like R, ESCAPE, SPACE or LEFT")]
+    [InlineData("key 83", "'83' is not a key name like R, ESCAPE, SPACE or LEFT")]
     [InlineData("key S sideways", "'sideways' is not down or up")]
     public void A_bad_key_line_says_why(string line, string reason) =>
         Assert.Equal("script:1: " + reason + " in '" + line + "'", Assert.Throws<ScriptException>(() => Script.Parse([line])).Message);
