@@ -195,7 +195,12 @@ public sealed partial class LevelEditor
     {
         if (to is not var (text, label)) { Say(none); return; }
         tool = Tool.None;
+        // The selection follows its object by name: an undone add or delete moves the others' places.
+        string name = selected >= 0 ? document.EntryName(selected) : "";
         document.Restore(text);
+        selected = -1;
+        for (int i = 0; name.Length > 0 && i < document.EntryCount; i++)
+            if (document.EntryName(i) == name) selected = i;
         Rebuild();
         solved = null;
         overlay.ShowDrags([], []);
