@@ -30,11 +30,11 @@ public sealed partial class LevelEditor : Component
     private EditorOverlay overlay = null!;
     private EditorUi ui = null!;
     private Camera camera = null!;
-    private readonly EditorKeys keys = new();
     private Vector3 playCameraPosition;
     private float playOrthographicSize;
     private int shownWidth, shownHeight;
 
+    private bool escapeFromPlay;
     private int selected = -1;
     private Tool tool;
     private bool wasDown;
@@ -92,7 +92,6 @@ public sealed partial class LevelEditor : Component
     protected override void OnUpdate()
     {
         FitCamera();
-        keys.Read(World.Platform.Keyboard);
         ui.CheckTyping(setField, view.Level);
         if (!ui.Typing) Shortcuts();
         PointerWork();
@@ -111,8 +110,8 @@ public sealed partial class LevelEditor : Component
     /// <summary>Called when a play-test ends: the level is as it was before P.</summary>
     public void EndPlay()
     {
-        // The Esc that ended the play-test is still down: it must not also act here.
-        keys.Settle(World.Platform.Keyboard);
+        // The Esc that ended the play-test is still down, and this world's keys last looked before P: it must not also act here.
+        escapeFromPlay = true;
         wasDown = World.Platform.Pointer.IsDown;
         Say("Back to editing");
     }
@@ -121,31 +120,33 @@ public sealed partial class LevelEditor : Component
 
     private void Shortcuts()
     {
-        bool ctrl = keys.Down(Key.LeftControl) || keys.Down(Key.RightControl);
-        bool shift = keys.Down(Key.LeftShift) || keys.Down(Key.RightShift);
-        if (ctrl && keys.Pressed(Key.Z)) { if (shift) Redo(); else Undo(); return; }
-        if (ctrl && keys.Pressed(Key.Y)) { Redo(); return; }
-        if (keys.Pressed(Key.S)) Save();
-        else if (keys.Pressed(Key.P)) Play();
-        else if (keys.Pressed(Key.F)) Solve();
-        else if (keys.Pressed(Key.W)) KeepScript();
-        else if (keys.Pressed(Key.Escape)) Cancel();
-        else if (keys.Pressed(Key.Tab)) Select(view.Entries.Count == 0 ? -1 : (selected + 1) % view.Entries.Count);
+        var keys = World.Keys;
+        if (escapeFromPlay && !keys.IsDown(Key.Escape)) escapeFromPlay = false;
+        bool ctrl = keys.IsDown(Key.LeftControl) || keys.IsDown(Key.RightControl);
+        bool shift = keys.IsDown(Key.LeftShift) || keys.IsDown(Key.RightShift);
+        if (ctrl && keys.WasPressed(Key.Z)) { if (shift) Redo(); else Undo(); return; }
+        if (ctrl && keys.WasPressed(Key.Y)) { Redo(); return; }
+        if (keys.WasPressed(Key.S)) Save();
+        else if (keys.WasPressed(Key.P)) Play();
+        else if (keys.WasPressed(Key.F)) Solve();
+        else if (keys.WasPressed(Key.W)) KeepScript();
+        else if (keys.WasPressed(Key.Escape) && !escapeFromPlay) Cancel();
+        else if (keys.WasPressed(Key.Tab)) Select(view.Entries.Count == 0 ? -1 : (selected + 1) % view.Entries.Count);
         if (selected < 0) return;
-        if (keys.Pressed(Key.Delete) || keys.Pressed(Key.Backspace)) Delete();
-        else if (keys.Pressed(Key.D)) Duplicate();
-        else if (keys.Pressed(Key.T)) PlacePath();
-        else if (keys.Pressed(Key.LeftBracket)) Reorder(-1);
-        else if (keys.Pressed(Key.RightBracket)) Reorder(1);
-        else if (keys.Pressed(Key.Q)) TurnBy(TURN_STEP);
-        else if (keys.Pressed(Key.E)) TurnBy(-TURN_STEP);
-        else if (keys.Pressed(Key.Equal)) SizeBy(SIZE_STEP);
-        else if (keys.Pressed(Key.Minus)) SizeBy(1 / SIZE_STEP);
-        else if (keys.Pressed(Key.Left)) Nudge(new Vector3(-SNAP, 0, 0));
-        else if (keys.Pressed(Key.Right)) Nudge(new Vector3(SNAP, 0, 0));
-        else if (keys.Pressed(Key.Up)) Nudge(new Vector3(0, SNAP, 0));
-        else if (keys.Pressed(Key.Down)) Nudge(new Vector3(0, -SNAP, 0));
+        if (keys.WasPressed(Key.Delete) || keys.WasPressed(Key.Backspace)) Delete();
+        else if (keys.WasPressed(Key.D)) Duplicate();
+        else if (keys.WasPressed(Key.T)) PlacePath();
+        else if (keys.WasPressed(Key.LeftBracket)) Reorder(-1);
+        else if (keys.WasPressed(Key.RightBracket)) Reorder(1);
+        else if (keys.WasPressed(Key.Q)) TurnBy(TURN_STEP);
+        else if (keys.WasPressed(Key.E)) TurnBy(-TURN_STEP);
+        else if (keys.WasPressed(Key.Equal)) SizeBy(SIZE_STEP);
+        else if (keys.WasPressed(Key.Minus)) SizeBy(1 / SIZE_STEP);
+        else if (keys.WasPressed(Key.Left)) Nudge(new Vector3(-SNAP, 0, 0));
+        else if (keys.WasPressed(Key.Right)) Nudge(new Vector3(SNAP, 0, 0));
+        else if (keys.WasPressed(Key.Up)) Nudge(new Vector3(0, SNAP, 0));
+        else if (keys.WasPressed(Key.Down)) Nudge(new Vector3(0, -SNAP, 0));
     }
 
-    private bool Snapping => keys.Down(Key.LeftShift) || keys.Down(Key.RightShift);
+    private bool Snapping => World.Keys.IsDown(Key.LeftShift) || World.Keys.IsDown(Key.RightShift);
 }

@@ -28,8 +28,8 @@ public sealed class HostOptions
     public string? FontPath { get; init; }
 
     /// <summary>
-    /// False leaves the world's pointer and keyboard as they are (a script drives the game while it is watched);
-    /// the window's screen size is always used.
+    /// False leaves the world's pointer and keyboard as they are (a script drives the game while it is watched),
+    /// and the game then plays on without the focus; the window's screen size is always used.
     /// </summary>
     public bool UseWindowInput { get; init; } = true;
 

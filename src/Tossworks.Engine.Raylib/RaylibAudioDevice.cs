@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> clips = new();
     private readonly List<Voice> voices = new();
     private int lastId;
+    private bool paused;
 
     private RaylibAudioDevice()
     {
@@ -39,7 +40,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default output; null (and one error line) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        // The native libraries' own complaints about a missing device would bury the game's one line.
+        AlsaQuiet.Apply();
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
         Log.Error("ERROR while opening the audio device: no sound output is available; the game runs silent");
         return null;
@@ -69,9 +74,21 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>Once a frame: restarts finished loops and forgets finished voices.</summary>
+    public void SetPaused(bool pause)
+    {
+        if (pause == paused) return;
+        paused = pause;
+        foreach (var v in voices)
+        {
+            if (pause) PauseSound(v.Sound);
+            else ResumeSound(v.Sound);
+        }
+    }
+
+    /// <summary>Once a frame: restarts finished loops and forgets finished voices (not while paused: a held voice is not finished).</summary>
     public void Update()
     {
+        if (paused) return;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];

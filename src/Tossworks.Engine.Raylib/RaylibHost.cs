@@ -7,7 +7,8 @@ namespace Tossworks.Engine.Raylib;
 /// The desktop window host: opens a window, feeds the world's platform with the window's screen size, pointer,
 /// keyboard and sound, and runs the frame loop: one <see cref="World.Frame"/> with the frame's measured time,
 /// then the 3D scene through the main camera, then the user interface on top.
-/// Keys: F11 toggles fullscreen, F12 saves a screenshot.
+/// Keys: F11 toggles fullscreen, F12 saves a screenshot (with a toast naming the file). They are read from the
+/// world's keys, so a play script's <c>key F11</c> works as a player's.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -20,9 +21,10 @@ public sealed class RaylibHost : IDisposable
 
     private World world;
     private readonly HostOptions options;
-    private readonly WindowScreen screen = new();
+    private readonly WindowScreen screen;
     private readonly WindowPointer pointer;
     private readonly WindowKeyboard keyboard = new();
+    private readonly WindowGamepad gamepad = new();
     private readonly SceneRenderer scene;
     private readonly TextPainter text;
     private readonly UiPainter ui;
@@ -32,17 +34,18 @@ public sealed class RaylibHost : IDisposable
 
     private RaylibHost(World world, HostOptions options)
     {
-        this.world = world;
         this.options = options;
+        screen = new WindowScreen(pausesInBackground: options.UseWindowInput);
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath);
-        ui = new UiPainter(text);
+        ui = new UiPainter(text, screen);
         if (options.UseAudio) audio = RaylibAudioDevice.TryOpen();
         Attach(world);
     }
 
     /// <summary>Runs another world in the window from the next frame on, with the window's screen, input and sound (the editor's play-test).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(world))]
     public void Attach(World next)
     {
         world = next;
@@ -53,6 +56,7 @@ public sealed class RaylibHost : IDisposable
         {
             world.Platform.Pointer = pointer;
             world.Platform.Keyboard = keyboard;
+            world.Platform.Gamepad = gamepad;
         }
         if (audio != null) world.Platform.Audio = audio;
     }
@@ -62,6 +66,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Writes the next drawn frame to a PNG file (a play script's screenshot command).</summary>
     public void RequestScreenshot(string path) => screenshotRequests.Add(path);
+
+    /// <summary>Resizes the window as a player dragging its border would (a play script's resize command).</summary>
+    public void RequestResize(int width, int height) => SetWindowSize(width, height);
 
     /// <summary>Opens the window and runs the world until the window closes or the frame count is reached.</summary>
     public static int Run(World world, HostOptions options)
@@ -87,7 +94,7 @@ public sealed class RaylibHost : IDisposable
             failureCode = EXIT_NO_DISPLAY;
             return null;
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -111,8 +118,6 @@ public sealed class RaylibHost : IDisposable
     public bool Step()
     {
         if (WindowShouldClose()) closing = true;
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        bool snapshot = IsKeyPressed(KeyboardKey.F12);
         screen.Refresh();
         if (options.UseWindowInput)
         {
@@ -122,20 +127,44 @@ public sealed class RaylibHost : IDisposable
         audio?.Update();
         world.Frame(Math.Clamp(GetFrameTime(), 0f, MAX_FRAME_TIME));
         FrameCount++;
+        if (world.Keys.WasPressed(Key.F11)) ToggleBorderlessWindowed();
+        bool snapshot = world.Keys.WasPressed(Key.F12);
         bool last = closing || (options.Frames > 0 && FrameCount >= options.Frames);
 
         BeginDrawing();
         if (screen.Width > 0 && screen.Height > 0)
         {
+            // Everything is drawn in framebuffer pixels, which on a scaled (HiDPI) display are finer than the
+            // window units raylib scales its 2D drawing by: set the view to the whole framebuffer in pixels, and
+            // drop raylib's scale again after the 3D pass restores it.
+            FramebufferView(screen.Width, screen.Height);
             scene.Draw(world);
+            Rlgl.LoadIdentity();
             ui.Draw(world);
         }
         if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
         foreach (var path in screenshotRequests) Screenshot.Save(path);
         screenshotRequests.Clear();
-        if (snapshot) Screenshot.Save(Path.Combine(options.ScreenshotFolder, "tossworks-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ".png"));
+        if (snapshot) SaveSnapshot();
         EndDrawing();
         return !last;
+    }
+
+    private static void FramebufferView(int width, int height)
+    {
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>F12: the frame as drawn, before the toast that names its file appears on the next one.</summary>
+    private void SaveSnapshot()
+    {
+        string path = Path.Combine(options.ScreenshotFolder, "tossworks-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ".png");
+        if (Screenshot.Save(path)) world.Ui.ShowToast("Screenshot saved: " + Path.GetFileName(path));
     }
 
     public void Dispose()

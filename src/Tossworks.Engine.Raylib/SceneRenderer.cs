@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = registry.MainCamera;
         ClearBackground((camera?.backgroundColor ?? DefaultBackground).ToRaylib());
         if (camera == null) return;
+        if (camera.skyFade > 0f) DrawSky(camera.backgroundColor, Math.Clamp(camera.skyFade, 0f, 1f), world.Platform.Screen);
         var view = camera.Transform;
         var eye = MeshUploader.Mirror(view.Position);
         var forward = MeshUploader.Mirror(view.Forward);
@@ -61,6 +62,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         EndMode3D();
+    }
+
+    /// <summary>The background from a deeper tone at the top to a paler one at the bottom, edge to edge.</summary>
+    private static void DrawSky(Color background, float fade, IScreen screen)
+    {
+        var top = new Color(background.r * (1f - fade), background.g * (1f - fade), background.b * (1f - fade * 0.5f));
+        var bottom = new Color(background.r + (1f - background.r) * fade, background.g + (1f - background.g) * fade, background.b + (1f - background.b) * fade);
+        DrawRectangleGradientV(0, 0, screen.Width, screen.Height, top.ToRaylib(), bottom.ToRaylib());
     }
 
     public void Dispose()

@@ -6,8 +6,21 @@ namespace Tossworks.Engine.Raylib;
 /// Saves what has been drawn this frame as a PNG. It reads the back buffer before the frame is shown, which works
 /// under a virtual screen too (raylib's own screenshot call only writes into the working folder).
 /// </summary>
-internal static class Screenshot
+internal static unsafe class Screenshot
 {
+    /// <summary>
+    /// The framebuffer at its render size (raylib's own screen grab sizes it from the window's units, which
+    /// are off after a scaled window has been resized).
+    /// </summary>
+    private static Raylib_cs.Image ReadFramebuffer() => new()
+    {
+        Data = Raylib_cs.Rlgl.ReadScreenPixels(GetRenderWidth(), GetRenderHeight()),
+        Width = GetRenderWidth(),
+        Height = GetRenderHeight(),
+        Mipmaps = 1,
+        Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+    };
+
     public static bool Save(string path)
     {
         try
@@ -21,7 +34,7 @@ internal static class Screenshot
             return false;
         }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
+        var image = ReadFramebuffer();
         bool saved = ExportImage(image, path);
         UnloadImage(image);
         if (saved) Log.Debug("Screenshot saved: " + path);

@@ -43,13 +43,18 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>Draws text inside a rectangle: lines aligned left, centred or right, the block centred vertically.</summary>
+    /// <summary>
+    /// Draws text inside a rectangle: lines aligned left, centred or right, the block centred vertically, the
+    /// font shrunk as far as the text needs to stay inside.
+    /// </summary>
     public void Draw(string text, float x, float y, float width, float height, float fontSize, TextAlign align, Color color)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
         int length = Encode(text);
         int lines = 1;
         for (int i = 0; i < length; i++) if (utf8[i] == '\n') lines++;
+        fontSize = TextFit.FontSize(fontSize, WidestLine(length, fontSize), lines, LINE_HEIGHT, width, height);
+        if (fontSize <= 0f) return;
         float lineHeight = fontSize * LINE_HEIGHT;
         float top = y + (height - lineHeight * lines) * 0.5f + (lineHeight - fontSize) * 0.5f;
         var tint = color.ToRaylib();
@@ -78,6 +83,27 @@ internal sealed unsafe class TextPainter : IDisposable
     public void Dispose()
     {
         if (ownsFont) UnloadFont(Font);
+    }
+
+    /// <summary>The width of the encoded text's widest line at that size.</summary>
+    private float WidestLine(int length, float fontSize)
+    {
+        float widest = 0f;
+        fixed (byte* bytes = utf8)
+        {
+            int start = 0;
+            while (start <= length)
+            {
+                int end = start;
+                while (end < length && bytes[end] != '\n') end++;
+                byte kept = bytes[end];
+                bytes[end] = 0;
+                widest = MathF.Max(widest, MeasureTextEx(Font, (sbyte*)(bytes + start), fontSize, Spacing(fontSize)).X);
+                bytes[end] = kept;
+                start = end + 1;
+            }
+        }
+        return widest;
     }
 
     private static float Spacing(float fontSize) => fontSize * 0.02f;

@@ -8,7 +8,7 @@ namespace Tossworks.Engine.Raylib;
 /// Draws the user interface's draw list over the scene: sprites from their shapes (tinted by the item's colour),
 /// plain rectangles and text. A fill amount below 1 clips the item to its left part (progress bars).
 /// </summary>
-internal sealed class UiPainter(TextPainter text)
+internal sealed class UiPainter(TextPainter text, WindowScreen screen)
 {
     private const int CORNER_SEGMENTS = 8;
     private const int CIRCLE_SEGMENTS = 36;
@@ -26,8 +26,10 @@ internal sealed class UiPainter(TextPainter text)
             if (clipped)
             {
                 if (item.FillAmount <= 0f) continue;
+                // The scissor takes window units and scales them itself on a HiDPI display.
                 var r = item.Rect;
-                BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * item.FillAmount), (int)MathF.Ceiling(r.Height));
+                float sx = screen.PixelScaleX, sy = screen.PixelScaleY;
+                BeginScissorMode((int)MathF.Floor(r.X / sx), (int)MathF.Floor(r.Y / sy), (int)MathF.Ceiling(r.Width * item.FillAmount / sx), (int)MathF.Ceiling(r.Height / sy));
             }
             if (item.Kind == UiDrawKind.Text)
                 text.Draw(item.Text ?? "", item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height, item.FontSize, item.Align, item.Color);

@@ -18,6 +18,7 @@ public sealed class Options
     public int? Seed { get; set; }
     public string? Screenshot { get; set; }
     public bool Phone { get; set; }
+    public bool Debug { get; set; }
     public string? RemoteConfigUrl { get; set; }
     public float? AdFillRate { get; set; }
     public float? AdLatency { get; set; }
@@ -56,6 +57,7 @@ public static class CommandLine
           --seed N            seed of the game's random numbers
           --screenshot FILE   write a PNG of the last frame when the program ends (window mode)
         development options:
+          --debug             offer the developer panel (jump to a level, delete all progress) on the home popup
           --phone             report the platform as a phone, so level analytics are written
           --remote-config URL address of the remote configuration document (http or https)
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
@@ -94,6 +96,7 @@ public static class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--reset": o.Reset = true; break;
                 case "--phone": o.Phone = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--size": (o.Width, o.Height) = ParseSize(a, Value(args, ref i)); sized = true; break;
                 case "--frames": o.Frames = ParseInt(a, Value(args, ref i), min: 0); break;
                 case "--script": o.ScriptFile = Value(args, ref i); break;

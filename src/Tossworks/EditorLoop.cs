@@ -41,7 +41,7 @@ public sealed class EditorLoop
     public int Headless(List<ScriptCommand>? script)
     {
         if (options.Screenshot != null) Log.Error("--screenshot needs the window: a headless run draws nothing");
-        runner = script == null ? null : Runner(script, file => Log.Error("screenshot " + file + " needs the window: a headless run draws nothing"));
+        runner = script == null ? null : Runner(script, file => Log.Error("screenshot " + file + " needs the window: a headless run draws nothing"), ResizeVirtualScreen);
         for (int frame = 0; options.Frames == null || frame < options.Frames; frame++)
         {
             if (runner != null && !runner.BeforeFrame()) break;
@@ -70,7 +70,7 @@ public sealed class EditorLoop
         using var opened = RaylibHost.Open(editorWorld, hostOptions, out int failure);
         if (opened == null) return failure;
         host = opened;
-        runner = script == null ? null : Runner(script, opened.RequestScreenshot);
+        runner = script == null ? null : Runner(script, opened.RequestScreenshot, opened.RequestResize);
         bool more = true;
         while (more)
         {
@@ -86,8 +86,16 @@ public sealed class EditorLoop
         return Program.EXIT_OK;
     }
 
-    private ScriptRunner Runner(List<ScriptCommand> script, Action<string> screenshot) =>
-        new(Active, script, pointer, keyboard, GameSession.CurrentThrowablePosition, screenshot);
+    private ScriptRunner Runner(List<ScriptCommand> script, Action<string> screenshot, Action<int, int> resize) =>
+        new(Active, script, pointer, keyboard, GameSession.CurrentThrowablePosition, screenshot, resize);
+
+    /// <summary>The headless screen, which the editor and a play-test share.</summary>
+    private void ResizeVirtualScreen(int width, int height)
+    {
+        if (editorWorld.Platform.Screen is not VirtualScreen screen) return;
+        screen.Width = width;
+        screen.Height = height;
+    }
 
     /// <summary>Between frames: starts the play-test P asked for, or ends it at Esc.</summary>
     private void Switch()
@@ -120,7 +128,7 @@ public sealed class EditorLoop
             Reset = true,
             Seed = options.Seed,
         };
-        play = new GameSession(playOptions, new VirtualScreen(options.Width, options.Height), persistent: false, content: content);
+        play = new GameSession(playOptions, editorWorld.Platform.Screen, persistent: false, content: content);
         play.World.Platform.Pointer = pointer;
         play.World.Platform.Keyboard = keyboard;
         escapeWasDown = true;

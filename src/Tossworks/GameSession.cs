@@ -40,6 +40,7 @@ public sealed class GameSession : IDisposable
             Content = content ?? new Content(Content.DefaultFolder, options.ContentDir),
             Settings = persistent ? new FileSettingsStore(DataDir) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
+            DeveloperTools = options.Debug,
             Analytics = new AnalyticsClient(persistent ? Path.Combine(DataDir, ANALYTICS_FILE) : null),
             RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)),
             // Only a player at the window gets a browser; headless runs record the links they would open.
@@ -71,8 +72,16 @@ public sealed class GameSession : IDisposable
         return throwable != null && throwable.Exists ? throwable.Transform.Position : null;
     }
 
-    public ScriptRunner CreateRunner(List<ScriptCommand> commands, Action<string> screenshot) =>
-        new(World, commands, Pointer, Keyboard, CurrentThrowablePosition, screenshot);
+    /// <param name="resize">Resizes the window; null resizes the virtual screen of a headless run.</param>
+    public ScriptRunner CreateRunner(List<ScriptCommand> commands, Action<string> screenshot, Action<int, int>? resize = null) =>
+        new(World, commands, Pointer, Keyboard, CurrentThrowablePosition, screenshot, resize ?? ResizeVirtualScreen);
+
+    private void ResizeVirtualScreen(int width, int height)
+    {
+        if (World.Platform.Screen is not VirtualScreen screen) return;
+        screen.Width = width;
+        screen.Height = height;
+    }
 
     /// <summary>An address the remote configuration may be fetched from: http or https only.</summary>
     private static Uri? RemoteAddress(string? text)

@@ -1,12 +1,15 @@
 using System.Globalization;
-using Tossworks.Engine;
 
 namespace Tossworks;
 
-public enum ScriptVerb { WaitFrames, WaitSeconds, Press, Move, Release, Drag, Click, Type, Key, KeyDown, KeyUp, Screenshot, Quit }
+public enum ScriptVerb { WaitFrames, WaitSeconds, Press, Move, Release, Drag, Click, Type, Key, Resize, Screenshot, Quit }
+
+/// <summary>What a <c>key</c> line does: press and release, or only one of the two.</summary>
+public enum KeyAction { Tap, Down, Up }
 
 /// <summary>One line of a play script.</summary>
-public sealed record ScriptCommand(int Line, ScriptVerb Verb, float X = 0, float Y = 0, int Count = 0, string Text = "");
+public sealed record ScriptCommand(int Line, ScriptVerb Verb, float X = 0, float Y = 0, int Count = 0, string Text = "",
+    Engine.Key Key = default, KeyAction KeyAction = KeyAction.Tap);
 
 /// <summary>A script line that cannot be played: the message names the line and the reason.</summary>
 public sealed class ScriptException(string message) : Exception(message);
@@ -24,6 +27,7 @@ public sealed class ScriptException(string message) : Exception(message);
 /// type TEXT       type into the focused text field
 /// key NAME        press and release a key (names as raylib's: R, ESCAPE, SPACE, LEFT, F12, ...)
 /// key NAME down   hold a key down; key NAME up lets it go
+/// resize W H      resize the window (or the headless virtual screen) to W x H pixels
 /// screenshot FILE write a PNG of the frame (window mode)
 /// quit            end the program
 /// </code>
@@ -123,12 +127,22 @@ public static class Script
             case "key":
             {
                 Arity(1, 2);
-                if (!KeyNames.TryParse(args[0], out var key)) throw Bad("'" + args[0] + "' is not a key name like R, ESCAPE, SPACE or LEFT");
-                var keyVerb = args.Length == 1 ? ScriptVerb.Key
-                    : args[1] == "down" ? ScriptVerb.KeyDown
-                    : args[1] == "up" ? ScriptVerb.KeyUp
-                    : throw Bad("'" + args[1] + "' is not down or up");
-                return new ScriptCommand(line, keyVerb, Count: (int)key);
+                if (!Engine.KeyNames.TryParse(args[0], out var key)) throw Bad("'" + args[0] + "' is not a key name like R, ESCAPE, SPACE or LEFT");
+                var action = args.Length == 1 ? KeyAction.Tap : args[1] switch
+                {
+                    "down" => KeyAction.Down,
+                    "up" => KeyAction.Up,
+                    _ => throw Bad("'" + args[1] + "' is neither down nor up"),
+                };
+                return new ScriptCommand(line, ScriptVerb.Key, Key: key, KeyAction: action);
+            }
+            case "resize":
+            {
+                Arity(2, 2);
+                if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) || w < 1 || w > 16384
+                    || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h < 1 || h > 16384)
+                    throw Bad("'" + rest + "' is not a size in pixels like 400 1000");
+                return new ScriptCommand(line, ScriptVerb.Resize, w, h);
             }
             case "screenshot":
                 if (rest.Length == 0) throw Bad("screenshot needs a file name");

@@ -17,6 +17,7 @@ public sealed class ScriptRunner
     private readonly VirtualKeyboard keyboard;
     private readonly Func<Vector3?> throwablePosition;
     private readonly Action<string> screenshot;
+    private readonly Action<int, int> resize;
     private int index;
     private int step;
     private float elapsed;
@@ -24,9 +25,11 @@ public sealed class ScriptRunner
 
     /// <param name="throwablePosition">World position of the level's current throwable, null when there is none.</param>
     /// <param name="screenshot">Writes a PNG of the next drawn frame (a no-op with a log line where nothing draws).</param>
+    /// <param name="resize">Gives the window or the virtual screen a new size in pixels.</param>
     public ScriptRunner(World world, List<ScriptCommand> commands, VirtualPointer pointer, VirtualKeyboard keyboard,
-        Func<Vector3?> throwablePosition, Action<string> screenshot)
+        Func<Vector3?> throwablePosition, Action<string> screenshot, Action<int, int> resize)
     {
+        this.resize = resize;
         this.world = world;
         this.commands = commands;
         this.pointer = pointer;
@@ -81,17 +84,12 @@ public sealed class ScriptRunner
                     }
                     break;
                 case ScriptVerb.Key:
-                    // Down for one frame, then up, so the game sees both edges.
-                    if (step < 2)
-                    {
-                        keyboard.SetKey((Key)c.Count, step++ == 0);
-                        return true;
-                    }
+                    if (Key(c)) return true;
                     break;
-                case ScriptVerb.KeyDown or ScriptVerb.KeyUp:
+                case ScriptVerb.Resize:
                     if (step++ == 0)
                     {
-                        keyboard.SetKey((Key)c.Count, c.Verb == ScriptVerb.KeyDown);
+                        resize((int)c.X, (int)c.Y);
                         return true;
                     }
                     break;
@@ -137,6 +135,23 @@ public sealed class ScriptRunner
         }
         if (s <= c.Count) return Pointer(Vector2.Lerp(dragFrom, dragTo, s / (float)c.Count), true);
         if (s == c.Count + 1) return Pointer(dragTo, false);
+        return false;
+    }
+
+    /// <summary>A tap holds the key for one frame and lets it go in the next; down and up take one frame each.</summary>
+    private bool Key(ScriptCommand c)
+    {
+        int s = step++;
+        if (s == 0)
+        {
+            keyboard.SetKey(c.Key, c.KeyAction != KeyAction.Up);
+            return true;
+        }
+        if (s == 1 && c.KeyAction == KeyAction.Tap)
+        {
+            keyboard.SetKey(c.Key, false);
+            return true;
+        }
         return false;
     }
 

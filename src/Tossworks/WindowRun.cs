@@ -28,7 +28,7 @@ public static class WindowRun
             return Program.EXIT_OK;
         }
 
-        var runner = session.CreateRunner(script, host.RequestScreenshot);
+        var runner = session.CreateRunner(script, host.RequestScreenshot, host.RequestResize);
         while (runner.BeforeFrame())
         {
             if (!host.Step()) return Program.EXIT_OK;

@@ -11,4 +11,9 @@ public interface IAudioDevice
 
     /// <summary>Stops a voice; an id that has ended or is unknown is ignored.</summary>
     void Stop(int voice);
+
+    /// <summary>Holds every voice where it is, or lets them all go on from there (the window left and came back).</summary>
+    void SetPaused(bool paused)
+    {
+    }
 }

@@ -48,6 +48,13 @@ public sealed class GameClock
     /// <summary>Multiplier of game time; 0 stands game time still.</summary>
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>A frame in which no time passes at all, neither game time nor real time.</summary>
+    internal void StandStill()
+    {
+        RealDeltaTime = 0f;
+        DeltaTime = 0f;
+    }
+
     internal void Advance(float realDelta)
     {
         if (!(realDelta >= 0f) || float.IsInfinity(realDelta)) realDelta = 0f;

@@ -12,7 +12,8 @@ namespace Tossworks.Engine;
 /// in this same phase.</item>
 /// <item>Fixed physics steps of <see cref="GameClock.FixedDeltaTime"/> while the accumulated game time allows
 /// (at most <see cref="MAX_PHYSICS_STEPS_PER_FRAME"/>), each with its trigger and collision callbacks.</item>
-/// <item>User-interface input: pointer press and release on buttons or the input surface, keyboard entry.</item>
+/// <item>User-interface input: the key states (<see cref="Keys"/>), then pointer press and release on buttons
+/// or the input surface, and keyboard entry.</item>
 /// <item>Per-frame hooks of every started, active component, in the order they started; one created during
 /// this phase has its first per-frame hook in the next frame, after its start.</item>
 /// <item>Timed routines: each routine whose wait is over resumes; a routine that yields <c>null</c> in frame F
@@ -23,6 +24,9 @@ namespace Tossworks.Engine;
 /// Objects those actions hand to <c>Destroy</c> go at the end of the next frame.</item>
 /// <item>Pre-render hooks of every started, active component, then the host draws.</item>
 /// </list>
+/// While the window is in the background (minimised, or another window has the focus) a frame runs none of
+/// this: the game stands exactly where it was, its clocks included, and its sound is paused, as a phone game
+/// stops when the player leaves it; the first frame back goes on from there.
 /// Everything runs on the thread that calls <see cref="Frame"/>.
 /// </summary>
 public sealed class World
@@ -39,6 +43,7 @@ public sealed class World
     private readonly List<Action> endOfFrameActions = new();
     private double physicsAccumulator;
     private bool updatablesHaveGaps;
+    private bool inBackground;
 
     public World(Platform? platform = null)
     {
@@ -59,6 +64,7 @@ public sealed class World
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+    public KeyInput Keys { get; } = new();
     public MainThreadContext MainThread { get; } = new();
 
     /// <summary>The name of the open scene, empty before any scene is loaded.</summary>
@@ -151,16 +157,32 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (see the order above).</summary>
     public void Frame(float deltaTime)
     {
+        if (StandsStill())
+        {
+            Time.StandStill();
+            return;
+        }
         Time.Advance(deltaTime);
         MainThread.RunPending();
         RunPendingStarts();
         StepPhysics();
+        Keys.Read(Platform.Keyboard);
         Ui.ProcessInput();
         RunUpdates();
         Routines.Tick();
         Tweens.Update(Time.DeltaTime);
         EndOfFrame();
         RunPreRender();
+    }
+
+    /// <summary>True while the window is in the background; pauses the sound on the way out and resumes it on return.</summary>
+    private bool StandsStill()
+    {
+        bool background = !Platform.Screen.InForeground;
+        if (background == inBackground) return background;
+        inBackground = background;
+        Platform.Audio.SetPaused(background);
+        return background;
     }
 
     private void RunPendingStarts()

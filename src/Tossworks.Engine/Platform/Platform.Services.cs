@@ -16,6 +16,9 @@ public sealed partial class Platform
 
     public bool IsPhone => DevicePlatform is DevicePlatform.Android or DevicePlatform.IPhone;
 
+    /// <summary>The developer tools are offered (the --debug option): a player's build hides them.</summary>
+    public bool DeveloperTools { get; set; }
+
     public IWebLinkOpener LinkOpener { get; set; } = new HeadlessWebLinkOpener();
 
     public DeviceVibration Vibration { get; set; } = new();

@@ -12,6 +12,7 @@ public sealed partial class Platform
     public IScreen Screen { get; set; } = new VirtualScreen(540, 960);
     public IPointer Pointer { get; set; } = new VirtualPointer();
     public IKeyboard Keyboard { get; set; } = new VirtualKeyboard();
+    public IGamepad Gamepad { get; set; } = new VirtualGamepad();
 }
 
 /// <summary>The drawable area in pixels. Either side may be 0 (a minimised window).</summary>
@@ -19,6 +20,9 @@ public interface IScreen
 {
     int Width { get; }
     int Height { get; }
+
+    /// <summary>False while the window is minimised or another window has the focus: the game stands still.</summary>
+    bool InForeground { get; }
 }
 
 /// <summary>The pointer: the mouse's left button on the desktop, the first touch on a touch screen.</summary>
@@ -29,22 +33,22 @@ public interface IPointer
     bool IsDown { get; }
 }
 
-/// <summary>Text typed since the last frame, and the editing keys.</summary>
+/// <summary>Text typed since the last frame, the editing keys, and which keys are held.</summary>
 public interface IKeyboard
 {
+    bool IsKeyDown(Key key);
+
     /// <summary>Characters typed since the previous frame.</summary>
     string TypedText { get; }
     bool BackspacePressed { get; }
     bool EnterPressed { get; }
-
-    /// <summary>Whether the key is held down this frame.</summary>
-    bool IsKeyDown(Key key);
 }
 
 public sealed class VirtualScreen(int width, int height) : IScreen
 {
     public int Width { get; set; } = width;
     public int Height { get; set; } = height;
+    public bool InForeground { get; set; } = true;
 }
 
 /// <summary>A pointer driven by code: the script runner and the tests move and press it.</summary>
@@ -57,27 +61,30 @@ public sealed class VirtualPointer : IPointer
 /// <summary>A keyboard driven by code. Typed text is consumed by the frame that reads it.</summary>
 public sealed class VirtualKeyboard : IKeyboard
 {
+    private readonly HashSet<Key> held = new();
     private string pending = "";
     private bool backspace, enter;
     private int readFrame = -1;
-    private readonly HashSet<Key> down = new();
 
-    public void Type(string text) => pending += text;
+    public bool IsKeyDown(Key key) => held.Contains(key);
 
-    /// <summary>Holds the key down or lets it go; it stays so until changed.</summary>
+    /// <summary>
+    /// Holds a key down or lets it go; it stays so until the next call for that key. Enter and backspace going
+    /// down also edit the focused text field, as they do at the window's keyboard.
+    /// </summary>
     public void SetKey(Key key, bool isDown)
     {
         if (!isDown)
         {
-            down.Remove(key);
+            held.Remove(key);
             return;
         }
-        // A key going down also edits the focused text field, as the window's keyboard does.
-        if (down.Add(key) && key == Key.Enter) enter = true;
+        if (!held.Add(key)) return;
+        if (key == Key.Enter) enter = true;
         if (key == Key.Backspace) backspace = true;
     }
 
-    public bool IsKeyDown(Key key) => down.Contains(key);
+    public void Type(string text) => pending += text;
 
     public void PressBackspace() => backspace = true;
     public void PressEnter() => enter = true;

@@ -15,6 +15,12 @@ public sealed class Camera : Component
     public float orthographicSize = 5f;
     public float fieldOfView = 60f;
     public Color backgroundColor = new(0.75f, 0.9f, 1f);
+
+    /// <summary>
+    /// Draws the background as a sky, 0 to 1: this share deeper at the top of the view and lighter at the
+    /// bottom, so the background never shows as a flat fill; 0 clears to <see cref="backgroundColor"/> alone.
+    /// </summary>
+    public float skyFade;
     public bool isMain = true;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;

@@ -17,6 +17,12 @@ public sealed class RectTransform : Component
     public Vector2 offsetMin = new(-50, -50);
     public Vector2 offsetMax = new(50, 50);
 
+    /// <summary>
+    /// Laid out against the whole canvas instead of its parent: for layers that must cover the window (the
+    /// drag surface, a dimming backdrop, a full-screen ad) while the rest sits in the canvas's column.
+    /// </summary>
+    public bool fillScreen;
+
     /// <summary>The size beyond the anchors' span: the rect's size when both anchors coincide.</summary>
     public Vector2 SizeDelta
     {

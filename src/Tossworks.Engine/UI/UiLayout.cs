@@ -14,6 +14,10 @@ internal sealed class UiLayout
     private readonly List<UiNode> nodes = new();
     private float screenHeight;
 
+    // The canvas being laid out: its whole rect and its units-to-pixels scale, for objects that fill the screen.
+    private RectF canvasFull;
+    private Vector2 canvasScale;
+
     public List<UiNode> Nodes => nodes;
 
     public void AddCanvas(Canvas canvas)
@@ -35,8 +39,9 @@ internal sealed class UiLayout
             if (!canvas.Exists || !canvas.IsActive || IsNested(canvas)) continue;
             float k = Canvas.ComputeScale(canvas.referenceResolution, width, height);
             if (k <= 0f) continue;
-            var full = new RectF(0, 0, width / k, height / k);
-            Visit(canvas.SceneObject, full, new Vector2(k), Vector2.Zero, Color.White, null);
+            canvasFull = new RectF(0, 0, width / k, height / k);
+            canvasScale = new Vector2(k);
+            Visit(canvas.SceneObject, Canvas.Column(canvasFull, canvas.maxAspect), canvasScale, Vector2.Zero, Color.White, null);
         }
     }
 
@@ -76,14 +81,16 @@ internal sealed class UiLayout
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var rt = child.GetComponent<RectTransform>();
             if (rt == null) continue;
-            var local = rt.ComputeRect(rect);
+            var local = rt.ComputeRect(rt.fillScreen ? canvasFull : rect);
+            var parentScale = rt.fillScreen ? canvasScale : scale;
+            var parentOffset = rt.fillScreen ? Vector2.Zero : offset;
             var t = child.Transform;
             var shift = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
             local = new RectF(local.X + shift.X, local.Y + shift.Y, local.Width, local.Height);
             var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);
             var pivot = new Vector2(local.X + rt.pivot.X * local.Width, local.Y + rt.pivot.Y * local.Height);
             // The child's units are the parent's, scaled about the child's pivot.
-            Visit(child, local, scale * s, scale * (pivot * (Vector2.One - s)) + offset, tint, handler);
+            Visit(child, local, parentScale * s, parentScale * (pivot * (Vector2.One - s)) + parentOffset, tint, handler);
         }
     }
 

@@ -13,6 +13,7 @@ public sealed partial class UiSystem
 {
     private readonly World world;
     private readonly UiLayout layout = new();
+    private readonly Toast toast = new();
     private bool wasDown;
 
     internal UiSystem(World world) => this.world = world;
@@ -24,6 +25,15 @@ public sealed partial class UiSystem
 
     /// <summary>The input field being edited.</summary>
     public InputField? Focused { get; private set; }
+
+    /// <summary>
+    /// True when this frame's keys went to a text field (it was being edited when they came), so they are
+    /// typing, not commands.
+    /// </summary>
+    public bool KeyboardCaptured { get; private set; }
+
+    /// <summary>The short notice at the bottom of the screen, or null.</summary>
+    public Toast? ShownToast => toast.IsShowing(world.Time.RealTime) ? toast : null;
 
     internal void ProcessInput()
     {
@@ -49,6 +59,7 @@ public sealed partial class UiSystem
             var label = node.Text;
             if (label != null && !string.IsNullOrEmpty(label.text)) into.Add(TextItem(label, node));
         }
+        if (ShownToast != null) toast.AddDrawItems(into, world.Platform.Screen, world.Time.RealTime);
     }
 
     /// <summary>The first active button (in draw order) whose object has that name, or null.</summary>
@@ -76,6 +87,18 @@ public sealed partial class UiSystem
         Release(target);
         return true;
     }
+
+    /// <summary>A full press and release on that button, toggle or field, as <see cref="Click(string)"/>; false when it is not active.</summary>
+    public bool Click(Selectable target)
+    {
+        if (!target.Exists || !target.IsActive) return false;
+        Press(target);
+        Release(target);
+        return true;
+    }
+
+    /// <summary>Shows a short notice over everything for a few seconds of real time, replacing the one shown.</summary>
+    public void ShowToast(string text) => toast.Show(text, world.Time.RealTime);
 
     /// <summary>The element that a press at that screen point would go to, or null.</summary>
     public PointerTarget? TargetAt(Vector2 screenPosition)
@@ -151,6 +174,7 @@ public sealed partial class UiSystem
         var keyboard = world.Platform.Keyboard;
         var field = Focused;
         if (field != null && (!field.Exists || !field.IsActive || !field.interactable)) Focused = field = null;
+        KeyboardCaptured = field != null;
         if (field != null && field.ReadKeyboard(keyboard)) Focused = null;
         // Keys typed while nothing is being edited are dropped, not saved up for the next field.
         if (keyboard is VirtualKeyboard virtualKeyboard) virtualKeyboard.Consume(world.Time.FrameCount);

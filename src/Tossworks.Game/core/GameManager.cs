@@ -39,6 +39,7 @@ public sealed class GameManager : Component
         var camera = Camera.Main!;
         camera.Transform.Position = defaultCameraPos;
         camera.orthographicSize = defaultCameraSize;
+        CameraResizer.Instance.CameraRestored();
         CameraResizer.Instance.FitSrceenRatio();
         LevelManager.Instance.PrepareGame();
         UIManager.Instance.PrepareGame();

@@ -12,7 +12,6 @@ namespace Tossworks.Game;
 public sealed class Level : Component
 {
     private const string ORBIT_POSITION = "OrbitPosition";
-    private const float BACKGROUND_FADE_SECONDS = 1.0f;
     private const float SPAWN_FX_SCALE = 3.0f;
     private const float SPAWN_START_SCALE = 0.1f;
     private const float SPAWN_GROW_SECONDS = 1.0f;
@@ -65,13 +64,11 @@ public sealed class Level : Component
         }
     }
 
-    /// <summary>Fades the camera's background to the level's colour.</summary>
-    public void PrepareGame()
-    {
-        var camera = Camera.Main!;
-        World.Tweens.Color(() => camera.backgroundColor, c => camera.backgroundColor = c, backgroundColor, BACKGROUND_FADE_SECONDS, camera.SceneObject)
-            .SetEase(Ease.OutBack);
-    }
+    /// <summary>
+    /// Gives the camera the level's background colour at once, so the new level's first drawn frame already has
+    /// it (a fade from the previous colour showed the old level's sky over the new level).
+    /// </summary>
+    public void PrepareGame() => Camera.Main!.backgroundColor = backgroundColor;
 
     /// <summary>Brings in the first throwable that has not succeeded yet, with the spawn effect and a scale-in.</summary>
     public void SpawAThrowable()

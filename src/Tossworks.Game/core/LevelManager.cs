@@ -47,6 +47,7 @@ public sealed class LevelManager : Component
             CurrentLevel = copy.GetComponent<Level>()!;
             copy.SetActive(true);
             CurrentLevel.PrepareGame();
+            Backdrop.Instance?.Follow(CurrentLevel);
         }
         catch (Exception e)
         {

@@ -7,6 +7,9 @@ namespace Tossworks.Game;
 /// Turns one press, drag and release on the play area into a throw, slingshot style: the throw goes opposite to
 /// the drag, three world units per second for every world unit dragged. Distances are taken in world units
 /// through the main camera, so the force depends on the framing, not on the screen's resolution.
+/// Keyboard and gamepad aiming is the same drag with another hand on it: it starts at the throwable, and an aim
+/// point moved by keys or a stick stands in for the pointer, so the threshold, the force and the log lines are
+/// the drag's own.
 /// </summary>
 public sealed class SwipeReceiver : Component
 {
@@ -17,15 +20,37 @@ public sealed class SwipeReceiver : Component
     private Vector3 startPos;
     private Vector3 endPos;
     private Vector3 tempForce;
+    private bool aimByKeys;
+    private Vector3 keyAimPoint;
+
+    /// <summary>True while a drag is being made with keys or a stick.</summary>
+    public bool IsKeyAiming => isDuringDrag && aimByKeys;
 
     /// <summary>Bound to the input surface's press. The state is checked while dragging and at the release, not here.</summary>
-    public void StartDrag()
+    public void StartDrag() => BeginDrag(false);
+
+    /// <summary>Starts a drag at the current throwable for keys or a stick to move; false when none could start.</summary>
+    public bool StartKeyAim()
+    {
+        if (!isDuringDrag) BeginDrag(true);
+        return IsKeyAiming;
+    }
+
+    /// <summary>Moves the aim point of a key drag by that many world units.</summary>
+    public void MoveKeyAim(Vector2 by)
+    {
+        if (IsKeyAiming) keyAimPoint += new Vector3(by, 0f);
+    }
+
+    private void BeginDrag(bool byKeys)
     {
         var level = LevelManager.Instance.CurrentLevel;
         var throwable = level.CurrentThrowable;
         if (throwable != null && throwable.ThrowLeft > 0 && throwable.IsStandStill())
         {
-            startPos = PointerWorldPoint();
+            aimByKeys = byKeys;
+            startPos = byKeys ? throwable.Transform.Position : PointerWorldPoint();
+            keyAimPoint = startPos;
             isDuringDrag = true;
             throwable.OnAiming();
         }
@@ -35,7 +60,7 @@ public sealed class SwipeReceiver : Component
     protected override void OnUpdate()
     {
         if (!isDuringDrag || GameManager.Instance.gameState != GameState.Playing) return;
-        tempForce = startPos - PointerWorldPoint();
+        tempForce = startPos - AimPoint();
         // Below the minimum a preview already on screen stays as it is.
         if (tempForce.Length() < MIN_DRAG_LENGTH) return;
         LevelManager.Instance.CurrentLevel.CurrentThrowable?.DrawOrbit(tempForce * FORCE_SCALE);
@@ -46,7 +71,7 @@ public sealed class SwipeReceiver : Component
     {
         if (isDuringDrag)
         {
-            endPos = PointerWorldPoint();
+            endPos = AimPoint();
             var drag = endPos - startPos;
             isDuringDrag = false;
             // The negated drag, written as a difference so that an axis without movement logs 0.0, not -0.0.
@@ -69,6 +94,8 @@ public sealed class SwipeReceiver : Component
         Log.Debug("Add Force: " + VectorText.Format(force));
         LevelManager.Instance.CurrentLevel.ApplyForceToThrowable(force * FORCE_SCALE);
     }
+
+    private Vector3 AimPoint() => aimByKeys ? keyAimPoint : PointerWorldPoint();
 
     private Vector3 PointerWorldPoint()
     {

@@ -8,6 +8,12 @@ namespace Tossworks.Game;
 /// </summary>
 public class PopupBase : Component
 {
+    /// <summary>The button Enter and Space (and a gamepad's A) press while this popup is on top; may be empty.</summary>
+    public Button? mainButton;
+
+    /// <summary>The button Esc (and a gamepad's B) presses while this popup is on top: its close or back; may be empty.</summary>
+    public Button? backButton;
+
     protected override void OnCreate() => SceneObject.SetActive(false);
 
     public virtual void Show()

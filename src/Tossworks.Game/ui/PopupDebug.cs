@@ -3,10 +3,18 @@ using Tossworks.Engine;
 
 namespace Tossworks.Game;
 
-/// <summary>The developer panel: jump to a typed level number, or delete every stored key.</summary>
+/// <summary>
+/// The developer panel: jump to a typed level number, or delete every stored key. The delete asks first: its
+/// button opens <see cref="resetConfirm"/>, whose yes deletes and whose no goes back.
+/// </summary>
 public sealed class PopupDebug : PopupBase
 {
     public InputField? levelInput;
+
+    /// <summary>The question before everything is deleted; empty deletes at the first press.</summary>
+    public SceneObject? resetConfirm;
+
+    public override void OnShowing() => resetConfirm?.SetActive(false);
 
     public void ExitBtnPressed()
     {
@@ -20,5 +28,17 @@ public sealed class PopupDebug : PopupBase
         if (levelInput != null) levelInput.text = "";
     }
 
-    public void ResetBtnPressed() => World.Platform.Settings.DeleteAll();
+    public void ResetBtnPressed()
+    {
+        if (resetConfirm != null) resetConfirm.SetActive(true);
+        else World.Platform.Settings.DeleteAll();
+    }
+
+    public void ResetYesBtnPressed()
+    {
+        World.Platform.Settings.DeleteAll();
+        resetConfirm?.SetActive(false);
+    }
+
+    public void ResetNoBtnPressed() => resetConfirm?.SetActive(false);
 }

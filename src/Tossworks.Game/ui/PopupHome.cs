@@ -1,8 +1,18 @@
+using Tossworks.Engine;
+
 namespace Tossworks.Game;
 
-/// <summary>The home screen over a freshly loaded level: play it, choose another, or open the debug panel.</summary>
+/// <summary>
+/// The home screen over a freshly loaded level: play it, choose another, or, in a developer's run, open the
+/// debug panel.
+/// </summary>
 public sealed class PopupHome : PopupBase
 {
+    /// <summary>The debug panel's button: shown only when the developer tools are on, so a player cannot wipe progress.</summary>
+    public SceneObject? debugBtn;
+
+    public override void OnShowing() => debugBtn?.SetActive(World.Platform.DeveloperTools);
+
     public void PlayBtnPressed() => GameManager.Instance.StartGame();
 
     public void LevelChoseBtnPressed()

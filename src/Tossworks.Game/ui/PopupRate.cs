@@ -22,6 +22,7 @@ public sealed class PopupRate : PopupBase
         catch (Exception e)
         {
             Log.Error("ERROR while rating this game: " + e);
+            World.Ui.ShowToast(PopupSetting.LINK_FAILED_TOAST);
         }
     }
 

@@ -8,6 +8,9 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class PopupSetting : PopupBase
 {
+    /// <summary>Told to the player when a link cannot be opened (no browser, a bad link), here and in the rating prompt.</summary>
+    public const string LINK_FAILED_TOAST = "Could not open the link";
+
     public UIText? levelText;
     public CustomButton? previousBtn;
     public CustomButton? nextBtn;
@@ -84,6 +87,7 @@ public sealed class PopupSetting : PopupBase
         catch (Exception e)
         {
             Log.Error(errorPrefix + e);
+            World.Ui.ShowToast(LINK_FAILED_TOAST);
         }
     }
 

@@ -47,6 +47,18 @@ public sealed class UIManager : Component
         popupInGame.Show();
     }
 
+    /// <summary>The visible popup drawn over all others (the last shown one in the interface's order), or null.</summary>
+    public PopupBase? TopmostPopup()
+    {
+        var root = Transform;
+        for (int i = root.ChildCount - 1; i >= 0; i--)
+        {
+            var child = root.GetChild(i).SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<PopupBase>() is { } popup) return popup;
+        }
+        return null;
+    }
+
     public void WinGame()
     {
         Instance.swipeReceiver.ResetInput();

@@ -105,3 +105,29 @@ public sealed class LayoutTests
         Assert.Equal(expected.Height, actual.Height, 2);
     }
 }
+
+public sealed class ColumnLayoutTests
+{
+    [Theory]
+    // screen, then where a widget pinned to the top-left corner lands (screen pixels)
+    [InlineData(1920, 1080, 678.75f, 22.5f)]    // landscape: a 9:16 column from x 656.25, scaled by the height
+    [InlineData(540, 960, 20f, 20f)]            // exactly 9:16: the whole window
+    [InlineData(300, 1000, 11.11f, 11.11f)]     // narrower: the whole width, as without a column
+    public void A_wide_screen_keeps_the_layout_in_a_centred_column_and_fill_screen_layers_span_the_window(int width, int height, float cornerX, float cornerY)
+    {
+        using var ui = new UiFixture(width, height);
+        ui.Canvas.GetComponent<Canvas>()!.maxAspect = 9f / 16f;
+        var corner = ui.Element("Corner", null, new(0, 1), new(0, 1), new(40, -240), new(240, -40));
+        var backdrop = ui.FullScreen("Backdrop");
+        backdrop.GetComponent<RectTransform>()!.fillScreen = true;
+        var panel = ui.Box("Panel", backdrop, 0, 0, 200, 200);
+
+        Assert.True(ui.World.Ui.TryGetScreenRect(corner, out var c));
+        Assert.Equal(cornerX, c.X, 1);
+        Assert.Equal(cornerY, c.Y, 1);
+        Assert.True(ui.World.Ui.TryGetScreenRect(backdrop, out var b));
+        Assert.Equal(new RectF(0, 0, width, height), b);
+        Assert.True(ui.World.Ui.TryGetScreenRect(panel, out var p));
+        Assert.Equal(width / 2f, p.X + p.Width / 2, 1);
+    }
+}

@@ -16,6 +16,19 @@ public sealed class LevelLoadingTests
         Assert.Equal(path, LevelManager.LevelPath(level, 30));
 
     [Fact]
+    public void A_reloaded_level_has_its_own_background_from_its_first_frame()
+    {
+        using var h = GameHarness.Boot(level: 1);
+        var first = h.Level.backgroundColor;
+        GameBase.CurrentLevel = 2;
+        h.Game.PrepareGame();
+        Assert.NotEqual(first, h.Level.backgroundColor);
+        Assert.Equal(h.Level.backgroundColor, Camera.Main!.backgroundColor);
+        h.Frames(1);
+        Assert.Equal(h.Level.backgroundColor, Camera.Main!.backgroundColor);
+    }
+
+    [Fact]
     public void Shipped_levels_wrap_past_the_last_template()
     {
         using var h = GameHarness.Boot(level: 38);

@@ -94,5 +94,30 @@ public sealed class CameraFramingTests : IDisposable
         Assert.Equal("Screen size: " + width + "x" + height, game.Debug[^1]);
     }
 
+    [Theory]
+    [InlineData(400, 1000)]
+    [InlineData(1920, 1080)]
+    public void A_window_that_changes_shape_is_refitted_in_the_same_frame_in_play_and_at_the_win(int width, int height)
+    {
+        var screen = (VirtualScreen)game.Platform.Screen;
+        var camera = Camera.Main!;
+        float factor = CameraResizer.FactorFor(width, height);
+        screen.Width = width;
+        screen.Height = height;
+        game.Frames(1);
+        Assert.Equal(8f * factor, camera.orthographicSize, 4);
+
+        screen.Width = 540;
+        screen.Height = 960;
+        game.Frames(1);
+        game.WinAndOpenPopup();
+        // At the win the fit is applied on top of the zoom as well, so both fits follow the new shape.
+        float won = camera.orthographicSize;
+        screen.Width = width;
+        screen.Height = height;
+        game.Frames(1);
+        Assert.Equal(won * factor * factor, camera.orthographicSize, 3);
+    }
+
     public void Dispose() => game.Dispose();
 }

@@ -98,6 +98,7 @@ public sealed class MenuPopupTests
         Assert.Single(opened);
         Assert.StartsWith("https://", opened[0]);
         Assert.False(good.Shown(good.Ui.popupSetting));
+        Assert.Null(good.World.Ui.ShownToast);
         good.Dispose();
 
         using var bad = UiGame.Boot(level: 2);
@@ -107,6 +108,9 @@ public sealed class MenuPopupTests
         Assert.StartsWith(error, Assert.Single(bad.Errors));
         Assert.True(bad.Shown(bad.Ui.popupSetting));
         Assert.Empty(((HeadlessWebLinkOpener)bad.Platform.LinkOpener).Opened);
+        Assert.Equal("Could not open the link", bad.World.Ui.ShownToast?.Text);
+        bad.Seconds(Toast.SECONDS + 0.1f);
+        Assert.Null(bad.World.Ui.ShownToast);
     }
 
     [Theory]
@@ -149,7 +153,7 @@ public sealed class MenuPopupTests
     [InlineData("99999999999", 4, true)]
     public void The_debug_popup_loads_a_typed_whole_number_and_always_closes(string typed, int stored, bool error)
     {
-        using var game = UiGame.Boot(level: 4);
+        using var game = UiGame.Boot(level: 4, platform: p => p.DeveloperTools = true);
         game.Click("ExitBtn");
         game.Click("DebugBtn");
         var input = game.Ui.popupDebug.levelInput!;
@@ -164,15 +168,32 @@ public sealed class MenuPopupTests
     }
 
     [Fact]
-    public void The_debug_reset_deletes_every_stored_item_without_reloading()
+    public void The_debug_reset_asks_first_then_deletes_every_stored_item_without_reloading()
     {
-        using var game = UiGame.Boot(level: 5, settings: s => s.SetInt("SOUND_ON", 0));
+        using var game = UiGame.Boot(level: 5, settings: s => s.SetInt("SOUND_ON", 0), platform: p => p.DeveloperTools = true);
         game.Click("ExitBtn");
         game.Click("DebugBtn");
         var level = LevelManager.Instance.CurrentLevel;
         game.Click("ResetBtn");
+        game.Click("ResetNoBtn");
+        Assert.Equal(5, GameBase.CurrentLevel);
+        game.Click("ResetBtn");
+        game.Click("ResetYesBtn");
         Assert.Equal(1, GameBase.CurrentLevel);
         Assert.True(GameBase.IsSoundOn && GameBase.AllowShowRate);
         Assert.Same(level, LevelManager.Instance.CurrentLevel);
+        Assert.Null(World.Current!.Ui.FindButtonRect("ResetYesBtn"));
+    }
+
+    [Fact]
+    public void Without_the_developer_tools_the_home_popup_has_no_debug_button()
+    {
+        using var game = UiGame.Boot(level: 3);
+        game.Click("ExitBtn");
+        Assert.True(game.Shown(game.Ui.popupHome));
+        Assert.False(game.World.Ui.Click("DebugBtn"));
+        var script = new[] { "click DebugBtn" };
+        var e = Assert.Throws<ScriptException>(() => game.H.Play(script));
+        Assert.Contains("no active button, toggle or text field named DebugBtn", e.Message);
     }
 }

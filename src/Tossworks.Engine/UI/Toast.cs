@@ -1,0 +1,46 @@
+namespace Tossworks.Engine;
+
+/// <summary>
+/// A short notice ("Screenshot saved", "Could not open the link"): a dark pill with one line of white text at
+/// the bottom of the screen, over everything, for <see cref="SECONDS"/> of real time and fading out at the end.
+/// Sized from the screen, so it reads the same on any window.
+/// </summary>
+public sealed class Toast
+{
+    public const float SECONDS = 2.5f;
+    private const float FADE_SECONDS = 0.4f;
+    private static readonly Color Back = new(0.08f, 0.09f, 0.14f, 0.85f);
+
+    private double until = double.NegativeInfinity;
+
+    public string Text { get; private set; } = "";
+
+    internal void Show(string text, float now)
+    {
+        Text = text;
+        until = now + SECONDS;
+    }
+
+    internal bool IsShowing(float now) => now < until;
+
+    internal void AddDrawItems(List<UiDrawItem> into, IScreen screen, float now)
+    {
+        float alpha = (float)Math.Clamp((until - now) / FADE_SECONDS, 0.0, 1.0);
+        // The phone column's width on a wide window, the whole width on a narrow one.
+        float column = MathF.Min(screen.Width, screen.Height * 9f / 16f);
+        float fontSize = column * 0.045f;
+        float width = column * 0.9f, height = fontSize * 2.2f;
+        var rect = new RectF((screen.Width - width) * 0.5f, screen.Height - height - column * 0.08f, width, height);
+        into.Add(new UiDrawItem { Kind = UiDrawKind.Sprite, Rect = rect, Sprite = Sprites.Get("bar_bg"), Color = Back with { a = Back.a * alpha }, FillAmount = 1f });
+        into.Add(new UiDrawItem
+        {
+            Kind = UiDrawKind.Text,
+            Rect = new RectF(rect.X + fontSize, rect.Y, rect.Width - 2f * fontSize, rect.Height),
+            Color = new Color(1f, 1f, 1f, alpha),
+            FillAmount = 1f,
+            Text = Text,
+            FontSize = fontSize,
+            Align = TextAlign.Center,
+        });
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tossworks.Engine;
+
+namespace Tossworks.Game;
+
+/// <summary>
+/// The keyboard and a gamepad, for desktop habits and for players who cannot drag. Every key presses a button
+/// the player could have clicked, or moves the drag input's own aim, so no rule differs from the mouse's:
+/// R presses restart; Esc (pad B) presses the topmost popup's back button, which on the in-game bar opens the
+/// home popup, or cancels a key aim; Enter or Space (pad A) throws a key aim, or else presses the topmost popup's
+/// main button; the arrows (the left stick) move the aim point from the throwable. While a full-screen ad
+/// shows, only Esc (pad B) works, and only once the ad's own close button is there.
+/// </summary>
+public sealed class DesktopControls : Component
+{
+    /// <summary>World units per second that a held arrow key, or a stick pushed all the way, moves the aim point.</summary>
+    private const float AIM_SPEED = 3f;
+
+    private const float STICK_DEAD_ZONE = 0.2f;
+
+    /// <summary>The in-game restart button, pressed by R.</summary>
+    public Button? restartButton;
+
+    /// <summary>The full-screen ad's close button, pressed by Esc once it shows.</summary>
+    public Button? adCloseButton;
+
+    private bool padAWasDown, padBWasDown;
+
+    protected override void OnUpdate()
+    {
+        var keys = World.Keys;
+        var pad = World.Platform.Gamepad;
+        bool padA = PadPressed(pad, GamepadButton.A, ref padAWasDown);
+        bool padB = PadPressed(pad, GamepadButton.B, ref padBWasDown);
+        // Keys that went into a text field are typing.
+        if (World.Ui.KeyboardCaptured) return;
+        bool back = keys.WasPressed(Key.Escape) || padB;
+        if (World.Platform.Ads.Showing != null)
+        {
+            if (back && adCloseButton != null && adCloseButton.IsActive) Press(adCloseButton);
+            return;
+        }
+
+        var ui = UIManager.Instance;
+        var swipe = ui.swipeReceiver;
+        var top = ui.TopmostPopup();
+        if (keys.WasPressed(Key.R) && top == ui.popupInGame) Press(restartButton);
+        if (back)
+        {
+            if (swipe.IsKeyAiming) swipe.ResetInput();
+            else Press(top?.backButton);
+            return;
+        }
+        var aim = Aim(keys, pad);
+        if (aim != Vector2.Zero && top == ui.popupInGame && GameManager.Instance.gameState == GameState.Playing && swipe.StartKeyAim())
+            swipe.MoveKeyAim(aim * (AIM_SPEED * World.Time.DeltaTime));
+        if (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.KpEnter) || keys.WasPressed(Key.Space) || padA)
+        {
+            if (swipe.IsKeyAiming) swipe.StopDrag();
+            else Press(top?.mainButton);
+        }
+    }
+
+    /// <summary>The arrows held and the stick, each axis −1 to 1, y up.</summary>
+    private static Vector2 Aim(KeyInput keys, IGamepad pad)
+    {
+        var aim = new Vector2(
+            (keys.IsDown(Key.Right) ? 1f : 0f) - (keys.IsDown(Key.Left) ? 1f : 0f),
+            (keys.IsDown(Key.Up) ? 1f : 0f) - (keys.IsDown(Key.Down) ? 1f : 0f));
+        if (!pad.IsAvailable) return aim;
+        var stick = pad.LeftStick;
+        if (stick.Length() > STICK_DEAD_ZONE) aim += stick;
+        return Vector2.Clamp(aim, -Vector2.One, Vector2.One);
+    }
+
+    private static bool PadPressed(IGamepad pad, GamepadButton button, ref bool wasDown)
+    {
+        bool down = pad.IsAvailable && pad.IsButtonDown(button);
+        bool pressed = down && !wasDown;
+        wasDown = down;
+        return pressed;
+    }
+
+    private void Press(Button? button)
+    {
+        if (button != null) World.Ui.Click(button);
+    }
+}
