@@ -102,8 +102,10 @@ public sealed class RaylibHost : IDisposable
         InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
         if (!IsWindowReady())
         {
-            Console.Error.WriteLine("ERROR while opening the window: the graphics driver gave no OpenGL 3.3 context");
-            failureCode = EXIT_WINDOW_FAILED;
+            // A display that went away since the check is no display, not a driver fault.
+            string? gone = DisplayCheck.Problem();
+            Console.Error.WriteLine(gone ?? "ERROR while opening the window: the graphics driver gave no OpenGL 3.3 context");
+            failureCode = gone != null ? EXIT_NO_DISPLAY : EXIT_WINDOW_FAILED;
             return null;
         }
         // Escape must not quit a game whose popups a player closes with a button.

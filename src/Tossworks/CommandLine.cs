@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tossworks.Game;
 
 namespace Tossworks;
 
@@ -52,14 +53,15 @@ public static class CommandLine
                               or earlier at quit or after --frames (headless needs a script or --frames)
           --data-dir DIR      folder for settings, logs and analytics (default: the per-user data folder)
           --content DIR       an extra content folder whose files add to or override the shipped ones
-          --level N           store N as the current level before start
+          --level N           store N (1 to 1000000) as the current level before start
           --reset             delete every stored setting before start
           --seed N            seed of the game's random numbers
           --screenshot FILE   write a PNG of the last frame when the program ends (window mode)
         development options:
           --debug             offer the developer panel (jump to a level, delete all progress) on the home popup
           --phone             report the platform as a phone, so level analytics are written
-          --remote-config URL address of the remote configuration document (http or https)
+          --remote-config URL address of the remote configuration document (http or https; at most 1 MB,
+                              3 redirects, only to http or https; the host it came from is logged)
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
         tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--progress]
@@ -100,9 +102,9 @@ public static class CommandLine
                 case "--size": (o.Width, o.Height) = ParseSize(a, Value(args, ref i)); sized = true; break;
                 case "--frames": o.Frames = ParseInt(a, Value(args, ref i), min: 0); break;
                 case "--script": o.ScriptFile = Value(args, ref i); break;
-                case "--data-dir": o.DataDir = Value(args, ref i); break;
-                case "--content": o.ContentDir = Value(args, ref i); break;
-                case "--level": o.Level = ParseInt(a, Value(args, ref i), min: int.MinValue); break;
+                case "--data-dir": o.DataDir = ParseDataDir(a, Value(args, ref i)); break;
+                case "--content": o.ContentDir = ParseFolder(a, Value(args, ref i)); break;
+                case "--level": o.Level = ParseInt(a, Value(args, ref i), min: 1, max: GameBase.MAX_LEVEL); break;
                 case "--seed": o.Seed = ParseInt(a, Value(args, ref i), min: int.MinValue); break;
                 case "--screenshot": o.Screenshot = Value(args, ref i); break;
                 case "--remote-config": o.RemoteConfigUrl = Value(args, ref i); break;
@@ -128,11 +130,28 @@ public static class CommandLine
         return args[++i];
     }
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new UsageException(option + ": '" + text + "' is not a whole number" + (min == 0 ? " of 0 or more" : ""));
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+        {
+            string range = max < int.MaxValue ? " from " + min + " to " + max : min > int.MinValue ? " of " + min + " or more" : "";
+            throw new UsageException(option + ": '" + text + "' is not a whole number" + range);
+        }
         return v;
+    }
+
+    // An empty name would silently fall back to the player's own folder, the one a test or a second copy must not touch.
+    private static string ParseDataDir(string option, string text)
+    {
+        if (text.Trim().Length == 0) throw new UsageException(option + ": the folder name is empty");
+        if (File.Exists(text)) throw new UsageException(option + ": '" + text + "' is a file, not a folder");
+        return text;
+    }
+
+    private static string ParseFolder(string option, string text)
+    {
+        if (Directory.Exists(text)) return text;
+        throw new UsageException(option + ": '" + text + "' is " + (File.Exists(text) ? "a file, not a folder" : "not an existing folder"));
     }
 
     private static float ParseFloat(string option, string text, float min, float max)

@@ -16,6 +16,7 @@ public sealed class GameSession : IDisposable
     public const string ANALYTICS_FILE = "analytics.jsonl";
 
     private readonly FileLogSink? fileLog;
+    private readonly DataFolderLock? folderLock;
 
     /// <param name="options">The run's options (data folder, content folder, level, reset, seed, services).</param>
     /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
@@ -24,7 +25,12 @@ public sealed class GameSession : IDisposable
     public GameSession(Options options, IScreen? screen = null, bool persistent = true, Content? content = null)
     {
         DataDir = DataFolder.Resolve(options.DataDir);
-        if (persistent)
+        // A second game on a folder that a running game owns plays on with its settings in memory: it must not
+        // rewrite the owner's progress, nor empty its log.
+        bool ownsFolder = persistent && DataFolderLock.TryTake(DataDir, out folderLock, out _) != DataFolderLock.Outcome.InUse;
+        if (persistent && !ownsFolder)
+            Log.Error("ERROR while opening the data folder " + DataDir + ": another running game is using it; this game keeps its settings in memory and saves nothing");
+        if (ownsFolder)
         {
             fileLog = new FileLogSink(Path.Combine(DataDir, LOG_FILE));
             Log.AddSink(fileLog);
@@ -38,10 +44,10 @@ public sealed class GameSession : IDisposable
             Pointer = Pointer,
             Keyboard = Keyboard,
             Content = content ?? new Content(Content.DefaultFolder, options.ContentDir),
-            Settings = persistent ? new FileSettingsStore(DataDir) : new MemorySettingsStore(),
+            Settings = persistent ? new FileSettingsStore(DataDir, writable: ownsFolder) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             DeveloperTools = options.Debug,
-            Analytics = new AnalyticsClient(persistent ? Path.Combine(DataDir, ANALYTICS_FILE) : null),
+            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir, ANALYTICS_FILE) : null),
             RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)),
             // Only a player at the window gets a browser; headless runs record the links they would open.
             LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
@@ -93,8 +99,11 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        if (fileLog == null) return;
-        Log.RemoveSink(fileLog);
-        fileLog.Dispose();
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+        folderLock?.Dispose();
     }
 }

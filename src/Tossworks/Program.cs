@@ -1,4 +1,5 @@
 using Tossworks.Engine;
+using Tossworks.Engine.Raylib;
 
 namespace Tossworks;
 
@@ -11,6 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [WindowProbe.CHILD_OPTION]) return WindowProbe.RunChild();
         Options options;
         List<ScriptCommand>? script = null;
         try

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tossworks.Engine;
 
 namespace Tossworks;
 
@@ -7,9 +8,13 @@ public enum ScriptVerb { WaitFrames, WaitSeconds, Press, Move, Release, Drag, Cl
 /// <summary>What a <c>key</c> line does: press and release, or only one of the two.</summary>
 public enum KeyAction { Tap, Down, Up }
 
-/// <summary>One line of a play script.</summary>
+/// <summary>One line of a play script; <paramref name="Source"/> names its file in messages.</summary>
 public sealed record ScriptCommand(int Line, ScriptVerb Verb, float X = 0, float Y = 0, int Count = 0, string Text = "",
-    Engine.Key Key = default, KeyAction KeyAction = KeyAction.Tap);
+    Engine.Key Key = default, KeyAction KeyAction = KeyAction.Tap, string Source = "script")
+{
+    /// <summary>A message about this line: "FILE:LINE: reason".</summary>
+    public string Describe(string reason) => Script.Echo(Source) + ":" + Line + ": " + Script.Echo(reason);
+}
 
 /// <summary>A script line that cannot be played: the message names the line and the reason.</summary>
 public sealed class ScriptException(string message) : Exception(message);
@@ -36,18 +41,44 @@ public static class Script
 {
     public const int DEFAULT_DRAG_FRAMES = 10;
 
+    /// <summary>The largest script read; a level's winning script is a few hundred bytes.</summary>
+    public const long MAX_FILE_BYTES = RegularFile.MEGABYTE;
+
+    /// <summary>How much of a line or a file name a message repeats.</summary>
+    public const int MAX_ECHO = 200;
+
     public static List<ScriptCommand> ParseFile(string path)
     {
-        string[] lines;
+        string text;
         try
         {
-            lines = File.ReadAllLines(path);
+            text = RegularFile.ReadAllText(path, MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ScriptException(path + ": cannot read the script: " + e.Message);
+            throw new ScriptException(Echo(path) + ": cannot read the script: " + Echo(e.Message));
         }
-        return Parse(lines, path);
+        return Parse(text.Split('\n'), path);
+    }
+
+    /// <summary>
+    /// Text from a script as a message may repeat it: at most <see cref="MAX_ECHO"/> characters, and control
+    /// characters written as escapes, so that a line can neither flood the terminal nor drive it.
+    /// </summary>
+    public static string Echo(string text)
+    {
+        bool cut = text.Length > MAX_ECHO;
+        var shown = cut ? text[..MAX_ECHO] : text;
+        if (!cut && !shown.Any(char.IsControl)) return shown;
+        var b = new System.Text.StringBuilder(shown.Length + 8);
+        foreach (char ch in shown)
+        {
+            if (ch == '\t') b.Append("\\t");
+            else if (char.IsControl(ch)) b.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
+            else b.Append(ch);
+        }
+        if (cut) b.Append("... (").Append(text.Length).Append(" characters)");
+        return b.ToString();
     }
 
     public static List<ScriptCommand> Parse(IReadOnlyList<string> lines, string source = "script")
@@ -58,7 +89,7 @@ public static class Script
             int hash = lines[i].IndexOf('#');
             string text = (hash >= 0 ? lines[i][..hash] : lines[i]).Trim();
             if (text.Length == 0) continue;
-            commands.Add(ParseLine(i + 1, text, source));
+            commands.Add(ParseLine(i + 1, text, source) with { Source = source });
         }
         return commands;
     }
@@ -70,7 +101,7 @@ public static class Script
         string rest = space < 0 ? "" : text[(space + 1)..].Trim();
         string[] args = rest.Length == 0 ? [] : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
-        ScriptException Bad(string reason) => new(source + ":" + line + ": " + reason + " in '" + text + "'");
+        ScriptException Bad(string reason) => new(Echo(source) + ":" + line + ": " + Echo(reason) + " in '" + Echo(text) + "'");
 
         float Num(int index)
         {

@@ -167,5 +167,5 @@ public sealed class ScriptRunner
         return false;
     }
 
-    private static ScriptException Fail(ScriptCommand c, string reason) => new("script:" + c.Line + ": " + reason);
+    private static ScriptException Fail(ScriptCommand c, string reason) => new(c.Describe(reason));
 }

@@ -7,6 +7,12 @@ public static class WindowRun
 {
     public static int Run(Options options, List<ScriptCommand>? script)
     {
+        // Before the session: a game that cannot show a window touches neither the data folder nor its lock.
+        if (DisplayCheck.Problem() is { } noDisplay || (noDisplay = WindowProbe.Problem(ProbeProgram(), ProbeArguments())) != null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return RaylibHost.EXIT_NO_DISPLAY;
+        }
         using var session = new GameSession(options);
         var hostOptions = new HostOptions
         {
@@ -38,4 +44,12 @@ public static class WindowRun
         host.Step();
         return Program.EXIT_OK;
     }
+
+    // This program again: the executable itself, or the runtime with this program's file.
+    private static string ProbeProgram() => Environment.ProcessPath ?? "dotnet";
+
+    private static string[] ProbeArguments() =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
+            ? [typeof(WindowRun).Assembly.Location, WindowProbe.CHILD_OPTION]
+            : [WindowProbe.CHILD_OPTION];
 }

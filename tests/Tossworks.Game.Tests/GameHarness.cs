@@ -82,8 +82,11 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Plays script lines (the executable's script format) to their end, as the headless host does.</summary>
-    public void Play(params string[] lines) =>
-        HeadlessHost.Run(World, session.CreateRunner(Script.Parse(lines), static _ => { }), null);
+    public void Play(params string[] lines) => Play(Script.Parse(lines));
+
+    /// <summary>Plays parsed script commands (from <see cref="Script.ParseFile"/>, say) to their end.</summary>
+    public void Play(List<ScriptCommand> commands) =>
+        HeadlessHost.Run(World, session.CreateRunner(commands, static _ => { }), null);
 
     /// <summary>The script command <c>drag DX DY [N]</c>: press on the current throwable, move by DX, DY world units, release.</summary>
     public void Drag(float dx, float dy, int frames = Script.DEFAULT_DRAG_FRAMES) =>

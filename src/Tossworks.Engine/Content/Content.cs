@@ -17,7 +17,17 @@ public sealed class Content
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The largest content file read; the biggest shipped level is a few kilobytes.</summary>
+    public const long MAX_FILE_BYTES = 16 * RegularFile.MEGABYTE;
+
+    /// <summary>How many template files may nest inside one another; the shipped levels nest a few.</summary>
+    public const int MAX_NESTING = 64;
+
+    /// <summary>How many objects one template may expand to, nested templates included; a shipped level has a few dozen.</summary>
+    public const int MAX_OBJECTS = 100_000;
+
     private readonly Dictionary<string, SceneObject> templates = new();
+    private readonly Dictionary<SceneObject, int> objectCounts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, object> assets = new();
 
     public Content(string folder, string? overlayFolder = null)
@@ -50,7 +60,10 @@ public sealed class Content
         try
         {
             using var document = JsonDocument.Parse(json, ParseOptions);
-            return TemplateBuilder.BuildAll(this, file, document.RootElement, DefaultName(path), new LoadChain(path, null));
+            // Not counted into objectCounts: a tree built per edit would stay alive there.
+            var builder = new TemplateBuilder(this, file, document.RootElement, DefaultName(path), new LoadChain(path, null));
+            for (int i = 0; i < builder.ChildCount; i++) builder.BuildChild(i);
+            return builder.Finish();
         }
         catch (ContentException e)
         {
@@ -71,8 +84,11 @@ public sealed class Content
         var (file, document) = Open(path, chain, source);
         using (document)
         {
-            var root = TemplateBuilder.BuildAll(this, file, document.RootElement, DefaultName(path), new LoadChain(path, chain));
+            var builder = new TemplateBuilder(this, file, document.RootElement, DefaultName(path), new LoadChain(path, chain));
+            for (int i = 0; i < builder.ChildCount; i++) builder.BuildChild(i);
+            var root = builder.Finish();
             templates[path] = root;
+            objectCounts[root] = builder.ObjectCount;
             return root;
         }
     }
@@ -113,6 +129,15 @@ public sealed class Content
 
     internal void Cache(string path, SceneObject template) => templates[path] = template;
 
+    /// <summary>The number of objects in a template tree, its root included.</summary>
+    internal int ObjectCount(SceneObject template)
+    {
+        if (objectCounts.TryGetValue(template, out int n)) return n;
+        n = 1;
+        for (int i = 0; i < template.Transform.ChildCount; i++) n += ObjectCount(template.Transform.GetChild(i).SceneObject);
+        return n;
+    }
+
     internal SceneObject? Cached(string path) => templates.GetValueOrDefault(path);
 
     private static T? Guarded<T>(string path, Func<T> load) where T : class
@@ -141,6 +166,8 @@ public sealed class Content
             throw new ContentException(at.File, at.JsonPath, "'" + path + "' is not a content path: " + reason);
         if (chain != null && chain.Contains(path))
             throw new ContentException(at.File, at.JsonPath, "nesting cycle: " + chain.Describe(path));
+        if (chain != null && chain.Depth >= MAX_NESTING)
+            throw new ContentException(at.File, at.JsonPath, "templates nest deeper than " + MAX_NESTING + " files: " + chain.Describe(path));
 
         string? file = null;
         foreach (var folder in Folders())
@@ -148,9 +175,25 @@ public sealed class Content
             var candidate = ContentPath.Resolve(folder, path)
                 ?? throw new ContentException(at.File, at.JsonPath, "'" + path + "' lies outside the content folder");
             file = candidate;
-            if (File.Exists(candidate)) return (file, Parse(file));
+            if (File.Exists(candidate)) return (file, Parse(InsideARoot(candidate)));
         }
         throw new ContentException(source?.File ?? file ?? requested, at.JsonPath, "no content file '" + requested + "'");
+    }
+
+    /// <summary>The file itself, when it ends, links followed, inside one of the content folders.</summary>
+    private string InsideARoot(string file)
+    {
+        var real = RegularFile.RealPath(file);
+        if (real != null)
+        {
+            foreach (var folder in Folders())
+            {
+                var root = RegularFile.RealPath(folder);
+                if (root != null && real.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                    return file;
+            }
+        }
+        throw new ContentException(file, "$", "the file links to " + (real ?? "a missing file") + ", outside the content folders");
     }
 
     private IEnumerable<string> Folders()
@@ -164,7 +207,7 @@ public sealed class Content
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = RegularFile.ReadAllBytes(file, MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,6 +17,13 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
     private const string TEMPLATE = "$template:";
     private const string ASSET = "$asset:";
 
+    /// <summary>
+    /// The largest size of a number with a fraction in content. Every position, size, speed and time of a level
+    /// is far smaller; beyond it the physics products overflow to infinity (a scale of 3e38 is finite, its
+    /// volume is not), and a value past a float's range would be read as infinity.
+    /// </summary>
+    public const double MAX_MAGNITUDE = 1_000_000;
+
     public ContentException Error(string jsonPath, string reason) => new(file, jsonPath, reason);
 
     /// <summary>The root value of an asset file.</summary>
@@ -28,8 +35,16 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
     }
 
     /// <summary>Sets <paramref name="field"/> of <paramref name="owner"/> from <paramref name="value"/>.</summary>
-    public void SetField(object owner, FieldInfo field, JsonElement value, string jsonPath) =>
-        field.SetValue(owner, Read(value, field.FieldType, jsonPath, new Slot(owner, field, 0)));
+    public void SetField(object owner, FieldInfo field, JsonElement value, string jsonPath)
+    {
+        var read = Read(value, field.FieldType, jsonPath, new Slot(owner, field, 0));
+        if (read != null && field.GetCustomAttribute<ContentRangeAttribute>() is { } range)
+        {
+            read = range.Clamp(read, out var reason);
+            if (reason != null) Log.Error("WARNING while loading " + file + ": " + jsonPath + ": " + field.Name + " " + reason);
+        }
+        field.SetValue(owner, read);
+    }
 
     public object? Read(JsonElement value, Type type, string path, Slot slot)
     {
@@ -113,7 +128,13 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
     private double Number(JsonElement value, string path, Type type)
     {
         if (value.ValueKind != JsonValueKind.Number) throw Expected(path, "a number (" + type.Name + ")", value);
-        return value.GetDouble();
+        return InRange(value, path);
+    }
+
+    private double InRange(JsonElement number, string path)
+    {
+        if (number.TryGetDouble(out double v) && double.IsFinite(v) && Math.Abs(v) <= MAX_MAGNITUDE) return v;
+        throw Error(path, "the number " + number.GetRawText() + " is out of range (from -" + MAX_MAGNITUDE + " to " + MAX_MAGNITUDE + ")");
     }
 
     private long Integer(JsonElement value, string path, Type type, long min, long max)
@@ -141,7 +162,8 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
         foreach (var item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw Expected(path + "[" + i + "]", "a number", item);
-            into[i++] = item.GetSingle();
+            into[i] = (float)InRange(item, path + "[" + i + "]");
+            i++;
         }
     }
 

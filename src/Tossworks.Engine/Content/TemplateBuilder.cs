@@ -40,12 +40,8 @@ internal sealed class TemplateBuilder
     /// <summary>The number of child entries of the root, each built by one <see cref="BuildChild"/>.</summary>
     public int ChildCount { get; }
 
-    public static SceneObject BuildAll(Content content, string file, JsonElement root, string defaultName, LoadChain chain)
-    {
-        var builder = new TemplateBuilder(content, file, root, defaultName, chain);
-        for (int i = 0; i < builder.ChildCount; i++) builder.BuildChild(i);
-        return builder.Finish();
-    }
+    /// <summary>Objects in the tree so far, those of nested templates included (see <see cref="Content.MAX_OBJECTS"/>).</summary>
+    public int ObjectCount { get; private set; }
 
     public void BuildChild(int index)
     {
@@ -78,12 +74,26 @@ internal sealed class TemplateBuilder
         {
             if (template.ValueKind != JsonValueKind.String) throw reader.Error(path + ".template", "expected a template path");
             var nested = content.Template(template.GetString()!, chain, new ContentSource(file, path + ".template"));
+            Count(content.ObjectCount(nested), path + ".template");
             obj = Cloner.Clone(nested);
             if (isFileRoot) obj.Name = defaultName;
         }
-        else obj = new SceneObject(defaultName);
+        else
+        {
+            Count(1, path);
+            obj = new SceneObject(defaultName);
+        }
         ApplyOwn(obj, entry, path, patch);
         return obj;
+    }
+
+    // Counted before the copy is made: a few small files that each use the next one twice would otherwise
+    // expand to gigabytes before anything noticed.
+    private void Count(int objects, string path)
+    {
+        ObjectCount += objects;
+        if (ObjectCount > Content.MAX_OBJECTS)
+            throw reader.Error(path, "the template expands to more than " + Content.MAX_OBJECTS + " objects: " + chain.Describe());
     }
 
     private void CheckEntry(JsonElement entry, string path, bool allowTemplate)
@@ -110,7 +120,7 @@ internal sealed class TemplateBuilder
         if (entry.TryGetProperty("scale", out var scale))
         {
             t.LocalScale = scale.ValueKind == JsonValueKind.Number
-                ? new System.Numerics.Vector3(scale.GetSingle())
+                ? new System.Numerics.Vector3((float)reader.Read(scale, typeof(float), path + ".scale", default)!)
                 : reader.Vector3(scale, path + ".scale");
         }
         if (entry.TryGetProperty("components", out var components)) ApplyComponents(obj, components, path + ".components", patch);

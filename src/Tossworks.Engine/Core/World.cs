@@ -27,11 +27,14 @@ namespace Tossworks.Engine;
 /// While the window is in the background (minimised, or another window has the focus) a frame runs none of
 /// this: the game stands exactly where it was, its clocks included, and its sound is paused, as a phone game
 /// stops when the player leaves it; the first frame back goes on from there.
-/// Everything runs on the thread that calls <see cref="Frame"/>.
+/// Everything runs on the thread that calls <see cref="Frame"/>. No exception leaves a frame: hooks report their
+/// own, and a phase that fails anyway is reported (once per distinct fault) and the frame goes on with the next.
 /// </summary>
 public sealed class World
 {
     public const int MAX_PHYSICS_STEPS_PER_FRAME = 5;
+
+    private const int MAX_REPORTED_FAULTS = 100;
 
     private readonly List<SceneObject> roots = new();
     private readonly Queue<Component> startQueue = new();
@@ -41,6 +44,8 @@ public sealed class World
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<(object target, double time)> delayedDestroys = new();
     private readonly List<Action> endOfFrameActions = new();
+    private readonly Action[] phases;
+    private readonly HashSet<string> reportedFaults = new();
     private double physicsAccumulator;
     private bool updatablesHaveGaps;
     private bool inBackground;
@@ -52,6 +57,7 @@ public sealed class World
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        phases = [MainThread.RunPending, RunPendingStarts, StepPhysics, ReadKeys, Ui.ProcessInput, RunUpdates, Routines.Tick, UpdateTweens, EndOfFrame, RunPreRender];
         Current = this;
     }
 
@@ -163,16 +169,31 @@ public sealed class World
             return;
         }
         Time.Advance(deltaTime);
-        MainThread.RunPending();
-        RunPendingStarts();
-        StepPhysics();
-        Keys.Read(Platform.Keyboard);
-        Ui.ProcessInput();
-        RunUpdates();
-        Routines.Tick();
-        Tweens.Update(Time.DeltaTime);
-        EndOfFrame();
-        RunPreRender();
+        // The phases in the order above: main-thread work, starts, physics, keys and pointer input, updates,
+        // routines, tweens, end of frame, pre-render.
+        foreach (var phase in phases)
+        {
+            try
+            {
+                phase();
+            }
+            catch (Exception e)
+            {
+                ReportFault(e, "ERROR during a frame: ");
+            }
+        }
+    }
+
+    private void ReadKeys() => Keys.Read(Platform.Keyboard);
+
+    private void UpdateTweens() => Tweens.Update(Time.DeltaTime);
+
+    // A fault that comes back every frame (a hook that throws each time it runs) is written once, not sixty
+    // times a second: the same text from the same place is said once per run.
+    private void ReportFault(Exception e, string prefix = "")
+    {
+        var text = e.ToString();
+        if (reportedFaults.Count < MAX_REPORTED_FAULTS && reportedFaults.Add(text)) Log.Error(prefix + text);
     }
 
     /// <summary>True while the window is in the background; pauses the sound on the way out and resumes it on return.</summary>
@@ -235,7 +256,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Error(e.ToString());
+                ReportFault(e);
             }
         }
         if (updatablesHaveGaps)
@@ -283,7 +304,7 @@ public sealed class World
                 }
                 catch (Exception e)
                 {
-                    Log.Error(e.ToString());
+                    ReportFault(e);
                 }
             }
         }
@@ -398,7 +419,7 @@ public sealed class World
         for (int i = 0; i < o.Transform.ChildCount; i++) SetWorld(o.Transform.GetChild(i).SceneObject, world);
     }
 
-    private static void Invoke(Component c, Action<Component> hook)
+    private void Invoke(Component c, Action<Component> hook)
     {
         try
         {
@@ -406,7 +427,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error(e.ToString());
+            ReportFault(e);
         }
     }
 }

@@ -78,10 +78,12 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        DropNonFiniteBodies();
         BuildJoints();
         PrepareBodies(dt);
         engine.Step(dt, false);
         StepCount++;
+        DropNonFiniteBodies();
         RestoreContinuousBounces(dt);
         FinishBodies();
         FindTriggerOverlaps();

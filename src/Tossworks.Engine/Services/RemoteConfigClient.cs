@@ -5,13 +5,23 @@ namespace Tossworks.Engine;
 /// <summary>
 /// The remote-configuration client: defaults, a fetch of a flat JSON object of values from an http(s) address
 /// with a cache expiration and a timeout, and activation of what was fetched. Without an address, or with one
-/// that does not answer in time, the fetch fails and the active values stay as they were.
+/// that does not answer in time, the fetch fails and the active values stay as they were. The document is read
+/// as a stream and given up past <see cref="MAX_DOCUMENT_BYTES"/>, so an endless or huge body costs no more
+/// memory than that, and only the parsed values are kept. At most <see cref="MAX_REDIRECTS"/> redirects are
+/// followed, only to http and https (never from https down to http); the host the document finally came from
+/// goes to the debug log.
 /// </summary>
 public sealed class RemoteConfigClient
 {
     public static readonly TimeSpan DEFAULT_TIMEOUT = TimeSpan.FromSeconds(5);
 
+    /// <summary>The largest document read; the game's configuration is a few hundred bytes.</summary>
+    public const long MAX_DOCUMENT_BYTES = RegularFile.MEGABYTE;
+
+    public const int MAX_REDIRECTS = 3;
+
     private readonly HttpClient? http;
+    private readonly TimeSpan timeout;
     private Dictionary<string, string> defaults = new();
     private Dictionary<string, string> active = new();
     private Dictionary<string, string>? fetched;
@@ -23,7 +33,13 @@ public sealed class RemoteConfigClient
     public RemoteConfigClient(Uri? address = null, TimeSpan? timeout = null)
     {
         Address = address;
-        if (address != null) http = new HttpClient { Timeout = timeout ?? DEFAULT_TIMEOUT };
+        this.timeout = timeout ?? DEFAULT_TIMEOUT;
+        // The handler follows redirects to http and https only, and never from https to http.
+        if (address != null)
+        {
+            var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = MAX_REDIRECTS };
+            http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        }
         Info = new ConfigInfo(LastFetchStatus.Pending, DateTime.MinValue);
     }
 
@@ -40,27 +56,58 @@ public sealed class RemoteConfigClient
     /// Fetches the values unless a successful fetch is younger than <paramref name="cacheExpiration"/>. The task
     /// fails when the document cannot be had; <see cref="Info"/> records the outcome either way.
     /// </summary>
-    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(async () =>
+    public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        if (fetched != null && DateTime.UtcNow - lastSuccess < cacheExpiration)
+        // The log is main-thread only: the line about the host is posted back to the caller's loop.
+        var caller = SynchronizationContext.Current;
+        return Task.Run(async () =>
         {
-            Info = new ConfigInfo(LastFetchStatus.Success, lastSuccess);
-            return;
-        }
-        try
+            if (fetched != null && DateTime.UtcNow - lastSuccess < cacheExpiration)
+            {
+                Info = new ConfigInfo(LastFetchStatus.Success, lastSuccess);
+                return;
+            }
+            try
+            {
+                if (http == null || Address == null) throw new InvalidOperationException("No remote configuration address is set.");
+                using var deadline = new CancellationTokenSource(timeout);
+                var (values, host) = await Download(http, Address, deadline.Token).ConfigureAwait(false);
+                fetched = values;
+                lastSuccess = DateTime.UtcNow;
+                Info = new ConfigInfo(LastFetchStatus.Success, lastSuccess);
+                caller?.Post(static h => Log.Debug("Remote configuration fetched from " + h), host);
+            }
+            catch (Exception)
+            {
+                Info = new ConfigInfo(LastFetchStatus.Failure, lastSuccess);
+                throw;
+            }
+        });
+    }
+
+    /// <summary>The parsed document and the host it came from; the raw body is dropped before this returns.</summary>
+    private static async Task<(Dictionary<string, string>, string)> Download(HttpClient http, Uri address, CancellationToken token)
+    {
+        using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if ((int)response.StatusCode is >= 300 and < 400)
+            throw new HttpRequestException("More than " + MAX_REDIRECTS + " redirects, or a redirect to an address that is not http or https.");
+        response.EnsureSuccessStatusCode();
+        if (response.Content.Headers.ContentLength > MAX_DOCUMENT_BYTES) throw TooLarge();
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var chunk = new byte[16384];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
         {
-            if (http == null || Address == null) throw new InvalidOperationException("No remote configuration address is set.");
-            string body = await http.GetStringAsync(Address).ConfigureAwait(false);
-            fetched = Parse(body);
-            lastSuccess = DateTime.UtcNow;
-            Info = new ConfigInfo(LastFetchStatus.Success, lastSuccess);
+            if (body.Length + n > MAX_DOCUMENT_BYTES) throw TooLarge();
+            body.Write(chunk, 0, n);
         }
-        catch (Exception)
-        {
-            Info = new ConfigInfo(LastFetchStatus.Failure, lastSuccess);
-            throw;
-        }
-    });
+        var host = response.RequestMessage?.RequestUri?.Host ?? address.Host;
+        return (Parse(body.GetBuffer().AsMemory(0, (int)body.Length)), host);
+    }
+
+    private static FormatException TooLarge() =>
+        new("The remote configuration is larger than the limit of " + MAX_DOCUMENT_BYTES / RegularFile.MEGABYTE + " MB.");
 
     /// <summary>Makes the fetched values the active ones; false when nothing new was fetched.</summary>
     public Task<bool> ActivateAsync() => Task.Run(() =>
@@ -75,7 +122,7 @@ public sealed class RemoteConfigClient
     public string GetString(string key) =>
         active.TryGetValue(key, out var v) ? v : defaults.TryGetValue(key, out var d) ? d : "";
 
-    private static Dictionary<string, string> Parse(string body)
+    private static Dictionary<string, string> Parse(ReadOnlyMemory<byte> body)
     {
         using var doc = JsonDocument.Parse(body);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("The remote configuration is not a JSON object.");

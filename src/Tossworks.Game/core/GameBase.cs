@@ -19,6 +19,12 @@ public static class GameBase
 
     public const int MIN_LEVEL_TO_SHOW_ADS = 3;
 
+    /// <summary>
+    /// The highest level a player may pick or type (the command line, the chooser, the debug field). A player
+    /// who wins a level a second takes a month to get there; far below it, the counter can never wrap.
+    /// </summary>
+    public const int MAX_LEVEL = 1_000_000;
+
     private const string CURRENT_LEVEL = "CURRENT_LEVEL";
     private const string IS_LEVEL_UNLOCKED = "IS_LEVEL_UNLOCKED";
     private const string SOUND_ON = "SOUND_ON";
@@ -64,6 +70,9 @@ public static class GameBase
         get => GetBool(ONLY_ADMOB, true);
         set => SetBool(ONLY_ADMOB, value);
     }
+
+    /// <summary>The level after <paramref name="level"/>: one more, except at the top of the counter, where it stays.</summary>
+    public static int NextLevel(int level) => level == int.MaxValue ? level : level + 1;
 
     public static bool IsLevelUnlocked(int level) => Store.GetInt(UnlockKey(level), 0) == 1;
 

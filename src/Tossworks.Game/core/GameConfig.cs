@@ -14,5 +14,5 @@ public sealed class GameConfig
     public bool isAdTestMode;
 
     /// <summary>How many numbered level templates ship ("Levels/Level_1" up to this); at least 1.</summary>
-    public int numberLevel = 1;
+    [ContentRange(1)] public int numberLevel = 1;
 }

@@ -16,15 +16,15 @@ public sealed class Level : Component
     private const float SPAWN_START_SCALE = 0.1f;
     private const float SPAWN_GROW_SECONDS = 1.0f;
 
-    public int numberThrow;
+    [ContentRange(1)] public int numberThrow;
     public LevelType levelType;
     public Color backgroundColor;
     public string titleLevel = "";
-    public float bounce;
+    [ContentRange(0, 1)] public float bounce;
     public bool hasLoseAnim;
-    public float loseTime = 2.0f;
-    public float delayRecaculateCamAfterWin;
-    public float delayWin = 1.0f;
+    [ContentRange(0)] public float loseTime = 2.0f;
+    [ContentRange(0)] public float delayRecaculateCamAfterWin;
+    [ContentRange(0)] public float delayWin = 1.0f;
 
     public ThrowableBase? CurrentThrowable { get; set; }
 

@@ -16,6 +16,8 @@ public sealed class LevelManager : Component
 
     private const float OLD_LEVEL_DESTROY_DELAY = 1.0f;
 
+    private const string NO_LEVEL_NAME = "NoLevel";
+
     public static LevelManager Instance { get; private set; } = null!;
 
     /// <summary>The Level on the root of the live copy; null only before the first load. Replaced, never cleared.</summary>
@@ -27,23 +29,24 @@ public sealed class LevelManager : Component
     /// Hides the old copy (destroyed one second later) and instantiates the new one. A template that does not
     /// exist (a number past the shipped templates, a negative number typed into the debug popup) or has no
     /// Level on its root is reported and "Levels/Level_1" is loaded in its place; a debug level without a Level
-    /// is reported and the numbered level is loaded. When that fails too the old
-    /// level stays live, so <see cref="CurrentLevel"/> never refers to a destroyed level. Any other error is
-    /// written to the error log and the caller goes on.
+    /// is reported and the numbered level is loaded. When that fails too, an empty level with nothing to throw
+    /// takes the place, the play area says that no level could be loaded, and home, settings and skip go on
+    /// working; so <see cref="CurrentLevel"/> is always a live level. Any other error is written to the error
+    /// log and the caller goes on.
     /// </summary>
     public void PrepareGame()
     {
         try
         {
             var template = PrepareLevel();
-            if (template == null) return;
+            HasPlayableLevel = template != null;
             if (CurrentLevel != null)
             {
                 var old = CurrentLevel.SceneObject;
                 old.SetActive(false);
                 World.Destroy(old, OLD_LEVEL_DESTROY_DELAY);
             }
-            var copy = World.Instantiate(template);
+            var copy = template != null ? World.Instantiate(template) : World.Add(EmptyLevel());
             CurrentLevel = copy.GetComponent<Level>()!;
             copy.SetActive(true);
             CurrentLevel.PrepareGame();
@@ -54,6 +57,9 @@ public sealed class LevelManager : Component
             Log.Error("ERROR while preparing the level: " + e.Message);
         }
     }
+
+    /// <summary>False while the live level is the empty stand-in for a level that could not be loaded.</summary>
+    public bool HasPlayableLevel { get; private set; }
 
     public void WinGame() => CurrentLevel.WinGame();
 
@@ -68,10 +74,22 @@ public sealed class LevelManager : Component
         string path = LevelPath(GameBase.CurrentLevel, GameManager.Instance.gameConfig.numberLevel);
         var template = LoadLevelTemplate(path);
         if (template != null) return template;
-        Log.Error("ERROR while loading level " + path + ": no level template there, loading " + FALLBACK_LEVEL_PATH + " instead");
-        template = LoadLevelTemplate(FALLBACK_LEVEL_PATH);
-        if (template == null) Log.Error("ERROR while loading level " + FALLBACK_LEVEL_PATH + ": no level template there, keeping the current level");
-        return template;
+        if (path != FALLBACK_LEVEL_PATH)
+        {
+            Log.Error("ERROR while loading level " + path + ": no level template there, loading " + FALLBACK_LEVEL_PATH + " instead");
+            template = LoadLevelTemplate(FALLBACK_LEVEL_PATH);
+            if (template != null) return template;
+        }
+        Log.Error("ERROR while loading level " + FALLBACK_LEVEL_PATH + ": no level template there; there is no level to play");
+        return null;
+    }
+
+    private static SceneObject EmptyLevel()
+    {
+        var empty = new SceneObject(NO_LEVEL_NAME);
+        // A plain sky behind the message, instead of the empty level's black.
+        empty.AddComponent(new Level { backgroundColor = new Color(0.80f, 0.91f, 0.94f) });
+        return empty;
     }
 
     /// <summary>The template path for a level number, by <see cref="TemplateNumber"/>.</summary>
@@ -84,6 +102,8 @@ public sealed class LevelManager : Component
     /// </summary>
     public static int TemplateNumber(int level, int numberLevel)
     {
+        // The content loader holds numberLevel at 1 or more; a configuration made in code gets the same.
+        numberLevel = Math.Max(numberLevel, 1);
         int number = level % numberLevel;
         return number == 0 ? numberLevel : number;
     }

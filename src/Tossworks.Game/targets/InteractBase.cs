@@ -12,9 +12,12 @@ public sealed partial class InteractBase : Component
 {
     private const float ROTATE_LOOP_SECONDS = 1f;
 
+    /// <summary>The slowest path speed a designer may set (world units per second): a shuttle leg takes distance / speed.</summary>
+    public const float MIN_MOVE_SPEED = 0.01f;
+
     public bool canMove;
-    public float moveSpeed = 1f;
-    public float bounce = 1f;
+    [ContentRange(InteractBase.MIN_MOVE_SPEED)] public float moveSpeed = 1f;
+    [ContentRange(0, 1)] public float bounce = 1f;
     public bool canRotate;
     public float rotateSpeed = 90f;
     public RotateDirection rotateDirection = RotateDirection.Up;

@@ -18,7 +18,7 @@ public class TargetBase : Component
 
     private ThrowableBase? throwable;
     public bool canMove;
-    public float moveSpeed = 1f;
+    [ContentRange(InteractBase.MIN_MOVE_SPEED)] public float moveSpeed = 1f;
     private readonly List<Vector3> points = new();
     public SceneObject? fxWin;
     protected Animator? animator;

@@ -21,8 +21,11 @@ public sealed class PopupDebug : PopupBase
         string? text = levelInput?.text;
         if (!string.IsNullOrEmpty(text))
         {
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) GameBase.CurrentLevel = level;
-            else Log.Error("ERROR while reading the level number: \"" + text + "\" is not a whole number");
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+                Log.Error("ERROR while reading the level number: \"" + text + "\" is not a whole number");
+            else if (level > GameBase.MAX_LEVEL)
+                Log.Error("ERROR while reading the level number: " + level + " is past the highest level, " + GameBase.MAX_LEVEL);
+            else GameBase.CurrentLevel = level;
         }
         GameManager.Instance.PrepareGame();
         if (levelInput != null) levelInput.text = "";

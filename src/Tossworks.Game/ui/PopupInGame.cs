@@ -9,6 +9,7 @@ public sealed class PopupInGame : PopupBase
 
     private readonly Action updateVideoBtn;
     private readonly Action onRewardCallback;
+    private readonly Action onRewardFailed;
 
     public UIText? levelTxt;
     public CustomButton? btnSkip;
@@ -17,6 +18,7 @@ public sealed class PopupInGame : PopupBase
     {
         updateVideoBtn = UpdateVideoBtn;
         onRewardCallback = OnRewardCallback;
+        onRewardFailed = OnRewardFailed;
     }
 
     public override void OnShowing()
@@ -33,6 +35,7 @@ public sealed class PopupInGame : PopupBase
     public void SkipBtnPressed()
     {
         AdManager.Instance.adsRewardCallback.Add(onRewardCallback);
+        AdManager.Instance.adsRewardFailedCallback.Add(onRewardFailed);
         AdManager.Instance.ShowVideo();
     }
 
@@ -48,14 +51,24 @@ public sealed class PopupInGame : PopupBase
 
     private void UpdateVideoBtn() => btnSkip?.UpdateContent(AdManager.Instance.AdRewardIsLoaded, true);
 
+    // A video closed before its reward takes its reward handler away with it: left in the list, it would run
+    // at the next video watched to the end and skip two levels instead of one.
+    private void OnRewardFailed() => AdManager.Instance.adsRewardCallback.Remove(onRewardCallback);
+
     // The level changes a moment after the ad network has reported the closed video, never inside its event.
-    private void OnRewardCallback() => World.Tweens.Delay(AFTER_AD_DELAY, () =>
+    private void OnRewardCallback()
+    {
+        AdManager.Instance.adsRewardFailedCallback.Remove(onRewardFailed);
+        World.Tweens.Delay(AFTER_AD_DELAY, SkipLevel);
+    }
+
+    private void SkipLevel()
     {
         FirebaseManager.LogEventOnSkipLevel(GameBase.CurrentLevel);
-        GameBase.CurrentLevel += 1;
+        GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
         GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
         GameManager.Instance.PrepareGame();
         GameManager.Instance.StartGame();
         AdManager.Instance.adsRewardCallback.Remove(onRewardCallback);
-    });
+    }
 }

@@ -72,7 +72,7 @@ public sealed class PopupSetting : PopupBase
         if (levelText != null) levelText.text = string.Format("Level {0}", chosingLevel);
         if (chosingLevel > 1) previousBtn?.SetEnable();
         else previousBtn?.SetDisable();
-        if (GameBase.IsLevelUnlocked(chosingLevel + 1)) nextBtn?.SetEnable();
+        if (chosingLevel < GameBase.MAX_LEVEL && GameBase.IsLevelUnlocked(chosingLevel + 1)) nextBtn?.SetEnable();
         else nextBtn?.SetDisable();
     }
 

@@ -26,7 +26,7 @@ public sealed class PopupWin : PopupBase
         var level = LevelManager.Instance.CurrentLevel;
         if (levelText != null) levelText.text = string.Format("LEVEL {0}", GameBase.CurrentLevel);
         if (titleLevel != null) titleLevel.text = level.titleLevel;
-        GameBase.CurrentLevel += 1;
+        GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
         GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
         PlaySound();
         foreach (var interact in level.interacts) interact.OnWinning();

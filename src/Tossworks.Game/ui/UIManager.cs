@@ -28,6 +28,9 @@ public sealed class UIManager : Component
     public PopupRate popupRate = null!;
     public SwipeReceiver swipeReceiver = null!;
 
+    /// <summary>The line in the play area that says no level could be loaded; shown only then.</summary>
+    public SceneObject? noLevelMessage;
+
     protected override void OnCreate() => Instance = this;
 
     internal void PrepareGame()
@@ -39,6 +42,7 @@ public sealed class UIManager : Component
         popupTutorial.Hide();
         popupRate.Hide();
         swipeReceiver.ResetInput();
+        noLevelMessage?.SetActive(!LevelManager.Instance.HasPlayableLevel);
     }
 
     public void StartGame()

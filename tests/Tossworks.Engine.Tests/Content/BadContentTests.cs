@@ -35,6 +35,16 @@ public sealed class BadContentTests : IDisposable
         { """{ "position": [1, 2] }""", "Bad.json", "$.position: expected [x, y, z], got an array" },
         { """{ "colour": "#FFFFFF" }""", "Bad.json", "$.colour: unknown key 'colour' in an object entry" },
         { """[ 1, 2 ]""", "Bad.json", "$: expected an object entry" },
+        // Numbers a float cannot hold, or whose products overflow in the physics, never reach the game.
+        { """{ "position": [-2, 1e39, 0] }""", "Bad.json", "$.position[1]: the number 1e39 is out of range" },
+        { """{ "scale": [3e38, 3e38, 3e38] }""", "Bad.json", "$.scale[0]: the number 3e38 is out of range" },
+        { """{ "scale": 1e400 }""", "Bad.json", "$.scale: the number 1e400 is out of range" },
+        { """{ "rotation": [0, 0, -2e6] }""", "Bad.json", "$.rotation[2]: the number -2e6 is out of range" },
+        { """{ "components": [ { "type": "LoaderProbe", "speed": 1e39 } ] }""", "Bad.json", "$.components[0].speed: the number 1e39 is out of range" },
+        { """{ "components": [ { "type": "LoaderProbe", "size": [1, -1e300] } ] }""", "Bad.json", "$.components[0].size[1]: the number -1e300 is out of range" },
+        { """{ "components": [ { "type": "LoaderProbe", "weights": [0.5, 1e7] } ] }""", "Bad.json", "$.components[0].weights[1]: the number 1e7 is out of range" },
+        { """{ "components": [ { "type": "LoaderProbe", "settings": { "points": [[0, 0, 0], [0, 5e38, 0]] } } ] }""", "Bad.json", "$.components[0].settings.points[1][1]: the number 5e38 is out of range" },
+        { """{ "components": [ { "type": "LoaderProbe", "tint": [1, 1, 1e39] } ] }""", "Bad.json", "$.components[0].tint[2]: the number 1e39 is out of range" },
     };
 
     [Theory]
@@ -53,6 +63,99 @@ public sealed class BadContentTests : IDisposable
         var line = Assert.Single(folder.Errors);
         var file = Path.Combine(folder.Main, failingFile.Replace('/', Path.DirectorySeparatorChar));
         Assert.StartsWith("ERROR while loading " + file + ": " + placeAndReason, line);
+    }
+
+    [Theory]
+    [InlineData("\"share\": -100", "share -100 is below the least allowed value, 0; using 0", 0f, 1)]
+    [InlineData("\"share\": 7", "share 7 is above the greatest allowed value, 1; using 1", 1f, 1)]
+    [InlineData("\"tries\": 0", "tries 0 is below the least allowed value, 1; using 1", 0f, 1)]
+    [InlineData("\"tries\": -5", "tries -5 is below the least allowed value, 1; using 1", 0f, 1)]
+    public void A_designer_value_out_of_its_range_is_clamped_with_one_warning(string field, string warning, float share, int tries)
+    {
+        folder.Write("Level", "{ \"components\": [ { \"type\": \"LoaderProbe\", " + field + " } ] }");
+
+        var probe = folder.Loader().LoadTemplate("Level")!.GetComponent<LoaderProbe>()!;
+
+        Assert.Equal((share, tries), (probe.share, probe.tries));
+        var file = Path.Combine(folder.Main, "Level.json");
+        Assert.Equal("WARNING while loading " + file + ": $.components[0]." + field[1..field.IndexOf('"', 1)] + ": " + warning, Assert.Single(folder.Errors));
+    }
+
+    /// <summary>
+    /// Twenty small files that each use the next one twice would expand to a million objects, and a long chain
+    /// of files to a stack overflow: both stop at the limit with one line naming the chain of files.
+    /// </summary>
+    [Theory]
+    [InlineData(20, 2, "the template expands to more than 100000 objects: Chain/T0 -> Chain/T1 -> Chain/T2 -> Chain/T3")]
+    [InlineData(70, 1, "templates nest deeper than 64 files: Chain/T0 -> Chain/T1")]
+    public void Template_expansion_stops_at_its_limits(int files, int usesOfTheNext, string reason)
+    {
+        for (int i = 0; i < files; i++)
+        {
+            var children = i + 1 < files ? string.Join(", ", Enumerable.Repeat("{ \"template\": \"Chain/T" + (i + 1) + "\" }", usesOfTheNext)) : "";
+            folder.Write("Chain/T" + i, "{ \"children\": [ " + children + " ] }");
+        }
+
+        Assert.Null(folder.Loader().LoadTemplate("Chain/T0"));
+
+        Assert.Contains(reason, Assert.Single(folder.Errors));
+    }
+
+    [Fact]
+    public void Templates_just_inside_the_limits_load()
+    {
+        for (int i = 0; i < Engine.Content.MAX_NESTING; i++)
+            folder.Write("Chain/T" + i, i + 1 < Engine.Content.MAX_NESTING ? "{ \"children\": [ { \"template\": \"Chain/T" + (i + 1) + "\" } ] }" : "{}");
+        Assert.NotNull(folder.Loader().LoadTemplate("Chain/T0"));
+        Assert.Empty(folder.Errors);
+    }
+
+    public static TheoryData<string, string> OddFiles => new()
+    {
+        { "link outside", "outside the content folders" },
+        { "link to /dev/zero", "the file links to /dev/zero, outside the content folders" },
+        { "pipe", "cannot read the file: it is not a regular file" },
+        { "over 16 MB", "cannot read the file: it is larger than the limit of 16 MB" },
+    };
+
+    /// <summary>A content file is read only when it is a regular file of a sane size inside a content folder, links followed.</summary>
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void A_content_file_must_be_a_small_regular_file_inside_a_content_folder(string kind, string reason)
+    {
+        var file = Path.Combine(folder.Overlay, "Level.json");
+        switch (kind)
+        {
+            case "link outside":
+                var outside = Path.Combine(folder.Main, "..", "secret.json");
+                File.WriteAllText(outside, "{}");
+                File.CreateSymbolicLink(file, outside);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "pipe":
+                System.Diagnostics.Process.Start("mkfifo", [file])!.WaitForExit();
+                break;
+            case "over 16 MB":
+                File.WriteAllText(file, "{ \"name\": \"" + new string('x', (int)Engine.Content.MAX_FILE_BYTES) + "\" }");
+                break;
+        }
+
+        Assert.Null(folder.Loader(withOverlay: true).LoadTemplate("Level"));
+
+        var line = Assert.Single(folder.Errors);
+        Assert.StartsWith("ERROR while loading " + file + ": $: ", line);
+        Assert.Contains(reason, line);
+    }
+
+    [Fact]
+    public void A_link_between_the_content_folders_is_followed()
+    {
+        folder.Write("Shipped", """{ "name": "FromMain" }""");
+        File.CreateSymbolicLink(Path.Combine(folder.Overlay, "Level.json"), Path.Combine(folder.Main, "Shipped.json"));
+        Assert.Equal("FromMain", folder.Loader(withOverlay: true).LoadTemplate("Level")!.Name);
+        Assert.Empty(folder.Errors);
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public sealed class LoaderProbe : Component
     public SceneObject? prefab;
     public ProbeConfig? config;
     public ProbeNamed? named;
+    [ContentRange(0, 1)] public float share;
+    [ContentRange(1)] public int tries = 1;
     [RuntimeOnly] public int runtime;
     [Serialized] private int hidden = -1;
 

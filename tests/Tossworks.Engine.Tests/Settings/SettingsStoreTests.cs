@@ -59,9 +59,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{ \"CURRENT_LEVEL\": ")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"CURRENT_LEVEL\": \"five\" }")]
-    [InlineData("{ \"CURRENT_LEVEL\": 1.5 }")]
-    [InlineData("{ \"CURRENT_LEVEL\": 99999999999 }")]
+    [InlineData("17")]
     public void An_unreadable_file_is_moved_aside_and_the_game_starts_from_defaults(string text)
     {
         File.WriteAllText(SettingsFile, text);
@@ -79,6 +77,73 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("CURRENT_LEVEL", 2);
         Assert.Equal(2, new FileSettingsStore(dir).GetInt("CURRENT_LEVEL", 1));
         Assert.Single(log.ErrorLines);
+    }
+
+    [Theory]
+    [InlineData("\"five\"")]
+    [InlineData("1.5")]
+    [InlineData("99999999999")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[17]")]
+    [InlineData("{ \"CURRENT_LEVEL\": 3 }")]
+    public void A_wrong_typed_key_reads_as_unset_and_the_other_keys_are_kept(string value)
+    {
+        File.WriteAllText(SettingsFile, "{ \"SOUND_ON\": " + value + ", \"CURRENT_LEVEL\": 17, \"IS_LEVEL_UNLOCKED_17\": 1 }");
+
+        var store = new FileSettingsStore(dir);
+
+        Assert.False(store.HasKey("SOUND_ON"));
+        Assert.Equal(17, store.GetInt("CURRENT_LEVEL", 1));
+        Assert.Equal(1, store.GetInt("IS_LEVEL_UNLOCKED_17", 0));
+        Assert.Contains("'SOUND_ON'", Assert.Single(log.ErrorLines));
+        Assert.Equal([SettingsFile], Directory.GetFiles(dir));
+    }
+
+    public static TheoryData<string> SpecialFiles => new() { "pipe", "link to /dev/zero", "folder", "over 1 MB", "dangling link" };
+
+    /// <summary>None of these may hang the start, fill the memory or stop the game: one line, then defaults.</summary>
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void A_settings_file_that_is_not_a_small_regular_file_is_moved_aside(string kind)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                System.Diagnostics.Process.Start("mkfifo", [SettingsFile])!.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(SettingsFile, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(SettingsFile);
+                break;
+            case "over 1 MB":
+                File.WriteAllText(SettingsFile, "{ \"CURRENT_LEVEL\": 5, \"PAD\": \"" + new string('x', (int)FileSettingsStore.MAX_FILE_BYTES) + "\" }");
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(SettingsFile, Path.Combine(dir, "gone"));
+                break;
+        }
+
+        var store = new FileSettingsStore(dir);
+
+        Assert.Equal(1, store.GetInt("CURRENT_LEVEL", 1));
+        Assert.StartsWith("ERROR while reading " + SettingsFile, Assert.Single(log.ErrorLines));
+        store.SetInt("CURRENT_LEVEL", 2);
+        Assert.Equal(2, new FileSettingsStore(dir).GetInt("CURRENT_LEVEL", 1));
+    }
+
+    [Fact]
+    public void A_read_only_store_reads_the_file_and_never_writes_it()
+    {
+        File.WriteAllText(SettingsFile, "{ \"CURRENT_LEVEL\": 9 }");
+        var store = new FileSettingsStore(dir, writable: false);
+        store.SetInt("CURRENT_LEVEL", 10);
+        store.DeleteAll();
+        Assert.Equal("{ \"CURRENT_LEVEL\": 9 }", File.ReadAllText(SettingsFile));
+        Assert.Equal([SettingsFile], Directory.GetFiles(dir));
+        Assert.Empty(log.ErrorLines);
     }
 
     [Fact]

@@ -92,4 +92,68 @@ public sealed class LevelLoadingTests
         Assert.Contains(h.Errors, l => l.StartsWith("ERROR while loading the debug level", StringComparison.Ordinal));
         Assert.Equal(GameState.Playing, h.Game.gameState);
     }
+
+    public static TheoryData<string, string?> BrokenFirstLevels => new()
+    {
+        { """{ "name": """, "$: malformed JSON" },
+        { TestLevels.Flat().Replace("\"numberThrow\": 1", "\"numberThrow\": \"one\""), "$.components[0].numberThrow: expected a whole number" },
+        { """{ "name": "Level_1" }""", null },
+    };
+
+    /// <summary>
+    /// A broken Level_1 is also the stand-in for every missing level: with it gone there is no level at all. The
+    /// error log names the file and the place, no trace follows, the play area says so, and restart, home, play,
+    /// settings and skip all still work (a skip reaches a level that loads).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BrokenFirstLevels))]
+    public void With_no_loadable_level_the_play_area_says_so_and_the_buttons_still_work(string json, string? place)
+    {
+        using var overlay = new ContentOverlay().With("Levels/Level_1", json);
+        using var game = UI.UiGame.Boot(level: 1, overlayFolder: overlay.Folder);
+
+        var noLevel = "ERROR while loading level Levels/Level_1: no level template there; there is no level to play";
+        var file = Path.Combine(overlay.Folder, "Levels", "Level_1.json");
+        if (place == null) Assert.Equal([noLevel], game.Errors);
+        else
+        {
+            Assert.Equal(2, game.Errors.Count);
+            Assert.StartsWith("ERROR while loading " + file + ": " + place, game.Errors[0]);
+            Assert.Equal(noLevel, game.Errors[1]);
+        }
+        Assert.False(LevelManager.Instance.HasPlayableLevel);
+        Assert.True(game.Ui.noLevelMessage!.ActiveSelf);
+        Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
+
+        game.Click("RestartBtn");
+        game.Click("ExitBtn");
+        Assert.True(game.Shown(game.Ui.popupHome));
+        game.Click("PlayBtn");
+        game.Click("SettingBtn");
+        Assert.True(game.Shown(game.Ui.popupSetting));
+        game.Click("BackBtn");
+        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
+        game.Frames(1);
+        game.Click("SkipBtn");
+        game.Seconds(game.Platform.Ads.RewardedDuration + 0.1f);
+        game.Click("AdCloseBtn");
+        game.Seconds(0.15f);
+
+        Assert.Equal(2, GameBase.CurrentLevel);
+        Assert.True(LevelManager.Instance.HasPlayableLevel);
+        Assert.False(game.Ui.noLevelMessage.ActiveSelf);
+        Assert.DoesNotContain(game.Errors, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_number_of_levels_below_1_is_reported_and_read_as_1()
+    {
+        using var overlay = new ContentOverlay().With("GameConfig", "{ \"numberLevel\": 0 }");
+        using var h = GameHarness.Boot(level: 5, overlay.Folder);
+        Assert.Equal("Level_1", h.Level.SceneObject.Name);
+        Assert.Equal(1, h.Game.gameConfig.numberLevel);
+        Assert.Equal(
+            ["WARNING while loading " + Path.Combine(overlay.Folder, "GameConfig.json") + ": $.numberLevel: numberLevel 0 is below the least allowed value, 1; using 1"],
+            h.Errors);
+    }
 }

@@ -114,7 +114,8 @@ public sealed class AdFlowTests
         game.Frames(1);
         Assert.Equal(1, failures);
         Assert.True(AdManager.Instance.adsRewardFailedCallback.IsEmpty);
-        Assert.Equal(1, AdManager.Instance.adsRewardCallback.Count);
+        // The skip button's reward handler left with its video (the in-game popup's own failure handler).
+        Assert.True(AdManager.Instance.adsRewardCallback.IsEmpty);
         Assert.False(AdManager.Instance.AdRewardIsLoaded);
     }
 

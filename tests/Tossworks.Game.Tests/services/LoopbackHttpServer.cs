@@ -6,13 +6,20 @@ namespace Tossworks.Game.Tests.Services;
 
 /// <summary>
 /// A tiny HTTP server on the loopback interface for the remote-configuration tests: it answers every request
-/// with one body, or, when told to stall, keeps the request open without answering.
+/// with one body, or, when told to stall, keeps the request open without answering, or lets a test answer.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly string body;
     private readonly bool stall;
+    private readonly Func<HttpListenerContext, Task>? respond;
+
+    /// <summary>A server whose every answer <paramref name="respond"/> writes (and closes).</summary>
+    public LoopbackHttpServer(Func<HttpListenerContext, Task> respond) : this("")
+    {
+        this.respond = respond;
+    }
 
     public LoopbackHttpServer(string body, bool stall = false)
     {
@@ -45,10 +52,28 @@ public sealed class LoopbackHttpServer : IDisposable
             }
             Requests++;
             if (stall) continue;
+            if (respond != null)
+            {
+                _ = Answer(context);
+                continue;
+            }
             var bytes = Encoding.UTF8.GetBytes(body);
             context.Response.ContentType = "application/json";
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
+        }
+    }
+
+    private async Task Answer(HttpListenerContext context)
+    {
+        try
+        {
+            await respond!(context);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The client hung up, as a client that gives up on a document must.
         }
     }
 

@@ -48,4 +48,94 @@ public sealed class RemoteConfigClientTests
         Assert.Equal(LastFetchStatus.Failure, client.Info.LastFetchStatus);
         Assert.False(await client.ActivateAsync());
     }
+
+    public static TheoryData<string> OversizedBodies => new() { "declared too long", "endless" };
+
+    /// <summary>A document past the cap fails the fetch at the cap, whether its length is declared or it never ends.</summary>
+    [Theory]
+    [MemberData(nameof(OversizedBodies))]
+    public async Task A_body_over_the_cap_fails_the_fetch_without_holding_it(string kind)
+    {
+        long written = 0;
+        using var server = new LoopbackHttpServer(async context =>
+        {
+            var chunk = new byte[64 * 1024];
+            Array.Fill(chunk, (byte)' ');
+            if (kind == "declared too long") context.Response.ContentLength64 = RemoteConfigClient.MAX_DOCUMENT_BYTES + 1;
+            else context.Response.SendChunked = true;
+            while (written < 64 * RemoteConfigClient.MAX_DOCUMENT_BYTES)
+            {
+                await context.Response.OutputStream.WriteAsync(chunk);
+                written += chunk.Length;
+            }
+        });
+        var client = new RemoteConfigClient(server.Address, TimeSpan.FromSeconds(10));
+
+        var e = await Assert.ThrowsAnyAsync<Exception>(() => client.FetchAsync(TimeSpan.Zero));
+
+        Assert.Contains("larger than the limit of 1 MB", e.Message);
+        Assert.Equal(LastFetchStatus.Failure, client.Info.LastFetchStatus);
+        Assert.True(written < 16 * RemoteConfigClient.MAX_DOCUMENT_BYTES, written + " bytes sent before the client gave up");
+    }
+
+    /// <summary>Up to three redirects are followed, only to http and https; the final host is logged.</summary>
+    [Theory]
+    [InlineData(3, "http", true)]
+    [InlineData(4, "http", false)]
+    [InlineData(1, "ftp", false)]
+    [InlineData(1, "file", false)]
+    public async Task Redirects_are_followed_three_times_and_only_to_the_web(int redirects, string scheme, bool fetched)
+    {
+        LoopbackHttpServer? server = null;
+        server = new LoopbackHttpServer(async context =>
+        {
+            int hop = int.Parse(context.Request.QueryString["hop"] ?? "0");
+            if (hop < redirects)
+            {
+                var next = hop + 1 < redirects || scheme == "http"
+                    ? server!.Address.GetLeftPart(UriPartial.Path) + "?hop=" + (hop + 1)
+                    : scheme + "://localhost/config.json";
+                context.Response.Redirect(next);
+                return;
+            }
+            await context.Response.OutputStream.WriteAsync("""{ "hops": "done" }"""u8.ToArray());
+        });
+        using (server)
+        {
+            var context = new PostedWork();
+            var log = new MemoryLogSink();
+            Log.AddSink(log);
+            var saved = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(context);
+            try
+            {
+                var client = new RemoteConfigClient(server.Address, TimeSpan.FromSeconds(5));
+                var fetch = client.FetchAsync(TimeSpan.Zero);
+                SynchronizationContext.SetSynchronizationContext(saved);
+                if (fetched) await fetch;
+                else await Assert.ThrowsAnyAsync<Exception>(() => fetch);
+                context.Run();
+                Assert.Equal(fetched, await client.ActivateAsync());
+                Assert.Equal(fetched ? ["Remote configuration fetched from 127.0.0.1"] : [], log.DebugLines);
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(saved);
+                Log.RemoveSink(log);
+            }
+        }
+    }
+
+    /// <summary>Keeps what the client posts back to the caller's loop, to run it when the test says.</summary>
+    private sealed class PostedWork : SynchronizationContext
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<(SendOrPostCallback, object?)> queue = new();
+
+        public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue((d, state));
+
+        public void Run()
+        {
+            while (queue.TryDequeue(out var work)) work.Item1(work.Item2);
+        }
+    }
 }

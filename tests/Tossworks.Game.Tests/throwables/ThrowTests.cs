@@ -74,9 +74,10 @@ public sealed class ThrowTests
     [Fact]
     public void With_no_throws_the_drag_input_refuses_to_aim()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 0));
-        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        using var h = GameHarness.Boot();
         h.Seconds(1f);
+        // Content cannot give a level fewer than one throw; spending them is how a throwable runs out.
+        h.Throwable.ThrowLeft = 0;
         h.Drag(-2, -3);
         Assert.DoesNotContain(h.Debug, l => l.StartsWith("Add Force", StringComparison.Ordinal));
         Assert.True(h.Throwable.GetComponent<Rigidbody>()!.IsKinematic);

@@ -58,7 +58,23 @@ public sealed class InGamePopupTests
         Assert.Equal(7, GameBase.CurrentLevel);
         Assert.Same(level, LevelManager.Instance.CurrentLevel);
         Assert.False(game.Ui.popupInGame.btnSkip!.interactable);
-        Assert.Equal(1, AdManager.Instance.adsRewardCallback.Count);
+        Assert.True(AdManager.Instance.adsRewardCallback.IsEmpty);
+    }
+
+    [Fact]
+    public void A_video_watched_to_the_end_after_one_closed_early_skips_one_level()
+    {
+        using var game = UiGame.Boot(level: 7);
+        WaitForVideo(game);
+        game.Click("SkipBtn");
+        game.Click("AdCloseBtn");
+        WaitForVideo(game);
+        game.Click("SkipBtn");
+        game.Seconds(game.Platform.Ads.RewardedDuration + 0.1f);
+        game.Click("AdCloseBtn");
+        game.Seconds(0.15f);
+        Assert.Equal(8, GameBase.CurrentLevel);
+        Assert.True(AdManager.Instance.adsRewardCallback.IsEmpty && AdManager.Instance.adsRewardFailedCallback.IsEmpty);
     }
 
     [Fact]

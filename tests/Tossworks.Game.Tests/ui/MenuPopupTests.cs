@@ -151,6 +151,8 @@ public sealed class MenuPopupTests
     [InlineData("", 4, false)]
     [InlineData("abc", 4, true)]
     [InlineData("99999999999", 4, true)]
+    [InlineData("1000001", 4, true)]
+    [InlineData("1000000", 1000000, false)]
     public void The_debug_popup_loads_a_typed_whole_number_and_always_closes(string typed, int stored, bool error)
     {
         using var game = UiGame.Boot(level: 4, platform: p => p.DeveloperTools = true);

@@ -63,4 +63,12 @@ public sealed class WinPopupTests
     {
         Assert.Equal(tune, PopupWin.WinTuneFor(draw));
     }
+
+    [Fact]
+    public void A_win_at_the_top_of_the_counter_keeps_the_level_instead_of_wrapping_it()
+    {
+        using var game = UiGame.Boot(level: int.MaxValue);
+        game.WinAndOpenPopup();
+        Assert.Equal(int.MaxValue, GameBase.CurrentLevel);
+    }
 }
