@@ -16,7 +16,6 @@ public sealed class EditorLoop
     private readonly VirtualKeyboard keyboard;
     private GameSession? play;
     private SceneObject? pending;
-    private bool escapeWasDown;
     private RaylibHost? host;
     private ScriptRunner? runner;
 
@@ -107,11 +106,7 @@ public sealed class EditorLoop
             StartPlay(template);
             return;
         }
-        if (play == null) return;
-        bool escape = Active.Platform.Keyboard.IsKeyDown(Key.Escape);
-        bool pressed = escape && !escapeWasDown;
-        escapeWasDown = escape;
-        if (pressed) EndPlay();
+        if (play != null && play.World.Keys.WasPressed(Key.Escape)) EndPlay();
     }
 
     private void StartPlay(SceneObject template)
@@ -131,12 +126,11 @@ public sealed class EditorLoop
         play = new GameSession(playOptions, editorWorld.Platform.Screen, persistent: false, content: content);
         play.World.Platform.Pointer = pointer;
         play.World.Platform.Keyboard = keyboard;
-        escapeWasDown = true;
         host?.Attach(play.World);
         runner?.Retarget(play.World);
     }
 
-    /// <summary>Ends a play-test that is still running when the editor closes.</summary>
+    /// <summary>Ends the play-test (Esc, or the editor closing while one runs) and goes back to the editor's world.</summary>
     public void EndPlay()
     {
         if (play == null) return;
