@@ -85,7 +85,7 @@ public static class Solver
 
     /// <summary>
     /// Frames from a fresh start until the first throwable can be aimed, plus a margin. It must have stood
-    /// still for a while: a ragdoll's bones move with the spawn's scale-in until it has finished.
+    /// still for a while, so that a throwable that settles after its spawn is not caught in a passing pause.
     /// </summary>
     private static int FramesUntilReady(Options options)
     {

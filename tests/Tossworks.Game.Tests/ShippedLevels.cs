@@ -32,6 +32,10 @@ public static class ShippedLevels
     public static SceneObject Template(int n) =>
         ShippedContent().LoadTemplate("Levels/Level_" + n) ?? throw new InvalidOperationException("no level " + n);
 
+    /// <summary>The shipped template of a throwable, Throwables/<paramref name="name"/>, as written.</summary>
+    public static SceneObject Throwable(string name) =>
+        ShippedContent().LoadTemplate("Throwables/" + name) ?? throw new InvalidOperationException("no throwable " + name);
+
     /// <summary>
     /// The shipped content, readable before any game has booted in this test run: the game's component kinds and
     /// sounds are otherwise registered only at boot, and a test that runs first would find no level at all.

@@ -22,6 +22,7 @@ public static class SceneLoader
     {
         private TemplateBuilder? builder;
         private JsonDocument? document;
+        private SceneObject? loaded;
         private int built;
 
         public void Step()
@@ -44,12 +45,8 @@ public static class SceneLoader
         private bool Advance()
         {
             var content = world.Platform.Content;
-            var cached = content.Cached(path);
-            if (cached != null)
-            {
-                Replace(cached);
-                return false;
-            }
+            loaded ??= content.Cached(path);
+            if (loaded != null) return !Activate(loaded);
             if (builder == null)
             {
                 builder = content.BeginTemplate(path, out document);
@@ -62,21 +59,23 @@ public static class SceneLoader
                 operation.Progress = 0.1f + 0.8f * built / (builder.ChildCount + 1);
                 return true;
             }
-            var template = builder.Finish();
+            loaded = builder.Finish();
             Dispose();
-            content.Cache(path, template);
-            Replace(template);
-            return false;
+            content.Cache(path, loaded);
+            return !Activate(loaded);
         }
 
-        private void Replace(SceneObject template)
+        /// <summary>Replaces the open scene at the end of this frame, unless activation is held; true once it is on its way.</summary>
+        private bool Activate(SceneObject template)
         {
             operation.Progress = 0.9f;
+            if (!operation.AllowSceneActivation) return false;
             world.ReplaceScene(template, operation.Name, () =>
             {
                 operation.Progress = 1f;
                 operation.IsDone = true;
             });
+            return true;
         }
 
         private void Fail(string line)

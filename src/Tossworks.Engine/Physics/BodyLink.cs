@@ -53,18 +53,70 @@ internal sealed class BodyLink
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
+    /// <summary>
+    /// A resting body whose shapes were rebuilt without touching anything new: the engine wakes every body whose
+    /// shapes change, so it is held where it lay, without gravity, until the engine sleeps it again or something
+    /// (a contact, a velocity, a push from the game) wakes it for real.
+    /// </summary>
+    public bool HeldAtRest { get; private set; }
+
+    public void HoldAtRest()
+    {
+        HeldAtRest = true;
+        Body.AffectedByGravity = false;
+        StopHeld();
+    }
+
+    /// <summary>Before a step: a held body stays put; once the engine has put it to sleep the hold ends.</summary>
+    public void KeepHeld()
+    {
+        if (!Body.IsActive) ReleaseHold();
+        else StopHeld();
+    }
+
+    public void ReleaseHold()
+    {
+        if (!HeldAtRest) return;
+        HeldAtRest = false;
+        Body.AffectedByGravity = Owner?.useGravity ?? false;
+    }
+
+    private void StopHeld()
+    {
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+    }
+
     /// <summary>The velocities the body went into the current step with (a continuous bounce is measured from them).</summary>
     public JVector VelocityBefore { get; private set; }
 
     public JVector AngularVelocityBefore { get; private set; }
 
+    /// <summary>Where the body's centre of mass went into the current step (trigger sweeps start there).</summary>
+    public JVector PositionBefore { get; private set; }
+
     public void NoteVelocities()
     {
+        PositionBefore = Body.Position;
         VelocityBefore = Body.Velocity;
         AngularVelocityBefore = Body.AngularVelocity;
     }
 
-    /// <summary>Rebuilds the engine's shapes from the solid colliders, around their common centre of mass.</summary>
+    /// <summary>A solid collider's world scale has changed since its shape was built (allocates nothing).</summary>
+    public bool ScaleChanged()
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (!c.IsTriggerInPhysics && c.ScaleChanged) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Rebuilds the engine's shapes from the solid colliders, around their common centre of mass, and gives a
+    /// body component its mass again, so that its inertia follows the new shapes.
+    /// </summary>
     public void RebuildShapes(Dictionary<ulong, Collider> shapeOwners)
     {
         ShapesDirty = false;
@@ -133,8 +185,11 @@ internal sealed class BodyLink
         lastRotation = t.Rotation;
         lastLocalPosition = t.LocalPosition;
         lastLocalRotation = t.LocalRotation;
-        Body.Position = lastPosition + Vector3.Transform(centerOfMass, lastRotation);
-        Body.Orientation = lastRotation;
+        // The engine wakes a body whose pose is set, so a body already in place is left alone.
+        JVector position = lastPosition + Vector3.Transform(centerOfMass, lastRotation);
+        JQuaternion orientation = lastRotation;
+        if (Body.Position != position) Body.Position = position;
+        if (Body.Orientation != orientation) Body.Orientation = orientation;
     }
 
     /// <summary>Before a step: follow the object when it is kinematic or static, or take a pose the game gave it.</summary>

@@ -7,8 +7,9 @@ namespace Tossworks.Engine;
 /// <summary>
 /// The base of every collider shape. A collider joins the body of the nearest <see cref="Rigidbody"/> on its object
 /// or an ancestor (a compound body); without one it is static and follows its transform. Its size is taken in the
-/// object's local space, scaled by the object's world scale when it enters the physics. A trigger never pushes:
-/// it reports overlaps through the trigger hooks instead.
+/// object's local space, scaled by the object's world scale; whenever that scale changes (content scale, a spawn's
+/// scale-in, any scale tween) the shape is built again at the next step. A trigger never pushes: it reports
+/// overlaps through the trigger hooks instead.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -33,12 +34,17 @@ public abstract class Collider : Component
 
     public Rigidbody? AttachedRigidbody => Link?.Owner;
 
-    /// <summary>The world box around the collider as the physics sees it now.</summary>
+    /// <summary>
+    /// The world box around the collider as the physics holds it now, tight around the shape (the engine's own
+    /// box of a continuous body reaches ahead along its motion).
+    /// </summary>
     public Bounds Bounds
     {
         get
         {
-            var box = Shape != null ? Shape.WorldBoundingBox : WorldBox(TriggerCore ??= CreateCore());
+            JBoundingBox box;
+            if (Shape != null) Shape.CalculateBoundingBox(Shape.RigidBody.Orientation, Shape.RigidBody.Position, out box);
+            else box = WorldBox(CurrentTriggerCore());
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }
@@ -68,7 +74,27 @@ public abstract class Collider : Component
     /// <summary>The shape centred on its own origin, sized with the object's current world scale.</summary>
     internal abstract RigidBodyShape CreateCore(Vector3 scale);
 
-    internal RigidBodyShape CreateCore() => CreateCore(Abs(Transform.LossyScale));
+    /// <summary>The shape at the object's current world scale, which is noted to tell later changes.</summary>
+    internal RigidBodyShape CreateCore()
+    {
+        BuiltScale = WorldScale;
+        return CreateCore(BuiltScale);
+    }
+
+    /// <summary>The world scale the shape was last built with.</summary>
+    internal Vector3 BuiltScale { get; private set; }
+
+    /// <summary>The object's world scale has changed since the shape was built: it no longer matches what is drawn.</summary>
+    internal bool ScaleChanged => WorldScale != BuiltScale;
+
+    /// <summary>The trigger shape, built again when the object's world scale has changed.</summary>
+    internal RigidBodyShape CurrentTriggerCore()
+    {
+        if (TriggerCore == null || ScaleChanged) TriggerCore = CreateCore();
+        return TriggerCore;
+    }
+
+    private Vector3 WorldScale => Abs(Transform.LossyScale);
 
     internal Vector3 WorldCenter => Transform.TransformPoint(LocalCenter);
 

@@ -1,3 +1,5 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Tossworks.Engine;
@@ -12,6 +14,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> pendingColliders = new();
     private int nextColliderId = 1;
 
+    // A body slower than this for the time below falls asleep, which is what the game's rest tests wait for. The
+    // engine's own defaults (a third of a unit, or radian, per second for a second) let a throwable that has
+    // visibly stopped creep and rock for many seconds; these put one that moves under 0.05 u/s to sleep within
+    // about half a second.
+    private const float SLEEP_SPEED = 0.08f;
+    private const float SLEEP_SPIN = 0.25f;
+    private const float SLEEP_AFTER_SECONDS = 0.5f;
+
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Link != null || !rb.Exists || !rb.IsActive) return;
@@ -25,6 +35,8 @@ public sealed partial class PhysicsWorld
         body.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         float dt = GameClock.FIXED_DELTA_TIME;
         body.Damping = (Math.Clamp(rb.linearDamping * dt, 0f, 1f), Math.Clamp(rb.angularDamping * dt, 0f, 1f));
+        body.DeactivationTime = TimeSpan.FromSeconds(SLEEP_AFTER_SECONDS);
+        body.DeactivationThreshold = (SLEEP_SPIN, SLEEP_SPEED);
         rb.Link = link;
         links.Add(link);
         rb.JustReleased = !rb.isKinematic;
@@ -63,7 +75,8 @@ public sealed partial class PhysicsWorld
 
     internal void ApplyMotionType(Rigidbody rb)
     {
-        var body = rb.Link!.Body;
+        rb.Link!.ReleaseHold();
+        var body = rb.Link.Body;
         if (rb.isKinematic)
         {
             body.MotionType = MotionType.Kinematic;
@@ -174,7 +187,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < links.Count; i++)
         {
             var link = links[i];
-            if (link.ShapesDirty) link.RebuildShapes(shapeOwners);
+            if (link.ShapesDirty || link.ScaleChanged()) Reshape(link);
+            else if (link.HeldAtRest) link.KeepHeld();
             link.SyncFromObject(dt);
             link.SyncMaterials();
             var rb = link.Owner;
@@ -188,6 +202,42 @@ public sealed partial class PhysicsWorld
                 if (rb.useGravity && link.IsDynamic) link.Body.Data.DeltaVelocity = gravity * (dt / SUBSTEPS);
             }
         }
+    }
+
+    /// <summary>
+    /// New shapes for a body whose colliders changed or were rescaled. A body at rest stays at rest unless its new
+    /// shape overlaps something it would collide with: growing into a floor must push it out.
+    /// </summary>
+    private void Reshape(BodyLink link)
+    {
+        // Not a body the game has just thrown or woken: the engine only wakes those at its next step.
+        bool asleep = link.IsDynamic && link.Owner is { JustReleased: false } owner && owner.IsSleeping();
+        link.RebuildShapes(shapeOwners);
+        if (!asleep) return;
+        if (!OverlapsAnything(link)) link.HoldAtRest();
+    }
+
+    private bool OverlapsAnything(BodyLink link)
+    {
+        var body = link.Body;
+        for (int s = 0; s < body.Shapes.Count; s++)
+        {
+            var shape = body.Shapes[s];
+            treeHits.Clear();
+            engine.DynamicTree.Query(treeHits, shape.WorldBoundingBox);
+            for (int k = 0; k < treeHits.Count; k++)
+            {
+                if (treeHits[k] is not RigidBodyShape other || other.RigidBody == body) continue;
+                if (!engine.BroadPhaseFilter!.Filter(shape, other)) continue;
+                if (NarrowPhase.Overlap(shape, other, body.Orientation, other.RigidBody.Orientation, body.Position, other.RigidBody.Position))
+                {
+                    treeHits.Clear();
+                    return true;
+                }
+            }
+        }
+        treeHits.Clear();
+        return false;
     }
 
     private void FinishBodies()

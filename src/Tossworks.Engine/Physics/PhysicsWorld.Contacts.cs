@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
     private void RecordBeginCollide(Arbiter arbiter)
     {
         NoteContinuousContact(arbiter);
+        // Something reached a body held at rest: it takes part in the world again.
+        (arbiter.Body1.Tag as BodyLink)?.ReleaseHold();
+        (arbiter.Body2.Tag as BodyLink)?.ReleaseHold();
         ref var data = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
         for (int i = 0; i < contacts.Count; i++)

@@ -10,7 +10,9 @@ namespace Tossworks.Engine;
 /// trigger asks the engine's broad-phase tree for the shapes its box touches and confirms each with the engine's
 /// overlap test; trigger against trigger is tested directly. Sleeping bodies stay in the tree, so a throwable at
 /// rest inside a target keeps its overlap (no false exit). A pair counts when one side is a trigger and at least
-/// one side belongs to a body.
+/// one side belongs to a body. A body that travelled more than <see cref="SWEEP_MIN_TRAVEL"/> in the step is also
+/// swept along its path against every trigger, so that a fast throw cannot jump over a thin volume between two
+/// steps: a volume it crossed reports an enter in that step and an exit in the next.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -19,6 +21,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TriggerPair> pairs = new();
     private readonly List<long> endedPairs = new();
     private readonly List<JBoundingBox> triggerBoxes = new();
+
+    private const float SWEEP_MIN_TRAVEL = 0.05f;
 
     private struct TriggerPair
     {
@@ -33,8 +37,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
-            t.TriggerCore ??= t.CreateCore();
-            triggerBoxes.Add(t.WorldBox(t.TriggerCore));
+            triggerBoxes.Add(t.WorldBox(t.CurrentTriggerCore()));
         }
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -47,7 +50,62 @@ public sealed partial class PhysicsWorld
                 if (Overlap(t.TriggerCore!, t, u.TriggerCore!, u)) Seen(t, u);
             }
         }
+        SweepMovedBodies();
         EndUnseenPairs();
+    }
+
+    private void SweepMovedBodies()
+    {
+        for (int i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (!link.IsDynamic || !link.Body.IsActive || !link.DetectCollisions) continue;
+            JVector travel = link.Body.Position - link.PositionBefore;
+            if (travel.LengthSquared() < SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL) continue;
+            for (int c = 0; c < link.Colliders.Count; c++)
+            {
+                var collider = link.Colliders[c];
+                for (int t = 0; t < triggers.Count; t++)
+                {
+                    var trigger = triggers[t];
+                    if (trigger == collider || !MayPair(trigger, collider)) continue;
+                    if (SweptInto(trigger, triggerBoxes[t], collider, travel)) Seen(trigger, collider);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="moved"/>, carried back along <paramref name="travel"/> to where the step began, meets the trigger on its way.</summary>
+    private static bool SweptInto(Collider trigger, in JBoundingBox triggerBox, Collider moved, in JVector travel)
+    {
+        RigidBodyShape shape;
+        JQuaternion orientation;
+        JVector end;
+        JBoundingBox box;
+        if (moved.Shape is { } solid)
+        {
+            shape = solid;
+            orientation = solid.RigidBody.Orientation;
+            end = solid.RigidBody.Position;
+            box = solid.WorldBoundingBox;
+        }
+        else
+        {
+            shape = moved.CurrentTriggerCore();
+            orientation = moved.WorldRotation;
+            end = moved.WorldCenter;
+            box = moved.WorldBox(shape);
+        }
+        var path = box;
+        JBoundingBox.AddPointInPlace(ref path, box.Min - travel);
+        JBoundingBox.AddPointInPlace(ref path, box.Max - travel);
+        if (JBoundingBox.Disjoint(path, triggerBox)) return false;
+        JQuaternion triggerOrientation = trigger.WorldRotation;
+        JVector triggerPosition = trigger.WorldCenter;
+        JVector start = end - travel;
+        JVector still = JVector.Zero;
+        return NarrowPhase.Sweep(trigger.TriggerCore!, shape, triggerOrientation, orientation, triggerPosition, start, still, travel,
+            out _, out _, out _, out float lambda) && lambda <= 1f;
     }
 
     private void TestAgainstTree(Collider trigger, in JBoundingBox box)

@@ -8,11 +8,13 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// The physics of a world, on the Jitter2 engine. <see cref="Step"/> runs once per fixed step, in this order:
-/// joints waiting for their bodies are built; kinematic and static bodies follow their objects (a tween that
-/// moves a wall drives its body); queued forces and torques act; the engine steps (single-threaded,
-/// deterministic solving, so a replayed throw lands where it landed before); continuous bodies that the engine
-/// stopped at a wall get their bounce back (see PhysicsWorld.Bounces.cs); awake dynamic bodies write their
-/// pose to their objects; trigger overlaps are found; then the collision and trigger hooks run. Hooks may
+/// joints waiting for their bodies are built; bodies whose colliders changed or were rescaled get new shapes;
+/// kinematic and static bodies follow their objects (a tween that moves a wall drives its body); queued forces
+/// and torques act; the engine steps (single-threaded, deterministic solving, so a replayed throw lands where it
+/// landed before); continuous bodies that the engine stopped at a wall get their bounce back (see
+/// PhysicsWorld.Bounces.cs); awake dynamic bodies write their pose to their objects; trigger overlaps are found,
+/// at the step's end and along the path of every body that moved far (see PhysicsWorld.Triggers.cs); then the
+/// collision and trigger hooks run. Hooks may
 /// hide, destroy, re-parent or add objects: the engine is idle by then, and no hook reaches an object that is gone.
 /// </summary>
 public sealed partial class PhysicsWorld

@@ -9,7 +9,8 @@ namespace Tossworks.Engine;
 /// velocity, or make it kinematic, in the very hook that creates or starts it), leaves it while its object is
 /// hidden and comes back with it, and goes for good at the end of the frame in which it is destroyed; its
 /// colliders then join the next body up the hierarchy or become static.
-/// A body that is asleep, and a kinematic body that nothing moves, report velocities of exactly zero.
+/// A body that is asleep and a kinematic body report velocities of exactly zero: a kinematic body's pose is
+/// driven by its object (a tween, a parent), which is not motion of its own.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -38,7 +39,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => Link == null ? pendingVelocity : IsSleeping() ? Vector3.Zero : Link.Body.Velocity;
+        get => Link == null ? pendingVelocity : IsSleeping() || isKinematic ? Vector3.Zero : Link.Body.Velocity;
         set
         {
             if (Link == null)
@@ -54,7 +55,7 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in radians per second, about the world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Link == null ? pendingAngularVelocity : IsSleeping() ? Vector3.Zero : Link.Body.AngularVelocity;
+        get => Link == null ? pendingAngularVelocity : IsSleeping() || isKinematic ? Vector3.Zero : Link.Body.AngularVelocity;
         set
         {
             if (Link == null)
@@ -84,7 +85,7 @@ public sealed class Rigidbody : Component
         set
         {
             useGravity = value;
-            if (Link != null) Link.Body.AffectedByGravity = value;
+            if (Link != null && !Link.HeldAtRest) Link.Body.AffectedByGravity = value;
         }
     }
 
@@ -124,7 +125,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The physics engine's own sleep state.</summary>
-    public bool IsSleeping() => Link != null && !Link.Body.IsActive && !wakeRequested;
+    public bool IsSleeping() => Link != null && (!Link.Body.IsActive || Link.HeldAtRest) && !wakeRequested;
 
     public void WakeUp()
     {
@@ -202,6 +203,7 @@ public sealed class Rigidbody : Component
     private void RequestWake()
     {
         wakeRequested = true;
+        Link!.ReleaseHold();
         Link!.Body.SetActivationState(true);
     }
 

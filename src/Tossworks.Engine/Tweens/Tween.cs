@@ -19,7 +19,6 @@ public sealed class Tween
     internal int createdFrame;
     internal int loopsDone;
     internal Vector3 fromV, toV;
-    internal Quaternion fromQ, toQ;
     internal Color fromC, toC;
     internal Func<Color>? getColor;
     internal Action<Color>? setColor;

@@ -29,13 +29,13 @@ public sealed class TweenRunner
 
     public Tween Scale(Transform t, Vector3 to, float duration) => Add(ForTransform(Tween.Kind.Scale, t, duration, to));
 
-    /// <summary>Turns the local rotation to the Euler angles <paramref name="toEuler"/> (degrees) the shortest way.</summary>
-    public Tween RotateLocal(Transform t, Vector3 toEuler, float duration)
-    {
-        var tw = ForTransform(Tween.Kind.LocalRotation, t, duration, toEuler);
-        tw.toQ = EulerMath.FromEuler(toEuler);
-        return Add(tw);
-    }
+    /// <summary>
+    /// Turns the local rotation through its Euler angles to <paramref name="toEuler"/> (degrees), each angle moving
+    /// evenly rather than by the shortest way: a goal 200° away turns 200° the way it says, and one 360° away makes
+    /// a full turn.
+    /// </summary>
+    public Tween RotateLocal(Transform t, Vector3 toEuler, float duration) =>
+        Add(ForTransform(Tween.Kind.LocalRotation, t, duration, toEuler));
 
     /// <summary>A colour reached through a getter and a setter (a camera's background, an image's colour).</summary>
     public Tween Color(Func<Color> get, Action<Color> set, Color to, float duration, SceneObject? owner = null) =>
@@ -141,7 +141,7 @@ public sealed class TweenRunner
             case Tween.Kind.Position: tw.fromV = t!.Position; break;
             case Tween.Kind.LocalPosition: tw.fromV = t!.LocalPosition; break;
             case Tween.Kind.Scale: tw.fromV = t!.LocalScale; break;
-            case Tween.Kind.LocalRotation: tw.fromQ = t!.LocalRotation; break;
+            case Tween.Kind.LocalRotation: tw.fromV = t!.LocalEulerAngles; break;
             case Tween.Kind.Color: tw.fromC = tw.getColor!(); break;
             case Tween.Kind.Float: tw.fromV = new Vector3(tw.getFloat!(), 0, 0); break;
         }
@@ -153,7 +153,6 @@ public sealed class TweenRunner
         {
             case LoopType.Yoyo:
                 (tw.fromV, tw.toV) = (tw.toV, tw.fromV);
-                (tw.fromQ, tw.toQ) = (tw.toQ, tw.fromQ);
                 (tw.fromC, tw.toC) = (tw.toC, tw.fromC);
                 break;
             case LoopType.Incremental:
@@ -161,9 +160,6 @@ public sealed class TweenRunner
                 var dv = tw.toV - tw.fromV;
                 tw.fromV = tw.toV;
                 tw.toV += dv;
-                var dq = Quaternion.Inverse(tw.fromQ) * tw.toQ;
-                tw.fromQ = tw.toQ;
-                tw.toQ = Quaternion.Normalize(tw.toQ * dq);
                 break;
             }
         }
@@ -178,20 +174,9 @@ public sealed class TweenRunner
             case Tween.Kind.Position: t!.Position = Vector3.Lerp(tw.fromV, tw.toV, e); break;
             case Tween.Kind.LocalPosition: t!.LocalPosition = Vector3.Lerp(tw.fromV, tw.toV, e); break;
             case Tween.Kind.Scale: t!.LocalScale = tw.fromV + (tw.toV - tw.fromV) * e; break;
-            case Tween.Kind.LocalRotation: t!.LocalRotation = SlerpUnclamped(tw.fromQ, tw.toQ, e); break;
+            case Tween.Kind.LocalRotation: t!.LocalEulerAngles = tw.fromV + (tw.toV - tw.fromV) * e; break;
             case Tween.Kind.Color: tw.setColor!(Engine.Color.LerpUnclamped(tw.fromC, tw.toC, e)); break;
             case Tween.Kind.Float: tw.setFloat!(tw.fromV.X + (tw.toV.X - tw.fromV.X) * e); break;
         }
-    }
-
-    /// <summary>Shortest-way spherical interpolation that also follows an overshooting ease past the end.</summary>
-    private static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
-    {
-        if (Quaternion.Dot(a, b) < 0f) b = -b;
-        var delta = Quaternion.Normalize(Quaternion.Inverse(a) * b);
-        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-        if (angle < 1e-6f) return b;
-        var axis = new Vector3(delta.X, delta.Y, delta.Z) / MathF.Sin(angle / 2f);
-        return Quaternion.Normalize(a * Quaternion.CreateFromAxisAngle(axis, angle * t));
     }
 }

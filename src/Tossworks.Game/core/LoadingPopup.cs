@@ -6,7 +6,8 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// The start-up screen: loads the game scene in the background while a bar fills and a label counts the
-/// percentage. The loader reports 0 to 0.9 while it works, so 0.9 shows a full bar and 100 percent.
+/// percentage. The loader reports 0 to 0.9 while it works, so 0.9 shows a full bar and 100 percent; the switch
+/// is held back until a frame with the full bar has been drawn, or 100 percent would never be seen.
 /// </summary>
 public sealed class LoadingPopup : Component
 {
@@ -25,11 +26,14 @@ public sealed class LoadingPopup : Component
     {
         // The loader replaces the open scenes with the loaded one when it completes, which makes it the active scene.
         var load = SceneLoader.LoadSceneAsync(World, sceneName);
+        load.AllowSceneActivation = false;
         while (!load.IsDone)
         {
             float x = load.Progress / LOADER_FULL_PROGRESS;
             processImg!.fillAmount = x;
             ShowPercent((int)(x * 100));
+            // This frame draws the full bar; the scene switches in the next one.
+            if (x >= 1f) load.AllowSceneActivation = true;
             yield return null;
         }
     }

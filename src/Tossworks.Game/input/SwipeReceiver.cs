@@ -61,9 +61,10 @@ public sealed class SwipeReceiver : Component
     {
         if (!isDuringDrag || GameManager.Instance.gameState != GameState.Playing) return;
         tempForce = startPos - AimPoint();
-        // Below the minimum a preview already on screen stays as it is.
-        if (tempForce.Length() < MIN_DRAG_LENGTH) return;
-        LevelManager.Instance.CurrentLevel.CurrentThrowable?.DrawOrbit(tempForce * FORCE_SCALE);
+        var throwable = LevelManager.Instance.CurrentLevel.CurrentThrowable;
+        // A drag pulled back under the minimum would throw nothing, so it shows no path either.
+        if (tempForce.Length() < MIN_DRAG_LENGTH) throwable?.EraseOrbit();
+        else throwable?.DrawOrbit(tempForce * FORCE_SCALE);
     }
 
     /// <summary>Bound to the input surface's release.</summary>

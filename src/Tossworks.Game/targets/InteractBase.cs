@@ -52,6 +52,7 @@ public sealed partial class InteractBase : Component
     private void RotateAround()
     {
         var goal = Transform.LocalEulerAngles + AxisOf(rotateDirection) * rotateSpeed;
+        // Through the Euler angles rather than the shortest way, which would turn a fast spinner backwards.
         World.Tweens.RotateLocal(Transform, goal, ROTATE_LOOP_SECONDS).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
     }
 

@@ -74,7 +74,8 @@ public class TargetBase : Component
         Log.Debug("trigger stick 1");
         if (game.gameState != GameState.Playing) return;
         throwable = otherObject.GetComponentInParent<ThrowableBase>();
-        if (throwable == null) return;
+        // A throwable succeeds once: when it enters two targets in one step, the first takes it.
+        if (throwable == null || throwable.State == ThrowableState.Success) return;
         OnHitted(throwable);
         throwable.SetAttacthedTo(Transform);
         throwable.State = ThrowableState.Success;

@@ -5,7 +5,7 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// The trajectory preview: its children are dots, each put where the thrown object will be after a fixed step
-/// of flight time (force·t + ½·g·t², ignoring drag, spin and contacts). The dots exist once and are only moved,
+/// of flight time (force·t + ½·g·t² from the preview's anchor, in world space, ignoring drag, spin and contacts). The dots exist once and are only moved,
 /// shown and hidden, so drawing allocates nothing.
 /// </summary>
 public sealed class OrbitDrawer : Component
@@ -22,13 +22,18 @@ public sealed class OrbitDrawer : Component
         EraseOrbit();
     }
 
-    /// <summary>Places the dots for a launch velocity; the owner shows the root.</summary>
+    /// <summary>
+    /// Places the dots for a launch velocity; the owner shows the root. The offsets are world displacements, laid
+    /// out from the root's world position: a throwable that has rolled or grown must not turn or stretch the path
+    /// its throw will take.
+    /// </summary>
     public void DrawOrbit(Vector3 force)
     {
+        var origin = Transform.Position;
         for (int i = 0; i < numberOfPoint; i++)
         {
             points[i].SceneObject.SetActive(true);
-            points[i].LocalPosition = CalculatePosition(spaceBetwenPoints * i, force);
+            points[i].Position = origin + CalculatePosition(spaceBetwenPoints * i, force);
         }
     }
 

@@ -154,10 +154,12 @@ public class BodyTests
         Assert.Equal(held, rb.Transform.Position.Y, 5);
         Assert.Equal(Vector3.Zero, rb.Velocity);
 
-        // A tween moving the kinematic body drives it, and it reads zero again once the tween stops.
+        // A tween moving the kinematic body drives it; the pose its object is given is not motion of its own, so
+        // it reads zero all the while.
         scene.World.Tweens.Move(rb.Transform, new Vector3(3f, held, 0f), 0.5f);
         scene.Steps(10);
-        Assert.True(rb.Velocity.X > 0f);
+        Assert.InRange(rb.Transform.Position.X, 0.5f, 2.9f);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
         scene.Seconds(1f);
         Assert.Equal(Vector3.Zero, rb.Velocity);
         Assert.Equal(3f, rb.Transform.Position.X, 3);

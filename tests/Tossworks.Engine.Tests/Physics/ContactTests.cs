@@ -33,6 +33,46 @@ public class ContactTests
         Assert.Contains("Ball:exit:Volume", journal);
     }
 
+    /// <summary>
+    /// A 2-unit volume is jumped in one step from about 130 units per second on; the path of each step is swept,
+    /// so the volume hears the body and its trigger sensor enter (and leave in the next step) at any speed.
+    /// </summary>
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(170f)]
+    [InlineData(360f)]
+    [InlineData(500f)]
+    public void A_body_too_fast_to_be_seen_inside_a_thin_volume_still_enters_it(float speed)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var journal = scene.TriggerBox("Wall", new Vector3(20f, 0f, 0f), new Vector3(2f, 40f, 10f)).AddComponent<ContactLog>().journal;
+        var ball = scene.Ball(Vector3.Zero, radius: 0.1f);
+        var sensor = scene.World.CreateObject("Sensor", ball.Transform);
+        var sensorSphere = sensor.AddComponent<SphereCollider>();
+        sensorSphere.isTrigger = true;
+        sensorSphere.radius = 0.1f;
+        scene.Steps(1);
+        ball.Velocity = new Vector3(speed, 0f, 0f);
+        scene.Seconds(0.5f);
+        Assert.Equal(1, journal.Count(e => e == "Wall:enter:Ball"));
+        Assert.Equal(1, journal.Count(e => e == "Wall:enter:Sensor"));
+        Assert.Equal(1, journal.Count(e => e == "Wall:exit:Ball"));
+    }
+
+    [Fact]
+    public void A_fast_body_that_passes_beside_a_volume_is_not_reported()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var journal = scene.TriggerBox("Post", new Vector3(20f, 0f, 0f), new Vector3(2f, 2f, 2f)).AddComponent<ContactLog>().journal;
+        var ball = scene.Ball(new Vector3(0f, 1.5f, 0f), radius: 0.25f);
+        scene.Steps(1);
+        ball.Velocity = new Vector3(400f, 0f, 0f);
+        scene.Seconds(0.3f);
+        Assert.Empty(journal);
+    }
+
     [Fact]
     public void A_resting_body_keeps_its_overlap_while_asleep()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tossworks.Testing;
 
 namespace Tossworks.Engine.Tests.UI;
 
@@ -59,14 +60,11 @@ public sealed class DrawListTests
         }
         var items = new List<UiDrawItem>();
         ui.Step();
-        ui.World.Ui.CollectDrawItems(items);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        SteadyFrames.AssertNoAllocation("collecting the draw list and finding the pointer's target", _ =>
         {
             ui.World.Ui.CollectDrawItems(items);
             ui.World.Ui.TargetAt(new Vector2(270, 480));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
         Assert.Equal(24, items.Count);
     }
 

@@ -1,32 +1,23 @@
-using Tossworks.Engine;
 using Tossworks.Engine.Raylib;
+using Tossworks.Testing;
 
 namespace Tossworks.Engine.Tests.Window;
 
+/// <summary>The window program on a display that is not there, in a process of its own like every window.</summary>
 public class DisplayCheckTests
 {
     [Theory]
+    [InlineData(null)]
     [InlineData("")]
     [InlineData(":987")]
-    public void Without_a_display_the_host_prints_one_line_and_fails_cleanly(string display)
+    public void Without_a_display_the_host_prints_one_line_and_fails_cleanly(string? display)
     {
-        string? saved = Environment.GetEnvironmentVariable("DISPLAY");
-        var savedError = Console.Error;
-        var error = new StringWriter();
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Console.SetError(error);
-            int code = RaylibHost.Run(new World(), new HostOptions { Frames = 1 });
-            Assert.Equal(RaylibHost.EXIT_NO_DISPLAY, code);
-        }
-        finally
-        {
-            Console.SetError(savedError);
-            Environment.SetEnvironmentVariable("DISPLAY", saved);
-        }
-        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        string file = Path.Combine(Path.GetTempPath(), "tossworks-nodisplay-" + Guid.NewGuid().ToString("N") + ".png");
+        var run = ChildProcess.Run("Tossworks.WindowSmoke.dll", [file], TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["DISPLAY"] = display });
+        Assert.True(run.ExitCode == RaylibHost.EXIT_NO_DISPLAY, "the window program " + run);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("No display", line);
         Assert.Contains("xvfb-run -a dotnet run --project src/Tossworks", line);
+        Assert.False(File.Exists(file));
     }
 }

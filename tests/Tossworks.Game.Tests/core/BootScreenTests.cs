@@ -23,6 +23,8 @@ public sealed class BootScreenTests
         }
         Assert.Equal("GamePlay", h.World.SceneName);
         Assert.Contains(labels, l => l != "Loading... 0%");
+        // The full bar is drawn for a frame before the switch.
+        Assert.Equal("Loading... 100%", labels[^1]);
         h.Frames(1);
         Assert.Equal(GameState.Playing, h.Game.gameState);
     }

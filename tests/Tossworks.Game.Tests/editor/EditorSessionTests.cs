@@ -97,7 +97,8 @@ public sealed class EditorSessionTests
     public void Throwables_are_reordered_duplicated_and_deleted_with_their_place_in_the_spawn_order()
     {
         using var overlay = new ContentOverlay();
-        using var editor = EditorHarness.Open(12, overlay.Folder);
+        // Level 23: a fish and a strawberry, two hats.
+        using var editor = EditorHarness.Open(23, overlay.Folder);
         string ThrowablesLine() => editor.Editor.Text.Split('\n').Single(l => l.Contains("\"throwables\"", StringComparison.Ordinal)).Trim();
         // Entries: Ground, Soil, Fish, Strawberry, HatNear, HatFar.
         editor.Play("wait 1", "key Tab", "key Tab", "key Tab", "key Tab", "key LeftBracket");

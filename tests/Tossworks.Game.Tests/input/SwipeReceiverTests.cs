@@ -23,8 +23,9 @@ public sealed class SwipeReceiverTests
         Assert.Equal(thrown ? ThrowableState.Flying : ThrowableState.Ready, ball.State);
     }
 
+    /// <summary>A drag pulled back under the minimum throws nothing on release, so its preview goes as it shrinks.</summary>
     [Fact]
-    public void A_preview_left_by_a_shortened_drag_stays_until_the_input_is_reset()
+    public void A_drag_pulled_back_under_the_minimum_hides_its_preview_until_it_grows_again()
     {
         using var h = GameHarness.Boot();
         h.Seconds(1f);
@@ -33,12 +34,15 @@ public sealed class SwipeReceiverTests
         var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
         Press(h, at);
         Move(h, at + new Vector3(-1, 0, 0));
+        Assert.True(orbit.ActiveInHierarchy);
+        Move(h, at + new Vector3(-0.1f, 0, 0));
+        Assert.False(orbit.ActiveInHierarchy);
+        Move(h, at + new Vector3(-0.8f, 0, 0));
+        Assert.True(orbit.ActiveInHierarchy);
         Move(h, at + new Vector3(-0.1f, 0, 0));
         Release(h);
-        Assert.True(orbit.ActiveInHierarchy);
-        Assert.Equal(ThrowableState.Ready, ball.State);
-        h.Find<SwipeReceiver>().ResetInput();
         Assert.False(orbit.ActiveInHierarchy);
+        Assert.Equal(ThrowableState.Ready, ball.State);
     }
 
     [Fact]

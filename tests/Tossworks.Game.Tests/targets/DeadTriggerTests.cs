@@ -21,6 +21,43 @@ public sealed class DeadTriggerTests
         Assert.Equal(3, h.Throwable.ThrowLeft);
     }
 
+    public static TheoryData<float, float> FastThrows()
+    {
+        var data = new TheoryData<float, float>();
+        foreach (float speed in new[] { 60f, 170f, 240f, 360f, 420f, 500f })
+            foreach (float degrees in new[] { 0f, 60f, 90f, 135f, 180f, -20f, 200f })
+                data.Add(speed, degrees);
+        return data;
+    }
+
+    /// <summary>Fast enough to jump the out-of-bounds volumes between two physics steps, and still a loss.</summary>
+    [Theory]
+    [MemberData(nameof(FastThrows))]
+    public void A_throw_at_any_speed_out_of_the_play_area_loses(float speed, float degrees)
+    {
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        h.Seconds(1f);
+        float radians = degrees * MathF.PI / 180f;
+        h.Level.ApplyForceToThrowable(new System.Numerics.Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f) * speed);
+        Assert.True(h.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 3f), "still playing");
+        Assert.Contains(h.Debug, l => l.StartsWith("DeadTrigger OnTriggerEnter_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_throwable_past_every_volume_ends_the_level_at_the_far_bound()
+    {
+        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        h.Seconds(1f);
+        var ball = h.Throwable;
+        ball.Throw(System.Numerics.Vector3.Zero);
+        // Carried off without crossing a volume, as a throw that slipped past them would be.
+        ball.Transform.Position = new System.Numerics.Vector3(0f, -80f, 0f);
+        Assert.True(h.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 0.5f));
+        Assert.Contains("PlayAreaBound: Ball left the play area", h.Debug);
+    }
+
     [Fact]
     public void The_winner_falling_out_after_a_win_stays_a_win()
     {

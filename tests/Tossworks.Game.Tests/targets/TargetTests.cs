@@ -50,6 +50,38 @@ public sealed class TargetTests
         Assert.Equal(0, h.Count("Win Game!!!"));
     }
 
+    /// <summary>
+    /// A dart that enters two boards in the same step sticks to the first only: it succeeds once, and the next
+    /// dart is brought in once, with its scale-in.
+    /// </summary>
+    [Fact]
+    public void A_throwable_entering_two_targets_in_one_step_succeeds_once()
+    {
+        int darts = ShippedLevels.TwoDarts;
+        string twoBoards = File.ReadAllText(Path.Combine(Content.DefaultFolder, "Levels", "Level_" + darts + ".json")).Replace(
+            "\"name\": \"Board\", \"template\": \"Targets/Board\", \"position\": [2.3, 0, 0], \"scale\": 1.2 },",
+            "\"name\": \"Board\", \"template\": \"Targets/Board\", \"position\": [2.3, 0, 0], \"scale\": 1.2 },"
+            + " { \"name\": \"Board2\", \"template\": \"Targets/Board\", \"position\": [2.4, 0, 0], \"scale\": 1.2 },", StringComparison.Ordinal)
+            .Replace("Level_" + darts, "Level_1", StringComparison.Ordinal);
+        Assert.Contains("Board2", twoBoards);
+        using var overlay = new ContentOverlay().With("Levels/Level_1", twoBoards);
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        var first = h.Level.throwables[0];
+        var second = h.Level.throwables[1];
+        var secondScale = second.Transform.LocalScale;
+        h.Seconds(1.5f);
+        // Put where both volumes hold it, then released: the next step finds it in both.
+        first.Transform.Position = new Vector3(2.35f, 0f, 0f);
+        first.Throw(Vector3.Zero);
+        h.Frames(2);
+        Assert.Equal(2, h.Count("trigger stick 1"));
+        Assert.Equal("Board", first.Transform.Parent!.SceneObject.Name);
+        Assert.Same(second, h.Level.CurrentThrowable);
+        h.Seconds(1.5f);
+        Assert.Equal(secondScale, second.Transform.LocalScale);
+        Assert.Equal(0, h.Count("Win Game!!!"));
+    }
+
     [Fact]
     public void A_ball_resting_in_the_basket_wins_the_stay_level()
     {
@@ -59,6 +91,11 @@ public sealed class TargetTests
         Assert.Equal(ThrowableState.Success, h.Throwable.State);
         Assert.Contains("Gonna Win by stay", h.Debug);
         Assert.DoesNotContain("QORV CheckingLose", h.Debug);
+        // It lies on the basket's floor (0.2 thick before the level scales it, centred on the basket's origin) at
+        // its full radius.
+        var basket = h.Level.targets[0].Transform;
+        float radius = h.Throwable.GetComponent<SphereCollider>()!.radius * h.Throwable.Transform.LossyScale.Y;
+        Assert.Equal(basket.Position.Y + 0.1f * basket.LossyScale.Y + radius, h.Throwable.Transform.Position.Y, 0.02f);
     }
 
     /// <summary>A movable target snaps to its first path point and shuttles, except in a Stay level, where it stays put.</summary>

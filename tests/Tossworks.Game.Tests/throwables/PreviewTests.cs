@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossworks.Engine;
+using Tossworks.Testing;
 
 namespace Tossworks.Game.Tests;
 
@@ -25,14 +26,37 @@ public sealed class PreviewTests
         Assert.Equal(0f, dot10.LocalPosition.Z, 4);
     }
 
+    /// <summary>The throw does not turn with the throwable, so neither do its dots: they are laid out in world space.</summary>
+    [Fact]
+    public void A_rolled_throwables_preview_is_the_same_path_as_an_unrolled_ones()
+    {
+        using var h = GameHarness.Boot();
+        h.Seconds(1f);
+        var ball = h.Throwable;
+        var force = new Vector3(5, 5, 0);
+        Vector3[] Dots()
+        {
+            ball.DrawOrbit(force);
+            var root = ball.GetComponentInChildren<OrbitDrawer>(true)!.Transform;
+            return Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).Position - root.Position).ToArray();
+        }
+
+        var upright = Dots();
+        Assert.Equal(2f, upright[10].X, 4);
+        Assert.Equal(1.2152f, upright[10].Y, 4);
+        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        var rolled = Dots();
+        for (int i = 0; i < upright.Length; i++)
+            Assert.True(Vector3.Distance(upright[i], rolled[i]) < 1e-4f, $"dot {i}: {rolled[i]} instead of {upright[i]}");
+    }
+
     [Fact]
     public void Aiming_shows_the_preview_under_the_throwable_and_allocates_nothing_per_frame()
     {
         using var h = GameHarness.Boot();
-        // Start-up work that lands on the frame loop from other threads (analytics, remote configuration), the
-        // first ads loading and the physics putting the resting scene to sleep are one-off events, not aiming:
-        // let them pass before measuring.
-        Assert.True(h.RunUntil(() => h.Debug.Contains("Fetching data did not completed!") && h.Debug.Contains("Ad Reward is loaded!"), 10f));
+        // The physics puts the resting scene to sleep in these seconds. Start-up work that other threads post to
+        // the frame loop (analytics, remote configuration, the first ads) is one-off too, but may land later:
+        // the steady measure leaves it out wherever it lands.
         h.Seconds(4f);
         var ball = h.Throwable;
         var start = h.ScreenOf(ball.Transform.Position);
@@ -48,14 +72,11 @@ public sealed class PreviewTests
         Assert.True(orbit.ActiveInHierarchy);
         Assert.Same(ball.Transform.Find("OrbitPosition"), orbit.Transform.Parent);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        SteadyFrames.AssertNoAllocation("aiming", i =>
         {
             h.Pointer.Position = start + new Vector2(-60 + i % 7, 90 - i % 5);
             h.Frames(1);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, allocated + " bytes allocated in 60 frames of aiming");
+        });
 
         h.Pointer.IsDown = false;
         h.Frames(1);

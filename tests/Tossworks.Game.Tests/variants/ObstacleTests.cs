@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossworks.Engine;
+using Tossworks.Testing;
 
 namespace Tossworks.Game.Tests;
 
@@ -23,6 +24,9 @@ public sealed class ObstacleTests
     [InlineData("Right", 90f, 1f, 0f, 0f)]
     [InlineData("Down", 45f, 0f, -1f, 0f)]
     [InlineData("Backward", 90f, 0f, 0f, -1f)]
+    // Past half a turn a second the shortest way would turn backwards or not at all.
+    [InlineData("Forward", 200f, 0f, 0f, 1f)]
+    [InlineData("Up", 360f, 0f, 1f, 0f)]
     public void An_obstacle_turns_by_its_speed_every_second_evenly(string direction, float speed, float ax, float ay, float az)
     {
         using var overlay = new ContentOverlay();
@@ -69,10 +73,7 @@ public sealed class ObstacleTests
         h.Seconds(3.5f);
         Assert.Equal(4.5f, lookout.Position.Y, 1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, allocated + " bytes allocated in 60 frames with an obstacle on a camera");
+        SteadyFrames.AssertNoAllocation("an obstacle on a camera", _ => h.Frames(1));
         Assert.Empty(h.Errors);
     }
 

@@ -33,6 +33,20 @@ public sealed class SleepMaleTests
         Assert.Contains("rigs vel: (0.0, 3.0, 0.0)", h.Debug);
     }
 
+    /// <summary>His scale-in moves his frozen bones, which is no motion of his own: he can be aimed at once.</summary>
+    [Fact]
+    public void A_drag_while_he_grows_in_throws_him()
+    {
+        using var overlay = new ContentOverlay().With("Levels/Level_1", VariantLevels.With("SleepMale", targetPosition: "[3.5, 7, 0]"));
+        using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
+        h.Frames(13);
+        var man = h.Throwable;
+        Assert.True(man.Transform.LocalScale.X < 0.9f, "already grown");
+        h.Drag(0, -1);
+        Assert.Equal(ThrowableState.Flying, man.State);
+        Assert.Contains("rigs vel: (0.0, 3.0, 0.0)", h.Debug);
+    }
+
     [Fact]
     public void One_throw_that_neither_wins_nor_rests_loses_ten_seconds_later()
     {

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tossworks.Testing;
 
 namespace Tossworks.Game.Tests.Window;
 
@@ -50,22 +50,25 @@ public sealed class WindowFillTests
         }
     }
 
-    /// <summary>
-    /// Plays one window. A run that the window library itself brings down (a signal, exit code 128 and up; seen
-    /// about once in ten runs of six software-rendered windows at once) is played once more before it counts.
-    /// </summary>
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(nint name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(nint display);
 
+    /// <summary>
+    /// Plays one window. A run that the window library itself brings down (a signal, exit code 128 and up; seen
+    /// about once in ten runs of six software-rendered windows at once) is played once more before it counts.
+    /// </summary>
     private static void Play(string folder, string name, string size, string? resize)
     {
-        if (PlayOnce(folder, name, size, resize) >= 128) Assert.True(PlayOnce(folder, name, size, resize) < 128, name + ": the window crashed twice");
+        var run = PlayOnce(folder, name, size, resize);
+        if (run.ExitCode >= 128) run = PlayOnce(folder, name, size, resize);
+        Assert.True(run.ExitCode == 0, name + ": the game " + run);
+        Assert.Contains("Win Game!!!", run.Output);
     }
 
-    private static int PlayOnce(string folder, string name, string size, string? resize)
+    private static ChildProcess.Result PlayOnce(string folder, string name, string size, string? resize)
     {
         string script = Path.Combine(folder, name + ".txt");
         File.WriteAllLines(script,
@@ -79,23 +82,8 @@ public sealed class WindowFillTests
             "screenshot " + Path.Combine(folder, name + "-win.png"),
             "wait 1",
         ]);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = AppContext.BaseDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "tossworks.dll"), "--reset", "--level", "1", "--size", size,
-                     "--data-dir", Path.Combine(folder, name), "--script", script })
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), name + ": the game did not end");
-        if (process.ExitCode >= 128) return process.ExitCode;
-        Assert.True(process.ExitCode == 0, name + ": exit code " + process.ExitCode + ": " + errors.Result);
-        Assert.Contains("Win Game!!!", output.Result);
-        return 0;
+        return ChildProcess.Run("tossworks.dll",
+            ["--reset", "--level", "1", "--size", size, "--data-dir", Path.Combine(folder, name), "--script", script], TimeSpan.FromSeconds(120));
     }
 
     private static void AssertFilled(string file, int width, int height)
