@@ -42,6 +42,7 @@ public static class CommandLine
 {
     public const int EDITOR_WIDTH = 1280;
     public const int EDITOR_HEIGHT = 960;
+    public const int EDITOR_SOLVE_SAMPLES = 300;
 
     public const string USAGE = """
         tossworks [options]
@@ -87,6 +88,8 @@ public static class CommandLine
         else if (args.Count > 0 && args[0] == "edit")
         {
             o.Edit = true;
+            // The editor's solve measures the figure levels are numbered by.
+            o.SolveSamples = EDITOR_SOLVE_SAMPLES;
             i = 1;
         }
         for (; i < args.Count; i++)

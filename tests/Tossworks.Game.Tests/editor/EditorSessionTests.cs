@@ -12,8 +12,8 @@ public sealed class EditorSessionTests
     [Fact]
     public void A_level_built_from_an_empty_one_is_saved_solved_and_won_in_play()
     {
-        using var overlay = new ContentOverlay().With("GameConfig", """{"isAdTestMode": true, "numberLevel": 31}""");
-        using (var editor = EditorHarness.Open(31, overlay.Folder))
+        using var overlay = new ContentOverlay().With("GameConfig", """{"isAdTestMode": true, "numberLevel": 41}""");
+        using (var editor = EditorHarness.Open(41, overlay.Folder))
         {
             // New entries land at the view's centre, (0, 1); arrows move the selection a quarter unit.
             editor.Play([
@@ -36,18 +36,18 @@ public sealed class EditorSessionTests
             Assert.Empty(editor.Log.ErrorLines);
         }
 
-        string saved = File.ReadAllText(LevelFile(overlay, 31));
+        string saved = File.ReadAllText(LevelFile(overlay, 41));
         Assert.Contains("\"numberThrow\": 2,", saved);
         Assert.Contains("\"throwables\": [\"$ref:Ball\"],", saved);
         Assert.Contains("{\"name\": \"Ball\", \"template\": \"Throwables/Ball\", \"position\": [-2, -3.5, 0]}", saved);
         Assert.Contains("{\"name\": \"Bullseye\", \"template\": \"Targets/Bullseye\", \"position\": [1.5, -2, 0], \"scale\": 3.12}", saved);
 
-        var script = File.ReadAllLines(Path.ChangeExtension(LevelFile(overlay, 31), ".win"));
+        var script = File.ReadAllLines(Path.ChangeExtension(LevelFile(overlay, 41), ".win"));
         Assert.StartsWith("# difficulty: ", script[0]);
-        Assert.EndsWith("from tossworks solve --level 31 --samples 40 --seed 7", script[0]);
-        using var game = GameHarness.Create(31, overlay.Folder);
+        Assert.EndsWith("from tossworks solve --level 41 --samples 40 --seed 7", script[0]);
+        using var game = GameHarness.Create(41, overlay.Folder);
         game.Play(script);
-        Assert.Equal("Level_31", game.Level.SceneObject.Name);
+        Assert.Equal("Level_41", game.Level.SceneObject.Name);
         Assert.Equal(1, game.Count("Win Game!!!"));
     }
 
