@@ -21,6 +21,7 @@ internal sealed class EditorBench : IBenchmark
     {
         int level = LargestLevel(out int meshes);
         string overlay = Path.Combine(Path.GetTempPath(), "tossworks-editor-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(overlay);
         var loop = EditRun.Open(CommandLine.Parse(["edit", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--content", overlay]));
         bool msaa = Environment.GetCommandLineArgs().Contains("--msaa");
         var options = new HostOptions
