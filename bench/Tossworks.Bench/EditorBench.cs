@@ -29,6 +29,7 @@ internal sealed class EditorBench : IBenchmark
             Width = CommandLine.EDITOR_WIDTH,
             Height = CommandLine.EDITOR_HEIGHT,
             Msaa = msaa,
+            Fxaa = false,
             Vsync = false,
             UseAudio = false,
             UseWindowInput = false,

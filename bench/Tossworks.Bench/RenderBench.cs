@@ -6,10 +6,11 @@ using Tossworks.Engine.Raylib;
 namespace Tossworks.Bench;
 
 /// <summary>
-/// The window's frame cost for a busy level: 60 lit meshes, 20 trajectory dots and a 12-widget interface at
-/// 540 × 960. Prints the median and 95th-percentile frame time and the managed bytes allocated per frame after
-/// warm-up. Run it under a virtual screen: xvfb-run -a dotnet run -c Release --project bench/Tossworks.Bench -- render
-/// ("--msaa" measures with anti-aliasing on, "--screenshot FILE" keeps the last frame).
+/// The window's frame cost for a busy level: 60 lit meshes with 60 soft shadows, 20 trajectory dots and a
+/// 12-widget interface at 540 × 960, smoothed by the edge filter as the game's window is. Prints the median and
+/// 95th-percentile frame time and the managed bytes allocated per frame after warm-up. Run it under a virtual
+/// screen: xvfb-run -a dotnet run -c Release --project bench/Tossworks.Bench -- render ("--msaa" adds
+/// multisampling, "--no-fxaa" leaves the edge filter out, "--screenshot FILE" keeps the last frame).
 /// </summary>
 internal sealed class RenderBench : IBenchmark
 {
@@ -18,7 +19,7 @@ internal sealed class RenderBench : IBenchmark
 
     public string Name => "render";
 
-    /// <summary>Options after the names: --msaa draws with anti-aliasing, --screenshot FILE keeps the last frame.</summary>
+    /// <summary>Options after the names: --msaa adds multisampling, --no-fxaa leaves the edge filter out, --screenshot FILE keeps the last frame.</summary>
     public void Run()
     {
         var args = Environment.GetCommandLineArgs();
@@ -28,6 +29,7 @@ internal sealed class RenderBench : IBenchmark
         var options = new HostOptions
         {
             Msaa = args.Contains("--msaa"),
+            Fxaa = !args.Contains("--no-fxaa"),
             Vsync = false,
             UseAudio = false,
             UseWindowInput = false,
@@ -53,7 +55,7 @@ internal sealed class RenderBench : IBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Array.Sort(times);
         double median = times[MEASURED_FRAMES / 2];
-        Console.WriteLine($"render: {RenderRegistry.Of(world).Renderers.Count} renderers, msaa {(options.Msaa ? "on" : "off")}, 540x960");
+        Console.WriteLine($"render: {RenderRegistry.Of(world).Renderers.Count} renderers, msaa {(options.Msaa ? "on" : "off")}, fxaa {(options.Fxaa ? "on" : "off")}, 540x960");
         Console.WriteLine($"render: median frame {median:F2} ms ({1000 / median:F0} fps), p95 {times[MEASURED_FRAMES * 95 / 100]:F2} ms");
         Console.WriteLine($"render: managed bytes per frame {(double)bytes / MEASURED_FRAMES:F1}");
     }

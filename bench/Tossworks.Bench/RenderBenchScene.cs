@@ -3,7 +3,10 @@ using Tossworks.Engine;
 
 namespace Tossworks.Bench;
 
-/// <summary>A level-like scene for measuring the window: spinning shapes, a dotted arc and a small interface.</summary>
+/// <summary>
+/// A level-like scene for measuring the window: spinning shapes, each with a soft shadow, a dotted arc and a
+/// small interface.
+/// </summary>
 public static class RenderBenchScene
 {
     private static readonly Color[] Palette =
@@ -19,6 +22,11 @@ public static class RenderBenchScene
         cam.AddComponent<Camera>().orthographicSize = 8f;
 
         var kinds = Enum.GetValues<PrimitiveMesh>();
+        var shadowObject = world.CreateObject("Shadows");
+        var blobs = shadowObject.AddComponent<BlobRenderer>();
+        blobs.capacity = 64;
+        var shadows = shadowObject.AddComponent<BenchShadows>();
+        shadows.blobs = blobs;
         for (int i = 0; i < 60; i++)
         {
             var o = world.CreateObject("Shape" + i);
@@ -29,6 +37,7 @@ public static class RenderBenchScene
             r.mesh = kinds[i % kinds.Length];
             r.color = Palette[i % Palette.Length];
             o.AddComponent<BenchSpinner>();
+            shadows.casters.Add(o.Transform);
         }
         for (int i = 0; i < 20; i++)
         {

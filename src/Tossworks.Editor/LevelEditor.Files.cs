@@ -149,16 +149,23 @@ public sealed partial class LevelEditor
         string text = string.Create(CultureInfo.InvariantCulture,
             $"{SolveResult.DIFFICULTY_PREFIX}{solved.Difficulty}, from tossworks solve --level {setup.Level} --samples {setup.SolveSamples} --seed {setup.SolveSeed}\n")
             + solved.Script;
+        var drags = solved.Drags;
         try
         {
             LevelStore.WriteAtomically(setup.ScriptFile, System.Text.Encoding.UTF8.GetBytes(text));
             Log.Debug("editor: wrote " + setup.ScriptFile);
-            Say("Kept the winning script as " + Path.GetFileName(setup.ScriptFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Say("Script not kept: " + e.Message);
+            return;
         }
+        // The level's hint plays the same winning drags, one for each throwable: the last throws of the script.
+        int count = Math.Min(drags.Count, view.Level?.throwables.Count ?? 0);
+        var hints = new List<string>();
+        for (int i = drags.Count - count; i < drags.Count; i++) hints.Add("[" + JsonNode.Number(drags[i].X) + ", " + JsonNode.Number(drags[i].Y) + "]");
+        Edit("Hint drags from the winning script", d => d.SetLevelField("hintDrags", JsonNode.Parse("[" + string.Join(", ", hints) + "]")));
+        Say("Kept the winning script as " + Path.GetFileName(setup.ScriptFile) + "; the hint plays its drags once saved");
     }
 
     /// <summary>Shows a message in the status line and writes it to the debug log, where scripts and tests read it.</summary>

@@ -97,5 +97,5 @@ public static class LevelFields
     ];
 
     /// <summary>The component's keys in file order: a field added to a level goes to its place.</summary>
-    public static readonly string[] Order = ["type", .. All.Select(f => f.Name), "throwables"];
+    public static readonly string[] Order = ["type", .. All.Select(f => f.Name), "throwables", "hintDrags"];
 }

@@ -13,6 +13,9 @@ public sealed class HostOptions
 
     /// <summary>Anti-aliasing; it shows nothing under a software renderer and costs it about 40 % of a frame.</summary>
     public bool Msaa { get; init; } = true;
+
+    /// <summary>Smooths edges after drawing (see <see cref="FxaaPass"/>); it works where multisampling shows nothing.</summary>
+    public bool Fxaa { get; init; } = true;
     public bool Vsync { get; init; } = true;
 
     /// <summary>Ends the run after this many frames; 0 runs until the window is closed.</summary>

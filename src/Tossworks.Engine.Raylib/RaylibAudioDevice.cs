@@ -50,12 +50,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return null;
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, 1f);
+
+    public int Play(AudioClip clip, float volume, bool loop, float pitch)
     {
         if (clip.Samples.Length == 0) return ++lastId;
         var sound = PickSound(clip);
         StopSound(sound);
         SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        SetSoundPitch(sound, pitch > 0f ? pitch : 1f);
         PlaySound(sound);
         for (int i = voices.Count - 1; i >= 0; i--)
             if (voices[i].Sound.Stream.Buffer == sound.Stream.Buffer) voices.RemoveAt(i);
@@ -72,6 +75,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             voices.RemoveAt(i);
             return;
         }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].Id == voice) SetSoundVolume(voices[i].Sound, Math.Clamp(volume, 0f, 1f));
     }
 
     public void SetPaused(bool pause)

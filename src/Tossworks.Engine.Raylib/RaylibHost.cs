@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
     private readonly TextPainter text;
     private readonly UiPainter ui;
     private readonly RaylibAudioDevice? audio;
+    private readonly FxaaPass? fxaa;
     private readonly List<string> screenshotRequests = new();
     private bool closing;
 
@@ -40,6 +41,7 @@ public sealed class RaylibHost : IDisposable
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath);
         ui = new UiPainter(text, screen);
+        if (options.Fxaa) fxaa = new FxaaPass();
         if (options.UseAudio) audio = RaylibAudioDevice.TryOpen();
         Attach(world);
     }
@@ -133,7 +135,8 @@ public sealed class RaylibHost : IDisposable
         bool snapshot = world.Keys.WasPressed(Key.F12);
         bool last = closing || (options.Frames > 0 && FrameCount >= options.Frames);
 
-        BeginDrawing();
+        bool smoothed = fxaa != null && fxaa.Begin(screen.Width, screen.Height);
+        if (!smoothed) BeginDrawing();
         if (screen.Width > 0 && screen.Height > 0)
         {
             // Everything is drawn in framebuffer pixels, which on a scaled (HiDPI) display are finer than the
@@ -143,6 +146,14 @@ public sealed class RaylibHost : IDisposable
             scene.Draw(world);
             Rlgl.LoadIdentity();
             ui.Draw(world);
+        }
+        if (smoothed)
+        {
+            fxaa!.EndCapture();
+            BeginDrawing();
+            // The captured frame is framebuffer pixels too: copy it one to one, whatever raylib's window scale.
+            FramebufferView(screen.Width, screen.Height);
+            fxaa.Present();
         }
         if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
         foreach (var path in screenshotRequests) Screenshot.Save(path);
@@ -177,6 +188,7 @@ public sealed class RaylibHost : IDisposable
             audio.Dispose();
         }
         text.Dispose();
+        fxaa?.Dispose();
         scene.Dispose();
         CloseWindow();
     }

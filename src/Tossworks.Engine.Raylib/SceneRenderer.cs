@@ -6,16 +6,24 @@ namespace Tossworks.Engine.Raylib;
 
 /// <summary>
 /// Draws a world's 3D scene through its main camera: the background colour, solid meshes, then see-through
-/// meshes and particles from back to front without writing depth. Reads the components; allocates nothing.
+/// meshes, particles, trails and blob shadows from back to front without writing depth. Reads the components;
+/// allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Color DefaultBackground = new(0.75f, 0.9f, 1f);
 
+    private const int BLOB_SEGMENTS = 20;
+
+    /// <summary>Unit directions round a blob's rim, the first repeated at the end.</summary>
+    private static readonly Vector2[] BlobRim = MakeRim();
+
     private readonly LitShader shader = new();
     private readonly Mesh[] meshes;
+    private readonly Mesh dotMesh;
     private readonly List<(float depth, Renderer renderer)> blended = new();
-    // A Comparison, not an IComparer: sorting through an IComparer wraps its Compare in a new delegate each call.
+    // Farthest first, so nearer see-through things blend over farther ones. A Comparison, not an IComparer:
+    // sorting through an IComparer wraps its Compare in a new delegate each call.
     private static readonly Comparison<(float depth, Renderer renderer)> DepthOrder = (a, b) => b.depth.CompareTo(a.depth);
 
     public SceneRenderer()
@@ -23,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
         var kinds = Enum.GetValues<PrimitiveMesh>();
         meshes = new Mesh[kinds.Length];
         foreach (var kind in kinds) meshes[(int)kind] = MeshUploader.Upload(PrimitiveMeshes.Get(kind));
+        dotMesh = MeshUploader.Upload(PrimitiveMeshes.Dot);
     }
 
     public void Draw(World world)
@@ -33,7 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera == null) return;
         if (camera.skyFade > 0f) DrawSky(camera.backgroundColor, Math.Clamp(camera.skyFade, 0f, 1f), world.Platform.Screen);
         var view = camera.Transform;
-        var eye = MeshUploader.Mirror(view.Position);
+        var eye = MeshUploader.Mirror(view.Position + camera.viewOffset);
         var forward = MeshUploader.Mirror(view.Forward);
         var rlCamera = new Camera3D(eye, eye + forward, MeshUploader.Mirror(view.Up),
             camera.orthographic ? 2f * camera.orthographicSize : camera.fieldOfView,
@@ -58,7 +67,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < blended.Count; i++)
         {
             if (blended[i].renderer is MeshRenderer m) DrawMesh(m);
-            else if (blended[i].renderer is ParticleBurst p) DrawParticles(p);
+            else if (blended[i].renderer is IDotRenderer dots) DrawDots(dots);
+            else if (blended[i].renderer is BlobRenderer blobs) DrawBlobs(blobs);
         }
         Rlgl.EnableDepthMask();
         EndMode3D();
@@ -75,6 +85,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes) UnloadMesh(m);
+        UnloadMesh(dotMesh);
         shader.Dispose();
     }
 
@@ -85,15 +96,65 @@ internal sealed class SceneRenderer : IDisposable
         Raylib_cs.Raylib.DrawMesh(meshes[(int)m.mesh], shader.Material, MeshUploader.ToRaylib(m.Transform.LocalToWorldMatrix));
     }
 
-    private void DrawParticles(ParticleBurst burst)
+    private void DrawDots(IDotRenderer dots)
     {
-        var dot = meshes[(int)PrimitiveMesh.Sphere];
-        for (int i = 0; i < burst.ParticleCount; i++)
+        var dot = dotMesh;
+        for (int i = 0; i < dots.DotCount; i++)
         {
-            if (!burst.TryGetParticle(i, out var position, out float size, out var color) || color.a <= 0f) continue;
+            if (!dots.TryGetDot(i, out var position, out float size, out var color) || color.a <= 0f) continue;
             shader.SetColor(color);
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
             Raylib_cs.Raylib.DrawMesh(dot, shader.Material, MeshUploader.ToRaylib(m));
         }
+    }
+
+    /// <summary>
+    /// All blobs in one batch of unlit triangles: a fan whose alpha falls from the middle to nothing at the rim,
+    /// through a ring at half the radius, so each edge fades smoothly whatever its size.
+    /// </summary>
+    private static void DrawBlobs(BlobRenderer blobs)
+    {
+        var c = blobs.color;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            blobs.Get(i, out var centre, out var size, out float strength);
+            float a = c.a * strength;
+            var mid = MeshUploader.Mirror(centre);
+            for (int j = 0; j < BLOB_SEGMENTS; j++)
+            {
+                var d0 = BlobRim[j] * size * 0.5f;
+                var d1 = BlobRim[j + 1] * size * 0.5f;
+                BlobVertex(mid, Vector2.Zero, c, a);
+                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
+                BlobVertex(mid, d1 * 0.5f, c, a * 0.7f);
+                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
+                BlobVertex(mid, d0, c, 0f);
+                BlobVertex(mid, d1, c, 0f);
+                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
+                BlobVertex(mid, d1, c, 0f);
+                BlobVertex(mid, d1 * 0.5f, c, a * 0.7f);
+            }
+        }
+        Rlgl.End();
+        // Drawn now, in its place among the see-through things, not when the batch would next be flushed.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void BlobVertex(Vector3 mid, Vector2 offset, Color c, float alpha)
+    {
+        Rlgl.Color4f(c.r, c.g, c.b, alpha);
+        Rlgl.Vertex3f(mid.X + offset.X, mid.Y + offset.Y, mid.Z);
+    }
+
+    private static Vector2[] MakeRim()
+    {
+        var rim = new Vector2[BLOB_SEGMENTS + 1];
+        for (int j = 0; j <= BLOB_SEGMENTS; j++)
+        {
+            float a = MathF.Tau * (j % BLOB_SEGMENTS) / BLOB_SEGMENTS;
+            rim[j] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return rim;
     }
 }

@@ -63,8 +63,9 @@ public sealed class EditorLoop
             ScreenshotFolder = folders.Overlay ?? Path.GetTempPath(),
             UseWindowInput = script == null,
             Title = "Tossworks level editor",
-            // A tool's window: anti-aliasing would cost a software renderer about half of each frame.
+            // A tool's window: smoothing the edges would cost a software renderer about half of each frame.
             Msaa = false,
+            Fxaa = false,
         };
         using var opened = RaylibHost.Open(editorWorld, hostOptions, out int failure);
         if (opened == null) return failure;

@@ -53,13 +53,24 @@ public sealed class AudioSource : Component
         oneShots.Clear();
     }
 
-    public void PlayOneShot(AudioClip? oneShot)
+    public void PlayOneShot(AudioClip? oneShot) => PlayOneShot(oneShot, 1f, 1f);
+
+    /// <summary>A one-shot at this source's volume times <paramref name="volumeScale"/>, sped up and raised by <paramref name="pitch"/>.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale, float pitch)
     {
         if (oneShot == null) return;
         double now = Now;
         for (int i = oneShots.Count - 1; i >= 0; i--)
             if (oneShots[i].end <= now) oneShots.RemoveAt(i);
-        oneShots.Add((Device.Play(oneShot, volume, false), now + oneShot.Duration));
+        float rate = pitch > 0f ? pitch : 1f;
+        oneShots.Add((Device.Play(oneShot, volume * volumeScale, false, rate), now + oneShot.Duration / rate));
+    }
+
+    /// <summary>Sets <see cref="volume"/> and applies it to the clip that is playing now (one-shots keep theirs).</summary>
+    public void SetVolume(float value)
+    {
+        volume = value;
+        if (voice != 0) Device.SetVolume(voice, value);
     }
 
     protected internal override void OnDeactivated() => Stop();

@@ -25,6 +25,12 @@ public sealed class Camera : Component
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
 
+    /// <summary>
+    /// Moves only the picture, in world units (a camera shake): input, the win framing and everything that reads
+    /// the camera's transform still see it where the transform puts it.
+    /// </summary>
+    [RuntimeOnly] public Vector3 viewOffset;
+
     /// <summary>The main camera of the current world: the first active one marked main, or null.</summary>
     public static Camera? Main => World.Current is { } world ? RenderRegistry.Of(world).MainCamera : null;
 

@@ -7,9 +7,10 @@ namespace Tossworks.Engine;
 /// lives <see cref="lifetime"/> seconds (a little less for some), falls with <see cref="gravity"/>, shrinks, and
 /// fades from <see cref="startColor"/> to <see cref="endColor"/>. Speed and size follow the object's scale, so
 /// a scaled-up copy of an effect bursts wider. Particles move in world space: they stay where they were thrown
-/// when the object moves.
+/// when the object moves. With a <see cref="palette"/> (confetti) the particles take its colours in turn instead,
+/// and fade out.
 /// </summary>
-public sealed class ParticleBurst : Renderer
+public sealed class ParticleBurst : Renderer, IDotRenderer
 {
     public int count = 24;
     public float lifetime = 0.9f;
@@ -19,6 +20,9 @@ public sealed class ParticleBurst : Renderer
     public Color endColor = new(1f, 1f, 1f, 0f);
     public float gravity = 4f;
     public bool playOnStart = true;
+
+    /// <summary>Colours given to the particles in turn; empty uses <see cref="startColor"/> to <see cref="endColor"/>.</summary>
+    public List<Color> palette = new();
 
     private Particle[] particles = [];
     private int used;
@@ -45,6 +49,11 @@ public sealed class ParticleBurst : Renderer
 
     /// <summary>Slots of the last burst; <see cref="TryGetParticle"/> tells which are still alive.</summary>
     public int ParticleCount => used;
+
+    int IDotRenderer.DotCount => used;
+
+    bool IDotRenderer.TryGetDot(int index, out Vector3 position, out float size, out Color color) =>
+        TryGetParticle(index, out position, out size, out color);
 
     public override Bounds Bounds
     {
@@ -91,7 +100,12 @@ public sealed class ParticleBurst : Renderer
         position = p.Position;
         float t = p.Life > 0 ? p.Age / p.Life : 1f;
         particleSize = size * scale * (1f - 0.6f * t);
-        color = Color.Lerp(startColor, endColor, t);
+        if (palette.Count > 0)
+        {
+            var c = palette[index % palette.Count];
+            color = new Color(c.r, c.g, c.b, c.a * (1f - t * t));
+        }
+        else color = Color.Lerp(startColor, endColor, t);
         return t < 1f;
     }
 

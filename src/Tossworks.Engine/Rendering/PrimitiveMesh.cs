@@ -11,6 +11,7 @@ namespace Tossworks.Engine;
 /// <item>Torus: lying in the xz plane (axis y), outer diameter 1, tube diameter 0.3.</item>
 /// <item>Quad: 1 × 1 in the xy plane, visible from both sides.</item>
 /// <item>Star: a four-pointed flat star prism (a shuriken) in the xy plane, 1 across the tips, 0.16 thick.</item>
+/// <item>Ring: a flat annulus in the xy plane, visible from both sides, outer diameter 1, inner diameter 0.84.</item>
 /// </list>
 /// </summary>
 public enum PrimitiveMesh
@@ -23,4 +24,5 @@ public enum PrimitiveMesh
     Torus,
     Quad,
     Star,
+    Ring,
 }

@@ -3,18 +3,42 @@ using System.Numerics;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Builds the primitive meshes once and shares them. They are low-poly on purpose: a level is drawn by a
-/// software renderer on a virtual screen as well as by a GPU, and smooth spheres cost ten times the frame.
+/// Builds the primitive meshes once and shares them. Round outlines get enough segments that a bullseye a
+/// quarter of a 1080-pixel-high screen across stays round (its facets bulge less than half a pixel), while
+/// spheres, whose outline the lighting softens, keep fewer, since a level is also drawn by a software renderer.
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int SLICES = 16;
+    private const int SLICES = 20;
     private const int STACKS = 10;
+
+    /// <summary>Segments of a flat round outline: discs, cylinders, cones, tori and rings.</summary>
+    private const int ROUND_SLICES = 48;
+    private const int DOT_SLICES = 10;
+    private const int DOT_STACKS = 6;
+
+    /// <summary>A torus's tube hides its outline's facets sooner than a flat disc does.</summary>
+    private const int TORUS_SLICES = 40;
     private const float STAR_THICKNESS = 0.16f;
     private const float STAR_INNER_RADIUS = 0.17f;
     private const int STAR_POINTS = 4;
 
     private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
+
+    /// <summary>
+    /// A coarse sphere of diameter 1 for particles and trail dots: they are a few pixels across and many, so
+    /// their facets never show and their count of triangles matters.
+    /// </summary>
+    public static MeshData Dot => dot ??= BuildDot();
+
+    private static MeshData? dot;
+
+    private static MeshData BuildDot()
+    {
+        var b = new MeshBuilder();
+        Lathe(b, SphereProfile(0.5f, 0f, DOT_STACKS), DOT_SLICES);
+        return b.Build();
+    }
 
     /// <summary>The shared mesh of a kind; an unknown kind gives the cube.</summary>
     public static MeshData Get(PrimitiveMesh kind)
@@ -33,9 +57,10 @@ public static class PrimitiveMeshes
             case PrimitiveMesh.Capsule: Lathe(b, SphereProfile(0.25f, 0.25f), SLICES); break;
             case PrimitiveMesh.Cylinder: Cylinder(b); break;
             case PrimitiveMesh.Cone: Cone(b); break;
-            case PrimitiveMesh.Torus: Lathe(b, TorusProfile(0.35f, 0.15f), 20); break;
+            case PrimitiveMesh.Torus: Lathe(b, TorusProfile(0.35f, 0.15f), TORUS_SLICES); break;
             case PrimitiveMesh.Quad: Quad(b); break;
             case PrimitiveMesh.Star: Star(b); break;
+            case PrimitiveMesh.Ring: Ring(b, 0.5f, 0.42f); break;
             default: Cube(b); break;
         }
         return b.Build();
@@ -70,15 +95,15 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A sphere's profile from top to bottom; a gap of 2 × <paramref name="halfGap"/> at the equator makes a capsule.</summary>
-    private static ProfilePoint[] SphereProfile(float radius, float halfGap)
+    private static ProfilePoint[] SphereProfile(float radius, float halfGap, int stacks = STACKS)
     {
         var points = new List<ProfilePoint>();
-        for (int i = 0; i <= STACKS; i++)
+        for (int i = 0; i <= stacks; i++)
         {
-            float theta = MathF.PI * i / STACKS;
+            float theta = MathF.PI * i / stacks;
             float r = MathF.Sin(theta), y = MathF.Cos(theta);
-            if (i == STACKS / 2 && halfGap > 0) points.Add(new ProfilePoint(radius * r, radius * y + halfGap, r, y));
-            points.Add(new ProfilePoint(radius * r, radius * y + (i < STACKS / 2 ? halfGap : -halfGap), r, y));
+            if (i == stacks / 2 && halfGap > 0) points.Add(new ProfilePoint(radius * r, radius * y + halfGap, r, y));
+            points.Add(new ProfilePoint(radius * r, radius * y + (i < stacks / 2 ? halfGap : -halfGap), r, y));
         }
         return points.ToArray();
     }
@@ -96,7 +121,7 @@ public static class PrimitiveMeshes
 
     private static void Cylinder(MeshBuilder b)
     {
-        Lathe(b, [new(0.5f, 0.5f, 1, 0), new(0.5f, -0.5f, 1, 0)], SLICES);
+        Lathe(b, [new(0.5f, 0.5f, 1, 0), new(0.5f, -0.5f, 1, 0)], ROUND_SLICES);
         Disc(b, 0.5f, 0.5f, 1);
         Disc(b, -0.5f, 0.5f, -1);
     }
@@ -104,7 +129,7 @@ public static class PrimitiveMeshes
     private static void Cone(MeshBuilder b)
     {
         // The slope's normal leans up by radius / height = 0.5.
-        Lathe(b, [new(0f, 0.5f, 1, 0.5f), new(0.5f, -0.5f, 1, 0.5f)], SLICES);
+        Lathe(b, [new(0f, 0.5f, 1, 0.5f), new(0.5f, -0.5f, 1, 0.5f)], ROUND_SLICES);
         Disc(b, -0.5f, 0.5f, -1);
     }
 
@@ -112,12 +137,27 @@ public static class PrimitiveMeshes
     {
         var n = new Vector3(0, normalY, 0);
         int centre = b.Vertex(new Vector3(0, y, 0), n);
-        for (int j = 0; j < SLICES; j++)
+        for (int j = 0; j < ROUND_SLICES; j++)
         {
-            float a0 = MathF.Tau * j / SLICES, a1 = MathF.Tau * (j + 1) / SLICES;
+            float a0 = MathF.Tau * j / ROUND_SLICES, a1 = MathF.Tau * (j + 1) / ROUND_SLICES;
             int v0 = b.Vertex(new Vector3(radius * MathF.Cos(a0), y, radius * MathF.Sin(a0)), n);
             int v1 = b.Vertex(new Vector3(radius * MathF.Cos(a1), y, radius * MathF.Sin(a1)), n);
             b.Triangle(centre, v0, v1);
+        }
+    }
+
+    private static void Ring(MeshBuilder b, float outer, float inner)
+    {
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            var n = new Vector3(0, 0, sign);
+            for (int j = 0; j < ROUND_SLICES; j++)
+            {
+                float a0 = MathF.Tau * j / ROUND_SLICES, a1 = MathF.Tau * (j + 1) / ROUND_SLICES;
+                var d0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0);
+                var d1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0);
+                b.Quad(b.Vertex(d0 * inner, n), b.Vertex(d0 * outer, n), b.Vertex(d1 * outer, n), b.Vertex(d1 * inner, n));
+            }
         }
     }
 

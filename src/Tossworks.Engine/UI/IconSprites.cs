@@ -82,6 +82,46 @@ internal static class IconSprites
             .Build();
 
         yield return new SpriteBuilder("icon_check").Strokes(0.14f, null, P(0.2f, 0.52f), P(0.42f, 0.74f), P(0.82f, 0.28f)).Build();
+
+        // The three goals: hit a bullseye, stick a dart in a board, land a ball in a basket.
+        yield return new SpriteBuilder("icon_goal_hit")
+            .Ring(0.5f, 0.5f, 0.42f, 0.1f)
+            .Ring(0.5f, 0.5f, 0.25f, 0.1f)
+            .Circle(0.5f, 0.5f, 0.09f)
+            .Build();
+        yield return new SpriteBuilder("icon_goal_stick")
+            .Rect(0.66f, 0.1f, 0.9f, 0.9f, 0.05f)
+            .Stroke(P(0.2f, 0.5f), P(0.62f, 0.5f), 0.1f)
+            .Polygon(null, P(0.58f, 0.38f), P(0.72f, 0.5f), P(0.58f, 0.62f))
+            .Polygon(null, P(0.06f, 0.3f), P(0.26f, 0.44f), P(0.26f, 0.56f), P(0.06f, 0.7f), P(0.14f, 0.5f))
+            .Build();
+        yield return new SpriteBuilder("icon_goal_stay")
+            .Circle(0.5f, 0.34f, 0.17f)
+            .Polygon(null, P(0.1f, 0.52f), P(0.9f, 0.52f), P(0.76f, 0.9f), P(0.24f, 0.9f))
+            .Build();
+
+        // A throw still to come, and one spent.
+        yield return new SpriteBuilder("icon_throw").Circle(0.5f, 0.5f, 0.4f).Build();
+        yield return new SpriteBuilder("icon_throw_spent").Ring(0.5f, 0.5f, 0.4f, 0.1f).Build();
+
+        yield return new SpriteBuilder("icon_lock")
+            .Arc(P(0.5f, 0.42f), 0.2f, 180f, 360f, 0.1f)
+            .Stroke(P(0.3f, 0.42f), P(0.3f, 0.52f), 0.1f)
+            .Stroke(P(0.7f, 0.42f), P(0.7f, 0.52f), 0.1f)
+            .Rect(0.2f, 0.5f, 0.8f, 0.9f, 0.08f)
+            .Build();
+
+        yield return new SpriteBuilder("icon_grid")
+            .Rect(0.14f, 0.14f, 0.44f, 0.44f, 0.06f).Rect(0.56f, 0.14f, 0.86f, 0.44f, 0.06f)
+            .Rect(0.14f, 0.56f, 0.44f, 0.86f, 0.06f).Rect(0.56f, 0.56f, 0.86f, 0.86f, 0.06f)
+            .Build();
+
+        // A light bulb: the hint.
+        yield return new SpriteBuilder("icon_hint")
+            .Circle(0.5f, 0.4f, 0.28f)
+            .Rect(0.38f, 0.6f, 0.62f, 0.78f, 0.04f)
+            .Rect(0.4f, 0.8f, 0.6f, 0.9f, 0.05f)
+            .Build();
     }
 
     private static Sprite Gear()

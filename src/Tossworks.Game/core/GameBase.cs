@@ -31,6 +31,10 @@ public static class GameBase
     private const string VIBRATE_ON = "VIBRATE_ON";
     private const string TUTORIAL_SHOW = "TUTORIAL_SHOW";
     private const string ALLOW_SHOW_RATE = "ALLOW_SHOW_RATE";
+    private const string STARS_LEVEL = "STARS_LEVEL";
+
+    /// <summary>The most stars a win can earn.</summary>
+    public const int MAX_STARS = 3;
 
     private static ISettingsStore Store => World.Current!.Platform.Settings;
 
@@ -78,8 +82,20 @@ public static class GameBase
 
     public static void SetLevelUnlocked(int level) => Store.SetInt(UnlockKey(level), 1);
 
-    private static string UnlockKey(int level) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}_{1}", IS_LEVEL_UNLOCKED, level);
+    /// <summary>The best stars earned on a level number, 0 before its first win; a stored value out of range is clamped.</summary>
+    public static int GetLevelStars(int level) => Math.Clamp(Store.GetInt(LevelKey(STARS_LEVEL, level), 0), 0, MAX_STARS);
+
+    /// <summary>Keeps the best: a win with fewer stars than the stored ones changes nothing.</summary>
+    public static void RecordLevelStars(int level, int stars)
+    {
+        stars = Math.Clamp(stars, 0, MAX_STARS);
+        if (stars > GetLevelStars(level)) Store.SetInt(LevelKey(STARS_LEVEL, level), stars);
+    }
+
+    private static string UnlockKey(int level) => LevelKey(IS_LEVEL_UNLOCKED, level);
+
+    private static string LevelKey(string prefix, int level) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}_{1}", prefix, level);
 
     // Only a stored 1 reads as true: any other stored value (say 2) is false.
     private static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;

@@ -71,11 +71,14 @@ public sealed class GameManager : Component
     {
         FirebaseManager.LogEventOnLoseLevel(GameBase.CurrentLevel);
         Log.Debug("Lose Game!!!");
+        // Counted before the reload, so the in-game popup that the reload shows knows whether to offer the hint.
+        LossFeedback.Instance?.CountLoss(GameBase.CurrentLevel);
         var level = LevelManager.Instance.CurrentLevel;
         if (!level.hasLoseAnim)
         {
             PrepareGame();
             StartGame();
+            LossFeedback.Instance?.ShowMiss();
             return;
         }
         level.LoseThisLevel();
@@ -87,6 +90,7 @@ public sealed class GameManager : Component
     {
         Instance.PrepareGame();
         Instance.StartGame();
+        LossFeedback.Instance?.ShowMiss();
     }
 
     private void Win()
@@ -94,6 +98,7 @@ public sealed class GameManager : Component
         // The number of the level just won; the win popup raises it later.
         FirebaseManager.LogEventOnWinLevel(GameBase.CurrentLevel);
         Log.Debug("Win Game!!!");
+        LossFeedback.Instance?.ResetStreak();
         LevelManager.Instance.CurrentLevel.WinGame();
         UIManager.Instance.WinGame();
         GameBase.IsTutorialShowed = true;

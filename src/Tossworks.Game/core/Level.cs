@@ -26,6 +26,18 @@ public sealed class Level : Component
     [ContentRange(0)] public float delayRecaculateCamAfterWin;
     [ContentRange(0)] public float delayWin = 1.0f;
 
+    /// <summary>
+    /// A winning drag for each throwable, in spawn order, in world units from the throwable (the drag the level
+    /// solver found); the hint plays it with the tutorial hand. Empty: the level offers no hint.
+    /// </summary>
+    public List<Vector2> hintDrags = new();
+
+    /// <summary>Throws made in this copy of the level; the win's stars are counted from it.</summary>
+    [RuntimeOnly] public int throwsUsed;
+
+    /// <summary>Set when the player asked for the hint in this copy; such a win earns at most two stars.</summary>
+    [RuntimeOnly] public bool hintUsed;
+
     public ThrowableBase? CurrentThrowable { get; set; }
 
     /// <summary>Spawn order.</summary>
@@ -93,7 +105,9 @@ public sealed class Level : Component
     {
         var throwable = CurrentThrowable!;
         throwable.ThrowLeft--;
+        throwsUsed++;
         throwable.Throw(force);
+        SoundManager.Instance.PlayWhoosh(force.Length());
     }
 
     public void DrawOrbitToThrowable(Vector3 force) => CurrentThrowable!.DrawOrbit(force);

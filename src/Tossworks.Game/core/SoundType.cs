@@ -9,4 +9,7 @@ public enum SoundType
     WinBackground0 = 3,
     WinBackground1 = 4,
     WinBackground2 = 5,
+    Whoosh = 6,
+    Miss = 7,
+    Music = 8,
 }

@@ -3,7 +3,10 @@ using Tossworks.Engine;
 
 namespace Tossworks.Game;
 
-/// <summary>Spawns the spawn particle effect at a point under a parent, and removes it after a fixed time.</summary>
+/// <summary>
+/// Spawns the game's particle effects at a point under a parent, and removes each after a fixed time: the
+/// sparkle when a throwable appears, the confetti of a win and the puff of a throwable's first touch.
+/// </summary>
 public sealed class FXManager : Component
 {
     private const float FX_LIFETIME = 3f;
@@ -11,6 +14,12 @@ public sealed class FXManager : Component
     public static FXManager Instance { get; private set; } = null!;
 
     public SceneObject? fxKeySpawn;
+
+    /// <summary>Bursts from the target at a win; optional.</summary>
+    public SceneObject? fxConfetti;
+
+    /// <summary>Puffs where a throwable first touches a target, with the touch sound; optional.</summary>
+    public SceneObject? fxPuff;
 
     protected override void OnCreate() => Instance = this;
 
@@ -21,7 +30,22 @@ public sealed class FXManager : Component
             Log.Error("ERROR while PlayKeySpawnFX: no effect template is set on " + SceneObject.Name);
             return;
         }
-        var fx = World.Instantiate(fxKeySpawn, parent);
+        Play(fxKeySpawn, position, parent, scale);
+    }
+
+    public void PlayConfettiFX(Vector3 position, Transform parent)
+    {
+        if (fxConfetti != null) Play(fxConfetti, position, parent, 1f);
+    }
+
+    public void PlayPuffFX(Vector3 position, Transform parent)
+    {
+        if (fxPuff != null) Play(fxPuff, position, parent, 1f);
+    }
+
+    private void Play(SceneObject template, Vector3 position, Transform parent, float scale)
+    {
+        var fx = World.Instantiate(template, parent);
         fx.Transform.Position = position;
         fx.Transform.LocalScale *= scale;
         World.Destroy(fx, FX_LIFETIME);

@@ -4,7 +4,8 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// The game's own sounds, synthesised at start-up and registered for content under the names of
-/// <see cref="SoundType"/>: the button click, two touch sounds and three cheerful win tunes of two to four seconds.
+/// <see cref="SoundType"/>: the button click, two touch sounds, three cheerful win tunes of two to four seconds,
+/// the whoosh of a throw, the low note of a miss and the soft tune that loops under play.
 /// </summary>
 public static class GameSounds
 {
@@ -13,9 +14,12 @@ public static class GameSounds
     /// <summary>Registers every clip once; later calls only register the same clips again.</summary>
     public static void Register()
     {
-        clips ??= [Click(), Touch0(), Touch1(), Win0(), Win1(), Win2()];
+        clips ??= [Click(), Touch0(), Touch1(), Win0(), Win1(), Win2(), Whoosh(), Miss(), Music()];
         foreach (var clip in clips) ContentRegistry.Register(clip.Name, clip);
     }
+
+    /// <summary>Length of one pass of the background tune: 16 beats at 96 beats a minute.</summary>
+    public const float MUSIC_SECONDS = 10f;
 
     private static AudioClip Make(SoundType type, float[] samples) =>
         AudioClip.FromSamples(type.ToString(), SoundSynth.SAMPLE_RATE, SoundSynth.Normalise(samples));
@@ -69,5 +73,34 @@ public static class GameSounds
         SoundSynth.AddChord(s, 2.55f, 0.95f, 0.35f, 77, 81, 84, 89);
         SoundSynth.AddChord(s, 0f, 2.5f, 0.2f, 41, 48);
         return Make(SoundType.WinBackground2, s);
+    }
+
+    // Air rushing past; the thrower raises its pitch with the force.
+    private static AudioClip Whoosh()
+    {
+        var s = SoundSynth.Buffer(0.32f);
+        SoundSynth.AddWhoosh(s, 0f, 0.32f, 2400f, 1f, 7);
+        return Make(SoundType.Whoosh, s);
+    }
+
+    // A low falling "womp": soft, so a miss does not sound like a punishment.
+    private static AudioClip Miss()
+    {
+        var s = SoundSynth.Buffer(0.45f);
+        SoundSynth.AddTone(s, 0f, 0.45f, 196f, 98f, 1f, 5f);
+        SoundSynth.AddTone(s, 0.02f, 0.4f, 147f, 82f, 0.5f, 6f);
+        return Make(SoundType.Miss, s);
+    }
+
+    // A gentle pentatonic tune over slow chords in C; each note has died out before the end, so the loop is seamless.
+    private static AudioClip Music()
+    {
+        const float BEAT = MUSIC_SECONDS / 16f;
+        var s = SoundSynth.Buffer(MUSIC_SECONDS);
+        int[] tune = [72, 76, 79, 76, 74, 72, 69, 72, 76, 79, 81, 79, 76, 74, 72, 67];
+        for (int i = 0; i < tune.Length; i++) SoundSynth.AddMelody(s, i * BEAT, BEAT, BEAT * 0.95f, 0.35f, tune[i]);
+        int[][] chords = [[48, 55, 64], [45, 52, 60], [41, 48, 57], [43, 50, 59]];
+        for (int c = 0; c < chords.Length; c++) SoundSynth.AddChord(s, c * 4 * BEAT, 4 * BEAT * 0.97f, 0.18f, chords[c]);
+        return Make(SoundType.Music, s);
     }
 }

@@ -4,7 +4,8 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// Plays the effects and the win tune through two sources, from a clip table indexed by <see cref="SoundType"/>.
-/// The sound switch is read at every request: turning it off stops nothing already playing.
+/// The sound switch is read at every request: turning it off stops nothing already playing. A third source loops
+/// the soft background tune while the switch is on and no full-screen ad shows; it ducks under the win tune.
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -18,7 +19,42 @@ public sealed class SoundManager : Component
     public AudioSource? fxSource;
     public AudioSource? backgroundSource;
 
+    /// <summary>Loops the background tune; optional.</summary>
+    public AudioSource? musicSource;
+
+    /// <summary>The tune's volume while nothing else plays on the background source, 0 to 1.</summary>
+    public float musicVolume = 0.3f;
+
+    /// <summary>The tune's volume while a win tune plays, 0 to 1.</summary>
+    public float musicDuckedVolume = 0.08f;
+
+    /// <summary>Whoosh pitch for a throw of no force; it rises with the force up to <see cref="WHOOSH_MAX_PITCH"/>.</summary>
+    public const float WHOOSH_MIN_PITCH = 0.7f;
+    public const float WHOOSH_MAX_PITCH = 1.6f;
+
+    /// <summary>The throw force (world units per second) that gives the highest whoosh.</summary>
+    public const float WHOOSH_FULL_FORCE = 30f;
+
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnUpdate()
+    {
+        if (musicSource == null) return;
+        bool wanted = GameBase.IsSoundOn && World.Platform.Ads.Showing == null;
+        bool playing = musicSource.IsPlaying;
+        if (wanted && !playing) StartMusic();
+        else if (!wanted && playing) musicSource.Stop();
+        float volume = backgroundSource != null && backgroundSource.IsPlaying ? musicDuckedVolume : musicVolume;
+        if (musicSource.volume != volume) musicSource.SetVolume(volume);
+    }
+
+    /// <summary>The whoosh of a throw, higher and a little louder the harder the throw.</summary>
+    public void PlayWhoosh(float force)
+    {
+        if (!GameBase.IsSoundOn || fxSource == null) return;
+        float t = Math.Clamp(force / WHOOSH_FULL_FORCE, 0f, 1f);
+        fxSource.PlayOneShot(OptionalClip(SoundType.Whoosh), 0.5f + 0.5f * t, WHOOSH_MIN_PITCH + (WHOOSH_MAX_PITCH - WHOOSH_MIN_PITCH) * t);
+    }
 
     public void PlayFxSound(SoundType type)
     {
@@ -53,6 +89,18 @@ public sealed class SoundManager : Component
     public void StopBackgroundSound() => backgroundSource?.Stop();
 
     public void StopSoundFx() => fxSource?.Stop();
+
+    private void StartMusic()
+    {
+        var clip = OptionalClip(SoundType.Music);
+        if (clip == null) return;
+        musicSource!.clip = clip;
+        musicSource.loop = true;
+        musicSource.Play();
+    }
+
+    /// <summary>The clip of a sound added after the first six; a clip table without it plays nothing.</summary>
+    private AudioClip? OptionalClip(SoundType type) => (int)type < audioClips.Length ? audioClips[(int)type] : null;
 
     private AudioClip ClipFor(SoundType type) =>
         audioClips[(int)type] ?? throw new InvalidOperationException("No clip is set for " + type + ".");

@@ -26,6 +26,29 @@ internal static class SoundSynth
         }
     }
 
+    /// <summary>
+    /// Adds a breath of noise whose brightness swells and falls, like air rushing past: noise through a low-pass
+    /// filter whose cut-off rises to <paramref name="peakHz"/> at a third of the length and sinks again.
+    /// </summary>
+    public static void AddWhoosh(float[] into, float start, float length, float peakHz, float volume, int seed)
+    {
+        var random = new Random(seed);
+        int first = (int)(start * SAMPLE_RATE);
+        int count = Math.Min((int)(length * SAMPLE_RATE), into.Length - first);
+        float low = 0f, lower = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float x = i / (float)count;
+            float swell = x < 0.33f ? x / 0.33f : (1f - x) / 0.67f;
+            float hz = 150f + peakHz * swell;
+            float k = 1f - MathF.Exp(-2f * MathF.PI * hz / SAMPLE_RATE);
+            float noise = (float)(random.NextDouble() * 2 - 1);
+            low += k * (noise - low);
+            lower += k * (low - lower);
+            into[first + i] += lower * swell * swell * volume;
+        }
+    }
+
     /// <summary>Adds a melody of MIDI notes, one every <paramref name="step"/> seconds, each ringing for <paramref name="ring"/>.</summary>
     public static void AddMelody(float[] into, float start, float step, float ring, float volume, params int[] notes)
     {

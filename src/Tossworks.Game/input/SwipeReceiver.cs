@@ -16,6 +16,18 @@ public sealed class SwipeReceiver : Component
     private const float MIN_DRAG_LENGTH = 0.25f;
     private const float FORCE_SCALE = 3.0f;
 
+    /// <summary>The ring is drawn this far in front of the throwable, towards the camera, so nothing of the level hides it.</summary>
+    private const float RING_DEPTH = -1f;
+
+    /// <summary>Radius of the ring's centre line at scale 1 (the Ring mesh: outer 0.5, inner 0.42).</summary>
+    private const float RING_MESH_RADIUS = 0.46f;
+
+    /// <summary>
+    /// A faint ring shown around the press point while dragging, of radius <see cref="MIN_DRAG_LENGTH"/>: releasing
+    /// inside it cancels the throw. Its scale is set here from the mesh's size; optional.
+    /// </summary>
+    public MeshRenderer? deadZoneRing;
+
     private bool isDuringDrag;
     private Vector3 startPos;
     private Vector3 endPos;
@@ -52,6 +64,7 @@ public sealed class SwipeReceiver : Component
             startPos = byKeys ? throwable.Transform.Position : PointerWorldPoint();
             keyAimPoint = startPos;
             isDuringDrag = true;
+            ShowRing(throwable.Transform.Position.Z);
             throwable.OnAiming();
         }
         if (level.tutorial != null && level.tutorial.Exists) level.tutorial.HideHand();
@@ -75,6 +88,7 @@ public sealed class SwipeReceiver : Component
             endPos = AimPoint();
             var drag = endPos - startPos;
             isDuringDrag = false;
+            HideRing();
             // The negated drag, written as a difference so that an axis without movement logs 0.0, not -0.0.
             if (drag.Length() > MIN_DRAG_LENGTH && GameManager.Instance.gameState == GameState.Playing)
                 AddForceToThrowableObject(startPos - endPos);
@@ -87,6 +101,7 @@ public sealed class SwipeReceiver : Component
     public void ResetInput()
     {
         isDuringDrag = false;
+        HideRing();
         LevelManager.Instance.CurrentLevel.EraseOrbit();
     }
 
@@ -95,6 +110,17 @@ public sealed class SwipeReceiver : Component
         Log.Debug("Add Force: " + VectorText.Format(force));
         LevelManager.Instance.CurrentLevel.ApplyForceToThrowable(force * FORCE_SCALE);
     }
+
+    private void ShowRing(float depth)
+    {
+        if (deadZoneRing == null) return;
+        var ring = deadZoneRing.Transform;
+        ring.Position = new Vector3(startPos.X, startPos.Y, depth + RING_DEPTH);
+        ring.LocalScale = new Vector3(MIN_DRAG_LENGTH / RING_MESH_RADIUS);
+        deadZoneRing.SceneObject.SetActive(true);
+    }
+
+    private void HideRing() => deadZoneRing?.SceneObject.SetActive(false);
 
     private Vector3 AimPoint() => aimByKeys ? keyAimPoint : PointerWorldPoint();
 

@@ -17,9 +17,12 @@ public sealed class Tutorial : Component
     public Transform? hand;
     private Vector3 dir;
 
+    /// <summary>Shows even after the first win: the hint's copy of the hand is asked for by the player.</summary>
+    [RuntimeOnly] public bool showAlways;
+
     protected override void OnStart()
     {
-        if (GameBase.IsTutorialShowed)
+        if (GameBase.IsTutorialShowed && !showAlways)
         {
             SceneObject.SetActive(false);
             return;

@@ -35,6 +35,10 @@ public sealed class FirebaseManager : Component
     public static void LogEventOnSkipLevel(int levelIndex) =>
         LogLevelEvent("SkipLevel", "skip-level-", levelIndex, "ERROR while LogEventOnSkipLevel: ");
 
+    /// <summary>The player asked for the hint on this level number.</summary>
+    public static void LogEventOnUseHint(int levelIndex) =>
+        LogLevelEvent("UseHint", "use-hint-", levelIndex, "ERROR while LogEventOnUseHint: ");
+
     /// <summary>A loss is reported as the level template that was played: level 31 of 30 templates is 1.</summary>
     public static void LogEventOnLoseLevel(int levelIndex)
     {

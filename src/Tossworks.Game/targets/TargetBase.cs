@@ -136,6 +136,8 @@ public class TargetBase : Component
         if (throwable.allowVibrate)
         {
             SoundManager.Instance.PlayFxSound(GameRandom.Value < 0.5f ? SoundType.Touch0 : SoundType.Touch1);
+            // Under the level, not the target or the throwable: the win framing measures only those two.
+            FXManager.Instance.PlayPuffFX(throwable.Transform.Position, LevelManager.Instance.CurrentLevel.Transform);
             VibrationManager.Instance.DoVibrating(VibrationType.Light, TOUCH_VIBRATION_DELAY);
         }
         throwable.allowVibrate = false;

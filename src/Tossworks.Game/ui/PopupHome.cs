@@ -3,8 +3,8 @@ using Tossworks.Engine;
 namespace Tossworks.Game;
 
 /// <summary>
-/// The home screen over a freshly loaded level: play it, choose another, or, in a developer's run, open the
-/// debug panel.
+/// The home screen over a freshly loaded level: play it, choose another in the settings or in the level grid,
+/// or, in a developer's run, open the debug panel.
 /// </summary>
 public sealed class PopupHome : PopupBase
 {
@@ -19,6 +19,13 @@ public sealed class PopupHome : PopupBase
     {
         UIManager.Instance.popupHome.Hide();
         UIManager.Instance.popupSetting.Show();
+    }
+
+    public void LevelGridBtnPressed()
+    {
+        if (UIManager.Instance.popupLevels == null) return;
+        UIManager.Instance.popupHome.Hide();
+        UIManager.Instance.popupLevels.Show();
     }
 
     public void DebugBtnPressed()

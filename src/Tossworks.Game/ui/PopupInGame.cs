@@ -2,7 +2,10 @@ using Tossworks.Engine;
 
 namespace Tossworks.Game;
 
-/// <summary>The panel over the level in play: the level number, skip by rewarded video, restart, settings, exit.</summary>
+/// <summary>
+/// The panel over the level in play: the level number, skip by rewarded video, restart, settings, exit, and,
+/// after <see cref="LossFeedback.HINT_AFTER_LOSSES"/> losses in a row on the level, a hint.
+/// </summary>
 public sealed class PopupInGame : PopupBase
 {
     private const float AFTER_AD_DELAY = 0.1f;
@@ -13,6 +16,9 @@ public sealed class PopupInGame : PopupBase
 
     public UIText? levelTxt;
     public CustomButton? btnSkip;
+
+    /// <summary>The hint button; shown by <see cref="OnShowing"/> only when the hint is due and the level has one.</summary>
+    public SceneObject? hintBtn;
 
     public PopupInGame()
     {
@@ -25,6 +31,9 @@ public sealed class PopupInGame : PopupBase
     {
         if (levelTxt != null) levelTxt.text = string.Format("Level {0}", GameBase.CurrentLevel);
         if (AdManager.Instance != null && AdManager.Instance.Exists) AdManager.Instance.updateVideoBtns.Add(updateVideoBtn);
+        // The level has just been loaded, so its throwable is not in play yet: whether it has drags is enough here.
+        bool hint = LossFeedback.Instance?.HintDue(GameBase.CurrentLevel) == true && LevelManager.Instance.CurrentLevel.hintDrags.Count > 0;
+        hintBtn?.SetActive(hint);
     }
 
     public override void OnHiding()
@@ -48,6 +57,15 @@ public sealed class PopupInGame : PopupBase
     }
 
     public void ExitBtnPressed() => GameManager.Instance.PrepareGame();
+
+    /// <summary>Plays the winning drag with the tutorial hand; the win it helps earns at most two stars.</summary>
+    public void HintBtnPressed()
+    {
+        var level = LevelManager.Instance.CurrentLevel;
+        if (GameManager.Instance.gameState != GameState.Playing || !LevelHint.Show(level)) return;
+        level.hintUsed = true;
+        FirebaseManager.LogEventOnUseHint(GameBase.CurrentLevel);
+    }
 
     private void UpdateVideoBtn() => btnSkip?.UpdateContent(AdManager.Instance.AdRewardIsLoaded, true);
 

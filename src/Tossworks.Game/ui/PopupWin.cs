@@ -14,18 +14,41 @@ public sealed class PopupWin : PopupBase
     private const int RATE_EVERY_LEVELS = 11;
     private static readonly Vector3 CAMERA_OFFSET = new(0f, -0.43f, 0f);
 
+    /// <summary>Each star pops this long after the one before it.</summary>
+    public const float STAR_STAGGER = 0.15f;
+
+    /// <summary>How long one star takes to pop in.</summary>
+    public const float STAR_POP_SECONDS = 0.3f;
+
     private readonly Action endGameInterCallback;
 
     public UIText? levelText;
     public UIText? titleLevel;
 
+    /// <summary>The three stars, left to right; the earned ones take <see cref="starColor"/>, the others <see cref="starMissingColor"/>.</summary>
+    public List<UIImage> stars = new();
+
+    /// <summary>The tint of an earned star.</summary>
+    public Color starColor = new(1f, 0.79f, 0.24f);
+
+    /// <summary>The tint of a star this win did not earn.</summary>
+    public Color starMissingColor = new(0.6f, 0.62f, 0.66f, 0.55f);
+
+    private readonly CameraGlide glide = new();
+
     public PopupWin() => endGameInterCallback = EndGameInterCallback;
+
+    /// <summary>The stars this win earned, kept for the level number that was won (the best one stays stored).</summary>
+    public int EarnedStars { get; private set; }
 
     public override void OnShowing()
     {
         var level = LevelManager.Instance.CurrentLevel;
         if (levelText != null) levelText.text = string.Format("LEVEL {0}", GameBase.CurrentLevel);
         if (titleLevel != null) titleLevel.text = level.titleLevel;
+        EarnedStars = StarRating.For(level);
+        GameBase.RecordLevelStars(GameBase.CurrentLevel, EarnedStars);
+        PopStars(EarnedStars);
         GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
         GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
         PlaySound();
@@ -38,13 +61,33 @@ public sealed class PopupWin : PopupBase
         AdManager.Instance.ShowInter();
     }
 
+    /// <summary>
+    /// Frames the win: the end position and size are worked out at once, exactly as a snap would set them, and the
+    /// camera then glides there over <see cref="CameraGlide.SECONDS"/> (see <see cref="CameraGlide"/>).
+    /// </summary>
     public void ResizeCamera(Bounds bounds, float scaleZoom)
     {
         var camera = Camera.Main;
         if (camera == null) return;
+        var fromPosition = camera.Transform.Position;
+        float fromSize = camera.orthographicSize;
         camera.Transform.Position = bounds.center + GameManager.Instance.defaultCameraPos + CAMERA_OFFSET;
         camera.orthographicSize /= scaleZoom;
         CameraResizer.Instance.FitSrceenRatio();
+        glide.Start(camera, fromPosition, fromSize);
+    }
+
+    private void PopStars(int earned)
+    {
+        for (int i = 0; i < stars.Count; i++)
+        {
+            var star = stars[i];
+            if (star == null) continue;
+            star.color = i < earned ? starColor : starMissingColor;
+            var t = star.Transform;
+            t.LocalScale = Vector3.Zero;
+            World.Tweens.Delay(i * STAR_STAGGER, () => World.Tweens.Scale(t, Vector3.One, STAR_POP_SECONDS).SetEase(Ease.OutBack));
+        }
     }
 
     /// <summary>The tune for a draw in [0, 3): below 1 the first, below 2 the second, else the third.</summary>

@@ -28,6 +28,9 @@ public sealed class UIManager : Component
     public PopupRate popupRate = null!;
     public SwipeReceiver swipeReceiver = null!;
 
+    /// <summary>The level-select grid, opened from the home popup; optional.</summary>
+    public PopupLevels? popupLevels;
+
     /// <summary>The line in the play area that says no level could be loaded; shown only then.</summary>
     public SceneObject? noLevelMessage;
 
@@ -68,6 +71,9 @@ public sealed class UIManager : Component
         Instance.swipeReceiver.ResetInput();
         popupInGame.Hide();
         var level = LevelManager.Instance.CurrentLevel;
+        // The confetti hangs under the level, outside the throwable and the target, so the framing below never measures it.
+        if (level.targets.Count > 0 && level.targets[0].Exists)
+            FXManager.Instance.PlayConfettiFX(level.targets[0].Transform.Position, level.Transform);
         // Never later than the popup, so the popup always finds a measurement.
         float reframeDelay = MathF.Min(MathF.Max(level.delayRecaculateCamAfterWin, 0f), level.delayWin);
         World.Tweens.Delay(reframeDelay, RecaculateCamera);

@@ -28,6 +28,7 @@ public sealed class EditorSessionTests
                 "key S",
                 "key F",
                 "key W",
+                "key S",
             ]);
             Assert.Contains("Not saved: it has no throwable: add one from the palette", editor.Said);
             Assert.Contains("Not saved: it has no target: add one from the palette", editor.Said);
@@ -39,6 +40,8 @@ public sealed class EditorSessionTests
         string saved = File.ReadAllText(LevelFile(overlay, 41));
         Assert.Contains("\"numberThrow\": 2,", saved);
         Assert.Contains("\"throwables\": [\"$ref:Ball\"],", saved);
+        var drag = File.ReadAllLines(Path.ChangeExtension(LevelFile(overlay, 41), ".win")).Last(l => l.StartsWith("drag ", StringComparison.Ordinal)).Split(' ');
+        Assert.Contains("\"hintDrags\": [[" + drag[1] + ", " + drag[2] + "]],", saved);
         Assert.Contains("{\"name\": \"Ball\", \"template\": \"Throwables/Ball\", \"position\": [-2, -3.5, 0]}", saved);
         Assert.Contains("{\"name\": \"Bullseye\", \"template\": \"Targets/Bullseye\", \"position\": [1.5, -2, 0], \"scale\": 3.12}", saved);
 
@@ -99,7 +102,7 @@ public sealed class EditorSessionTests
         using var overlay = new ContentOverlay();
         // Level 23: a fish and a strawberry, two hats.
         using var editor = EditorHarness.Open(23, overlay.Folder);
-        string ThrowablesLine() => editor.Editor.Text.Split('\n').Single(l => l.Contains("\"throwables\"", StringComparison.Ordinal)).Trim();
+        string ThrowablesLine() => System.Text.RegularExpressions.Regex.Match(editor.Editor.Text, "\"throwables\": \\[[^\\]]*\\],").Value;
         // Entries: Ground, Soil, Fish, Strawberry, HatNear, HatFar.
         editor.Play("wait 1", "key Tab", "key Tab", "key Tab", "key Tab", "key LeftBracket");
         Assert.Equal("\"throwables\": [\"$ref:Strawberry\", \"$ref:Fish\"],", ThrowablesLine());

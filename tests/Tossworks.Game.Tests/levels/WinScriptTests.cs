@@ -22,4 +22,18 @@ public sealed class WinScriptTests
         Assert.Equal(0, h.Count("Lose Game!!!"));
         Assert.Equal("Level_" + level, h.Level.SceneObject.Name);
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_hint_plays_the_drags_of_the_stored_script(int level)
+    {
+        var drags = GameHarness.WinScript(level)
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(p => p.Length >= 3 && p[0] == "drag")
+            .Select(p => new System.Numerics.Vector2(float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), float.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        var template = ShippedLevels.Template(level).GetComponent<Level>()!;
+        Assert.Equal(template.throwables.Count, template.hintDrags.Count);
+        Assert.Equal(drags.TakeLast(template.throwables.Count), template.hintDrags);
+    }
 }

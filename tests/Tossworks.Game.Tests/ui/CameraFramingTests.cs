@@ -66,16 +66,34 @@ public sealed class CameraFramingTests : IDisposable
     }
 
     [Fact]
-    public void The_win_popup_moves_the_camera_onto_the_box_and_zooms_out_by_the_factor()
+    public void The_win_popup_glides_the_camera_onto_the_box_and_zooms_out_by_the_factor()
     {
         var camera = Camera.Main!;
         float size = camera.orthographicSize;
         Assert.Equal(new Vector3(0, 1, -10), GameManager.Instance.defaultCameraPos);
         game.Ui.popupWin.ResizeCamera(new Bounds(new Vector3(2, 3, 0), Vector3.One), 0.5f);
+        Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
+        game.Seconds(0.2f);
+        Assert.InRange(camera.Transform.Position.X, 0.5f, 1.99f);
+        Assert.InRange(camera.orthographicSize, size * 1.2f, size * 1.99f);
+        game.Seconds(0.2f);
         Assert.Equal(2f, camera.Transform.Position.X, 4);
         Assert.Equal(3.57f, camera.Transform.Position.Y, 4);
         Assert.Equal(-10f, camera.Transform.Position.Z, 4);
         Assert.Equal(size * 2f, camera.orthographicSize, 4);
+    }
+
+    [Fact]
+    public void A_prepare_during_the_glide_keeps_the_authored_framing()
+    {
+        var camera = Camera.Main!;
+        float size = camera.orthographicSize;
+        game.Ui.popupWin.ResizeCamera(new Bounds(new Vector3(2, 3, 0), Vector3.One), 0.5f);
+        game.Seconds(0.1f);
+        GameManager.Instance.PrepareGame();
+        game.Seconds(0.4f);
+        Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
+        Assert.Equal(size, camera.orthographicSize);
     }
 
     [Theory]

@@ -45,12 +45,15 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_synthesised_clips_are_short_effects_and_tunes_of_two_to_four_seconds()
+    public void The_synthesised_clips_are_short_effects_tunes_of_two_to_four_seconds_and_a_longer_loop()
     {
         var clips = Sound.audioClips;
-        Assert.Equal(6, clips.Length);
-        for (int i = 0; i < 3; i++) Assert.InRange(clips[i]!.Duration, 0.02f, 0.3f);
+        Assert.Equal(Enum.GetValues<SoundType>().Length, clips.Length);
+        foreach (var type in Enum.GetValues<SoundType>()) Assert.Equal(type.ToString(), clips[(int)type]!.Name);
+        foreach (var effect in new[] { SoundType.ButtonClick, SoundType.Touch0, SoundType.Touch1, SoundType.Whoosh, SoundType.Miss })
+            Assert.InRange(clips[(int)effect]!.Duration, 0.02f, 0.5f);
         for (int i = 3; i < 6; i++) Assert.InRange(clips[i]!.Duration, 2f, 4f);
+        Assert.Equal(GameSounds.MUSIC_SECONDS, clips[(int)SoundType.Music]!.Duration, 2);
         Assert.All(clips, c => Assert.InRange(c!.Samples.Max(MathF.Abs), 0.1f, 1f));
     }
 

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tossworks.Engine.Raylib;
+
+/// <summary>
+/// Smooths the frame's edges after it has been drawn: the frame goes into an off-screen texture the size of the
+/// window, and a fast approximate anti-aliasing filter copies it to the screen, blending along the steps of
+/// every edge it finds. Unlike multisampling it works on every driver, the software renderer of a virtual
+/// screen included. The texture is made again only when the window's size changes.
+/// </summary>
+internal sealed unsafe class FxaaPass : IDisposable
+{
+    private const string FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        const float REDUCE_MIN = 1.0 / 128.0;
+        const float REDUCE_MUL = 1.0 / 8.0;
+        const float SPAN_MAX = 8.0;
+        const float EDGE_MIN = 1.0 / 24.0;
+        const float EDGE_REL = 1.0 / 8.0;
+        vec3 At(ivec2 p, ivec2 size) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
+        void main()
+        {
+            vec2 px = 1.0 / resolution;
+            vec2 uv = fragTexCoord;
+            // The five reads that find edges take whole texels: on a software renderer they cost far less than
+            // filtered reads, and only the pixels on an edge go on to the four filtered ones.
+            ivec2 size = ivec2(resolution);
+            ivec2 p = ivec2(uv * resolution);
+            vec3 m = At(p, size);
+            vec3 nw = At(p + ivec2(-1, -1), size);
+            vec3 ne = At(p + ivec2(1, -1), size);
+            vec3 sw = At(p + ivec2(-1, 1), size);
+            vec3 se = At(p + ivec2(1, 1), size);
+            // Green stands in for brightness, as it carries most of it: one read per tap instead of a weighted sum.
+            float lNW = nw.g, lNE = ne.g, lSW = sw.g, lSE = se.g, lM = m.g;
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // Most of a frame is flat colour: leave it as it is.
+            if (lMax - lMin < max(EDGE_MIN, lMax * EDGE_REL))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * px;
+            vec2 centre = (vec2(p) + 0.5) * px;
+            vec3 a = 0.5 * (texture(texture0, centre + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, centre + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, centre - dir * 0.5).rgb + texture(texture0, centre + dir * 0.5).rgb);
+            float lB = b.g;
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+
+    private readonly Shader shader;
+    private readonly int resolutionLoc;
+    private RenderTexture2D target;
+    private int width, height;
+
+    public FxaaPass()
+    {
+        shader = LoadShaderFromMemory(null, FRAGMENT);
+        resolutionLoc = GetShaderLocation(shader, "resolution");
+    }
+
+    /// <summary>Sends the frame's drawing to the off-screen texture; false (draw straight to the screen) for an empty window.</summary>
+    public bool Begin(int frameWidth, int frameHeight)
+    {
+        if (frameWidth <= 0 || frameHeight <= 0) return false;
+        if (frameWidth != width || frameHeight != height)
+        {
+            if (width > 0) UnloadRenderTexture(target);
+            target = LoadRenderTexture(frameWidth, frameHeight);
+            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            width = frameWidth;
+            height = frameHeight;
+        }
+        BeginTextureMode(target);
+        return true;
+    }
+
+    /// <summary>Ends the off-screen drawing; <see cref="Present"/> then puts it on the screen.</summary>
+    public void EndCapture() => EndTextureMode();
+
+    /// <summary>Filters the captured frame onto the screen; call between BeginDrawing and EndDrawing.</summary>
+    public void Present()
+    {
+        var resolution = new Vector2(width, height);
+        SetShaderValue(shader, resolutionLoc, &resolution, ShaderUniformDataType.Vec2);
+        BeginShaderMode(shader);
+        // Render textures are stored upside down: a negative source height turns the copy the right way up.
+        DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (width > 0) UnloadRenderTexture(target);
+        UnloadShader(shader);
+    }
+}
