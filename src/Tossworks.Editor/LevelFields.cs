@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Tossworks.Engine;
 using Tossworks.Game;
 
@@ -6,13 +7,23 @@ namespace Tossworks.Editor;
 
 public enum FieldKind { Whole, Number, Switch, Choice, Colour, Text }
 
-/// <summary>One field of the <c>Level</c> component as the panel offers it: what it means, its range, how it is typed.</summary>
-public sealed record LevelField(string Name, FieldKind Kind, float Min, float Max, string Doc)
+/// <summary>
+/// One field of the <c>Level</c> component as the panel offers it: what it means, how it is typed, and its range,
+/// which is the one the content loader holds the field to (its <see cref="ContentRangeAttribute"/>).
+/// </summary>
+public sealed record LevelField(string Name, FieldKind Kind, string Doc)
 {
-    /// <summary>"1 to 10", "0 to 1 s", "HitOnly / Stay / Stick", ... as the panel prints the range.</summary>
+    private ContentRangeAttribute? Range => ComponentFields.Find(typeof(Level), Name)!.GetCustomAttribute<ContentRangeAttribute>();
+
+    /// <summary>"0 to 1", "1 and up", "HitOnly / Stay / Stick", ... as the panel prints the range.</summary>
     public string RangeText => Kind switch
     {
-        FieldKind.Whole or FieldKind.Number => Format(Min) + " to " + Format(Max),
+        FieldKind.Whole or FieldKind.Number => Range switch
+        {
+            null => "any number",
+            { Max: double.MaxValue } r => Format(r.Min) + " and up",
+            var r => Format(r.Min) + " to " + Format(r.Max),
+        },
         FieldKind.Switch => "true / false",
         FieldKind.Choice => string.Join(" / ", Enum.GetNames<LevelType>()),
         FieldKind.Colour => "#RRGGBB or #RRGGBBAA",
@@ -27,10 +38,10 @@ public sealed record LevelField(string Name, FieldKind Kind, float Min, float Ma
         switch (Kind)
         {
             case FieldKind.Whole:
-                if (int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= Min && n <= Max) return new JsonScalar(n.ToString(CultureInfo.InvariantCulture));
+                if (int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && InRange(n)) return new JsonScalar(n.ToString(CultureInfo.InvariantCulture));
                 break;
             case FieldKind.Number:
-                if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= Min && f <= Max) return JsonNode.Number(f);
+                if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && InRange(f)) return JsonNode.Number(f);
                 break;
             case FieldKind.Switch:
                 if (t is "true" or "false") return JsonNode.Bool(t == "true");
@@ -70,7 +81,9 @@ public sealed record LevelField(string Name, FieldKind Kind, float Min, float Ma
         _ => shown,
     };
 
-    private static string Format(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    private bool InRange(double v) => Range is not { } r || (v >= r.Min && v <= r.Max);
+
+    private static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static string Hex(Color c)
     {
@@ -85,15 +98,15 @@ public static class LevelFields
 {
     public static readonly LevelField[] All =
     [
-        new("numberThrow", FieldKind.Whole, 1, 10, "Throws each throwable gets before the level is lost."),
-        new("levelType", FieldKind.Choice, 0, 0, "HitOnly: the first touch of a target wins. Stick: every throwable sticks. Stay: every throwable rests in a target."),
-        new("backgroundColor", FieldKind.Colour, 0, 0, "The colour the background fades to when the level starts."),
-        new("titleLevel", FieldKind.Text, 0, 0, "The level's title, shown when it is won."),
-        new("bounce", FieldKind.Number, 0, 1, "Bounciness of the throwables and targets: 0 dead, 1 full spring."),
-        new("hasLoseAnim", FieldKind.Switch, 0, 0, "Whether a loss plays the losing reactions and waits loseTime before the restart."),
-        new("loseTime", FieldKind.Number, 0, 10, "Seconds between a loss and the restart when hasLoseAnim is on."),
-        new("delayRecaculateCamAfterWin", FieldKind.Number, 0, 10, "Seconds after a win before the camera frames the winning moment (at most delayWin)."),
-        new("delayWin", FieldKind.Number, 0, 10, "Seconds after a win before the win popup shows."),
+        new("numberThrow", FieldKind.Whole, "Throws each throwable gets before the level is lost."),
+        new("levelType", FieldKind.Choice, "HitOnly: the first touch of a target wins. Stick: every throwable sticks. Stay: every throwable rests in a target."),
+        new("backgroundColor", FieldKind.Colour, "The colour the background fades to when the level starts."),
+        new("titleLevel", FieldKind.Text, "The level's title, shown when it is won."),
+        new("bounce", FieldKind.Number, "Bounciness of the throwables and targets: 0 dead, 1 full spring."),
+        new("hasLoseAnim", FieldKind.Switch, "Whether a loss plays the losing reactions and waits loseTime before the restart."),
+        new("loseTime", FieldKind.Number, "Seconds between a loss and the restart when hasLoseAnim is on."),
+        new("delayRecaculateCamAfterWin", FieldKind.Number, "Seconds after a win before the camera frames the winning moment (at most delayWin)."),
+        new("delayWin", FieldKind.Number, "Seconds after a win before the win popup shows."),
     ];
 
     /// <summary>The component's keys in file order: a field added to a level goes to its place.</summary>

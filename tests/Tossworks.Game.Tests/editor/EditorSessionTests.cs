@@ -118,15 +118,20 @@ public sealed class EditorSessionTests
         Assert.DoesNotContain("\"name\": \"Fish\"", editor.Editor.Text);
     }
 
-    [Fact]
-    public void A_bad_field_value_is_refused_with_its_range_and_changes_nothing()
+    /// <summary>The ranges are the ones the loader holds each field to.</summary>
+    [Theory]
+    [InlineData("bounce", "7", "bounce takes 0 to 1, not '7'")]
+    [InlineData("numberThrow", "0", "numberThrow takes 1 and up, not '0'")]
+    [InlineData("delayWin", "-1", "delayWin takes 0 and up, not '-1'")]
+    [InlineData("backgroundColor", "blue", "backgroundColor takes #RRGGBB or #RRGGBBAA, not 'blue'")]
+    public void A_bad_field_value_is_refused_with_its_range_and_changes_nothing(string field, string typed, string said)
     {
         using var overlay = new ContentOverlay();
         using var editor = EditorHarness.Open(1, overlay.Folder);
         editor.Play("wait 1");
         string opened = editor.Editor.Text;
-        editor.Play("click Field:bounce", "key Backspace", "key Backspace", "key Backspace", "type 7", "key Enter");
-        Assert.Contains("bounce takes 0 to 1, not '7'", editor.Said);
+        editor.Play(["click Field:" + field, .. Repeat("key BACKSPACE", 12), "type " + typed, "key ENTER"]);
+        Assert.Equal(said, editor.Said[^1]);
         Assert.Equal(opened, editor.Editor.Text);
     }
 
