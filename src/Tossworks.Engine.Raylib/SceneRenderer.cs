@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     // Farthest first, so nearer see-through things blend over farther ones. A Comparison, not an IComparer:
     // sorting through an IComparer wraps its Compare in a new delegate each call.
     private static readonly Comparison<(float depth, Renderer renderer)> DepthOrder = (a, b) => b.depth.CompareTo(a.depth);
+    private bool meshesWarmed;
 
     public SceneRenderer()
     {
@@ -54,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetScene(MeshUploader.Mirror(lightDir), lightColor, forward);
 
         BeginMode3D(rlCamera);
+        if (!meshesWarmed) WarmMeshes();
         blended.Clear();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -87,6 +89,18 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var m in meshes) UnloadMesh(m);
         UnloadMesh(dotMesh);
         shader.Dispose();
+    }
+
+    /// <summary>
+    /// Draws each mesh kind once at no size, on the first frame with a camera (the boot screen's): the graphics
+    /// driver sets up a mesh's first draw slowly, and that would otherwise fall on the first frame of play.
+    /// </summary>
+    private void WarmMeshes()
+    {
+        meshesWarmed = true;
+        var nowhere = MeshUploader.ToRaylib(Matrix4x4.CreateScale(0f));
+        shader.SetColor(default);
+        foreach (var mesh in meshes) Raylib_cs.Raylib.DrawMesh(mesh, shader.Material, nowhere);
     }
 
     private void DrawMesh(MeshRenderer m)

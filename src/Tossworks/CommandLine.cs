@@ -33,6 +33,12 @@ public sealed class Options
 
     /// <summary>The level editor's verb: <c>tossworks edit --level N</c>.</summary>
     public bool Edit { get; set; }
+
+    /// <summary>Processes the solver spreads its samples over; null: one per core.</summary>
+    public int? SolveWorkers { get; set; }
+
+    /// <summary>This process is one of a solver's workers (<c>tossworks solve-worker</c>), started by the solver itself.</summary>
+    public bool SolveWorker { get; set; }
 }
 
 /// <summary>A bad option: the message names the option and the reason; the program exits with code 2.</summary>
@@ -65,9 +71,10 @@ public static class CommandLine
                               3 redirects, only to http or https; the host it came from is logged)
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
-        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--progress]
+        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W] [--progress]
                               sample throws for level N headlessly, print a winning script and the share
-                              of sampled throws that win (--progress: report each sample on standard error)
+                              of sampled throws that win; W processes share the samples (default: one per
+                              core); --progress reports each sample on standard error
         tossworks edit --level N [--content DIR] [--samples K] [--seed N]
                               open level N in the level editor (default size 1280x960); saves go into DIR
                               with --content, else into the shipped content folder; --headless and
@@ -79,9 +86,10 @@ public static class CommandLine
         var o = new Options();
         int i = 0;
         bool sized = false;
-        if (args.Count > 0 && args[0] == "solve")
+        if (args.Count > 0 && args[0] is "solve" or Solver.WORKER_VERB)
         {
             o.Solve = true;
+            o.SolveWorker = args[0] == Solver.WORKER_VERB;
             o.Headless = true;
             i = 1;
         }
@@ -114,6 +122,7 @@ public static class CommandLine
                 case "--ad-fill": o.AdFillRate = ParseFloat(a, Value(args, ref i), 0f, 1f); break;
                 case "--ad-latency": o.AdLatency = ParseFloat(a, Value(args, ref i), 0f, 3600f); break;
                 case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
+                case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
                 case "--help" or "-h": throw new UsageException(USAGE);
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
