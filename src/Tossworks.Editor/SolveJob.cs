@@ -135,7 +135,11 @@ public sealed record SolveResult(string Script, bool Won, string Difficulty, IRe
         {
             if (line.StartsWith(DIFFICULTY_PREFIX, StringComparison.Ordinal))
             {
+                // "3 of 299 sampled throws succeed (0.010), from tossworks solve ...": the figure without the
+                // command, which names the solver's private copy of the content.
                 difficulty = line[DIFFICULTY_PREFIX.Length..];
+                int from = difficulty.IndexOf(", from ", StringComparison.Ordinal);
+                if (from >= 0) difficulty = difficulty[..from];
                 continue;
             }
             if (line.Length == 0) continue;
