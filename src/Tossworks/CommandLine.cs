@@ -51,7 +51,7 @@ public static class CommandLine
 {
     public const int EDITOR_WIDTH = 1280;
     public const int EDITOR_HEIGHT = 960;
-    public const int EDITOR_SOLVE_SAMPLES = 300;
+    public const int EDITOR_SOLVE_SAMPLES = 10000;
 
     public const string USAGE = """
         tossworks [options]
