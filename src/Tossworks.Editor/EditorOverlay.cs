@@ -52,7 +52,7 @@ public sealed class EditorOverlay
     public SceneObject PathA { get; }
     public SceneObject PathB { get; }
 
-    /// <summary>Draws the frame of the area a screen of the game's shape shows, around <paramref name="area"/>.</summary>
+    /// <summary>Draws the frame of the area a screen of the game's shape shows, from its lower-left to its upper-right corner.</summary>
     public void ShowFrame(Vector2 min, Vector2 max) => Box(frame, min, max, 0.08f);
 
     /// <summary>The outline and handles around a box, or nothing.</summary>

@@ -27,10 +27,12 @@ public sealed class EditorUi
     private readonly SceneObject progressBar;
     private InputField? wasFocused;
 
+    /// <param name="world">The editor's world, where the panels live.</param>
     /// <param name="palette">Template paths by group ("Throwables", "Targets", "Obstacles").</param>
     /// <param name="add">Adds an entry of a template path.</param>
     /// <param name="setField">Sets a level field from typed text; false when the text is refused.</param>
     /// <param name="commands">The command buttons: name, label, action.</param>
+    /// <param name="selectionCommands">The buttons that act on the selection, in the same form.</param>
     public EditorUi(World world, IReadOnlyList<(string group, IReadOnlyList<string> paths)> palette, Action<string> add,
         Func<LevelField, string, bool> setField, IReadOnlyList<(string name, string label, Action run)> commands,
         IReadOnlyList<(string name, string label, Action run)> selectionCommands)
@@ -152,16 +154,16 @@ public sealed class EditorUi
 
     private static float ButtonGrid(UiBuilder ui, UiPanel parent, float y, IReadOnlyList<(string name, string label, Action run)> commands)
     {
-        const int columns = 3;
-        float width = (PANEL_WIDTH - 20) / columns;
+        const int COLUMNS = 3;
+        float width = (PANEL_WIDTH - 20) / COLUMNS;
         for (int i = 0; i < commands.Count; i++)
         {
-            int col = i % columns;
-            float top = y + (i / columns) * 30;
+            int col = i % COLUMNS;
+            float top = y + (i / COLUMNS) * 30;
             var (name, label, run) = commands[i];
             ui.Button(name, parent, top, 26, label, run, left: 10 + col * width, right: PANEL_WIDTH - 10 - (col + 1) * width + 4, size: 15);
         }
-        return y + ((commands.Count + columns - 1) / columns) * 30;
+        return y + ((commands.Count + COLUMNS - 1) / COLUMNS) * 30;
     }
 
     public static string Pose(Vector3 position, float turn, Vector3 scale) => string.Create(CultureInfo.InvariantCulture,

@@ -26,6 +26,7 @@ public sealed class LevelDocument
     public static string EmptyLevelText(int number) => string.Create(CultureInfo.InvariantCulture, $$$"""
         // Level_{{{number}}}, made in the level editor.
         {
+          "$schema": "../schema/template.schema.json",
           "name": "Level_{{{number}}}",
           "components": [
             {
@@ -68,34 +69,34 @@ public sealed class LevelDocument
     /// <summary>Puts the document back as it was at <paramref name="snapshot"/> (undo and redo).</summary>
     public void Restore(string snapshot) => text = JsonText.Parse(snapshot, text.HasBom);
 
-    private JsonObject Root => text.Root as JsonObject ?? throw new InvalidDataException("the level's root is not an object");
+    private JsonTextObject Root => text.Root as JsonTextObject ?? throw new InvalidDataException("the level's root is not an object");
 
     /// <summary>The root's entries; an empty list is added when the file has none.</summary>
-    public JsonArray Entries
+    public JsonTextArray Entries
     {
         get
         {
-            if (Root.Get("children") is JsonArray children) return children;
-            var added = new JsonArray();
+            if (Root.Get("children") is JsonTextArray children) return children;
+            var added = new JsonTextArray();
             Root.Set("children", added, EntryOrder);
             return added;
         }
     }
 
-    public int EntryCount => ((text.Root as JsonObject)?.Get("children") as JsonArray)?.Count ?? 0;
+    public int EntryCount => ((text.Root as JsonTextObject)?.Get("children") as JsonTextArray)?.Count ?? 0;
 
-    public JsonObject Entry(int index) => Entries[index] as JsonObject ?? throw new InvalidDataException("entry " + index + " is not an object");
+    public JsonTextObject Entry(int index) => Entries[index] as JsonTextObject ?? throw new InvalidDataException("entry " + index + " is not an object");
 
-    public string EntryName(int index) => ((Entries[index] as JsonObject)?.Get("name") as JsonScalar)?.StringValue ?? "";
+    public string EntryName(int index) => ((Entries[index] as JsonTextObject)?.Get("name") as JsonTextScalar)?.StringValue ?? "";
 
     /// <summary>The <c>Level</c> component's object in the root's components.</summary>
-    public JsonObject LevelComponent => FindLevelComponent() ?? throw new InvalidDataException("the level has no Level component");
+    public JsonTextObject LevelComponent => FindLevelComponent() ?? throw new InvalidDataException("the level has no Level component");
 
-    private JsonObject? FindLevelComponent()
+    private JsonTextObject? FindLevelComponent()
     {
-        if (text.Root is JsonObject root && root.Get("components") is JsonArray components)
+        if (text.Root is JsonTextObject root && root.Get("components") is JsonTextArray components)
             foreach (var slot in components.Slots)
-                if (slot.Value is JsonObject c && (c.Get("type") as JsonScalar)?.StringValue == "Level") return c;
+                if (slot.Value is JsonTextObject c && (c.Get("type") as JsonTextScalar)?.StringValue == "Level") return c;
         return null;
     }
 
@@ -103,14 +104,14 @@ public sealed class LevelDocument
     public List<string> ThrowableNames()
     {
         var names = new List<string>();
-        if (FindLevelComponent()?.Get("throwables") is JsonArray list)
+        if (FindLevelComponent()?.Get("throwables") is JsonTextArray list)
             foreach (var slot in list.Slots)
-                if (slot.Value is JsonScalar { StringValue: { } s } && s.StartsWith(REF_PREFIX, StringComparison.Ordinal))
+                if (slot.Value is JsonTextScalar { StringValue: { } s } && s.StartsWith(REF_PREFIX, StringComparison.Ordinal))
                     names.Add(s[REF_PREFIX.Length..]);
         return names;
     }
 
-    public void SetLevelField(string field, JsonNode value) => LevelComponent.Set(field, value, LevelFields.Order);
+    public void SetLevelField(string field, JsonTextNode value) => LevelComponent.Set(field, value, LevelFields.Order);
 
     /// <summary>A name no entry has yet: <paramref name="stem"/>, else stem2, stem3, ...</summary>
     public string FreeName(string stem)
@@ -126,8 +127,8 @@ public sealed class LevelDocument
     public int AddEntry(string templatePath, Vector3 position, bool throwable)
     {
         string name = FreeName(templatePath[(templatePath.LastIndexOf('/') + 1)..]);
-        var entry = (JsonObject)JsonNode.Parse("{\"name\": " + JsonNode.String(name).Raw + ", \"template\": "
-            + JsonNode.String(templatePath).Raw + ", \"position\": " + Vector(position) + "}");
+        var entry = (JsonTextObject)JsonTextNode.Parse("{\"name\": " + JsonTextNode.String(name).Raw + ", \"template\": "
+            + JsonTextNode.String(templatePath).Raw + ", \"position\": " + Vector(position) + "}");
         Entries.Add(entry);
         if (throwable) InsertThrowable(name, int.MaxValue);
         return Entries.Count - 1;
@@ -138,18 +139,18 @@ public sealed class LevelDocument
     {
         string name = EntryName(index);
         Entries.RemoveAt(index);
-        if (LevelComponent.Get("throwables") is JsonArray list)
+        if (LevelComponent.Get("throwables") is JsonTextArray list)
             for (int i = list.Count - 1; i >= 0; i--)
-                if (list[i] is JsonScalar { StringValue: { } s } && s == REF_PREFIX + name) list.RemoveAt(i);
+                if (list[i] is JsonTextScalar { StringValue: { } s } && s == REF_PREFIX + name) list.RemoveAt(i);
     }
 
     /// <summary>Copies an entry under a new name just after it, moved by <paramref name="offset"/>; a throwable's copy spawns right after it.</summary>
     public int DuplicateEntry(int index, Vector3 offset, Vector3 position)
     {
         string name = EntryName(index);
-        var copy = (JsonObject)JsonNode.Parse(Entry(index).ToString());
+        var copy = (JsonTextObject)JsonTextNode.Parse(Entry(index).ToString());
         string copyName = FreeName(name);
-        copy.Set("name", JsonNode.String(copyName), EntryOrder);
+        copy.Set("name", JsonTextNode.String(copyName), EntryOrder);
         SetVector(copy, "position", position + offset);
         Entries.Insert(index + 1, copy);
         int order = ThrowableNames().IndexOf(name);
@@ -160,10 +161,10 @@ public sealed class LevelDocument
     /// <summary>Moves a throwable one place earlier (-1) or later (+1) in the spawn order; false at either end.</summary>
     public bool MoveThrowable(string name, int direction)
     {
-        if (LevelComponent.Get("throwables") is not JsonArray list) return false;
+        if (LevelComponent.Get("throwables") is not JsonTextArray list) return false;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not JsonScalar { StringValue: { } s } || s != REF_PREFIX + name) continue;
+            if (list[i] is not JsonTextScalar { StringValue: { } s } || s != REF_PREFIX + name) continue;
             int j = i + direction;
             if (j < 0 || j >= list.Count) return false;
             list.Swap(i, j);
@@ -183,28 +184,28 @@ public sealed class LevelDocument
     {
         var entry = Entry(index);
         bool uniform = scale.X == scale.Y && scale.Y == scale.Z;
-        if (uniform && entry.Get("scale") is null or JsonScalar) entry.Set("scale", JsonNode.Number(scale.X), EntryOrder);
+        if (uniform && entry.Get("scale") is null or JsonTextScalar) entry.Set("scale", JsonTextNode.Number(scale.X), EntryOrder);
         else SetVector(entry, "scale", scale);
     }
 
     /// <summary>Sets a field of the entry's component of that type, adding the component's patch when the entry has none.</summary>
-    public void SetComponentField(int index, string type, string field, JsonNode value)
+    public void SetComponentField(int index, string type, string field, JsonTextNode value)
     {
         var entry = Entry(index);
-        if (entry.Get("components") is not JsonArray components)
+        if (entry.Get("components") is not JsonTextArray components)
         {
-            components = new JsonArray();
+            components = new JsonTextArray();
             entry.Set("components", components, EntryOrder);
         }
         foreach (var slot in components.Slots)
         {
-            if (slot.Value is JsonObject c && (c.Get("type") as JsonScalar)?.StringValue == type)
+            if (slot.Value is JsonTextObject c && (c.Get("type") as JsonTextScalar)?.StringValue == type)
             {
                 c.Set(field, value);
                 return;
             }
         }
-        components.Add(JsonNode.Parse("{\"type\": " + JsonNode.String(type).Raw + ", " + JsonNode.String(field).Raw + ": " + value + "}"));
+        components.Add(JsonTextNode.Parse("{\"type\": " + JsonTextNode.String(type).Raw + ", " + JsonTextNode.String(field).Raw + ": " + value + "}"));
     }
 
     /// <summary>
@@ -214,16 +215,16 @@ public sealed class LevelDocument
     public void SetPath(int index, Vector3 a, Vector3 b)
     {
         var entry = Entry(index);
-        if (entry.Get("children") is not JsonArray children)
+        if (entry.Get("children") is not JsonTextArray children)
         {
-            children = new JsonArray();
+            children = new JsonTextArray();
             entry.Set("children", children, EntryOrder);
         }
         foreach (var slot in children.Slots)
         {
-            if (slot.Value is not JsonObject child || (child.Get("name") as JsonScalar)?.StringValue != "Path") continue;
-            if (child.Get("children") is JsonArray points && points.Count >= 2
-                && points[0] is JsonObject pa && points[1] is JsonObject pb)
+            if (slot.Value is not JsonTextObject child || (child.Get("name") as JsonTextScalar)?.StringValue != "Path") continue;
+            if (child.Get("children") is JsonTextArray points && points.Count >= 2
+                && points[0] is JsonTextObject pa && points[1] is JsonTextObject pb)
             {
                 SetVector(pa, "position", a);
                 SetVector(pb, "position", b);
@@ -232,32 +233,32 @@ public sealed class LevelDocument
             child.Set("children", PathPoints(a, b), EntryOrder);
             return;
         }
-        children.Add(JsonNode.Parse("{\"name\": \"Path\", \"children\": " + PathPoints(a, b) + "}"));
+        children.Add(JsonTextNode.Parse("{\"name\": \"Path\", \"children\": " + PathPoints(a, b) + "}"));
     }
 
-    private static JsonNode PathPoints(Vector3 a, Vector3 b) => JsonNode.Parse(
+    private static JsonTextNode PathPoints(Vector3 a, Vector3 b) => JsonTextNode.Parse(
         "[{\"name\": \"A\", \"position\": " + Vector(a) + "}, {\"name\": \"B\", \"position\": " + Vector(b) + "}]");
 
     private void InsertThrowable(string name, int at)
     {
         var level = LevelComponent;
-        if (level.Get("throwables") is not JsonArray list)
+        if (level.Get("throwables") is not JsonTextArray list)
         {
-            list = new JsonArray();
+            list = new JsonTextArray();
             level.Set("throwables", list, LevelFields.Order);
         }
-        list.Insert(Math.Min(at, list.Count), JsonNode.String(REF_PREFIX + name));
+        list.Insert(Math.Min(at, list.Count), JsonTextNode.String(REF_PREFIX + name));
     }
 
-    private static void SetVector(JsonObject entry, string key, Vector3 v)
+    private static void SetVector(JsonTextObject entry, string key, Vector3 v)
     {
-        if (entry.Get(key) is JsonArray { Count: 3 } array)
+        if (entry.Get(key) is JsonTextArray { Count: 3 } array)
         {
             array.SetNumbers([v.X, v.Y, v.Z]);
             return;
         }
-        entry.Set(key, JsonNode.Parse(Vector(v)), EntryOrder);
+        entry.Set(key, JsonTextNode.Parse(Vector(v)), EntryOrder);
     }
 
-    private static string Vector(Vector3 v) => "[" + JsonNode.Number(v.X) + ", " + JsonNode.Number(v.Y) + ", " + JsonNode.Number(v.Z) + "]";
+    private static string Vector(Vector3 v) => "[" + JsonTextNode.Number(v.X) + ", " + JsonTextNode.Number(v.Y) + ", " + JsonTextNode.Number(v.Z) + "]";
 }

@@ -163,7 +163,7 @@ public sealed partial class LevelEditor
         Edit("Give " + document.EntryName(index) + " a path", d =>
         {
             d.SetPath(index, Round(la), Round(lb));
-            d.SetComponentField(index, type, "canMove", JsonNode.Bool(true));
+            d.SetComponentField(index, type, "canMove", JsonTextNode.Bool(true));
         });
     }
 

@@ -88,7 +88,7 @@ public sealed partial class LevelEditor
         if (setup.GameConfig == null) return 1;
         try
         {
-            return (JsonText.Parse(setup.GameConfig).Root as JsonObject)?.Get("numberLevel") is JsonScalar { NumberValue: { } n } ? (int)n : 1;
+            return (JsonText.Parse(setup.GameConfig).Root as JsonTextObject)?.Get("numberLevel") is JsonTextScalar { NumberValue: { } n } ? (int)n : 1;
         }
         catch (FormatException)
         {
@@ -101,7 +101,7 @@ public sealed partial class LevelEditor
     {
         if (setup.GameConfig == null || NumberLevel() >= setup.Level) return null;
         var config = JsonText.Parse(setup.GameConfig);
-        ((JsonObject)config.Root).Set("numberLevel", new JsonScalar(setup.Level.ToString(CultureInfo.InvariantCulture)));
+        ((JsonTextObject)config.Root).Set("numberLevel", new JsonTextScalar(setup.Level.ToString(CultureInfo.InvariantCulture)));
         return config.ToString();
     }
 
@@ -163,8 +163,8 @@ public sealed partial class LevelEditor
         // The level's hint plays the same winning drags, one for each throwable: the last throws of the script.
         int count = Math.Min(drags.Count, view.Level?.throwables.Count ?? 0);
         var hints = new List<string>();
-        for (int i = drags.Count - count; i < drags.Count; i++) hints.Add("[" + JsonNode.Number(drags[i].X) + ", " + JsonNode.Number(drags[i].Y) + "]");
-        Edit("Hint drags from the winning script", d => d.SetLevelField("hintDrags", JsonNode.Parse("[" + string.Join(", ", hints) + "]")));
+        for (int i = drags.Count - count; i < drags.Count; i++) hints.Add("[" + JsonTextNode.Number(drags[i].X) + ", " + JsonTextNode.Number(drags[i].Y) + "]");
+        Edit("Hint drags from the winning script", d => d.SetLevelField("hintDrags", JsonTextNode.Parse("[" + string.Join(", ", hints) + "]")));
         Say("Kept the winning script as " + Path.GetFileName(setup.ScriptFile) + "; the hint plays its drags once saved");
     }
 

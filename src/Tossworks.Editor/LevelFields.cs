@@ -31,29 +31,29 @@ public sealed record LevelField(string Name, FieldKind Kind, string Doc)
     };
 
     /// <summary>The value typed into the panel as it goes into the file; null with a reason when it is not allowed.</summary>
-    public JsonNode? Parse(string typed, out string? problem)
+    public JsonTextNode? Parse(string typed, out string? problem)
     {
         problem = null;
         string t = typed.Trim();
         switch (Kind)
         {
             case FieldKind.Whole:
-                if (int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && InRange(n)) return new JsonScalar(n.ToString(CultureInfo.InvariantCulture));
+                if (int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && InRange(n)) return new JsonTextScalar(n.ToString(CultureInfo.InvariantCulture));
                 break;
             case FieldKind.Number:
-                if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && InRange(f)) return JsonNode.Number(f);
+                if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && InRange(f)) return JsonTextNode.Number(f);
                 break;
             case FieldKind.Switch:
-                if (t is "true" or "false") return JsonNode.Bool(t == "true");
+                if (t is "true" or "false") return JsonTextNode.Bool(t == "true");
                 break;
             case FieldKind.Choice:
-                if (Enum.TryParse<LevelType>(t, out var type) && Enum.IsDefined(type)) return JsonNode.String(type.ToString());
+                if (Enum.TryParse<LevelType>(t, out var type) && Enum.IsDefined(type)) return JsonTextNode.String(type.ToString());
                 break;
             case FieldKind.Colour:
-                if (Color.TryParseHex(t, out _)) return JsonNode.String(t.ToUpperInvariant());
+                if (Color.TryParseHex(t, out _)) return JsonTextNode.String(t.ToUpperInvariant());
                 break;
             default:
-                return JsonNode.String(typed);
+                return JsonTextNode.String(typed);
         }
         problem = Name + " takes " + RangeText + ", not '" + typed + "'";
         return null;

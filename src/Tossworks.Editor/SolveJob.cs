@@ -26,8 +26,14 @@ public sealed class SolveJob : IDisposable
         this.folder = folder;
     }
 
-    /// <summary>Starts the solver. <paramref name="command"/> is the program and the arguments that run the game.</summary>
+    /// <summary>Starts the solver.</summary>
+    /// <param name="command">The program and the arguments that run the game.</param>
+    /// <param name="level">The level's number.</param>
+    /// <param name="levelText">The level's file as it stands in the editor.</param>
     /// <param name="gameConfig">GameConfig.json for the solver's games, when the level needs one of its own (a level past numberLevel).</param>
+    /// <param name="overlay">The editor's overlay folder, copied under the level; null for none.</param>
+    /// <param name="sampleCount">Samples for each throw.</param>
+    /// <param name="seed">The seed of the sampled drags.</param>
     public static SolveJob Start(IReadOnlyList<string> command, int level, string levelText, string? gameConfig, string? overlay, int sampleCount, int seed)
     {
         string folder = Path.Combine(Path.GetTempPath(), "tossworks-solve-" + Guid.NewGuid().ToString("N"));

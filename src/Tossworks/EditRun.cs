@@ -24,10 +24,7 @@ public static class EditRun
             Log.Error("ERROR while loading Levels/Level_" + options.Level + ".json: " + e.Message);
             return Program.EXIT_FAILURE;
         }
-        int code = options.Headless ? loop.Headless(script) : loop.Window(script);
-        loop.EndPlay();
-        loop.Editor.Close();
-        return code;
+        using (loop) return options.Headless ? loop.Headless(script) : loop.Window(script);
     }
 
     /// <summary>The editor's world with the level open, before its first frame, and the loop that runs it.</summary>

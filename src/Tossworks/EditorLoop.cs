@@ -6,7 +6,7 @@ using Tossworks.Game;
 namespace Tossworks;
 
 /// <summary>Runs the editor's world, and a play-test's world while one runs, frame by frame.</summary>
-public sealed class EditorLoop
+public sealed class EditorLoop : IDisposable
 {
     private readonly Options options;
     private readonly EditFolders folders;
@@ -144,5 +144,12 @@ public sealed class EditorLoop
         host?.Attach(editorWorld);
         runner?.Retarget(editorWorld);
         editor.EndPlay();
+    }
+
+    /// <summary>Ends a play-test that still runs and stops a solve: nothing the editor started outlives it.</summary>
+    public void Dispose()
+    {
+        EndPlay();
+        editor.Close();
     }
 }

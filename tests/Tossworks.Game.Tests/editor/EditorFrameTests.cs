@@ -16,7 +16,7 @@ public sealed class EditorFrameTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++)
         {
-            world.Frame(GameHarness.FRAME);
+            world.Frame(HeadlessHost.FRAME_DELTA);
             world.Ui.CollectDrawItems(items);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -9,7 +9,7 @@ namespace Tossworks.Engine;
 /// the exact text around it (spaces, line breaks, comments, trailing commas), so a file printed back without a
 /// change is the same bytes, and a change touches only the text of the values it replaces.
 /// </summary>
-public abstract class JsonNode
+public abstract class JsonTextNode
 {
     /// <summary>Appends the value's text, as read or as changed.</summary>
     public abstract void Print(StringBuilder into);
@@ -22,23 +22,23 @@ public abstract class JsonNode
     }
 
     /// <summary>A number written the way content files write them: invariant, at most three decimals, no "-0".</summary>
-    public static JsonScalar Number(float value)
+    public static JsonTextScalar Number(float value)
     {
         float rounded = MathF.Round(value, 3);
         if (rounded == 0) rounded = 0;
-        return new JsonScalar(rounded.ToString("0.###", CultureInfo.InvariantCulture));
+        return new JsonTextScalar(rounded.ToString("0.###", CultureInfo.InvariantCulture));
     }
 
-    public static JsonScalar String(string value) => new(JsonSerializer.Serialize(value));
+    public static JsonTextScalar String(string value) => new(JsonSerializer.Serialize(value));
 
-    public static JsonScalar Bool(bool value) => new(value ? "true" : "false");
+    public static JsonTextScalar Bool(bool value) => new(value ? "true" : "false");
 
     /// <summary>A value from its text, for a new entry written in one go.</summary>
-    public static JsonNode Parse(string text) => JsonTextParser.ParseValue(text);
+    public static JsonTextNode Parse(string text) => JsonTextParser.ParseValue(text);
 }
 
 /// <summary>A number, string, true, false or null, kept as written.</summary>
-public sealed class JsonScalar(string raw) : JsonNode
+public sealed class JsonTextScalar(string raw) : JsonTextNode
 {
     public string Raw { get; } = raw;
 
@@ -55,7 +55,7 @@ public sealed class JsonScalar(string raw) : JsonNode
 }
 
 /// <summary>One element of an array or member of an object with the text that surrounds it.</summary>
-public sealed class JsonSlot
+public sealed class JsonTextSlot
 {
     /// <summary>Spaces and comments between the previous comma (or the opening bracket) and the element.</summary>
     public string Before = "";
@@ -66,7 +66,7 @@ public sealed class JsonSlot
     /// <summary>For a member: what lies between the key and the value, the colon included.</summary>
     public string Colon = "";
 
-    public JsonNode Value = null!;
+    public JsonTextNode Value = null!;
 
     /// <summary>Spaces and comments between the element and its comma; empty when no comma follows.</summary>
     public string After = "";
@@ -86,9 +86,9 @@ public sealed class JsonSlot
 }
 
 /// <summary>An array or an object: its slots in order and the text before its closing bracket.</summary>
-public abstract class JsonContainer : JsonNode
+public abstract class JsonTextContainer : JsonTextNode
 {
-    public List<JsonSlot> Slots { get; } = new();
+    public List<JsonTextSlot> Slots { get; } = new();
 
     /// <summary>Spaces and comments after the last slot (after its comma, when it has one).</summary>
     public string Tail = "";
@@ -107,7 +107,7 @@ public abstract class JsonContainer : JsonNode
     /// Puts a slot at <paramref name="index"/>, laid out as its neighbours are: it takes the spacing of the slot
     /// it goes before (or of the last one at the end), and commas follow the container's habit, a trailing one included.
     /// </summary>
-    protected void InsertSlot(int index, JsonSlot slot)
+    protected void InsertSlot(int index, JsonTextSlot slot)
     {
         if (Slots.Count == 0)
         {
@@ -164,18 +164,18 @@ public abstract class JsonContainer : JsonNode
     }
 }
 
-public sealed class JsonArray : JsonContainer
+public sealed class JsonTextArray : JsonTextContainer
 {
     protected override char Open => '[';
     protected override char Close => ']';
 
     public int Count => Slots.Count;
 
-    public JsonNode this[int index] => Slots[index].Value;
+    public JsonTextNode this[int index] => Slots[index].Value;
 
-    public void Insert(int index, JsonNode value) => InsertSlot(index, new JsonSlot { Value = value });
+    public void Insert(int index, JsonTextNode value) => InsertSlot(index, new JsonTextSlot { Value = value });
 
-    public void Add(JsonNode value) => Insert(Slots.Count, value);
+    public void Add(JsonTextNode value) => Insert(Slots.Count, value);
 
     /// <summary>Exchanges two elements; the text around them stays where it is.</summary>
     public void Swap(int a, int b) => (Slots[a].Value, Slots[b].Value) = (Slots[b].Value, Slots[a].Value);
@@ -188,12 +188,12 @@ public sealed class JsonArray : JsonContainer
     }
 }
 
-public sealed class JsonObject : JsonContainer
+public sealed class JsonTextObject : JsonTextContainer
 {
     protected override char Open => '{';
     protected override char Close => '}';
 
-    public JsonNode? Get(string key)
+    public JsonTextNode? Get(string key)
     {
         int i = IndexOf(key);
         return i < 0 ? null : Slots[i].Value;
@@ -210,7 +210,7 @@ public sealed class JsonObject : JsonContainer
     /// Gives the member a new value in place, or adds it: before the first member whose key comes later in
     /// <paramref name="order"/> (so new keys land where the files put them), else at the end.
     /// </summary>
-    public void Set(string key, JsonNode value, IReadOnlyList<string>? order = null)
+    public void Set(string key, JsonTextNode value, IReadOnlyList<string>? order = null)
     {
         int i = IndexOf(key);
         if (i >= 0)
@@ -219,7 +219,7 @@ public sealed class JsonObject : JsonContainer
             return;
         }
         var colon = Slots.Count > 0 ? Slots[0].Colon : ": ";
-        InsertSlot(InsertionIndex(key, order), new JsonSlot { KeyRaw = JsonSerializer.Serialize(key), Colon = colon, Value = value });
+        InsertSlot(InsertionIndex(key, order), new JsonTextSlot { KeyRaw = JsonSerializer.Serialize(key), Colon = colon, Value = value });
     }
 
     public bool Remove(string key)

@@ -11,7 +11,7 @@ public sealed class JsonText
 {
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
-    private JsonText(bool bom, string leading, JsonNode root, string trailing)
+    private JsonText(bool bom, string leading, JsonTextNode root, string trailing)
     {
         HasBom = bom;
         Leading = leading;
@@ -21,7 +21,7 @@ public sealed class JsonText
 
     public bool HasBom { get; }
     public string Leading { get; }
-    public JsonNode Root { get; }
+    public JsonTextNode Root { get; }
     public string Trailing { get; }
 
     /// <summary>Reads a file's bytes; a malformed file throws <see cref="FormatException"/> naming the line.</summary>
@@ -55,12 +55,12 @@ public sealed class JsonText
     }
 }
 
-/// <summary>Reads JSON with comments and trailing commas into <see cref="JsonNode"/>s that keep every character.</summary>
+/// <summary>Reads JSON with comments and trailing commas into <see cref="JsonTextNode"/>s that keep every character.</summary>
 internal sealed class JsonTextParser(string text)
 {
     private int at;
 
-    public static JsonNode ParseValue(string text)
+    public static JsonTextNode ParseValue(string text)
     {
         var parser = new JsonTextParser(text);
         parser.Trivia();
@@ -98,19 +98,19 @@ internal sealed class JsonTextParser(string text)
         return text[start..at];
     }
 
-    public JsonNode Value()
+    public JsonTextNode Value()
     {
         if (at >= text.Length) throw Fail("a value is missing");
         return text[at] switch
         {
-            '{' => Container(new JsonObject(), '}', member: true),
-            '[' => Container(new JsonArray(), ']', member: false),
-            '"' => new JsonScalar(StringToken()),
-            _ => new JsonScalar(Word()),
+            '{' => Container(new JsonTextObject(), '}', member: true),
+            '[' => Container(new JsonTextArray(), ']', member: false),
+            '"' => new JsonTextScalar(StringToken()),
+            _ => new JsonTextScalar(Word()),
         };
     }
 
-    private JsonContainer Container(JsonContainer container, char close, bool member)
+    private JsonTextContainer Container(JsonTextContainer container, char close, bool member)
     {
         at++;
         while (true)
@@ -122,7 +122,7 @@ internal sealed class JsonTextParser(string text)
                 at++;
                 return container;
             }
-            var slot = new JsonSlot { Before = before };
+            var slot = new JsonTextSlot { Before = before };
             if (member)
             {
                 if (at >= text.Length || text[at] != '"') throw Fail("expected a quoted key");
