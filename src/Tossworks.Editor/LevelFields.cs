@@ -8,12 +8,17 @@ namespace Tossworks.Editor;
 public enum FieldKind { Whole, Number, Switch, Choice, Colour, Text }
 
 /// <summary>
-/// One field of the <c>Level</c> component as the panel offers it: what it means, how it is typed, and its range,
-/// which is the one the content loader holds the field to (its <see cref="ContentRangeAttribute"/>).
+/// One field of the <c>Level</c> component as the panel offers it: how it is typed, what it means (its doc
+/// comment) and its range, which is the one the content loader holds the field to (its <see cref="ContentRangeAttribute"/>).
 /// </summary>
-public sealed record LevelField(string Name, FieldKind Kind, string Doc)
+public sealed record LevelField(string Name, FieldKind Kind)
 {
-    private ContentRangeAttribute? Range => ComponentFields.Find(typeof(Level), Name)!.GetCustomAttribute<ContentRangeAttribute>();
+    private FieldInfo Field => ComponentFields.Find(typeof(Level), Name)!;
+
+    private ContentRangeAttribute? Range => Field.GetCustomAttribute<ContentRangeAttribute>();
+
+    /// <summary>The field's doc comment, as the content schema gives it.</summary>
+    public string Doc => ComponentFields.Doc(Field).Text;
 
     /// <summary>"0 to 1", "1 and up", "HitOnly / Stay / Stick", ... as the panel prints the range.</summary>
     public string RangeText => Kind switch
@@ -98,15 +103,15 @@ public static class LevelFields
 {
     public static readonly LevelField[] All =
     [
-        new("numberThrow", FieldKind.Whole, "Throws each throwable gets before the level is lost."),
-        new("levelType", FieldKind.Choice, "HitOnly: the first touch of a target wins. Stick: every throwable sticks. Stay: every throwable rests in a target."),
-        new("backgroundColor", FieldKind.Colour, "The colour the background fades to when the level starts."),
-        new("titleLevel", FieldKind.Text, "The level's title, shown when it is won."),
-        new("bounce", FieldKind.Number, "Bounciness of the throwables and targets: 0 dead, 1 full spring."),
-        new("hasLoseAnim", FieldKind.Switch, "Whether a loss plays the losing reactions and waits loseTime before the restart."),
-        new("loseTime", FieldKind.Number, "Seconds between a loss and the restart when hasLoseAnim is on."),
-        new("delayRecaculateCamAfterWin", FieldKind.Number, "Seconds after a win before the camera frames the winning moment (at most delayWin)."),
-        new("delayWin", FieldKind.Number, "Seconds after a win before the win popup shows."),
+        new("numberThrow", FieldKind.Whole),
+        new("levelType", FieldKind.Choice),
+        new("backgroundColor", FieldKind.Colour),
+        new("titleLevel", FieldKind.Text),
+        new("bounce", FieldKind.Number),
+        new("hasLoseAnim", FieldKind.Switch),
+        new("loseTime", FieldKind.Number),
+        new("delayRecaculateCamAfterWin", FieldKind.Number),
+        new("delayWin", FieldKind.Number),
     ];
 
     /// <summary>The component's keys in file order: a field added to a level goes to its place.</summary>
