@@ -46,7 +46,9 @@ public static class Solver
     public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
     {
         if (options.SolveWorker) return SolverWorkers.Serve(options, input, output);
-        var result = Solve(options);
+        var result = Solve(options, options.SolveProgress
+            ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
+            : null);
         output.Write(Header(options, result));
         output.Write(result.Script);
         if (!result.Won) errors.WriteLine("no winning throw found for level " + options.Level);
@@ -72,7 +74,9 @@ public static class Solver
 
     public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
 
-    public static Result Solve(Options options)
+    /// <param name="options">The level, the samples, the seed, the content and the workers.</param>
+    /// <param name="sampled">Told as each sample of a throw is played: how many are done of how many (from any thread).</param>
+    public static Result Solve(Options options, Action<int, int>? sampled = null)
     {
         int workers = options.SolveWorkers ?? Environment.ProcessorCount;
         using var pool = workers > 1 ? new SolverWorkers(options, workers) : null;
@@ -87,7 +91,8 @@ public static class Solver
                 float dx = Drag(random), dy = Drag(random);
                 if (MathF.Sqrt(dx * dx + dy * dy) >= MIN_DRAG) drags.Add((dx, dy));
             }
-            var played = pool != null ? pool.Play(prefix, drags) : drags.Select(d => Attempt(options, prefix, d.dx, d.dy)).ToArray();
+            var played = pool != null ? pool.Play(prefix, drags, sampled)
+                : drags.Select((d, i) => Told(Attempt(options, prefix, d.dx, d.dy), i + 1, drags.Count, sampled)).ToArray();
             string[]? kept = null;
             bool won = false;
             for (int s = 0; s < drags.Count; s++)
@@ -106,6 +111,12 @@ public static class Solver
             if (won) return new Result(Render(prefix), samples, successes, true);
         }
         return new Result(Render(prefix), samples, successes, false);
+    }
+
+    private static Sample Told(Sample sample, int done, int of, Action<int, int>? sampled)
+    {
+        sampled?.Invoke(done, of);
+        return sample;
     }
 
     private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
