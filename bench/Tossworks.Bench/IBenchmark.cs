@@ -8,3 +8,10 @@ internal interface IBenchmark
 
     void Run();
 }
+
+/// <summary>A benchmark whose parts are measured in fresh processes: "bench --child NAME ARGS" runs one part.</summary>
+internal interface IChildMeasurement
+{
+    /// <summary>Measures the part that <paramref name="args"/> names and prints its result lines.</summary>
+    void RunChild(string[] args);
+}

@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Mesh dotMesh;
     private readonly List<(float depth, Renderer renderer)> blended = new();
     private readonly DepthOrder depthOrder = new();
+    private bool meshesWarmed;
 
     public SceneRenderer()
     {
@@ -52,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetScene(MeshUploader.Mirror(lightDir), lightColor, forward);
 
         BeginMode3D(rlCamera);
+        if (!meshesWarmed) WarmMeshes();
         blended.Clear();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -85,6 +87,18 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var m in meshes) UnloadMesh(m);
         UnloadMesh(dotMesh);
         shader.Dispose();
+    }
+
+    /// <summary>
+    /// Draws each mesh kind once at no size, on the first frame with a camera (the boot screen's): the graphics
+    /// driver sets up a mesh's first draw slowly, and that would otherwise fall on the first frame of play.
+    /// </summary>
+    private void WarmMeshes()
+    {
+        meshesWarmed = true;
+        var nowhere = MeshUploader.ToRaylib(Matrix4x4.CreateScale(0f));
+        shader.SetColor(default);
+        foreach (var mesh in meshes) Raylib_cs.Raylib.DrawMesh(mesh, shader.Material, nowhere);
     }
 
     private void DrawMesh(MeshRenderer m)

@@ -27,6 +27,12 @@ public sealed class Options
     /// <summary>The solver's verb: <c>tossworks solve --level N</c>.</summary>
     public bool Solve { get; set; }
     public int SolveSamples { get; set; } = 400;
+
+    /// <summary>Processes the solver spreads its samples over; null: one per core.</summary>
+    public int? SolveWorkers { get; set; }
+
+    /// <summary>This process is one of a solver's workers (<c>tossworks solve-worker</c>), started by the solver itself.</summary>
+    public bool SolveWorker { get; set; }
 }
 
 /// <summary>A bad option: the message names the option and the reason; the program exits with code 2.</summary>
@@ -55,18 +61,19 @@ public static class CommandLine
                               3 redirects, only to http or https; the host it came from is logged)
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
-        tossworks solve --level N [--samples K] [--content DIR] [--seed N]
+        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W]
                               sample throws for level N headlessly, print a winning script and the share
-                              of sampled throws that win
+                              of sampled throws that win; W processes share the samples (default: one per core)
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
         int i = 0;
-        if (args.Count > 0 && args[0] == "solve")
+        if (args.Count > 0 && args[0] is "solve" or Solver.WORKER_VERB)
         {
             o.Solve = true;
+            o.SolveWorker = args[0] == Solver.WORKER_VERB;
             o.Headless = true;
             i = 1;
         }
@@ -92,6 +99,7 @@ public static class CommandLine
                 case "--ad-fill": o.AdFillRate = ParseFloat(a, Value(args, ref i), 0f, 1f); break;
                 case "--ad-latency": o.AdLatency = ParseFloat(a, Value(args, ref i), 0f, 3600f); break;
                 case "--samples" when o.Solve: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
+                case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--help" or "-h": throw new UsageException(USAGE);
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
             }

@@ -21,7 +21,8 @@ public sealed class GameSession : IDisposable
     /// <param name="options">The run's options (data folder, content folder, level, reset, seed, services).</param>
     /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
     /// <param name="persistent">False keeps settings in memory and writes no files (the solver, most tests).</param>
-    public GameSession(Options options, IScreen? screen = null, bool persistent = true)
+    /// <param name="sharedContent">Templates parsed by earlier sessions of this process, for the same content folders.</param>
+    public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null)
     {
         DataDir = DataFolder.Resolve(options.DataDir);
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
@@ -42,7 +43,7 @@ public sealed class GameSession : IDisposable
             Screen = screen ?? new VirtualScreen(options.Width, options.Height),
             Pointer = Pointer,
             Keyboard = Keyboard,
-            Content = new Content(Content.DefaultFolder, options.ContentDir),
+            Content = new Content(Content.DefaultFolder, options.ContentDir, sharedContent),
             Settings = persistent ? new FileSettingsStore(DataDir, writable: ownsFolder) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             DeveloperTools = options.Debug,
@@ -63,6 +64,7 @@ public sealed class GameSession : IDisposable
         if (options.Reset) platform.Settings.DeleteAll();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
+        BootWarmup.Schedule(World);
     }
 
     public World World { get; }
@@ -96,8 +98,10 @@ public sealed class GameSession : IDisposable
         throw new UsageException("--remote-config: '" + text + "' is not an http or https address");
     }
 
+    /// <summary>Ends the run: frees the physics, closes the log file and lets go of the data folder; the world runs no further frame.</summary>
     public void Dispose()
     {
+        World.ReleasePhysics();
         if (fileLog != null)
         {
             Log.RemoveSink(fileLog);

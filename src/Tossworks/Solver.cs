@@ -11,9 +11,13 @@ namespace Tossworks;
 /// Each sample replays the script found so far plus one random drag in a fresh game, through the same script
 /// runner that the tests use, so the printed script wins on replay frame for frame. Levels that need several
 /// throwables are solved one throw at a time: a throw is kept when it wins or brings a new success.
+/// The drags are drawn in order from the seed and each sample is a fresh game, so samples are independent:
+/// worker processes (<see cref="SolverWorkers"/>) play them side by side and the result is the same as one
+/// process playing them in turn.
 /// </summary>
 public static class Solver
 {
+    public const string WORKER_VERB = "solve-worker";
     public const float MAX_DRAG = 5f;
     public const float MIN_DRAG = 0.5f;
     public const float SETTLE_SECONDS = 8f;
@@ -22,10 +26,19 @@ public static class Solver
     private const int STILL_FRAMES = 20;
     private const int BOOT_LIMIT_FRAMES = 600;
 
+    /// <summary>The templates every sample's fresh game shares: parsed once per process.</summary>
+    private static ContentCache? sharedContent;
+
     public sealed record Result(string Script, int Samples, int Successes, bool Won);
+
+    /// <summary>What one sampled throw did, and the frames until it was decided.</summary>
+    public enum Outcome { None, Progress, Won }
+
+    public readonly record struct Sample(Outcome Outcome, int SettleFrames);
 
     public static int Run(Options options, TextWriter output)
     {
+        if (options.SolveWorker) return SolverWorkers.Serve(options, Console.In, output);
         var result = Solve(options);
         output.Write(result.Script);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -38,25 +51,31 @@ public static class Solver
 
     public static Result Solve(Options options)
     {
+        int workers = options.SolveWorkers ?? Environment.ProcessorCount;
+        using var pool = workers > 1 ? new SolverWorkers(options, workers) : null;
         var random = new Random(options.Seed ?? 7);
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
         int samples = 0, successes = 0;
         for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
         {
-            string[]? kept = null;
-            bool won = false;
+            var drags = new List<(float dx, float dy)>(options.SolveSamples);
             for (int s = 0; s < options.SolveSamples; s++)
             {
                 float dx = Drag(random), dy = Drag(random);
-                if (MathF.Sqrt(dx * dx + dy * dy) < MIN_DRAG) continue;
-                var attempt = Attempt(options, prefix, dx, dy);
+                if (MathF.Sqrt(dx * dx + dy * dy) >= MIN_DRAG) drags.Add((dx, dy));
+            }
+            var played = pool != null ? pool.Play(prefix, drags) : drags.Select(d => Attempt(options, prefix, d.dx, d.dy)).ToArray();
+            string[]? kept = null;
+            bool won = false;
+            for (int s = 0; s < drags.Count; s++)
+            {
                 samples++;
-                if (attempt.outcome == Outcome.None) continue;
+                if (played[s].Outcome == Outcome.None) continue;
                 successes++;
-                if (kept == null || (attempt.outcome == Outcome.Won && !won))
+                if (kept == null || (played[s].Outcome == Outcome.Won && !won))
                 {
-                    kept = attempt.lines;
-                    won = attempt.outcome == Outcome.Won;
+                    kept = [DragLine(drags[s].dx, drags[s].dy), "wait " + (played[s].SettleFrames + READY_MARGIN_FRAMES)];
+                    won = played[s].Outcome == Outcome.Won;
                 }
             }
             if (kept == null) return new Result(Render(options, prefix), samples, successes, false);
@@ -68,6 +87,8 @@ public static class Solver
 
     private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
 
+    private static string DragLine(float dx, float dy) => string.Create(CultureInfo.InvariantCulture, $"drag {dx:0.##} {dy:0.##}");
+
     private static string Render(Options options, List<string> lines)
     {
         var sb = new StringBuilder();
@@ -76,8 +97,6 @@ public static class Solver
         foreach (var l in lines) sb.Append(l).Append('\n');
         return sb.ToString();
     }
-
-    private enum Outcome { None, Progress, Won }
 
     /// <summary>
     /// Frames from a fresh start until the first throwable can be aimed, plus a margin. It must have stood
@@ -97,11 +116,11 @@ public static class Solver
         return frames + READY_MARGIN_FRAMES;
     }
 
-    private static (Outcome outcome, string[] lines) Attempt(Options options, List<string> prefix, float dx, float dy)
+    /// <summary>Plays the script so far and one drag in a fresh game, until the throw wins, loses, succeeds or time runs out.</summary>
+    public static Sample Attempt(Options options, IReadOnlyList<string> prefix, float dx, float dy)
     {
         using var session = Boot(options, out var log);
-        var drag = string.Create(CultureInfo.InvariantCulture, $"drag {dx:0.##} {dy:0.##}");
-        var runner = session.CreateRunner(Script.Parse([.. prefix, drag]), _ => { });
+        var runner = session.CreateRunner(Script.Parse([.. prefix, DragLine(dx, dy)]), _ => { });
         HeadlessHost.Run(session.World, runner, null);
         int wins = log.Wins, losses = log.Losses;
         int before = SuccessCount();
@@ -113,10 +132,9 @@ public static class Solver
             var t = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
             return SuccessCount() > before && t != null && t.Exists && t.State == ThrowableState.Ready && t.IsStandStill();
         });
-        string[] lines = [drag, "wait " + (settle + READY_MARGIN_FRAMES)];
-        if (log.Losses > losses) return (Outcome.None, lines);
-        if (log.Wins > wins) return (Outcome.Won, lines);
-        return (SuccessCount() > before ? Outcome.Progress : Outcome.None, lines);
+        if (log.Losses > losses) return new Sample(Outcome.None, settle);
+        if (log.Wins > wins) return new Sample(Outcome.Won, settle);
+        return new Sample(SuccessCount() > before ? Outcome.Progress : Outcome.None, settle);
     }
 
     private static int SuccessCount()
@@ -135,7 +153,9 @@ public static class Solver
         log = new OutcomeLog();
         Log.AddSink(log);
         var o = new Options { Headless = true, Reset = true, Level = options.Level, ContentDir = options.ContentDir, Seed = options.Seed };
-        return new GameSession(o, persistent: false);
+        if (sharedContent?.OverlayFolder != options.ContentDir) sharedContent = null;
+        sharedContent ??= new ContentCache(Content.DefaultFolder, options.ContentDir);
+        return new GameSession(o, persistent: false, sharedContent: sharedContent);
     }
 
     /// <summary>Counts the game's win and loss lines; the rest of a sample's log is not kept.</summary>

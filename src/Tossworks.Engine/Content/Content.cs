@@ -26,14 +26,23 @@ public sealed class Content
     /// <summary>How many objects one template may expand to, nested templates included; a shipped level has a few dozen.</summary>
     public const int MAX_OBJECTS = 100_000;
 
-    private readonly Dictionary<string, SceneObject> templates = new();
-    private readonly Dictionary<SceneObject, int> objectCounts = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, object> assets = new();
+    private readonly Dictionary<string, SceneObject> templates;
+    private readonly Dictionary<SceneObject, int> objectCounts;
+    private readonly Dictionary<string, object> assets;
+    private readonly Dictionary<string, SceneObject> scenes = new();
+    private readonly Dictionary<string, (SceneObject template, int children)> builtScenes;
 
-    public Content(string folder, string? overlayFolder = null)
+    /// <param name="shared">Templates and assets parsed by earlier runs in this process, for the same folders.</param>
+    public Content(string folder, string? overlayFolder = null, ContentCache? shared = null)
     {
+        if (shared != null && (shared.Folder != folder || shared.OverlayFolder != overlayFolder))
+            throw new ArgumentException("the shared content cache is for other folders", nameof(shared));
         Folder = folder;
         OverlayFolder = overlayFolder;
+        templates = shared?.Templates ?? new();
+        objectCounts = shared?.ObjectCounts ?? new(ReferenceEqualityComparer.Instance);
+        assets = shared?.Assets ?? new();
+        builtScenes = shared?.Scenes ?? new();
     }
 
     /// <summary>The content folder next to the executable.</summary>
@@ -45,6 +54,27 @@ public sealed class Content
     /// <summary>The detached template at content/<paramref name="path"/>.json, shared by every caller: copy it, never change it.</summary>
     public SceneObject? LoadTemplate(string path) =>
         templates.TryGetValue(path, out var cached) ? cached : Guarded(path, () => Template(path, null, null));
+
+    /// <summary>
+    /// Parses the template at content/<paramref name="path"/>.json into the cache ahead of its first load, without
+    /// reporting a failure: the load that needs it reports it. Null when it cannot be loaded.
+    /// </summary>
+    public SceneObject? Preload(string path) => Silent(() => Template(path, null, null));
+
+    /// <summary>The data asset ahead of its first load, like <see cref="Preload"/>: a failure is left for that load to report.</summary>
+    public T? PreloadAsset<T>(string path) where T : class => Silent(() => Asset(path, typeof(T), null, null) as T);
+
+    private static T? Silent<T>(Func<T?> load) where T : class
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>The plain data object at content/<paramref name="path"/>.json (public fields by name), shared by every caller.</summary>
     public T? LoadAsset<T>(string path) where T : class => Guarded(path, () => (T)Asset(path, typeof(T), null, null));
@@ -98,7 +128,19 @@ public sealed class Content
         }
     }
 
-    internal void Cache(string path, SceneObject template) => templates[path] = template;
+    /// <summary>Keeps a scene built by <see cref="SceneLoader"/> for this run's next load of it, and for other runs sharing the cache.</summary>
+    internal void CacheScene(string path, SceneObject template, int children)
+    {
+        scenes[path] = template;
+        builtScenes[path] = (template, children);
+    }
+
+    /// <summary>The scene if this run has loaded it before.</summary>
+    internal SceneObject? CachedScene(string path) => scenes.GetValueOrDefault(path);
+
+    /// <summary>The scene if an earlier run sharing the cache built it.</summary>
+    internal (SceneObject template, int children)? BuiltScene(string path) =>
+        builtScenes.TryGetValue(path, out var built) ? built : null;
 
     /// <summary>The number of objects in a template tree, its root included.</summary>
     internal int ObjectCount(SceneObject template)
@@ -108,8 +150,6 @@ public sealed class Content
         for (int i = 0; i < template.Transform.ChildCount; i++) n += ObjectCount(template.Transform.GetChild(i).SceneObject);
         return n;
     }
-
-    internal SceneObject? Cached(string path) => templates.GetValueOrDefault(path);
 
     private static T? Guarded<T>(string path, Func<T> load) where T : class
     {

@@ -6,7 +6,9 @@ namespace Tossworks.Engine;
 /// Loads content/Scenes/&lt;name&gt;.json and replaces the open scene with it. The work is spread over frames as
 /// steps posted to the world's main-thread queue (each step posts the next, which therefore runs one frame
 /// later): parsing in the first frame, then one root object of the scene per frame, then the replacement at
-/// the end of the frame after the last one. A loading screen keeps drawing in between.
+/// the end of the frame after the last one. A loading screen keeps drawing in between. A scene this run loaded
+/// before replaces at once; one that an earlier run sharing the content cache built is not built again, but
+/// takes the same frames, so that a run plays the same whether or not another ran before it in the process.
 /// </summary>
 public static class SceneLoader
 {
@@ -22,6 +24,7 @@ public static class SceneLoader
     {
         private TemplateBuilder? builder;
         private JsonDocument? document;
+        private (SceneObject template, int children)? prebuilt;
         private SceneObject? loaded;
         private int built;
 
@@ -45,23 +48,29 @@ public static class SceneLoader
         private bool Advance()
         {
             var content = world.Platform.Content;
-            loaded ??= content.Cached(path);
+            if (loaded == null && builder == null && prebuilt == null)
+            {
+                loaded = content.CachedScene(path);
+                if (loaded == null)
+                {
+                    prebuilt = content.BuiltScene(path);
+                    if (prebuilt == null) builder = content.BeginTemplate(path, out document);
+                    operation.Progress = 0.1f;
+                    return true;
+                }
+            }
             if (loaded != null) return !Activate(loaded);
-            if (builder == null)
+            int children = builder?.ChildCount ?? prebuilt!.Value.children;
+            if (built < children)
             {
-                builder = content.BeginTemplate(path, out document);
-                operation.Progress = 0.1f;
+                builder?.BuildChild(built);
+                built++;
+                operation.Progress = 0.1f + 0.8f * built / (children + 1);
                 return true;
             }
-            if (built < builder.ChildCount)
-            {
-                builder.BuildChild(built++);
-                operation.Progress = 0.1f + 0.8f * built / (builder.ChildCount + 1);
-                return true;
-            }
-            loaded = builder.Finish();
+            loaded = builder?.Finish() ?? prebuilt!.Value.template;
             Dispose();
-            content.Cache(path, loaded);
+            content.CacheScene(path, loaded, children);
             return !Activate(loaded);
         }
 

@@ -17,6 +17,7 @@ public sealed class Transform
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
     private bool dirty = true;
+    private List<ITransformWatcher>? watchers;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -224,12 +225,19 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Tells <paramref name="watcher"/> of changes from now on (the physics, so that it leaves still bodies alone).</summary>
+    internal void Watch(ITransformWatcher watcher) => (watchers ??= new()).Add(watcher);
+
+    internal void Unwatch(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
     // A dirty transform's descendants are all dirty too (a child refreshes its parent first),
-    // so the walk can stop at the first transform that is already dirty.
+    // so the walk can stop at the first transform that is already dirty: its watchers were told then.
     private void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        if (watchers != null)
+            for (int i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -78,6 +78,17 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>
+    /// Frees the physics engine's native buffers now instead of when the collector finalizes the world: a
+    /// process that plays many short games (the solver boots one per sampled throw) would otherwise spend a
+    /// core's worth of time in the finalizer, holding locks the next game's physics waits on. Call it only
+    /// when the world is done with: it must not run another frame.
+    /// </summary>
+    public void ReleasePhysics() => Physics.Release();
+
+    /// <summary>Puts back the world that was current before a throwaway one was made (see <see cref="Warmup"/>).</summary>
+    internal static void RestoreCurrent(World? world) => Current = world;
+
     /// <summary>Makes this world current and routes async continuations of the calling thread into its frames.</summary>
     public void MakeCurrent()
     {

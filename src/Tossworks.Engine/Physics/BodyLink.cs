@@ -11,8 +11,10 @@ namespace Tossworks.Engine;
 /// that joined it, or one static collider. The engine's body sits at the centre of mass (its shapes are shifted by
 /// it, so spins turn about the right point); the object's origin is <see cref="centerOfMass"/> away from it.
 /// Kinematic and static bodies follow their object; dynamic ones write their pose back to it after each step.
+/// A step works only on the links the engine has awake and those something touched since the last step (their
+/// object moved, a collider joined or left, the game asked for something): see PhysicsWorld.StepLinks.cs.
 /// </summary>
-internal sealed class BodyLink
+internal sealed class BodyLink : ITransformWatcher
 {
     private const float DEFAULT_FRICTION = 0.6f;
 
@@ -26,17 +28,42 @@ internal sealed class BodyLink
     private bool following;
 
     private readonly Action<Arbiter> onBeginCollide;
+    private readonly Action<BodyLink> touched;
 
-    public BodyLink(JWorld world, SceneObject obj, Rigidbody? owner, Action<Arbiter> onBeginCollide)
+    public BodyLink(JWorld world, SceneObject obj, Rigidbody? owner, Action<Arbiter> onBeginCollide, Action<BodyLink> touched, int order)
     {
         this.world = world;
         this.onBeginCollide = onBeginCollide;
+        this.touched = touched;
         Object = obj;
         Owner = owner;
+        Order = order;
         Body = world.CreateRigidBody();
         Body.Tag = this;
         Body.BeginCollide += onBeginCollide;
+        obj.Transform.Watch(this);
+        Touch();
     }
+
+    /// <summary>Place in creation order, which is parents before children: steps work on links in this order.</summary>
+    public int Order { get; }
+
+    /// <summary>Waiting in the physics' list of touched links for the next step.</summary>
+    public bool Touched { get; set; }
+
+    /// <summary>The collection of step links that last took this one (so that it is taken once).</summary>
+    public long StepMark { get; set; }
+
+    /// <summary>Out of the physics: a list that still holds it skips it.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>It needs the next step even if the engine lets it sleep: it is being driven to its object, or held.</summary>
+    public bool WantsNextStep => following || HeldAtRest;
+
+    /// <summary>Has the next step look at this link, whether or not its body is awake.</summary>
+    public void Touch() => touched(this);
+
+    void ITransformWatcher.TransformChanged() => Touch();
 
     public SceneObject Object { get; }
 
@@ -265,6 +292,8 @@ internal sealed class BodyLink
 
     public void Remove()
     {
+        Released = true;
+        Object.Transform.Unwatch(this);
         Body.BeginCollide -= onBeginCollide;
         if (Body.IsValid) world.Remove(Body);
     }

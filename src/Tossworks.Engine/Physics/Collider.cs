@@ -28,6 +28,8 @@ public abstract class Collider : Component
         get
         {
             if (ownMaterial == null && material != null) ownMaterial = material.Clone();
+            // The caller may change it: the body takes it at the next step even while it sleeps.
+            Link?.Touch();
             return ownMaterial;
         }
     }

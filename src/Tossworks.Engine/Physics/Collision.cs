@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tossworks.Engine;
 
-/// <summary>What a collision hook is told: the other collider and the relative velocity at first contact.</summary>
+/// <summary>
+/// What a collision hook is told: the other collider and the relative velocity at first contact. The physics fills
+/// in one instance for every contact it delivers: read it during the hook, do not keep it.
+/// </summary>
 public sealed class Collision
 {
     public Collider Collider { get; internal set; } = null!;

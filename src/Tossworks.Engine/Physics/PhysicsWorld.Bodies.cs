@@ -18,14 +18,14 @@ public sealed partial class PhysicsWorld
     // engine's own defaults (a third of a unit, or radian, per second for a second) let a throwable that has
     // visibly stopped creep and rock for many seconds; these put one that moves under 0.05 u/s to sleep within
     // about half a second.
-    private const float SLEEP_SPEED = 0.08f;
-    private const float SLEEP_SPIN = 0.25f;
-    private const float SLEEP_AFTER_SECONDS = 0.5f;
+    internal const float SLEEP_SPEED = 0.08f;
+    internal const float SLEEP_SPIN = 0.25f;
+    internal const float SLEEP_AFTER_SECONDS = 0.5f;
 
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Link != null || !rb.Exists || !rb.IsActive) return;
-        var link = new BodyLink(engine, rb.SceneObject, rb, onBeginCollide)
+        var link = new BodyLink(engine, rb.SceneObject, rb, onBeginCollide, touchLink, nextLinkOrder++)
         {
             DetectCollisions = rb.detectCollisions,
         };
@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
     internal void ApplyMotionType(Rigidbody rb)
     {
         rb.Link!.ReleaseHold();
+        rb.Link.Touch();
         var body = rb.Link.Body;
         if (rb.isKinematic)
         {
@@ -144,7 +145,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (c.IsTriggerInPhysics) return;
-        var link = new BodyLink(engine, c.SceneObject, null, onBeginCollide);
+        var link = new BodyLink(engine, c.SceneObject, null, onBeginCollide, touchLink, nextLinkOrder++);
         link.Body.MotionType = MotionType.Static;
         links.Add(link);
         Attach(c, link);
@@ -157,6 +158,9 @@ public sealed partial class PhysicsWorld
         c.Link = link;
         link.Colliders.Add(c);
         link.ShapesDirty = true;
+        // A collider below the body's object can be rescaled on its own: the link hears of it.
+        if (c.SceneObject != link.Object) c.Transform.Watch(link);
+        link.Touch();
     }
 
     private void Detach(Collider c)
@@ -167,11 +171,15 @@ public sealed partial class PhysicsWorld
         c.Shape = null;
         link.Colliders.Remove(c);
         link.ShapesDirty = true;
+        if (c.SceneObject != link.Object) c.Transform.Unwatch(link);
+        link.Touch();
         if (link.Owner == null && link.Colliders.Count == 0) ReleaseLink(link);
     }
 
     private void ReleaseLink(BodyLink link)
     {
+        foreach (var c in link.Colliders)
+            if (c.SceneObject != link.Object) c.Transform.Unwatch(link);
         for (int i = 0; i < link.Body.Shapes.Count; i++) shapeOwners.Remove(link.Body.Shapes[i].ShapeId);
         foreach (var other in link.Ignored) other.Ignored.Remove(link);
         link.Ignored.Clear();
@@ -183,10 +191,15 @@ public sealed partial class PhysicsWorld
 
     private void PrepareBodies(float dt)
     {
-        if (pendingColliders.Count > 0) PlacePendingColliders();
-        for (int i = 0; i < links.Count; i++)
+        if (pendingColliders.Count > 0)
         {
-            var link = links[i];
+            PlacePendingColliders();
+            CollectStepLinks(keepCollected: true);
+        }
+        for (int i = 0; i < stepLinks.Count; i++)
+        {
+            var link = stepLinks[i];
+            if (link.Released) continue;
             if (link.ShapesDirty || link.ScaleChanged()) Reshape(link);
             else if (link.HeldAtRest) link.KeepHeld();
             link.SyncFromObject(dt);
@@ -242,10 +255,13 @@ public sealed partial class PhysicsWorld
 
     private void FinishBodies()
     {
-        for (int i = 0; i < links.Count; i++)
+        for (int i = 0; i < stepLinks.Count; i++)
         {
-            links[i].WriteToObject();
-            links[i].Owner?.AfterStep();
+            var link = stepLinks[i];
+            if (link.Released) continue;
+            link.WriteToObject();
+            link.Owner?.AfterStep();
+            if (link.WantsNextStep) link.Touch();
         }
     }
 }

@@ -7,10 +7,14 @@ namespace Tossworks.Engine;
 /// Contact hooks. New contacts are noted while the engine steps and delivered after it, with the trigger events,
 /// to the components on each collider's object and, for a compound body, on the body's object. Every delivery
 /// checks again that the receiver still exists and is shown, since an earlier hook may have changed the scene.
+/// One <see cref="Collision"/> is filled in for each delivery and handed to every hook in turn, so that a step with
+/// many new contacts allocates nothing: a hook reads it during its call and does not keep it.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly List<Contact> contacts = new();
+    private readonly HashSet<long> collidedThisStep = new();
+    private readonly Collision delivered = new();
     private readonly Action<Arbiter> onBeginCollide;
 
     private enum ContactKind { CollisionEnter, TriggerEnter, TriggerStay, TriggerExit }
@@ -29,11 +33,7 @@ public sealed partial class PhysicsWorld
         (arbiter.Body2.Tag as BodyLink)?.ReleaseHold();
         ref var data = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
-        for (int i = 0; i < contacts.Count; i++)
-        {
-            var seen = contacts[i];
-            if (seen.Kind == ContactKind.CollisionEnter && (seen.A == a && seen.B == b || seen.A == b && seen.B == a)) return;
-        }
+        if (!collidedThisStep.Add(PairKey(a, b))) return;
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
         Vector3 relative = (Vector3)body1.Velocity - (Vector3)body2.Velocity;
@@ -54,14 +54,19 @@ public sealed partial class PhysicsWorld
             Deliver(c, c.B, c.A, -c.RelativeVelocity);
         }
         contacts.Clear();
+        collidedThisStep.Clear();
     }
 
     private void Deliver(in Contact contact, Collider self, Collider other, Vector3 relativeVelocity)
     {
         if (!self.Exists || !self.IsActive) return;
-        Collision? collision = contact.Kind == ContactKind.CollisionEnter
-            ? new Collision { Collider = other, RelativeVelocity = relativeVelocity }
-            : null;
+        Collision? collision = null;
+        if (contact.Kind == ContactKind.CollisionEnter)
+        {
+            collision = delivered;
+            collision.Collider = other;
+            collision.RelativeVelocity = relativeVelocity;
+        }
         DeliverTo(self.SceneObject, contact.Kind, other, collision);
         var bodyObject = self.Link?.Owner?.SceneObject;
         if (bodyObject != null && bodyObject != self.SceneObject) DeliverTo(bodyObject, contact.Kind, other, collision);

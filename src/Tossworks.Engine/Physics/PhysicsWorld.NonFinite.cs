@@ -17,11 +17,13 @@ public sealed partial class PhysicsWorld
 
     private void DropNonFiniteBodies()
     {
-        // Dropping one object can take several links and triggers with it: walk backwards, re-checking the count.
-        for (int i = links.Count - 1; i >= 0; i--)
+        // Only the step's links can have changed. Dropping one object can take several links and triggers with it:
+        // walk backwards, re-checking the count, and pass over links already gone.
+        for (int i = stepLinks.Count - 1; i >= 0; i--)
         {
-            if (i >= links.Count) continue;
-            var link = links[i];
+            if (i >= stepLinks.Count) continue;
+            var link = stepLinks[i];
+            if (link.Released) continue;
             if (!IsFinite(link.Object.Transform) || !IsFinite(link.Body)) DropNonFinite(link.Object);
         }
         for (int i = triggers.Count - 1; i >= 0; i--)

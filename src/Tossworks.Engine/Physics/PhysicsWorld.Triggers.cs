@@ -56,9 +56,10 @@ public sealed partial class PhysicsWorld
 
     private void SweepMovedBodies()
     {
-        for (int i = 0; i < links.Count; i++)
+        for (int i = 0; i < stepLinks.Count; i++)
         {
-            var link = links[i];
+            var link = stepLinks[i];
+            if (link.Released) continue;
             if (!link.IsDynamic || !link.Body.IsActive || !link.DetectCollisions) continue;
             JVector travel = link.Body.Position - link.PositionBefore;
             if (travel.LengthSquared() < SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL) continue;

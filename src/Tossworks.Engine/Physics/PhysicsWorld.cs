@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         engine.Gravity = gravity;
         engine.BroadPhaseFilter = new PairFilter(this);
         engine.IslandDeactivated += ZeroSleepingIsland;
+        touchLink = TouchLink;
         onBeginCollide = RecordBeginCollide;
     }
 
@@ -51,6 +52,12 @@ public sealed partial class PhysicsWorld
     }
 
     internal World World => world;
+
+    /// <summary>The Jitter2 world underneath; the bench reads its timings.</summary>
+    internal JWorld Engine => engine;
+
+    /// <summary>Frees the engine's native buffers at once (see <see cref="World.ReleasePhysics"/>).</summary>
+    internal void Release() => engine.Dispose();
 
     /// <summary>The number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -80,11 +87,14 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        CollectStepLinks(keepCollected: false);
         DropNonFiniteBodies();
         BuildJoints();
         PrepareBodies(dt);
         engine.Step(dt, false);
         StepCount++;
+        // Bodies the step woke (something ran into them) get their pose written like the others.
+        CollectStepLinks(keepCollected: true);
         DropNonFiniteBodies();
         RestoreContinuousBounces(dt);
         FinishBodies();
@@ -92,13 +102,17 @@ public sealed partial class PhysicsWorld
         DispatchContacts();
     }
 
-    /// <summary>The engine's bodies drop what they were doing when they fall asleep, so that "stands still" holds.</summary>
+    /// <summary>
+    /// The engine's bodies drop what they were doing when they fall asleep, so that "stands still" holds. What they
+    /// go into later steps with is noted now: a sleeping body is not visited again until something wakes it.
+    /// </summary>
     private static void ZeroSleepingIsland(Island island)
     {
         foreach (var body in island.Bodies)
         {
             body.Data.Velocity = default;
             body.Data.AngularVelocity = default;
+            (body.Tag as BodyLink)?.NoteVelocities();
         }
     }
 
@@ -112,8 +126,12 @@ public sealed partial class PhysicsWorld
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             if (sa.RigidBody.Tag is not BodyLink la || sb.RigidBody.Tag is not BodyLink lb) return true;
             if (!la.DetectCollisions || !lb.DetectCollisions || la.Ignored.Contains(lb)) return false;
-            var owners = physics.shapeOwners;
-            return !owners.TryGetValue(sa.ShapeId, out var a) || !owners.TryGetValue(sb.ShapeId, out var b) || physics.Meet(a, b);
+            return Owner(la, sa) is not { } a || Owner(lb, sb) is not { } b || physics.Meet(a, b);
         }
+
+        // The engine asks about every pair of touching boxes each step, sleeping ones included: a body of one
+        // collider (most of them) owns its one shape, which spares the lookup.
+        private Collider? Owner(BodyLink link, RigidBodyShape shape) =>
+            link.Colliders.Count == 1 ? link.Colliders[0] : physics.shapeOwners.GetValueOrDefault(shape.ShapeId);
     }
 }

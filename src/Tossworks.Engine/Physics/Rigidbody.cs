@@ -137,6 +137,7 @@ public sealed class Rigidbody : Component
         if (Link == null) return;
         wakeRequested = false;
         Link.Body.SetActivationState(false);
+        Link.Touch();
     }
 
     /// <summary>Adds a torque; in <see cref="ForceMode.Force"/> its effect is torque × one step ÷ inertia, at the next step.</summary>

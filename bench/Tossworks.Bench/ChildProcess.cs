@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Tossworks.Bench;
+
+/// <summary>
+/// Runs this bench again as a fresh process for one measurement. The runtime recompiles hot code as it goes
+/// (tiers, profile-guided optimisation), so a figure taken in a process that already ran other code depends on
+/// what ran before it; a process of its own gives the same figure whatever ran first. The profile-guided step
+/// is off in these processes: what it decides depends on timing, and the same physics step measured 45 to
+/// 220 µs from one process to the next with it, against 49 to 52 µs without; the tiers themselves still run.
+/// </summary>
+internal static class ChildProcess
+{
+    public const string FLAG = "--child";
+
+    /// <summary>Runs "bench --child ARGS" and returns what it printed on standard output, line by line.</summary>
+    public static string[] Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DOTNET_TieredPGO"] = "0";
+        // Started through "dotnet Tossworks.Bench.dll" the process is the host, which needs the assembly first.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
+        start.ArgumentList.Add(FLAG);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException("bench child " + string.Join(' ', args) + " exited with " + process.ExitCode);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+}

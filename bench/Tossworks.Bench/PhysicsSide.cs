@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using JWorld = Jitter2.World;
+
+namespace Tossworks.Bench;
+
+/// <summary>One side of the physics bench, the bridge or raw Jitter2, built on a scene and stepped at the fixed step.</summary>
+internal abstract class PhysicsSide
+{
+    public const string RAW = "raw";
+    public const string BRIDGE = "bridge";
+
+    /// <summary>Jitter2's world of this side, whose own timings split a step into the engine's part and the rest.</summary>
+    protected abstract JWorld Engine { get; }
+
+    /// <summary>One fixed step with everything this side does in it.</summary>
+    public abstract void Step();
+
+    public static PhysicsSide Build(string side, PhysicsScene scene) =>
+        side == RAW ? new RawPhysicsSide(scene) : new BridgePhysicsSide(scene);
+
+    /// <summary>
+    /// Builds the scene, lets a settled one fall asleep, skips the first steps of the rest and times the
+    /// measured steps: microseconds per step, Jitter2's share of them, and managed bytes per step.
+    /// </summary>
+    public static Sample Measure(string side, PhysicsScene scene)
+    {
+        var s = Build(side, scene);
+        for (int i = 0; i < scene.SettleLimit && s.Engine.RigidBodies.ActiveCount > 0; i++) s.Step();
+        if (scene.Settled && s.Engine.RigidBodies.ActiveCount > 0) throw new InvalidOperationException(scene.Name + " does not settle");
+        for (int i = 0; i < scene.SkippedSteps; i++) s.Step();
+        double engineMs = 0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < scene.MeasuredSteps; i++)
+        {
+            s.Step();
+            engineMs += EngineMilliseconds(s.Engine);
+        }
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return new Sample(seconds * 1e6 / scene.MeasuredSteps, engineMs * 1e3 / scene.MeasuredSteps, (double)bytes / scene.MeasuredSteps);
+    }
+
+    private static double EngineMilliseconds(JWorld engine)
+    {
+        double sum = 0;
+        var timings = engine.DebugTimings;
+        for (int i = 0; i < timings.Length; i++) sum += timings[i];
+        return sum;
+    }
+
+    /// <summary>One measured run: the whole step, Jitter2's part of it, and bytes allocated per step.</summary>
+    public readonly record struct Sample(double StepMicros, double EngineMicros, double Bytes);
+}

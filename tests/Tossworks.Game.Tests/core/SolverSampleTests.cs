@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Tossworks.Game.Tests;
+
+/// <summary>
+/// The solver's samples are played side by side in worker processes, which is only sound if a sample's outcome
+/// depends on nothing but its own drag: these play the worker's side of the exchange in this process.
+/// </summary>
+public sealed class SolverSampleTests
+{
+    private static readonly Options Level1 = new() { Headless = true, Solve = true, Level = 1 };
+
+    [Fact]
+    public void A_worker_answers_each_sample_as_a_game_of_its_own_whatever_it_played_before()
+    {
+        var script = GameHarness.WinScript(1).Where(l => l.Length > 0 && l[0] != '#').ToArray();
+        string[] prefix = [script[0]];
+        var winning = script[1].Split(' ');
+        (float dx, float dy) win = (Float(winning[1]), Float(winning[2])), miss = (0f, -4f);
+        var expected = new[] { miss, win }.Select(d => Solver.Attempt(Level1, prefix, d.dx, d.dy)).ToArray();
+
+        // The other order, through the worker's line protocol.
+        var input = new StringReader("prefix\t" + prefix[0] + "\n" + Line(win) + "\n" + Line(miss) + "\n");
+        var output = new StringWriter();
+        Assert.Equal(0, SolverWorkers.Serve(Level1, input, output));
+
+        var answers = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(Solver.Outcome.Won, expected[1].Outcome);
+        Assert.Equal([Answer(expected[1]), Answer(expected[0])], answers);
+    }
+
+    private static float Float(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+
+    private static string Line((float dx, float dy) d) => string.Create(CultureInfo.InvariantCulture, $"{d.dx:R} {d.dy:R}");
+
+    private static string Answer(Solver.Sample s) => (int)s.Outcome + " " + s.SettleFrames;
+}
