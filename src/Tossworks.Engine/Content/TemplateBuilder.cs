@@ -67,7 +67,7 @@ internal sealed class TemplateBuilder
     /// <summary>The object of an entry with its own settings and components, without children and overrides.</summary>
     private SceneObject CreateOwn(JsonElement entry, string path, string defaultName, bool isFileRoot)
     {
-        CheckEntry(entry, path, allowTemplate: true);
+        CheckEntry(entry, path, allowTemplate: true, isFileRoot);
         SceneObject obj;
         bool patch = entry.TryGetProperty("template", out var template);
         if (patch)
@@ -96,11 +96,13 @@ internal sealed class TemplateBuilder
             throw reader.Error(path, "the template expands to more than " + Content.MAX_OBJECTS + " objects: " + chain.Describe());
     }
 
-    private void CheckEntry(JsonElement entry, string path, bool allowTemplate)
+    private void CheckEntry(JsonElement entry, string path, bool allowTemplate, bool isFileRoot = false)
     {
         if (entry.ValueKind != JsonValueKind.Object) throw reader.Error(path, "expected an object entry");
         foreach (var property in entry.EnumerateObject())
         {
+            // A file's root may name the schema that editors check it against.
+            if (isFileRoot && property.Name == ContentSchema.SCHEMA_KEY) continue;
             if (!EntryKeys.Contains(property.Name) || (!allowTemplate && property.Name == "template"))
                 throw reader.Error(path + "." + property.Name, "unknown key '" + property.Name + "' in an object entry");
         }
@@ -122,8 +124,20 @@ internal sealed class TemplateBuilder
             t.LocalScale = scale.ValueKind == JsonValueKind.Number
                 ? new System.Numerics.Vector3((float)reader.Read(scale, typeof(float), path + ".scale", default)!)
                 : reader.Vector3(scale, path + ".scale");
+            WarnOfFlatOrMirroredScale(t.LocalScale, path + ".scale");
         }
         if (entry.TryGetProperty("components", out var components)) ApplyComponents(obj, components, path + ".components", patch);
+    }
+
+    /// <summary>
+    /// A scale of 0 or below on any axis is kept (a designer may flip an object on purpose), but it draws the
+    /// object inside out or not at all and gives its colliders no size, so it is worth one line.
+    /// </summary>
+    private void WarnOfFlatOrMirroredScale(System.Numerics.Vector3 scale, string path)
+    {
+        if (scale.X > 0 && scale.Y > 0 && scale.Z > 0) return;
+        Log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"WARNING while loading {file}: {path}: scale [{scale.X}, {scale.Y}, {scale.Z}] is 0 or below on an axis; the object shows inside out or not at all"));
     }
 
     /// <summary>Appended children, then overrides of deeper objects by path.</summary>

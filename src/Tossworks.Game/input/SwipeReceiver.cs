@@ -67,7 +67,11 @@ public sealed class SwipeReceiver : Component
             ShowRing(throwable.Transform.Position.Z);
             throwable.OnAiming();
         }
-        if (level.tutorial != null && level.tutorial.Exists) level.tutorial.HideHand();
+        if (level.tutorial != null && level.tutorial.Exists)
+        {
+            level.tutorial.HideHand();
+            if (isDuringDrag) level.tutorial.HideLineDuringAim();
+        }
     }
 
     protected override void OnUpdate()
@@ -105,7 +109,7 @@ public sealed class SwipeReceiver : Component
         LevelManager.Instance.CurrentLevel.EraseOrbit();
     }
 
-    private void AddForceToThrowableObject(Vector3 force)
+    private static void AddForceToThrowableObject(Vector3 force)
     {
         Log.Debug("Add Force: " + VectorText.Format(force));
         LevelManager.Instance.CurrentLevel.ApplyForceToThrowable(force * FORCE_SCALE);

@@ -5,6 +5,7 @@ namespace Tossworks.Game;
 /// <summary>The rating prompt after every eleventh level: rate, or close, optionally for good.</summary>
 public sealed class PopupRate : PopupBase
 {
+    /// <summary>The switch that stops the prompt from coming back.</summary>
     public Toggle? dontShowAgain;
 
     public override void OnShowing()
@@ -21,7 +22,7 @@ public sealed class PopupRate : PopupBase
         }
         catch (Exception e)
         {
-            Log.Error("ERROR while rating this game: " + e);
+            Log.Error("ERROR while rating this game: " + e.Message);
             World.Ui.ShowToast(PopupSetting.LINK_FAILED_TOAST);
         }
     }

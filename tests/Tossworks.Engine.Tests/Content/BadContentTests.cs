@@ -34,6 +34,7 @@ public sealed class BadContentTests : IDisposable
         { """{ "children": [ { "name": "A" } ], "overrides": { "A": { "template": "Orbit" } } }""", "Bad.json", "$.overrides['A'].template: unknown key 'template'" },
         { """{ "position": [1, 2] }""", "Bad.json", "$.position: expected [x, y, z], got an array" },
         { """{ "colour": "#FFFFFF" }""", "Bad.json", "$.colour: unknown key 'colour' in an object entry" },
+        { """{ "$schema": "s.json", "children": [ { "$schema": "s.json" } ] }""", "Bad.json", "$.children[0].$schema: unknown key '$schema' in an object entry" },
         { """[ 1, 2 ]""", "Bad.json", "$: expected an object entry" },
         // Numbers a float cannot hold, or whose products overflow in the physics, never reach the game.
         { """{ "position": [-2, 1e39, 0] }""", "Bad.json", "$.position[1]: the number 1e39 is out of range" },
@@ -79,6 +80,21 @@ public sealed class BadContentTests : IDisposable
         Assert.Equal((share, tries), (probe.share, probe.tries));
         var file = Path.Combine(folder.Main, "Level.json");
         Assert.Equal("WARNING while loading " + file + ": $.components[0]." + field[1..field.IndexOf('"', 1)] + ": " + warning, Assert.Single(folder.Errors));
+    }
+
+    [Theory]
+    [InlineData("-1", "scale [-1, -1, -1]")]
+    [InlineData("[2, 0, 1]", "scale [2, 0, 1]")]
+    [InlineData("[1, 1, -0.5]", "scale [1, 1, -0.5]")]
+    public void A_scale_of_zero_or_below_is_kept_with_one_warning(string scale, string shown)
+    {
+        folder.Write("Level", "{ \"children\": [ { \"name\": \"Ball\", \"scale\": " + scale + " } ] }");
+
+        Assert.NotNull(folder.Loader().LoadTemplate("Level"));
+
+        var file = Path.Combine(folder.Main, "Level.json");
+        Assert.Equal("WARNING while loading " + file + ": $.children[0].scale: " + shown
+            + " is 0 or below on an axis; the object shows inside out or not at all", Assert.Single(folder.Errors));
     }
 
     /// <summary>

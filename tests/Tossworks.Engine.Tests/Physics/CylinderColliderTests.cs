@@ -21,7 +21,7 @@ public sealed class CylinderColliderTests
         cylinder.height = 2f;
         cylinder.direction = direction;
         var ball = scene.Ball(new Vector3(dropX, 3f, 0f));
-        scene.Seconds(3f);
+        scene.World.RunSeconds(3f);
         Assert.Equal(restY, ball.Transform.Position.Y, 0.03f);
     }
 }

@@ -33,6 +33,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(Place(message), e.Message);
     }
 
+    [Theory]
+    [InlineData(new[] { "schema" }, "schema needs --out DIR")]
+    [InlineData(new[] { "schema", "--out" }, "--out needs a value")]
+    [InlineData(new[] { "schema", "--out", "x", "--level", "2" }, "unknown option --level for schema")]
+    public void The_schema_verb_takes_only_its_folder(string[] args, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_schema_verb_runs_nothing_else()
+    {
+        var o = CommandLine.Parse(["schema", "--out", "x"]);
+        Assert.Equal(("x", false, false), (o.SchemaOut, o.Solve, o.Headless));
+    }
+
     [Fact]
     public void The_highest_level_and_existing_folders_are_taken()
     {
@@ -86,5 +103,20 @@ public sealed class ScriptMessageTests : IDisposable
         using var h = GameHarness.Boot();
         var e = Assert.Throws<ScriptException>(() => h.Play(Script.ParseFile(file)));
         Assert.Equal(file + ":2: no active button, toggle or text field named NoSuchButton", e.Message);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_asks_for_the_usage_alone_whatever_else_is_given(string option)
+    {
+        Assert.True(CommandLine.Parse(["--level", "3", option, "--no-such-option"]).Help);
+    }
+
+    [Fact]
+    public void The_usage_printed_is_the_one_in_the_readme()
+    {
+        string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "README.md")).ReplaceLineEndings("\n");
+        Assert.Contains("```\n" + CommandLine.USAGE.ReplaceLineEndings("\n") + "\n```", readme);
     }
 }
