@@ -19,6 +19,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>A longer stall (a dragged window, a debugger) counts as this much game time.</summary>
     public const float MAX_FRAME_TIME = 0.1f;
 
+    /// <summary>Frames a second while the game stands still in the background: the window stays drawn, nearly idle.</summary>
+    public const int BACKGROUND_FPS = 10;
+    private const int FOREGROUND_FPS = 60;
+
     private readonly World world;
     private readonly HostOptions options;
     private readonly WindowScreen screen;
@@ -32,6 +36,8 @@ public sealed class RaylibHost : IDisposable
     private readonly FxaaPass? fxaa;
     private readonly List<string> screenshotRequests = new();
     private bool closing;
+    private bool inBackground;
+    private float lastForegroundFrameTime = 1f / FOREGROUND_FPS;
 
     private RaylibHost(World world, HostOptions options)
     {
@@ -108,7 +114,7 @@ public sealed class RaylibHost : IDisposable
         }
         // Escape must not quit a game whose popups a player closes with a button.
         SetExitKey(KeyboardKey.Null);
-        if (options.Vsync) SetTargetFPS(60);
+        if (options.Vsync) SetTargetFPS(FOREGROUND_FPS);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         failureCode = EXIT_OK;
         return new RaylibHost(world, options);
@@ -125,7 +131,7 @@ public sealed class RaylibHost : IDisposable
             keyboard.Refresh();
         }
         audio?.Update();
-        world.Frame(Math.Clamp(GetFrameTime(), 0f, MAX_FRAME_TIME));
+        world.Frame(FrameTime());
         FrameCount++;
         if (world.Keys.WasPressed(Key.F11)) ToggleBorderlessWindowed();
         bool snapshot = world.Keys.WasPressed(Key.F12);
@@ -157,6 +163,25 @@ public sealed class RaylibHost : IDisposable
         if (snapshot) SaveSnapshot();
         EndDrawing();
         return !last;
+    }
+
+    /// <summary>
+    /// The frame's measured time, and the pace of the frames: slow while the game stands still in the background,
+    /// full again on return. The first frame back is timed as the last one before leaving, not as the slow frame
+    /// that measured the wait, so the game goes on as if it had never been left.
+    /// </summary>
+    private float FrameTime()
+    {
+        bool background = !screen.InForeground;
+        bool returning = inBackground && !background;
+        if (background != inBackground)
+        {
+            inBackground = background;
+            SetTargetFPS(background ? BACKGROUND_FPS : options.Vsync ? FOREGROUND_FPS : 0);
+        }
+        if (background || returning) return lastForegroundFrameTime;
+        lastForegroundFrameTime = Math.Clamp(GetFrameTime(), 0f, MAX_FRAME_TIME);
+        return lastForegroundFrameTime;
     }
 
     private static void FramebufferView(int width, int height)

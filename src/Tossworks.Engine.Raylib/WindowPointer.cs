@@ -4,9 +4,14 @@ using static Raylib_cs.Raylib;
 
 namespace Tossworks.Engine.Raylib;
 
-/// <summary>The mouse's left button, or the first touch where the platform reports touches, in render pixels.</summary>
+/// <summary>
+/// The mouse's left button, or the first touch where the platform reports touches, in render pixels. A click
+/// that went down and up between two frames is shown down for one frame (<see cref="TapLatch"/>).
+/// </summary>
 internal sealed class WindowPointer(WindowScreen screen) : IPointer
 {
+    private TapLatch button;
+
     public Vector2 Position { get; private set; }
     public bool IsDown { get; private set; }
 
@@ -21,7 +26,7 @@ internal sealed class WindowPointer(WindowScreen screen) : IPointer
         else
         {
             p = GetMousePosition();
-            IsDown = IsMouseButtonDown(MouseButton.Left);
+            IsDown = button.Next(IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left));
         }
         // Mouse coordinates are window units; after a resize or on HiDPI they differ from the pixels drawn.
         Position = new Vector2(p.X * screen.PixelScaleX, p.Y * screen.PixelScaleY);

@@ -20,6 +20,9 @@ public sealed class Options
     public string? Screenshot { get; set; }
     public bool Phone { get; set; }
     public bool Debug { get; set; }
+
+    /// <summary>--help or -h: print <see cref="CommandLine.USAGE"/> and exit 0; nothing else runs.</summary>
+    public bool Help { get; set; }
     public string? RemoteConfigUrl { get; set; }
     public float? AdFillRate { get; set; }
     public float? AdLatency { get; set; }
@@ -54,8 +57,10 @@ public static class CommandLine
           --reset             delete every stored setting before start
           --seed N            seed of the game's random numbers
           --screenshot FILE   write a PNG of the last frame when the program ends (window mode)
+          --help, -h          print this text and exit
         development options:
-          --debug             offer the developer panel (jump to a level, delete all progress) on the home popup
+          --debug             offer the developer panel on the home popup: jump to a level, delete all progress
+                              (after a confirmation); a player's run has no debug button
           --phone             report the platform as a phone, so level analytics are written
           --remote-config URL address of the remote configuration document (http or https; at most 1 MB,
                               3 redirects, only to http or https; the host it came from is logged)
@@ -100,7 +105,7 @@ public static class CommandLine
                 case "--ad-latency": o.AdLatency = ParseFloat(a, Value(args, ref i), 0f, 3600f); break;
                 case "--samples" when o.Solve: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
-                case "--help" or "-h": throw new UsageException(USAGE);
+                case "--help" or "-h": return new Options { Help = true };
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
             }
         }

@@ -18,6 +18,11 @@ public static class Program
         try
         {
             options = CommandLine.Parse(args);
+            if (options.Help)
+            {
+                Console.Out.WriteLine(CommandLine.USAGE);
+                return EXIT_OK;
+            }
             if (options.ScriptFile != null) script = Script.ParseFile(options.ScriptFile);
         }
         catch (Exception e) when (e is UsageException or ScriptException)

@@ -44,11 +44,27 @@ public static class Solver
     {
         if (options.SolveWorker) return SolverWorkers.Serve(options, Console.In, output);
         var result = Solve(options);
+        output.Write(Header(options, result));
         output.Write(result.Script);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3})"));
         if (!result.Won) Console.Error.WriteLine("no winning throw found for level " + options.Level);
-        return result.Won ? 0 : 1;
+        return result.Won ? Program.EXIT_OK : Program.EXIT_FAILURE;
+    }
+
+    /// <summary>
+    /// The lines above the script, as a stored winning script keeps them: the difficulty figure first, with the
+    /// command that measured it, then how to replay it. Printed output can be saved as the level's script as is.
+    /// </summary>
+    public static string Header(Options options, Result result)
+    {
+        var sb = new StringBuilder();
+        sb.Append(string.Create(CultureInfo.InvariantCulture,
+            $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3}), from tossworks solve --level {options.Level} --samples {options.SolveSamples} --seed {options.Seed ?? 7}"));
+        if (options.ContentDir != null) sb.Append(" --content ").Append(options.ContentDir);
+        sb.Append('\n');
+        if (!result.Won) return sb.Append("# Level ").Append(options.Level).Append(": no winning throw found by tossworks solve; the throws kept so far:\n").ToString();
+        return sb.Append("# Level ").Append(options.Level).Append(": a winning throw found by tossworks solve; replay it from a fresh start with\n")
+          .Append("# tossworks --headless --reset --level ").Append(options.Level).Append(" --script tests/levels/Level_").Append(options.Level).Append(".win\n")
+          .ToString();
     }
 
     public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
@@ -81,22 +97,20 @@ public static class Solver
                     won = played[s].Outcome == Outcome.Won;
                 }
             }
-            if (kept == null) return new Result(Render(options, prefix), samples, successes, false);
+            if (kept == null) return new Result(Render(prefix), samples, successes, false);
             prefix.AddRange(kept);
-            if (won) return new Result(Render(options, prefix), samples, successes, true);
+            if (won) return new Result(Render(prefix), samples, successes, true);
         }
-        return new Result(Render(options, prefix), samples, successes, false);
+        return new Result(Render(prefix), samples, successes, false);
     }
 
     private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
 
     private static string DragLine(float dx, float dy) => string.Create(CultureInfo.InvariantCulture, $"drag {dx:0.##} {dy:0.##}");
 
-    private static string Render(Options options, List<string> lines)
+    private static string Render(List<string> lines)
     {
         var sb = new StringBuilder();
-        sb.Append("# Level ").Append(options.Level).Append(": a winning throw found by tossworks solve; replay it from a fresh start with\n")
-          .Append("# tossworks --headless --reset --level ").Append(options.Level).Append(" --script tests/levels/Level_").Append(options.Level).Append(".win\n");
         foreach (var l in lines) sb.Append(l).Append('\n');
         return sb.ToString();
     }

@@ -122,8 +122,20 @@ internal sealed class TemplateBuilder
             t.LocalScale = scale.ValueKind == JsonValueKind.Number
                 ? new System.Numerics.Vector3((float)reader.Read(scale, typeof(float), path + ".scale", default)!)
                 : reader.Vector3(scale, path + ".scale");
+            WarnOfFlatOrMirroredScale(t.LocalScale, path + ".scale");
         }
         if (entry.TryGetProperty("components", out var components)) ApplyComponents(obj, components, path + ".components", patch);
+    }
+
+    /// <summary>
+    /// A scale of 0 or below on any axis is kept (a designer may flip an object on purpose), but it draws the
+    /// object inside out or not at all and gives its colliders no size, so it is worth one line.
+    /// </summary>
+    private void WarnOfFlatOrMirroredScale(System.Numerics.Vector3 scale, string path)
+    {
+        if (scale.X > 0 && scale.Y > 0 && scale.Z > 0) return;
+        Log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"WARNING while loading {file}: {path}: scale [{scale.X}, {scale.Y}, {scale.Z}] is 0 or below on an axis; the object shows inside out or not at all"));
     }
 
     /// <summary>Appended children, then overrides of deeper objects by path.</summary>

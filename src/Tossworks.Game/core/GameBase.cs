@@ -38,10 +38,22 @@ public static class GameBase
 
     private static ISettingsStore Store => World.Current!.Platform.Settings;
 
-    /// <summary>The level the player is on, from 1, never capped (level loading wraps it onto the templates).</summary>
+    /// <summary>
+    /// The level the player is on, 1 to <see cref="MAX_LEVEL"/> (level loading wraps it onto the templates). A
+    /// stored number outside that range (a hand-edited file) is reported once and stored back inside it.
+    /// </summary>
     public static int CurrentLevel
     {
-        get => Store.GetInt(CURRENT_LEVEL, 1);
+        get
+        {
+            int stored = Store.GetInt(CURRENT_LEVEL, 1);
+            if (stored is >= 1 and <= MAX_LEVEL) return stored;
+            int level = Math.Clamp(stored, 1, MAX_LEVEL);
+            Log.Error("ERROR while reading the settings: '" + CURRENT_LEVEL + "' holds " + stored + ", outside 1 to " + MAX_LEVEL
+                + "; it reads as " + level + ", the other settings are kept");
+            Store.SetInt(CURRENT_LEVEL, level);
+            return level;
+        }
         set => Store.SetInt(CURRENT_LEVEL, value);
     }
 
@@ -75,8 +87,8 @@ public static class GameBase
         set => SetBool(ONLY_ADMOB, value);
     }
 
-    /// <summary>The level after <paramref name="level"/>: one more, except at the top of the counter, where it stays.</summary>
-    public static int NextLevel(int level) => level == int.MaxValue ? level : level + 1;
+    /// <summary>The level after <paramref name="level"/>: one more, except at the highest level, where it stays.</summary>
+    public static int NextLevel(int level) => level >= MAX_LEVEL ? MAX_LEVEL : level + 1;
 
     public static bool IsLevelUnlocked(int level) => Store.GetInt(UnlockKey(level), 0) == 1;
 

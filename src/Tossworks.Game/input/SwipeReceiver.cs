@@ -67,7 +67,11 @@ public sealed class SwipeReceiver : Component
             ShowRing(throwable.Transform.Position.Z);
             throwable.OnAiming();
         }
-        if (level.tutorial != null && level.tutorial.Exists) level.tutorial.HideHand();
+        if (level.tutorial != null && level.tutorial.Exists)
+        {
+            level.tutorial.HideHand();
+            if (isDuringDrag) level.tutorial.HideLineDuringAim();
+        }
     }
 
     protected override void OnUpdate()

@@ -5,7 +5,8 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// Shows a new player the drag: a dotted line from the start point to the end point and a hand gliding along it,
-/// until the first win. The drag input hides the hand at a press and the whole tutorial at a release.
+/// until the first win. The drag input hides the hand at a press, the dots when the press starts an aim, and the
+/// whole tutorial at a release.
 /// </summary>
 public sealed class Tutorial : Component
 {
@@ -32,6 +33,15 @@ public sealed class Tutorial : Component
     }
 
     public void HideHand() => hand?.SceneObject.SetActive(false);
+
+    /// <summary>
+    /// Once the player aims, the trajectory is theirs: the line stays until the release, as a press that starts
+    /// no aim leaves it, but its dots are not drawn across the throwable and the player's own dots.
+    /// </summary>
+    public void HideLineDuringAim()
+    {
+        if (points != null && points != Transform) points.SceneObject.SetActive(false);
+    }
 
     public void Hide() => SceneObject.SetActive(false);
 

@@ -5,7 +5,8 @@ namespace Tossworks.Game;
 /// <summary>
 /// Draws the local ad network's ads over the game and drives the network on real time: a full-screen panel for
 /// an interstitial or a rewarded video, with its countdown and its close button "AdCloseBtn", and a bar for a
-/// visible banner. While a full-screen ad shows, game time stands still, as under a phone's ad.
+/// visible banner. A rewarded video's countdown ends in a label that says the reward is earned, so the player
+/// knows closing it now keeps the reward. While a full-screen ad shows, game time stands still, as under a phone's ad.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -16,6 +17,9 @@ public sealed class AdOverlay : Component
     public SceneObject? fullScreen;
     public UIText? titleText;
     public UIText? countdownText;
+
+    /// <summary>Shown once a rewarded video has run to its end.</summary>
+    public SceneObject? rewardEarned;
     public SceneObject? closeButton;
     public SceneObject? banner;
     private float timeScaleBeforeAd = 1f;
@@ -52,6 +56,7 @@ public sealed class AdOverlay : Component
     {
         closeButton?.SetActive(ads.CanCloseShowing);
         int seconds = Math.Clamp((int)MathF.Ceiling(ads.SecondsLeft), 0, MAX_COUNTDOWN_TEXT);
+        rewardEarned?.SetActive(seconds == 0 && ads.Showing is RewardedAd);
         if (seconds == shownCountdown || countdownText == null) return;
         shownCountdown = seconds;
         countdownText.text = CountdownTexts[seconds];

@@ -23,6 +23,8 @@ public sealed class PopupDebug : PopupBase
         {
             if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
                 Log.Error("ERROR while reading the level number: \"" + text + "\" is not a whole number");
+            else if (level < 1)
+                Log.Error("ERROR while reading the level number: " + level + " is below the first level, 1");
             else if (level > GameBase.MAX_LEVEL)
                 Log.Error("ERROR while reading the level number: " + level + " is past the highest level, " + GameBase.MAX_LEVEL);
             else GameBase.CurrentLevel = level;

@@ -85,11 +85,11 @@ public sealed class PopupLevels : PopupBase
         for (int i = 0; i < made.Count; i++)
         {
             long level = first + i;
-            bool exists = level <= int.MaxValue;
+            bool exists = level <= GameBase.MAX_LEVEL;
             made[i].SceneObject.SetActive(exists);
             if (exists) made[i].Show((int)level, GameBase.GetLevelStars((int)level), IsPlayable((int)level));
         }
-        if (pageText != null) pageText.text = string.Format("Levels {0}-{1}", first, Math.Min(first + PER_PAGE - 1, int.MaxValue));
+        if (pageText != null) pageText.text = string.Format("Levels {0}-{1}", first, Math.Min(first + PER_PAGE - 1, GameBase.MAX_LEVEL));
         previousBtn?.UpdateContent(page > 0, false);
         nextBtn?.UpdateContent(HasNextPage(), false);
     }
@@ -97,7 +97,7 @@ public sealed class PopupLevels : PopupBase
     private bool HasNextPage()
     {
         long next = (long)(page + 1) * PER_PAGE + 1;
-        return next <= int.MaxValue && IsPlayable((int)next);
+        return next <= GameBase.MAX_LEVEL && IsPlayable((int)next);
     }
 
     private void MakeCells()

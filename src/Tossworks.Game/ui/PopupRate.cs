@@ -21,7 +21,7 @@ public sealed class PopupRate : PopupBase
         }
         catch (Exception e)
         {
-            Log.Error("ERROR while rating this game: " + e);
+            Log.Error("ERROR while rating this game: " + e.Message);
             World.Ui.ShowToast(PopupSetting.LINK_FAILED_TOAST);
         }
     }

@@ -86,7 +86,7 @@ public sealed class PopupSetting : PopupBase
         }
         catch (Exception e)
         {
-            Log.Error(errorPrefix + e);
+            Log.Error(errorPrefix + e.Message);
             World.Ui.ShowToast(LINK_FAILED_TOAST);
         }
     }

@@ -81,6 +81,21 @@ public sealed class BadContentTests : IDisposable
         Assert.Equal("WARNING while loading " + file + ": $.components[0]." + field[1..field.IndexOf('"', 1)] + ": " + warning, Assert.Single(folder.Errors));
     }
 
+    [Theory]
+    [InlineData("-1", "scale [-1, -1, -1]")]
+    [InlineData("[2, 0, 1]", "scale [2, 0, 1]")]
+    [InlineData("[1, 1, -0.5]", "scale [1, 1, -0.5]")]
+    public void A_scale_of_zero_or_below_is_kept_with_one_warning(string scale, string shown)
+    {
+        folder.Write("Level", "{ \"children\": [ { \"name\": \"Ball\", \"scale\": " + scale + " } ] }");
+
+        Assert.NotNull(folder.Loader().LoadTemplate("Level"));
+
+        var file = Path.Combine(folder.Main, "Level.json");
+        Assert.Equal("WARNING while loading " + file + ": $.children[0].scale: " + shown
+            + " is 0 or below on an axis; the object shows inside out or not at all", Assert.Single(folder.Errors));
+    }
+
     /// <summary>
     /// Twenty small files that each use the next one twice would expand to a million objects, and a long chain
     /// of files to a stack overflow: both stop at the limit with one line naming the chain of files.

@@ -87,4 +87,19 @@ public sealed class ScriptMessageTests : IDisposable
         var e = Assert.Throws<ScriptException>(() => h.Play(Script.ParseFile(file)));
         Assert.Equal(file + ":2: no active button, toggle or text field named NoSuchButton", e.Message);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_asks_for_the_usage_alone_whatever_else_is_given(string option)
+    {
+        Assert.True(CommandLine.Parse(["--level", "3", option, "--no-such-option"]).Help);
+    }
+
+    [Fact]
+    public void The_usage_printed_is_the_one_in_the_readme()
+    {
+        string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "README.md")).ReplaceLineEndings("\n");
+        Assert.Contains("```\n" + CommandLine.USAGE.ReplaceLineEndings("\n") + "\n```", readme);
+    }
 }

@@ -36,10 +36,10 @@ public sealed class LevelLoadingTests
         Assert.Equal(38, GameBase.CurrentLevel);
     }
 
-    /// <summary>A negative number from the debug popup, or a config that promises more templates than ship.</summary>
+    /// <summary>A config that promises more templates than ship.</summary>
     [Theory]
-    [InlineData(-3, 6)]
     [InlineData(31, 32)]
+    [InlineData(44, 45)]
     public void A_missing_template_is_reported_and_level_1_is_played_instead(int level, int numberLevel)
     {
         using var overlay = new ContentOverlay().With("GameConfig", "{ \"numberLevel\": " + numberLevel + " }");

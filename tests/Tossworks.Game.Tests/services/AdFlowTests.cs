@@ -120,6 +120,25 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void A_video_watched_to_its_end_says_the_reward_is_earned()
+    {
+        using var game = BootAt(1);
+        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
+        var earned = game.World.Roots.Select(r => r.GetComponentInChildren<AdOverlay>(true)).First(o => o != null)!.rewardEarned!;
+        game.Click("SkipBtn");
+        game.Seconds(game.Platform.Ads.RewardedDuration - 0.5f);
+        Assert.False(earned.ActiveInHierarchy);
+        game.Seconds(1f);
+        Assert.True(earned.ActiveInHierarchy);
+        Assert.Equal("Reward earned!", earned.GetComponent<UIText>()!.text);
+        game.Click("AdCloseBtn");
+        game.Frames(1);
+        game.Click("SkipBtn");
+        game.Frames(1);
+        Assert.False(earned.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Skip_without_a_loaded_video_asks_for_one_and_runs_no_handler()
     {
         using var game = BootAt(1, platform: p => p.Ads.LoadLatency = 100f);

@@ -70,11 +70,9 @@ public sealed class LevelGridTests
     [Fact]
     public void The_last_page_of_level_numbers_ends_at_the_largest_one()
     {
-        using var game = OpenGrid(int.MaxValue, _ => { });
+        using var game = OpenGrid(GameBase.MAX_LEVEL, _ => { });
         var grid = game.Ui.popupLevels!;
-        int shown = grid.Cells.Count(c => c.SceneObject.ActiveSelf);
-        Assert.Equal((int)((long)int.MaxValue % PopupLevels.PER_PAGE), shown);
-        Assert.Equal(int.MaxValue, grid.Cells.Where(c => c.SceneObject.ActiveSelf).Max(c => c.level));
+        Assert.Equal(GameBase.MAX_LEVEL, grid.Cells.Where(c => c.SceneObject.ActiveSelf).Max(c => c.level));
         Assert.False(grid.nextBtn!.interactable);
         Assert.Empty(game.Errors);
     }

@@ -105,7 +105,11 @@ public sealed class MenuPopupTests
         bad.Ui.popupSetting.facebookUrl = bad.Ui.popupSetting.androidStoreLink = "file:///etc/passwd";
         bad.Click("SettingBtn");
         bad.Click(button);
-        Assert.StartsWith(error, Assert.Single(bad.Errors));
+        var line = Assert.Single(bad.Errors);
+        // The fixed message and the reason on one line; no exception type, no stack trace.
+        Assert.StartsWith(error, line);
+        Assert.DoesNotContain("\n", line);
+        Assert.DoesNotContain("Exception", line);
         Assert.True(bad.Shown(bad.Ui.popupSetting));
         Assert.Empty(((HeadlessWebLinkOpener)bad.Platform.LinkOpener).Opened);
         Assert.Equal("Could not open the link", bad.World.Ui.ShownToast?.Text);
@@ -152,6 +156,8 @@ public sealed class MenuPopupTests
     [InlineData("abc", 4, true)]
     [InlineData("99999999999", 4, true)]
     [InlineData("1000001", 4, true)]
+    [InlineData("-3", 4, true)]
+    [InlineData("0", 4, true)]
     [InlineData("1000000", 1000000, false)]
     public void The_debug_popup_loads_a_typed_whole_number_and_always_closes(string typed, int stored, bool error)
     {

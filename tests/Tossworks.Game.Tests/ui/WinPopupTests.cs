@@ -65,10 +65,32 @@ public sealed class WinPopupTests
     }
 
     [Fact]
-    public void A_win_at_the_top_of_the_counter_keeps_the_level_instead_of_wrapping_it()
+    public void A_win_at_the_highest_level_keeps_the_level()
     {
-        using var game = UiGame.Boot(level: int.MaxValue);
+        using var game = UiGame.Boot(level: GameBase.MAX_LEVEL);
         game.WinAndOpenPopup();
-        Assert.Equal(int.MaxValue, GameBase.CurrentLevel);
+        Assert.Equal(GameBase.MAX_LEVEL, GameBase.CurrentLevel);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>A hand-edited settings file: the level is read inside 1 to the highest, with one line, and kept so.</summary>
+    [Theory]
+    [InlineData(-5, 1)]
+    [InlineData(0, 1)]
+    [InlineData(GameBase.MAX_LEVEL + 1, GameBase.MAX_LEVEL)]
+    [InlineData(int.MaxValue, GameBase.MAX_LEVEL)]
+    public void A_stored_level_outside_the_range_reads_inside_it_with_one_line(int stored, int expected)
+    {
+        using var game = UiGame.Boot(settings: s =>
+        {
+            s.SetInt("CURRENT_LEVEL", stored);
+            s.SetInt("SOUND_ON", 0);
+        });
+        Assert.Equal(expected, GameBase.CurrentLevel);
+        Assert.Equal("Level " + expected, game.Ui.popupInGame.levelTxt!.text);
+        Assert.False(GameBase.IsSoundOn);
+        var line = Assert.Single(game.Errors);
+        Assert.Equal("ERROR while reading the settings: 'CURRENT_LEVEL' holds " + stored + ", outside 1 to 1000000; it reads as "
+            + expected + ", the other settings are kept", line);
     }
 }

@@ -47,6 +47,22 @@ public sealed class TutorialTests
         Assert.Empty(h.Errors);
     }
 
+    /// <summary>The player's aim is drawn alone: the tutorial's dots step aside while it lasts, the tutorial goes at the release.</summary>
+    [Fact]
+    public void A_press_that_starts_an_aim_hides_the_tutorial_dots_under_it()
+    {
+        using var h = GameHarness.Boot(level: 1);
+        var tutorial = h.Level.tutorial!;
+        Assert.True(h.Level.CurrentThrowable!.IsStandStill());
+        Assert.True(tutorial.points!.SceneObject.ActiveInHierarchy);
+        Swipe.StartDrag();
+        Assert.True(tutorial.SceneObject.ActiveSelf);
+        Assert.False(tutorial.hand!.SceneObject.ActiveSelf);
+        Assert.False(tutorial.points.SceneObject.ActiveInHierarchy);
+        Swipe.StopDrag();
+        Assert.False(tutorial.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void After_a_loss_it_shows_again_and_after_the_first_win_no_level_shows_it()
     {

@@ -1,0 +1,35 @@
+using Tossworks.Testing;
+
+namespace Tossworks.Game.Tests.Cli;
+
+/// <summary>What the solver prints is a level's stored script as it is: the figure first, then the replay lines.</summary>
+public sealed class SolverOutputTests
+{
+    /// <summary>The solver in a process of its own, as a designer runs it: its output is the whole check.</summary>
+    [Theory]
+    [InlineData(1, Program.EXIT_OK, "# Level 1: a winning throw found by tossworks solve; replay it from a fresh start with")]
+    [InlineData(99999, Program.EXIT_FAILURE, "# Level 99999: no winning throw found by tossworks solve; the throws kept so far:")]
+    public void The_figure_comes_first_with_the_command_that_measured_it(int level, int exitCode, string second)
+    {
+        var run = ChildProcess.Run("tossworks.dll", ["solve", "--level", level.ToString(), "--samples", "5", "--workers", "1"], TimeSpan.FromSeconds(60));
+
+        Assert.Equal(exitCode, run.ExitCode);
+        string[] lines = [.. run.Output.Split('\n').Where(l => l != "no winning throw found for level " + level)];
+        Assert.Matches(@"^# difficulty: \d+ of 5 sampled throws succeed \(\d\.\d{3}\), from tossworks solve --level " + level + " --samples 5 --seed 7$", lines[0]);
+        Assert.Equal(second, lines[1]);
+        Assert.NotEmpty(Script.Parse(lines));
+        Assert.Equal(exitCode != 0, run.Output.Contains("no winning throw found for level " + level));
+    }
+
+    [Fact]
+    public void Every_stored_script_has_the_printed_form()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "levels"), "Level_*.win"))
+        {
+            string level = Path.GetFileNameWithoutExtension(file)["Level_".Length..];
+            string[] lines = File.ReadAllLines(file);
+            Assert.Matches(@"^# difficulty: \d+ of \d+ sampled throws succeed \(\d\.\d{3}\), from tossworks solve --level " + level + @" --samples \d+ --seed \d+$", lines[0]);
+            Assert.Equal("# Level " + level + ": a winning throw found by tossworks solve; replay it from a fresh start with", lines[1]);
+        }
+    }
+}
