@@ -19,6 +19,8 @@ internal sealed class BridgePhysicsSide : PhysicsSide
 
     public override void Step() => world.Physics.Step(PhysicsScene.DT);
 
+    public override void Dispose() => world.Dispose();
+
     private void BuildShipped()
     {
         foreach (var (at, size) in PhysicsScene.Walls) Box("Wall", at, size, false, null);

@@ -21,7 +21,7 @@ internal static class ColdPlayWindow
         var options = new HostOptions { Vsync = false, UseAudio = false, UseWindowInput = false };
         using var host = RaylibHost.Open(session.World, options, out _);
         if (host == null) return null;
-        var runner = session.CreateRunner(script, _ => { });
+        var runner = session.CreateRunner(script, host);
         var times = new List<double>();
         while (runner.BeforeFrame())
         {

@@ -88,7 +88,7 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     private static (double first, double slowest) SlowestFrame(int level, List<ScriptCommand> script)
     {
         using var session = Quiet(level);
-        var runner = session.CreateRunner(script, _ => { });
+        var runner = session.CreateRunner(script, new HeadlessHost(session.World));
         double slowest = 0, first = -1;
         while (runner.BeforeFrame())
         {

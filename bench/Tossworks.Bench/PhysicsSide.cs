@@ -4,7 +4,7 @@ using JWorld = Jitter2.World;
 namespace Tossworks.Bench;
 
 /// <summary>One side of the physics bench, the bridge or raw Jitter2, built on a scene and stepped at the fixed step.</summary>
-internal abstract class PhysicsSide
+internal abstract class PhysicsSide : IDisposable
 {
     public const string RAW = "raw";
     public const string BRIDGE = "bridge";
@@ -15,6 +15,9 @@ internal abstract class PhysicsSide
     /// <summary>One fixed step with everything this side does in it.</summary>
     public abstract void Step();
 
+    /// <summary>Frees the side's Jitter2 buffers at once, so one measured run does not pay for the last one's.</summary>
+    public abstract void Dispose();
+
     public static PhysicsSide Build(string side, PhysicsScene scene) =>
         side == RAW ? new RawPhysicsSide(scene) : new BridgePhysicsSide(scene);
 
@@ -24,7 +27,7 @@ internal abstract class PhysicsSide
     /// </summary>
     public static Sample Measure(string side, PhysicsScene scene)
     {
-        var s = Build(side, scene);
+        using var s = Build(side, scene);
         for (int i = 0; i < scene.SettleLimit && s.Engine.RigidBodies.ActiveCount > 0; i++) s.Step();
         if (scene.Settled && s.Engine.RigidBodies.ActiveCount > 0) throw new InvalidOperationException(scene.Name + " does not settle");
         for (int i = 0; i < scene.SkippedSteps; i++) s.Step();

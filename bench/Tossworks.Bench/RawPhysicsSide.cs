@@ -36,6 +36,8 @@ internal sealed class RawPhysicsSide : PhysicsSide
 
     protected override JWorld Engine => world;
 
+    public override void Dispose() => world.Dispose();
+
     public override void Step()
     {
         world.Step(PhysicsScene.DT, false);

@@ -10,7 +10,7 @@ namespace Tossworks.Engine.Raylib;
 /// Keys: F11 toggles fullscreen, F12 saves a screenshot (with a toast naming the file). They are read from the
 /// world's keys, so a play script's <c>key F11</c> works as a player's.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IHost, IDisposable
 {
     public const int EXIT_OK = 0;
     public const int EXIT_NO_DISPLAY = 2;
@@ -89,6 +89,7 @@ public sealed class RaylibHost : IDisposable
     /// Opens the window, or returns null with an exit code after printing one line to standard error when no
     /// window can open (no display: never a native crash).
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "A window that cannot open is told on standard error even where no log sink is set up.")]
     public static RaylibHost? Open(World world, HostOptions options, out int failureCode)
     {
         string? problem = DisplayCheck.Problem();

@@ -33,7 +33,8 @@ public static class Program
 
         try
         {
-            if (options.Solve) return Solver.Run(options, Console.Out);
+            if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error);
+            if (options.SchemaOut != null) return WriteSchemas(options.SchemaOut);
             Log.AddSink(new ConsoleLogSink());
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);
         }
@@ -44,13 +45,28 @@ public static class Program
         }
     }
 
+    private static int WriteSchemas(string folder)
+    {
+        GameSession.RegisterContentTypes();
+        try
+        {
+            var files = ContentSchema.Write(folder);
+            Console.Out.WriteLine("wrote " + files.Count + " schemas into " + folder);
+            return EXIT_OK;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("ERROR while writing the schemas into " + folder + ": " + e.Message);
+            return EXIT_FAILURE;
+        }
+    }
+
     private static int RunHeadless(Options options, List<ScriptCommand>? script)
     {
         using var session = new GameSession(options);
         if (options.Screenshot != null) Log.Error("--screenshot needs the window: a headless run draws nothing");
-        var runner = script == null ? null : session.CreateRunner(script,
-            file => Log.Error("screenshot " + file + " needs the window: a headless run draws nothing"));
-        HeadlessHost.Run(session.World, runner, options.Frames);
+        var host = new HeadlessHost(session.World, options.Frames);
+        host.Run(script == null ? null : session.CreateRunner(script, host));
         return EXIT_OK;
     }
 }

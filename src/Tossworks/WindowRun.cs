@@ -34,7 +34,7 @@ public static class WindowRun
             return Program.EXIT_OK;
         }
 
-        var runner = session.CreateRunner(script, host.RequestScreenshot, host.RequestResize);
+        var runner = session.CreateRunner(script, host);
         while (runner.BeforeFrame())
         {
             if (!host.Step()) return Program.EXIT_OK;

@@ -16,6 +16,9 @@ public sealed class ContentOverlay : IDisposable
         return this;
     }
 
+    /// <summary>Writes the level as content/Levels/Level_1.json, the level a fresh start plays.</summary>
+    public ContentOverlay With(LevelBuilder level) => With("Levels/Level_1", level.Json);
+
     public void Dispose()
     {
         try

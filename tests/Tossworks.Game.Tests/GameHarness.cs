@@ -11,8 +11,7 @@ namespace Tossworks.Game.Tests;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public const float FRAME = HeadlessHost.FRAME_DELTA;
-    private const int MAX_BOOT_FRAMES = 600;
+    private const float MAX_BOOT_SECONDS = 10f;
 
     private readonly GameSession session;
 
@@ -52,41 +51,26 @@ public sealed class GameHarness : IDisposable
     {
         var h = Create(level, overlayFolder, settings);
         h.LoadScene("GamePlay");
-        h.Frames(1);
+        h.World.RunFrames(1);
         return h;
     }
 
     /// <summary>Runs frames until the scene of that name is open (the boot screen loads the game scene by itself).</summary>
     public void LoadScene(string name)
     {
-        for (int i = 0; World.SceneName != name; i++)
-        {
-            if (i == MAX_BOOT_FRAMES) throw new InvalidOperationException("scene " + name + " did not open: " + string.Join(" | ", Errors));
-            World.Frame(FRAME);
-        }
-    }
-
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) World.Frame(FRAME);
-    }
-
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / FRAME));
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds / FRAME);
-        for (int i = 0; i < frames && !condition(); i++) World.Frame(FRAME);
-        return condition();
+        if (!World.RunUntil(() => World.SceneName == name, MAX_BOOT_SECONDS))
+            throw new InvalidOperationException("scene " + name + " did not open: " + string.Join(" | ", Errors));
     }
 
     /// <summary>Plays script lines (the executable's script format) to their end, as the headless host does.</summary>
     public void Play(params string[] lines) => Play(Script.Parse(lines));
 
     /// <summary>Plays parsed script commands (from <see cref="Script.ParseFile"/>, say) to their end.</summary>
-    public void Play(List<ScriptCommand> commands) =>
-        HeadlessHost.Run(World, session.CreateRunner(commands, static _ => { }), null);
+    public void Play(List<ScriptCommand> commands)
+    {
+        var host = new HeadlessHost(World);
+        host.Run(session.CreateRunner(commands, host));
+    }
 
     /// <summary>The script command <c>drag DX DY [N]</c>: press on the current throwable, move by DX, DY world units, release.</summary>
     public void Drag(float dx, float dy, int frames = Script.DEFAULT_DRAG_FRAMES) =>

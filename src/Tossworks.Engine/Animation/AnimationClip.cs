@@ -9,6 +9,7 @@ public sealed class AnimationClip
     /// <summary>A looping clip starts over at its end; a clip that does not loop holds its last pose.</summary>
     public bool loop;
 
+    /// <summary>The tracks the clip plays together, each one value of one object.</summary>
     public List<AnimationTrack> tracks = new();
 
     /// <summary>The length in effect: <see cref="length"/>, or the last keyframe time when none is given.</summary>

@@ -2,23 +2,16 @@ using System.Numerics;
 
 namespace Tossworks.Engine;
 
-/// <summary>Which local value of the target a track drives.</summary>
-public enum AnimatedProperty
-{
-    Position,
-    /// <summary>Euler angles in degrees, interpolated as angles (so a key of 360 turns a full circle).</summary>
-    Rotation,
-    Scale,
-}
-
 /// <summary>One local value of one target object over time, as keyframes in time order.</summary>
 public sealed class AnimationTrack
 {
     /// <summary>The target, by names relative to the animator's object ("Body/Wing"); empty is the object itself.</summary>
     public string path = "";
 
+    /// <summary>Which local value of the target the track drives: Position (world units), Rotation (degrees) or Scale.</summary>
     public AnimatedProperty property;
 
+    /// <summary>The keyframes, in time order.</summary>
     public List<AnimationKey> keys = new();
 
     /// <summary>The value at <paramref name="time"/>: linear between keys, held before the first and after the last.</summary>
@@ -36,11 +29,4 @@ public sealed class AnimationTrack
         }
         return keys[n - 1].value;
     }
-}
-
-/// <summary>A keyframe: a value at a time in seconds from the clip's start.</summary>
-public sealed class AnimationKey
-{
-    public float time;
-    public Vector3 value;
 }

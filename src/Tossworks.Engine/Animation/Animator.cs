@@ -10,6 +10,7 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
+    /// <summary>The states and triggers this animator plays, usually "$asset:" of a controller file; none leaves the pose alone.</summary>
     public AnimatorController? controller;
 
     private AnimatorController? resolvedFor;

@@ -16,6 +16,7 @@ public sealed class AnimatorController
     /// <summary>The state an animator starts in; empty means the first state of the list.</summary>
     public string defaultState = "";
 
+    /// <summary>The states, by unique name; the first is the start when defaultState is empty.</summary>
     public List<AnimatorState> states = new();
 
     /// <summary>Transitions taken whatever the current state is, checked before the state's own ones.</summary>

@@ -3,6 +3,7 @@ namespace Tossworks.Engine;
 /// <summary>One state of an <see cref="AnimatorController"/>: the clip it plays and where it can go.</summary>
 public sealed class AnimatorState
 {
+    /// <summary>The state's name, unique in its controller; transitions and defaultState name it.</summary>
     public string name = "";
 
     /// <summary>The clip played while in this state; none holds the pose as it is.</summary>

@@ -2,14 +2,17 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// Plays clips on the platform's audio device. <see cref="Play"/> plays <see cref="clip"/> (one at a time: a new
-/// play restarts it); <see cref="PlayOneShot"/> starts a clip that overlaps whatever already plays.
+/// play restarts it); <see cref="PlayOneShot(AudioClip?)"/> starts a clip that overlaps whatever already plays.
 /// <see cref="IsPlaying"/> is kept by the source from real time and the clips' lengths, so it reads the same on
 /// a silent device as on a sound card. Hiding or destroying the object stops its sounds.
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The clip it plays, by registered sound name; none plays nothing.</summary>
     public AudioClip? clip;
+    /// <summary>Loudness, 0 (silent) to 1 (as recorded).</summary>
     public float volume = 1f;
+    /// <summary>Whether the clip starts again when it ends.</summary>
     public bool loop;
 
     private readonly List<(int voice, double end)> oneShots = new();

@@ -40,6 +40,12 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>Every component class content can name, by name (ambiguous names left out).</summary>
+    public static IReadOnlyList<Type> All()
+    {
+        lock (Gate) return ByName.Values.OrderBy(static t => t.Name, StringComparer.Ordinal).ToArray();
+    }
+
     /// <summary>The component class of that short name; null with the reason when there is none or several.</summary>
     public static Type? Find(string name, out string? error)
     {

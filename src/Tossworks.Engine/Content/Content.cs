@@ -32,6 +32,8 @@ public sealed class Content
     private readonly Dictionary<string, SceneObject> scenes = new();
     private readonly Dictionary<string, (SceneObject template, int children)> builtScenes;
 
+    /// <param name="folder">The shipped content folder.</param>
+    /// <param name="overlayFolder">A folder searched first, whose files add to or replace the shipped ones; null for none.</param>
     /// <param name="shared">Templates and assets parsed by earlier runs in this process, for the same folders.</param>
     public Content(string folder, string? overlayFolder = null, ContentCache? shared = null)
     {

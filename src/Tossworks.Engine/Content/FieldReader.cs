@@ -31,7 +31,7 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
     {
         if (root.ValueKind != JsonValueKind.Object || !IsPlainData(type))
             throw Error("$", "an asset file holds one JSON object of the fields of " + type.Name);
-        return ReadPlainData(root, type, "$");
+        return ReadPlainData(root, type, "$", isFileRoot: true);
     }
 
     /// <summary>Sets <paramref name="field"/> of <paramref name="owner"/> from <paramref name="value"/>.</summary>
@@ -210,11 +210,13 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
         return list;
     }
 
-    private object ReadPlainData(JsonElement value, Type type, string path)
+    private object ReadPlainData(JsonElement value, Type type, string path, bool isFileRoot = false)
     {
         var instance = Activator.CreateInstance(type)!;
         foreach (var property in value.EnumerateObject())
         {
+            // A data file's root may name the schema that editors check it against.
+            if (isFileRoot && property.Name == ContentSchema.SCHEMA_KEY) continue;
             var field = type.GetField(property.Name, BindingFlags.Public | BindingFlags.Instance);
             var at = path + "." + property.Name;
             if (field == null || field.IsInitOnly) throw Error(at, "unknown field '" + property.Name + "' on " + type.Name);
@@ -223,7 +225,7 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
         return instance;
     }
 
-    private static bool IsPlainData(Type type) =>
+    internal static bool IsPlainData(Type type) =>
         !type.IsPrimitive && !type.IsAbstract && !type.IsInterface && type != typeof(string)
         && !typeof(Delegate).IsAssignableFrom(type) && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
 

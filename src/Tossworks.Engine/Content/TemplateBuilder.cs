@@ -67,7 +67,7 @@ internal sealed class TemplateBuilder
     /// <summary>The object of an entry with its own settings and components, without children and overrides.</summary>
     private SceneObject CreateOwn(JsonElement entry, string path, string defaultName, bool isFileRoot)
     {
-        CheckEntry(entry, path, allowTemplate: true);
+        CheckEntry(entry, path, allowTemplate: true, isFileRoot);
         SceneObject obj;
         bool patch = entry.TryGetProperty("template", out var template);
         if (patch)
@@ -96,11 +96,13 @@ internal sealed class TemplateBuilder
             throw reader.Error(path, "the template expands to more than " + Content.MAX_OBJECTS + " objects: " + chain.Describe());
     }
 
-    private void CheckEntry(JsonElement entry, string path, bool allowTemplate)
+    private void CheckEntry(JsonElement entry, string path, bool allowTemplate, bool isFileRoot = false)
     {
         if (entry.ValueKind != JsonValueKind.Object) throw reader.Error(path, "expected an object entry");
         foreach (var property in entry.EnumerateObject())
         {
+            // A file's root may name the schema that editors check it against.
+            if (isFileRoot && property.Name == ContentSchema.SCHEMA_KEY) continue;
             if (!EntryKeys.Contains(property.Name) || (!allowTemplate && property.Name == "template"))
                 throw reader.Error(path + "." + property.Name, "unknown key '" + property.Name + "' in an object entry");
         }

@@ -3,8 +3,22 @@ using System.Globalization;
 namespace Tossworks.Engine;
 
 /// <summary>A colour as four floats from 0 to 1: red, green, blue, alpha.</summary>
-public readonly record struct Color(float r, float g, float b, float a = 1f)
+public readonly record struct Color
 {
+    // Lower-case fields, like every field the content and the game's code name (color.a fades a sprite).
+    public readonly float r;
+    public readonly float g;
+    public readonly float b;
+    public readonly float a;
+
+    public Color(float r, float g, float b, float a = 1f)
+    {
+        this.r = r;
+        this.g = g;
+        this.b = b;
+        this.a = a;
+    }
+
     public static readonly Color White = new(1, 1, 1, 1);
     public static readonly Color Black = new(0, 0, 0, 1);
     public static readonly Color Clear = new(0, 0, 0, 0);

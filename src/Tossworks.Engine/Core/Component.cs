@@ -2,14 +2,6 @@ using System.Collections;
 
 namespace Tossworks.Engine;
 
-/// <summary>Marks a non-public field that content sets and that a copy of a template carries over.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializedAttribute : Attribute;
-
-/// <summary>Marks a public field that content does not set and that a copy does not carry over.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class RuntimeOnlyAttribute : Attribute;
-
 /// <summary>
 /// A behaviour attached to one scene object. Public fields (and fields marked <see cref="SerializedAttribute"/>)
 /// are the component's data: content sets them by name, and copying a template copies them.

@@ -26,6 +26,17 @@ public static class ComponentFields
         return null;
     }
 
+    /// <summary>
+    /// What a field that content sets means, for the schema and the level editor: its doc comment's line and the
+    /// range of its <see cref="ContentRangeAttribute"/>. Serves component fields and the fields of plain data alike.
+    /// </summary>
+    public static FieldDoc Doc(FieldInfo field)
+    {
+        var range = field.GetCustomAttribute<ContentRangeAttribute>();
+        double? max = range != null && range.Max < double.MaxValue ? range.Max : null;
+        return new FieldDoc(DocComments.Summary(field), range?.Min, max);
+    }
+
     private static FieldInfo[] Collect(Type type)
     {
         var chain = new List<Type>();

@@ -96,7 +96,7 @@ public static class RegularFile
             Span<byte> status = stackalloc byte[256];
             if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, ref MemoryMarshal.GetReference(status)) != 0)
                 throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
-            if ((BitConverter.ToUInt16(status[28..]) & S_IFMT) != S_IFREG) throw new IOException("it is not a regular file");
+            if ((BitConverter.ToUInt16(status[28..]) & FILE_TYPE_MASK) != REGULAR_FILE_TYPE) throw new IOException("it is not a regular file");
             size = BitConverter.ToInt64(status[40..]);
             if (size > maxBytes) throw TooLarge(maxBytes);
             return new FileStream(handle, FileAccess.Read, 1);
@@ -118,8 +118,8 @@ public static class RegularFile
     private const int AT_EMPTY_PATH = 0x1000;
     private const uint STATX_TYPE = 0x1;
     private const uint STATX_SIZE = 0x200;
-    private const int S_IFMT = 0xF000;
-    private const int S_IFREG = 0x8000;
+    private const int FILE_TYPE_MASK = 0xF000; // S_IFMT
+    private const int REGULAR_FILE_TYPE = 0x8000; // S_IFREG
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -29,35 +29,34 @@ namespace Tossworks.Engine;
 /// stops when the player leaves it; the first frame back goes on from there.
 /// Everything runs on the thread that calls <see cref="Frame"/>. No exception leaves a frame: hooks report their
 /// own, and a phase that fails anyway is reported (once per distinct fault) and the frame goes on with the next.
+/// The world keeps the root objects and the order of the phases; <see cref="Lifecycle"/> owns when the hooks run
+/// and <see cref="DestroyQueue"/> what goes at the end of the frame.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     public const int MAX_PHYSICS_STEPS_PER_FRAME = 5;
 
     private const int MAX_REPORTED_FAULTS = 100;
 
     private readonly List<SceneObject> roots = new();
-    private readonly Queue<Component> startQueue = new();
-    private readonly List<Component?> updatables = new();
-    private readonly List<Component> preRenderers = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<(object target, double time)> delayedDestroys = new();
+    private readonly Lifecycle lifecycle;
+    private readonly DestroyQueue destroyQueue;
     private readonly List<Action> endOfFrameActions = new();
     private readonly Action[] phases;
     private readonly HashSet<string> reportedFaults = new();
     private double physicsAccumulator;
-    private bool updatablesHaveGaps;
     private bool inBackground;
 
     public World(Platform? platform = null)
     {
         Platform = platform ?? new Platform();
+        lifecycle = new Lifecycle(e => ReportFault(e));
+        destroyQueue = new DestroyQueue(DestroyNow, DestroyComponentNow);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        phases = [MainThread.RunPending, RunPendingStarts, StepPhysics, ReadKeys, Ui.ProcessInput, RunUpdates, Routines.Tick, UpdateTweens, EndOfFrame, RunPreRender];
+        phases = [MainThread.RunPending, lifecycle.RunPendingStarts, StepPhysics, ReadKeys, Ui.ProcessInput, lifecycle.RunUpdates, Routines.Tick, UpdateTweens, EndOfFrame, lifecycle.RunPreRender];
         Current = this;
     }
 
@@ -78,14 +77,6 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>
-    /// Frees the physics engine's native buffers now instead of when the collector finalizes the world: a
-    /// process that plays many short games (the solver boots one per sampled throw) would otherwise spend a
-    /// core's worth of time in the finalizer, holding locks the next game's physics waits on. Call it only
-    /// when the world is done with: it must not run another frame.
-    /// </summary>
-    public void ReleasePhysics() => Physics.Release();
-
     /// <summary>Puts back the world that was current before a throwaway one was made (see <see cref="Warmup"/>).</summary>
     internal static void RestoreCurrent(World? world) => Current = world;
 
@@ -95,6 +86,14 @@ public sealed class World
         Current = this;
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
+
+    /// <summary>
+    /// Frees the physics engine's native buffers now instead of when the collector finalizes the world: a
+    /// process that plays many short games (the solver boots one per sampled throw) would otherwise spend a
+    /// core's worth of time in the finalizer, holding locks the next game's physics waits on. Call it only
+    /// when the world is done with: it must not run another frame.
+    /// </summary>
+    public void Dispose() => Physics.Dispose();
 
     // ---------------------------------------------------------------- objects
 
@@ -119,33 +118,17 @@ public sealed class World
     internal void Adopt(SceneObject detached)
     {
         SetWorld(detached, this);
-        if (detached.ActiveInHierarchy) AwakenTree(detached);
+        if (detached.ActiveInHierarchy) lifecycle.AwakenTree(detached);
     }
 
     /// <summary>Copies a template (see <see cref="Cloner"/>) and adds the copy under <paramref name="parent"/>.</summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) => Add(Cloner.Clone(template), parent);
 
     /// <summary>Destroys the object and its descendants at the end of this frame, or after a delay of game time.</summary>
-    public void Destroy(SceneObject target, float delay = 0f)
-    {
-        if (target.IsDestroyed) return;
-        if (delay > 0f)
-        {
-            delayedDestroys.Add((target, Time.TimeExact + delay));
-            return;
-        }
-        if (target.IsDestroyPending) return;
-        target.IsDestroyPending = true;
-        destroyQueue.Add(target);
-    }
+    public void Destroy(SceneObject target, float delay = 0f) => destroyQueue.Add(target, delay, Time.TimeExact);
 
     /// <summary>Removes one component at the end of this frame, or after a delay of game time.</summary>
-    public void Destroy(Component target, float delay = 0f)
-    {
-        if (target.IsDestroyed) return;
-        if (delay > 0f) delayedDestroys.Add((target, Time.TimeExact + delay));
-        else if (!componentDestroyQueue.Contains(target)) componentDestroyQueue.Add(target);
-    }
+    public void Destroy(Component target, float delay = 0f) => destroyQueue.Add(target, delay, Time.TimeExact);
 
     /// <summary>Runs an action at the end of this frame, after the destructions.</summary>
     public void AtEndOfFrame(Action action) => endOfFrameActions.Add(action);
@@ -217,20 +200,6 @@ public sealed class World
         return background;
     }
 
-    private void RunPendingStarts()
-    {
-        while (startQueue.Count > 0)
-        {
-            var c = startQueue.Dequeue();
-            c.startQueued = false;
-            if (c.started || !c.Exists || !c.SceneObject.ActiveInHierarchy) continue;
-            c.started = true;
-            if (HookTable.Overrides(c.GetType(), HookTable.Hook.Update)) updatables.Add(c);
-            if (HookTable.Overrides(c.GetType(), HookTable.Hook.PreRender)) preRenderers.Add(c);
-            Invoke(c, static x => x.OnStart());
-        }
-    }
-
     private void StepPhysics()
     {
         physicsAccumulator += Time.DeltaTime;
@@ -247,62 +216,9 @@ public sealed class World
         if (physicsAccumulator < 0) physicsAccumulator = 0;
     }
 
-    private void RunUpdates()
-    {
-        int count = updatables.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = updatables[i];
-            if (c == null) continue;
-            if (!c.Exists)
-            {
-                updatables[i] = null;
-                updatablesHaveGaps = true;
-                continue;
-            }
-            if (!c.SceneObject.ActiveInHierarchy) continue;
-            try
-            {
-                c.OnUpdate();
-            }
-            catch (Exception e)
-            {
-                ReportFault(e);
-            }
-        }
-        if (updatablesHaveGaps)
-        {
-            updatables.RemoveAll(static c => c == null);
-            updatablesHaveGaps = false;
-        }
-    }
-
-    private void RunPreRender()
-    {
-        for (int i = 0; i < preRenderers.Count; i++)
-        {
-            var c = preRenderers[i];
-            if (c.Exists && c.SceneObject.ActiveInHierarchy) Invoke(c, static x => x.OnPreRender());
-        }
-    }
-
     private void EndOfFrame()
     {
-        if (delayedDestroys.Count > 0)
-        {
-            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
-            {
-                if (!Time.HasReached(delayedDestroys[i].time)) continue;
-                var target = delayedDestroys[i].target;
-                delayedDestroys.RemoveAt(i);
-                if (target is SceneObject o) Destroy(o);
-                else Destroy((Component)target);
-            }
-        }
-        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyComponentNow(componentDestroyQueue[i]);
-        componentDestroyQueue.Clear();
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
+        destroyQueue.Flush(Time);
         if (endOfFrameActions.Count > 0)
         {
             var actions = endOfFrameActions.ToArray();
@@ -319,103 +235,35 @@ public sealed class World
                 }
             }
         }
-        preRenderers.RemoveAll(static c => !c.Exists);
+        lifecycle.ForgetDestroyed();
     }
 
     // ---------------------------------------------------------------- lifecycle plumbing
 
-    internal void Awaken(Component c)
-    {
-        if (c.created || c.IsDestroyed) return;
-        c.created = true;
-        Invoke(c, static x => x.OnCreate());
-        QueueStart(c);
-    }
+    internal void Awaken(Component c) => lifecycle.Awaken(c);
 
-    private void QueueStart(Component c)
-    {
-        if (c.started || c.startQueued || !c.Exists || !c.SceneObject.ActiveInHierarchy) return;
-        c.startQueued = true;
-        startQueue.Enqueue(c);
-    }
-
-    private void AwakenTree(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return;
-        for (int i = 0; i < o.components.Count; i++)
-        {
-            if (!o.ActiveInHierarchy) return;
-            Awaken(o.components[i]);
-        }
-        for (int i = 0; i < o.Transform.ChildCount; i++) AwakenTree(o.Transform.GetChild(i).SceneObject);
-    }
-
-    internal void OnTreeActivated(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return;
-        for (int i = 0; i < o.components.Count; i++)
-        {
-            var c = o.components[i];
-            if (!o.ActiveInHierarchy) return;
-            if (!c.created) Awaken(c);
-            else if (!c.IsDestroyed)
-            {
-                Invoke(c, static x => x.OnActivated());
-                QueueStart(c);
-            }
-        }
-        for (int i = 0; i < o.Transform.ChildCount; i++) OnTreeActivated(o.Transform.GetChild(i).SceneObject);
-    }
+    internal void OnTreeActivated(SceneObject o) => lifecycle.OnTreeActivated(o);
 
     internal void OnTreeDeactivated(SceneObject o)
     {
-        DeactivateHooks(o);
+        lifecycle.DeactivateHooks(o);
         Routines.StopInactive();
-    }
-
-    private void DeactivateHooks(SceneObject o)
-    {
-        for (int i = 0; i < o.components.Count; i++)
-        {
-            var c = o.components[i];
-            if (c.created && !c.IsDestroyed) Invoke(c, static x => x.OnDeactivated());
-        }
-        for (int i = 0; i < o.Transform.ChildCount; i++)
-        {
-            var child = o.Transform.GetChild(i).SceneObject;
-            if (child.ActiveSelf) DeactivateHooks(child);
-        }
     }
 
     private void DestroyNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        if (o.ActiveInHierarchy) DeactivateHooks(o);
-        DestroyHooks(o);
+        if (o.ActiveInHierarchy) lifecycle.DeactivateHooks(o);
+        lifecycle.DestroyHooks(o);
         if (o.Transform.Parent != null) o.Transform.DetachFromParent();
         else roots.Remove(o);
         Routines.StopInactive();
     }
 
-    private void DestroyHooks(SceneObject o)
-    {
-        o.IsDestroyed = true;
-        for (int i = 0; i < o.components.Count; i++)
-        {
-            var c = o.components[i];
-            bool wasCreated = c.created;
-            c.IsDestroyed = true;
-            if (wasCreated) Invoke(c, static x => x.OnDestroyed());
-        }
-        for (int i = 0; i < o.Transform.ChildCount; i++) DestroyHooks(o.Transform.GetChild(i).SceneObject);
-    }
-
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.created && c.SceneObject.ActiveInHierarchy) Invoke(c, static x => x.OnDeactivated());
-        c.IsDestroyed = true;
-        if (c.created) Invoke(c, static x => x.OnDestroyed());
+        lifecycle.DestroyHooks(c);
         c.SceneObject.components.Remove(c);
         Routines.StopInactive();
     }
@@ -428,17 +276,5 @@ public sealed class World
     {
         o.World = world;
         for (int i = 0; i < o.Transform.ChildCount; i++) SetWorld(o.Transform.GetChild(i).SceneObject, world);
-    }
-
-    private void Invoke(Component c, Action<Component> hook)
-    {
-        try
-        {
-            hook(c);
-        }
-        catch (Exception e)
-        {
-            ReportFault(e);
-        }
     }
 }

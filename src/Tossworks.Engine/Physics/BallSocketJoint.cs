@@ -11,7 +11,9 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class BallSocketJoint : Joint
 {
+    /// <summary>How far the bone may tilt from its starting direction, in degrees, 0 to 180 (180 is free).</summary>
     public float coneAngle = 45f;
+    /// <summary>How far the bone may twist about its direction either way, in degrees, 0 to 180 (180 is free).</summary>
     public float twistAngle = 30f;
 
     private protected override void Create(JWorld engine, RigidBody other, RigidBody own, Vector3 worldAnchor, List<Constraint> into)

@@ -5,7 +5,9 @@ namespace Tossworks.Engine;
 
 public sealed class BoxCollider : Collider
 {
+    /// <summary>The box's centre in the object's local space, in local units.</summary>
     public Vector3 center;
+    /// <summary>The box's edge lengths [x, y, z] in local units (the object's scale applies), each above 0.</summary>
     public Vector3 size = Vector3.One;
 
     internal override Vector3 LocalCenter => center;

@@ -6,9 +6,13 @@ namespace Tossworks.Engine;
 /// <summary>A capsule whose <see cref="height"/> is the whole length, caps included, along axis <see cref="direction"/> (0 x, 1 y, 2 z).</summary>
 public sealed class CapsuleCollider : Collider
 {
+    /// <summary>The capsule's centre in the object's local space, in local units.</summary>
     public Vector3 center;
+    /// <summary>The radius of the capsule and its caps, in local units, above 0.</summary>
     public float radius = 0.5f;
+    /// <summary>The whole length, caps included, in local units; at least twice the radius.</summary>
     public float height = 2f;
+    /// <summary>The local axis the capsule lies along: 0 x, 1 y, 2 z.</summary>
     public int direction = 1;
 
     internal override Vector3 LocalCenter => center;

@@ -15,6 +15,7 @@ public abstract class Collider : Component
 {
     private const float MIN_SIZE = 0.001f;
 
+    /// <summary>A trigger reports what enters and leaves it and blocks nothing; false makes a solid shape.</summary>
     public bool isTrigger;
 
     /// <summary>The shared material asset; <see cref="Material"/> is this collider's own copy of it.</summary>

@@ -2,7 +2,7 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// Continuous detection sweeps a fast body between steps so that it cannot pass through a thin wall; it bounces off
-/// walls as a discrete body does (see PhysicsWorld.Bounces.cs), up to one step's travel short of the wall.
+/// walls as a discrete body does (see ContinuousBounces), up to one step's travel short of the wall.
 /// </summary>
 public enum CollisionDetectionMode
 {

@@ -6,8 +6,11 @@ namespace Tossworks.Engine;
 /// <summary>An upright cylinder (along the object's y axis).</summary>
 public sealed class CylinderCollider : Collider
 {
+    /// <summary>The cylinder's centre in the object's local space, in local units.</summary>
     public Vector3 center;
+    /// <summary>The cylinder's radius in local units, above 0.</summary>
     public float radius = 0.5f;
+    /// <summary>The cylinder's length along its local y axis, in local units, above 0.</summary>
     public float height = 1f;
 
     internal override Vector3 LocalCenter => center;

@@ -12,7 +12,9 @@ namespace Tossworks.Engine;
 /// </summary>
 public abstract class Joint : Component
 {
+    /// <summary>The body this one is held to, by "$ref:"; none holds it to the world.</summary>
     public Rigidbody? connectedBody;
+    /// <summary>The point both bodies share, in this object's local space and units.</summary>
     public Vector3 anchor;
 
     private readonly List<Constraint> constraints = new();

@@ -22,7 +22,7 @@ internal static class PhysicsWarmup
         }
         finally
         {
-            world.ReleasePhysics();
+            world.Dispose();
             World.RestoreCurrent(previous);
         }
     }

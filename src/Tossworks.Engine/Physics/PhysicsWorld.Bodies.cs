@@ -10,6 +10,10 @@ public sealed partial class PhysicsWorld
     // In creation order, which is parents before children: a parent body writes its pose before its children do.
     private readonly List<BodyLink> links = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<IDynamicTreeProxy> overlapHits = new();
+
+    /// <summary>Which collider owns each of the engine's shapes.</summary>
+    internal Dictionary<ulong, Collider> ShapeOwners => shapeOwners;
     private readonly List<Collider> colliderBuffer = new();
     private readonly List<Collider> pendingColliders = new();
     private int nextColliderId = 1;
@@ -73,7 +77,7 @@ public sealed partial class PhysicsWorld
         colliderBuffer.Clear();
     }
 
-    internal void ApplyMotionType(Rigidbody rb)
+    internal static void ApplyMotionType(Rigidbody rb)
     {
         rb.Link!.ReleaseHold();
         rb.Link.Touch();
@@ -117,8 +121,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         Detach(c);
-        if (c.IsTriggerInPhysics) triggers.Remove(c);
-        EndPairsOf(c);
+        if (c.IsTriggerInPhysics) triggerTracker.Triggers.Remove(c);
+        triggerTracker.EndPairsOf(c);
     }
 
     private void PlacePendingColliders()
@@ -128,7 +132,7 @@ public sealed partial class PhysicsWorld
             var c = pendingColliders[i];
             c.Pending = false;
             c.IsTriggerInPhysics = c.isTrigger;
-            if (c.isTrigger) triggers.Add(c);
+            if (c.isTrigger) triggerTracker.Triggers.Add(c);
             PlaceCollider(c);
         }
         pendingColliders.Clear();
@@ -236,20 +240,20 @@ public sealed partial class PhysicsWorld
         for (int s = 0; s < body.Shapes.Count; s++)
         {
             var shape = body.Shapes[s];
-            treeHits.Clear();
-            engine.DynamicTree.Query(treeHits, shape.WorldBoundingBox);
-            for (int k = 0; k < treeHits.Count; k++)
+            overlapHits.Clear();
+            engine.DynamicTree.Query(overlapHits, shape.WorldBoundingBox);
+            for (int k = 0; k < overlapHits.Count; k++)
             {
-                if (treeHits[k] is not RigidBodyShape other || other.RigidBody == body) continue;
+                if (overlapHits[k] is not RigidBodyShape other || other.RigidBody == body) continue;
                 if (!engine.BroadPhaseFilter!.Filter(shape, other)) continue;
                 if (NarrowPhase.Overlap(shape, other, body.Orientation, other.RigidBody.Orientation, body.Position, other.RigidBody.Position))
                 {
-                    treeHits.Clear();
+                    overlapHits.Clear();
                     return true;
                 }
             }
         }
-        treeHits.Clear();
+        overlapHits.Clear();
         return false;
     }
 

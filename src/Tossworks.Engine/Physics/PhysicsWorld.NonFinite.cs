@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
             if (link.Released) continue;
             if (!IsFinite(link.Object.Transform) || !IsFinite(link.Body)) DropNonFinite(link.Object);
         }
+        var triggers = triggerTracker.Triggers;
         for (int i = triggers.Count - 1; i >= 0; i--)
         {
             if (i < triggers.Count && !IsFinite(triggers[i].Transform)) DropNonFinite(triggers[i].SceneObject);

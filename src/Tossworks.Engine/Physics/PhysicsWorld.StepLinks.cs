@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<BodyLink> touchedLinks = new();
     private readonly List<BodyLink> stepLinks = new();
+
+    /// <summary>The links this step visits: the awake ones and those touched since the last step.</summary>
+    internal List<BodyLink> StepLinks => stepLinks;
     private readonly LinkOrder linkOrder = new();
     private readonly Action<BodyLink> touchLink;
     private int nextLinkOrder;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
 
 namespace Tossworks.Engine;
@@ -12,22 +13,27 @@ namespace Tossworks.Engine;
 /// kinematic and static bodies follow their objects (a tween that moves a wall drives its body); queued forces
 /// and torques act; the engine steps (single-threaded, deterministic solving, so a replayed throw lands where it
 /// landed before); continuous bodies that the engine stopped at a wall get their bounce back (see
-/// PhysicsWorld.Bounces.cs); awake dynamic bodies write their pose to their objects; trigger overlaps are found,
-/// at the step's end and along the path of every body that moved far (see PhysicsWorld.Triggers.cs); then the
-/// collision and trigger hooks run. Hooks may
+/// <see cref="ContinuousBounces"/>); awake dynamic bodies write their pose to their objects; trigger overlaps are found,
+/// at the step's end and along the path of every body that moved far (see <see cref="TriggerTracker"/>); then the
+/// collision and trigger hooks run (see <see cref="ContactQueue"/>). Hooks may
 /// hide, destroy, re-parent or add objects: the engine is idle by then, and no hook reaches an object that is gone.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private const int SUBSTEPS = 2;
 
     private readonly World world;
     private readonly JWorld engine = new();
     private readonly uint[] layerMasks = new uint[32];
+    private readonly ContinuousBounces bounces = new();
+    private readonly TriggerTracker triggerTracker;
+    private readonly ContactQueue contactQueue = new();
+    private readonly Action<Arbiter> onBeginCollide;
 
     internal PhysicsWorld(World world)
     {
         this.world = world;
+        triggerTracker = new TriggerTracker(this, contactQueue);
         Array.Fill(layerMasks, uint.MaxValue);
         engine.SolveMode = SolveMode.Deterministic;
         engine.SubstepCount = SUBSTEPS;
@@ -56,8 +62,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter2 world underneath; the bench reads its timings.</summary>
     internal JWorld Engine => engine;
 
-    /// <summary>Frees the engine's native buffers at once (see <see cref="World.ReleasePhysics"/>).</summary>
-    internal void Release() => engine.Dispose();
+    /// <summary>Frees the engine's unmanaged buffers; the world steps no more afterwards.</summary>
+    public void Dispose() => engine.Dispose();
 
     /// <summary>The number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -96,10 +102,26 @@ public sealed partial class PhysicsWorld
         // Bodies the step woke (something ran into them) get their pose written like the others.
         CollectStepLinks(keepCollected: true);
         DropNonFiniteBodies();
-        RestoreContinuousBounces(dt);
+        bounces.Restore(dt, SUBSTEPS);
         FinishBodies();
-        FindTriggerOverlaps();
-        DispatchContacts();
+        triggerTracker.FindOverlaps();
+        contactQueue.Dispatch();
+    }
+
+    /// <summary>Runs inside the engine's step: notes the touch, for the hooks that run after the step.</summary>
+    private void RecordBeginCollide(Arbiter arbiter)
+    {
+        bounces.Note(arbiter);
+        // Something reached a body held at rest: it takes part in the world again.
+        (arbiter.Body1.Tag as BodyLink)?.ReleaseHold();
+        (arbiter.Body2.Tag as BodyLink)?.ReleaseHold();
+        ref var data = ref arbiter.Handle.Data;
+        if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        Vector3 relative = (Vector3)body1.Velocity - (Vector3)body2.Velocity;
+        if (a.Link?.Body != body1) relative = -relative;
+        contactQueue.Collided(a, b, relative);
     }
 
     /// <summary>
@@ -116,7 +138,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool Meet(Collider a, Collider b) => GetLayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+    internal bool Meet(Collider a, Collider b) => GetLayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
 
     /// <summary>Keeps pairs apart that must not touch: layers that do not meet, bodies with detection off, jointed neighbours.</summary>
     private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter

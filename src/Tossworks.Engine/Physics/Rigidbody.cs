@@ -14,15 +14,21 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>The body's mass in kilograms, above 0; a throw's force gives a lighter body more speed.</summary>
     public float mass = 1f;
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool useGravity = true;
+    /// <summary>A kinematic body follows its object and pushes others without being pushed; false lets physics move it.</summary>
     public bool isKinematic;
+    /// <summary>Whether the body's colliders touch anything at all.</summary>
     public bool detectCollisions = true;
+    /// <summary>Discrete tests at each step; Continuous also stops a fast body from passing through thin walls.</summary>
     public CollisionDetectionMode collisionDetectionMode;
 
     /// <summary>Velocity lost per second (0: a throw follows its dotted preview, which ignores drag).</summary>
     public float linearDamping;
 
+    /// <summary>How fast spin dies away, per second, 0 (never) and up.</summary>
     public float angularDamping = 0.05f;
 
     private Vector3 pendingVelocity;
@@ -75,7 +81,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (Link != null) World.Physics.ApplyMotionType(this);
+            if (Link != null) PhysicsWorld.ApplyMotionType(this);
         }
     }
 

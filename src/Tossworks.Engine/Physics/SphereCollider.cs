@@ -5,7 +5,9 @@ namespace Tossworks.Engine;
 
 public sealed class SphereCollider : Collider
 {
+    /// <summary>The sphere's centre in the object's local space, in local units.</summary>
     public Vector3 center;
+    /// <summary>The sphere's radius in local units (the largest scale axis applies), above 0.</summary>
     public float radius = 0.5f;
 
     internal override Vector3 LocalCenter => center;

@@ -18,24 +18,3 @@ public enum Key
     Kp0 = 320, Kp1, Kp2, Kp3, Kp4, Kp5, Kp6, Kp7, Kp8, Kp9, KpDecimal, KpDivide, KpMultiply, KpSubtract, KpAdd, KpEnter, KpEqual,
     LeftShift = 340, LeftControl, LeftAlt, LeftSuper, RightShift, RightControl, RightAlt, RightSuper, KbMenu,
 }
-
-public static class KeyNames
-{
-    /// <summary>
-    /// The key of a name as the window library writes it, with or without its KEY_ prefix and in any case
-    /// (ESCAPE, KEY_LEFT, kp_enter); false for anything else.
-    /// </summary>
-    public static bool TryParse(string name, out Key key)
-    {
-        string bare = name.StartsWith("KEY_", StringComparison.OrdinalIgnoreCase) ? name[4..] : name;
-        bare = bare.Replace("_", "");
-        foreach (var k in Enum.GetValues<Key>())
-        {
-            if (!string.Equals(k.ToString(), bare, StringComparison.OrdinalIgnoreCase)) continue;
-            key = k;
-            return true;
-        }
-        key = default;
-        return false;
-    }
-}

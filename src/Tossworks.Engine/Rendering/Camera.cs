@@ -11,9 +11,13 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>Orthographic (true, the game's view) or perspective projection.</summary>
     public bool orthographic = true;
+    /// <summary>Half the view's height in world units when orthographic, above 0.</summary>
     public float orthographicSize = 5f;
+    /// <summary>The vertical view angle in degrees when perspective, 1 to 179.</summary>
     public float fieldOfView = 60f;
+    /// <summary>The colour behind everything the camera draws.</summary>
     public Color backgroundColor = new(0.75f, 0.9f, 1f);
 
     /// <summary>
@@ -21,8 +25,11 @@ public sealed class Camera : Component
     /// bottom, so the background never shows as a flat fill; 0 clears to <see cref="backgroundColor"/> alone.
     /// </summary>
     public float skyFade;
+    /// <summary>Whether this is the main camera, the one the game draws and aims through.</summary>
     public bool isMain = true;
+    /// <summary>The nearest distance drawn, in world units, above 0.</summary>
     public float nearClipPlane = 0.3f;
+    /// <summary>The farthest distance drawn, in world units, beyond nearClipPlane.</summary>
     public float farClipPlane = 1000f;
 
     /// <summary>

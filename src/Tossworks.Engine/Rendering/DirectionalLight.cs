@@ -10,7 +10,9 @@ public sealed class DirectionalLight : Component
 {
     public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
 
+    /// <summary>The light's colour.</summary>
     public Color color = Color.White;
+    /// <summary>The light's strength, 0 (off) and up; 1 is full.</summary>
     public float intensity = 1f;
 
     /// <summary>The direction the light travels, in world space.</summary>

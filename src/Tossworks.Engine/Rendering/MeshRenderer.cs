@@ -6,7 +6,9 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
+    /// <summary>The built-in shape drawn, one unit across before scaling.</summary>
     public PrimitiveMesh mesh = PrimitiveMesh.Cube;
+    /// <summary>The shape's colour; alpha below 1 draws it see-through.</summary>
     public Color color = Color.White;
 
     public MeshData Mesh => PrimitiveMeshes.Get(mesh);

@@ -12,13 +12,21 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class ParticleBurst : Renderer, IDotRenderer
 {
+    /// <summary>How many particles one burst throws, 0 and up.</summary>
     public int count = 24;
+    /// <summary>How long a particle lives, in seconds, above 0.</summary>
     public float lifetime = 0.9f;
+    /// <summary>The particles' starting speed in world units per second, 0 and up, times the object's scale.</summary>
     public float speed = 3f;
+    /// <summary>A particle's starting diameter in world units, 0 and up, times the object's scale.</summary>
     public float size = 0.18f;
+    /// <summary>A particle's colour when thrown.</summary>
     public Color startColor = new(1f, 0.85f, 0.3f);
+    /// <summary>A particle's colour at the end of its life (alpha 0 fades it out).</summary>
     public Color endColor = new(1f, 1f, 1f, 0f);
+    /// <summary>The particles' fall, in world units per second squared; 0 floats, negative rises.</summary>
     public float gravity = 4f;
+    /// <summary>Whether the burst goes off when the object first shows; false waits for the game to play it.</summary>
     public bool playOnStart = true;
 
     /// <summary>Colours given to the particles in turn; empty uses <see cref="startColor"/> to <see cref="endColor"/>.</summary>

@@ -72,12 +72,12 @@ public sealed class TrailRenderer : Renderer, IDotRenderer
         sinceLast = 0f;
     }
 
-    public bool TryGetDot(int index, out Vector3 position, out float dotSize, out Color dotColor)
+    public bool TryGetDot(int index, out Vector3 position, out float size, out Color color)
     {
         position = positions[index];
         float t = lifetime > 0f ? ages[index] / lifetime : 1f;
-        dotSize = size * (1f - 0.7f * MathF.Min(t, 1f));
-        dotColor = new Color(color.r, color.g, color.b, color.a * MathF.Max(1f - t, 0f));
+        size = this.size * (1f - 0.7f * MathF.Min(t, 1f));
+        color = new Color(this.color.r, this.color.g, this.color.b, this.color.a * MathF.Max(1f - t, 0f));
         return t < 1f;
     }
 

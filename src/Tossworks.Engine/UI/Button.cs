@@ -9,6 +9,7 @@ public class Button : Selectable
     /// <summary>The image that shows the button; taken from the button's own object when left empty.</summary>
     public UIImage? targetImage;
 
+    /// <summary>What a click calls, in order: each names an object and one of its methods.</summary>
     public List<UiAction> onClick = new();
 
     protected internal override void OnStart() => targetImage ??= GetComponent<UIImage>();

@@ -15,6 +15,7 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The layout's design size [width, height] in canvas units, each above 0.</summary>
     public Vector2 referenceResolution = new(1080, 1920);
 
     /// <summary>Widest width over height the layout takes; 0 lets it grow to any width.</summary>

@@ -9,7 +9,9 @@ public sealed class InputField : Selectable
 {
     public const char CARET = '|';
 
+    /// <summary>The text in the field.</summary>
     public string text = "";
+    /// <summary>Whether only digits and one leading minus sign can be typed.</summary>
     public bool integerOnly;
 
     /// <summary>The label that shows the text.</summary>

@@ -6,7 +6,9 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class PointerSurface : PointerTarget
 {
+    /// <summary>What a press on the surface calls, in order.</summary>
     public List<UiAction> onPointerDown = new();
+    /// <summary>What a release after a press on the surface calls, in order.</summary>
     public List<UiAction> onPointerUp = new();
 
     protected internal override void OnPointerDown() => UiAction.InvokeAll(onPointerDown);

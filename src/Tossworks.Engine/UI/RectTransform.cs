@@ -11,10 +11,15 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>Where the lower-left corner hangs in the parent, [x, y] as shares of its size, 0 to 1.</summary>
     public Vector2 anchorMin = new(0.5f, 0.5f);
+    /// <summary>Where the upper-right corner hangs in the parent, [x, y] as shares of its size, 0 to 1.</summary>
     public Vector2 anchorMax = new(0.5f, 0.5f);
+    /// <summary>The point the rect scales and turns about, [x, y] as shares of its own size, 0 to 1.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
+    /// <summary>The lower-left corner's distance from its anchor, [x, y] in canvas units.</summary>
     public Vector2 offsetMin = new(-50, -50);
+    /// <summary>The upper-right corner's distance from its anchor, [x, y] in canvas units.</summary>
     public Vector2 offsetMax = new(50, 50);
 
     /// <summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tossworks.Engine;
 
 /// <summary>Collects the shapes of one procedural sprite, back to front, in the unit box (y down).</summary>
-internal sealed class SpriteBuilder(string name)
+public sealed class SpriteBuilder(string name)
 {
     private static readonly Color White = Color.White;
     private readonly List<SpriteShape> shapes = new();

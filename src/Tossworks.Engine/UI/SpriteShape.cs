@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Tossworks.Engine;
 
-public enum ShapeKind { RoundedRect, Circle, Ring, Triangle, Polygon, Line }
-
 /// <summary>
 /// One shape of a <see cref="Sprite"/>. Points are in the unit box of the item's rect: (0,0) top-left,
 /// (1,1) bottom-right. Radius and Thickness are in units of the rect's smaller side, so a circle stays round

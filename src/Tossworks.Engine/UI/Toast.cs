@@ -3,11 +3,13 @@ namespace Tossworks.Engine;
 /// <summary>
 /// A short notice ("Screenshot saved", "Could not open the link"): a dark pill with one line of white text at
 /// the bottom of the screen, over everything, for <see cref="SECONDS"/> of real time and fading out at the end.
-/// Sized from the screen, so it reads the same on any window.
+/// Sized from the screen, so it reads the same on any window. The pill is the sprite registered as
+/// <see cref="BACKGROUND"/> (the game's dark bar), a plain rectangle where none is registered.
 /// </summary>
 public sealed class Toast
 {
     public const float SECONDS = 2.5f;
+    public const string BACKGROUND = "bar_bg";
     private const float FADE_SECONDS = 0.4f;
     private static readonly Color Back = new(0.08f, 0.09f, 0.14f, 0.85f);
 
@@ -31,7 +33,7 @@ public sealed class Toast
         float fontSize = column * 0.045f;
         float width = column * 0.9f, height = fontSize * 2.2f;
         var rect = new RectF((screen.Width - width) * 0.5f, screen.Height - height - column * 0.08f, width, height);
-        into.Add(new UiDrawItem { Kind = UiDrawKind.Sprite, Rect = rect, Sprite = Sprites.Get("bar_bg"), Color = Back with { a = Back.a * alpha }, FillAmount = 1f });
+        into.Add(new UiDrawItem { Kind = UiDrawKind.Sprite, Rect = rect, Sprite = ContentRegistry.Find<Sprite>(BACKGROUND), Color = Back.WithAlpha(Back.a * alpha), FillAmount = 1f });
         into.Add(new UiDrawItem
         {
             Kind = UiDrawKind.Text,

@@ -3,7 +3,9 @@ namespace Tossworks.Engine;
 /// <summary>A sprite (or a plain rectangle when none) filling the object's rect, tinted by <see cref="color"/>.</summary>
 public sealed class UIImage : Component
 {
+    /// <summary>The picture, by registered sprite name; none draws a plain rectangle.</summary>
     public Sprite? sprite;
+    /// <summary>The colour the picture is multiplied by.</summary>
     public Color color = Color.White;
 
     /// <summary>0..1, the part shown from the left edge: progress bars.</summary>

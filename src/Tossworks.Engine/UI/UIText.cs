@@ -3,11 +3,14 @@ namespace Tossworks.Engine;
 /// <summary>A one-line label centred vertically in the object's rect. Labels never take presses.</summary>
 public sealed class UIText : Component
 {
+    /// <summary>The label's text, one line.</summary>
     public string text = "";
 
     /// <summary>In canvas units; the canvas scale turns it into pixels.</summary>
     public float fontSize = 60f;
 
+    /// <summary>The text's colour.</summary>
     public Color color = Color.White;
+    /// <summary>Where the line sits across the rect: Left, Center or Right.</summary>
     public TextAlign alignment = TextAlign.Center;
 }

@@ -10,7 +10,9 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class UiAction
 {
+    /// <summary>The object whose component is called, by "$ref:".</summary>
     public SceneObject? target;
+    /// <summary>"Component.Method" to call on the target, a public method without parameters ("PopupHome.PlayBtnPressed").</summary>
     public string method = "";
 
     // A copied action may carry the original's delegate; it is trusted only while it calls this target.

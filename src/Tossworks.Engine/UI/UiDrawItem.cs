@@ -1,7 +1,5 @@
 namespace Tossworks.Engine;
 
-public enum UiDrawKind { Sprite, Text }
-
 /// <summary>
 /// One thing the backend draws for the user interface, in screen pixels. The list is back to front, so the
 /// backend draws it in order and never sorts.

@@ -14,6 +14,7 @@ public sealed class GameManager : Component
     // One shared handler for every loss: it acts on the shared instance, so it carries no state of its own.
     private static readonly Action RestartAfterLose = RestartLevel;
 
+    /// <summary>The designers' switches, usually "$asset:GameConfig".</summary>
     public GameConfig gameConfig = new();
 
     [RuntimeOnly] public GameState gameState;
@@ -93,7 +94,7 @@ public sealed class GameManager : Component
         LossFeedback.Instance?.ShowMiss();
     }
 
-    private void Win()
+    private static void Win()
     {
         // The number of the level just won; the win popup raises it later.
         FirebaseManager.LogEventOnWinLevel(GameBase.CurrentLevel);

@@ -16,14 +16,23 @@ public sealed class Level : Component
     private const float SPAWN_START_SCALE = 0.1f;
     private const float SPAWN_GROW_SECONDS = 1.0f;
 
+    /// <summary>Throws each throwable gets, 1 and up.</summary>
     [ContentRange(1)] public int numberThrow;
+    /// <summary>What wins: HitOnly, the first throwable that reaches a target; Stick, every throwable stuck to a target; Stay, every throwable resting inside one.</summary>
     public LevelType levelType;
+    /// <summary>The colour the camera's background fades to when the level starts.</summary>
     public Color backgroundColor;
+    /// <summary>The level's title, shown by the win popup.</summary>
     public string titleLevel = "";
+    /// <summary>The bounciness throwables and targets give their materials, 0 (dead) to 1 (keeps all speed).</summary>
     [ContentRange(0, 1)] public float bounce;
+    /// <summary>Whether a loss plays the losing reactions and waits loseTime before the restart; false restarts at once.</summary>
     public bool hasLoseAnim;
+    /// <summary>The wait between a loss and the restart when hasLoseAnim is set, in seconds, 0 and up.</summary>
     [ContentRange(0)] public float loseTime = 2.0f;
+    /// <summary>The wait after a win before the camera frames the scene, in seconds, 0 to delayWin.</summary>
     [ContentRange(0)] public float delayRecaculateCamAfterWin;
+    /// <summary>The wait after a win before the win popup shows, in seconds, 0 and up.</summary>
     [ContentRange(0)] public float delayWin = 1.0f;
 
     /// <summary>
@@ -89,6 +98,7 @@ public sealed class Level : Component
         {
             if (throwable.State == ThrowableState.Success) continue;
             CurrentThrowable = throwable;
+            throwable.SpawnedBy(this);
             throwable.SceneObject.SetActive(true);
             throwable.State = ThrowableState.Ready;
             var anchor = throwable.Transform.Find(ORBIT_POSITION)!;

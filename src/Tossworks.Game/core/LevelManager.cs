@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Tossworks.Engine;
 
 namespace Tossworks.Game;
@@ -10,6 +11,7 @@ namespace Tossworks.Game;
 public sealed class LevelManager : Component
 {
     private const string LEVEL_PATH_FORMAT = "Levels/Level_{0}";
+    private static readonly CompositeFormat LevelPathFormat = CompositeFormat.Parse(LEVEL_PATH_FORMAT);
 
     /// <summary>Loaded instead when the template for the level number does not exist or is not a level.</summary>
     private const string FALLBACK_LEVEL_PATH = "Levels/Level_1";
@@ -94,7 +96,7 @@ public sealed class LevelManager : Component
 
     /// <summary>The template path for a level number, by <see cref="TemplateNumber"/>.</summary>
     public static string LevelPath(int level, int numberLevel) =>
-        string.Format(CultureInfo.InvariantCulture, LEVEL_PATH_FORMAT, TemplateNumber(level, numberLevel));
+        string.Format(CultureInfo.InvariantCulture, LevelPathFormat, TemplateNumber(level, numberLevel));
 
     /// <summary>
     /// The template a level number plays: ((level − 1) mod count) + 1 for positive numbers; the remainder keeps

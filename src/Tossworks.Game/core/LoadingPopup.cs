@@ -14,7 +14,9 @@ public sealed class LoadingPopup : Component
     private const string GAMEPLAY_SCENE_NAME = "GamePlay";
     private const float LOADER_FULL_PROGRESS = 0.9f;
 
+    /// <summary>The progress bar: an image whose fill amount, 0 to 1, shows the progress.</summary>
     public UIImage? processImg;
+    /// <summary>The label showing the progress in percent.</summary>
     public UIText? percentTxt;
 
     // The label shows whole percents, so it changes far less often than frames pass: it is formatted only then.

@@ -13,6 +13,7 @@ public sealed class FXManager : Component
 
     public static FXManager Instance { get; private set; } = null!;
 
+    /// <summary>The spawn effect template, played where a throwable appears and where the hat's bird grows.</summary>
     public SceneObject? fxKeySpawn;
 
     /// <summary>Bursts from the target at a win; optional.</summary>

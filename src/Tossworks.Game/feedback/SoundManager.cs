@@ -15,8 +15,11 @@ public sealed class SoundManager : Component
 
     public static SoundManager Instance { get; private set; } = null!;
 
+    /// <summary>The game's sounds by SoundType number: 0 button click, 1 and 2 touches, 3 to 5 win tunes.</summary>
     public AudioClip?[] audioClips = [];
+    /// <summary>The source that plays the effects, each as a one-shot that may overlap the last.</summary>
     public AudioSource? fxSource;
+    /// <summary>The source that plays one win tune at a time.</summary>
     public AudioSource? backgroundSource;
 
     /// <summary>Loops the background tune; optional.</summary>

@@ -109,7 +109,7 @@ public sealed class SwipeReceiver : Component
         LevelManager.Instance.CurrentLevel.EraseOrbit();
     }
 
-    private void AddForceToThrowableObject(Vector3 force)
+    private static void AddForceToThrowableObject(Vector3 force)
     {
         Log.Debug("Add Force: " + VectorText.Format(force));
         LevelManager.Instance.CurrentLevel.ApplyForceToThrowable(force * FORCE_SCALE);

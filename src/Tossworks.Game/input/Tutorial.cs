@@ -12,9 +12,13 @@ public sealed class Tutorial : Component
 {
     private const float GLIDE_SECONDS = 2.0f;
 
+    /// <summary>Where the shown drag begins.</summary>
     public Transform? startPoint;
+    /// <summary>Where the shown drag ends.</summary>
     public Transform? endPoint;
+    /// <summary>The holder whose children are the dots of the line.</summary>
     public Transform? points;
+    /// <summary>The hand picture that makes the drag.</summary>
     public Transform? hand;
     private Vector3 dir;
 

@@ -19,14 +19,17 @@ public sealed class AdManager : Component
     public static AdManager Instance { get; private set; } = null!;
 
     /// <summary>Kept for the popups to read, but interstitial readiness lives on the adapter's ad, so nothing sets it.</summary>
+#pragma warning disable IDE1006 // The two readiness flags keep the capitalised names the ad callbacks use.
     [RuntimeOnly] public bool AdsInterIsLoaded;
     [RuntimeOnly] public bool AdRewardIsLoaded;
+#pragma warning restore IDE1006
     public readonly AdsRewardCallback adsRewardCallback = new();
     public readonly AdsRewardFailedCallback adsRewardFailedCallback = new();
     public readonly AdsInterCallback adsInterCallback = new();
     public readonly UpdateVideoBtns updateVideoBtns = new();
     [RuntimeOnly] public float lastTimeShowInter;
     [RuntimeOnly] public int lastLevelShowInter;
+    /// <summary>Whether the banner may show at the bottom of the screen.</summary>
     public bool allowShowBanner;
 
     protected override void OnCreate() => Instance = this;

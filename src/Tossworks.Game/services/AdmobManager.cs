@@ -11,12 +11,19 @@ public sealed class AdmobManager : Component
 {
     public static AdmobManager Instance { get; private set; } = null!;
 
+    /// <summary>The banner's ad unit on iOS.</summary>
     public string iosBannderId = "";
+    /// <summary>The interstitial's ad unit on iOS.</summary>
     public string iosInterstitialId = "";
+    /// <summary>The rewarded video's ad unit on iOS.</summary>
     public string iosRewardedId = "";
+    /// <summary>The banner's ad unit on Android and the desktop.</summary>
     public string androidBannderId = "";
+    /// <summary>The interstitial's ad unit on Android and the desktop.</summary>
     public string androidInterstitialId = "";
+    /// <summary>The rewarded video's ad unit on Android and the desktop.</summary>
     public string androidRewardedId = "";
+    /// <summary>Whether the ad network's sample units replace the ids above; copied from the game configuration at start.</summary>
     public bool isTestAdUnit;
     /// <summary>The devices registered as test devices: 32 upper-case hexadecimal digits each.</summary>
     public List<string> testDeviceIds = new();

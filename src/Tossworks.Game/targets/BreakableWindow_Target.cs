@@ -12,7 +12,9 @@ public sealed class BreakableWindow_Target : TargetBase
     private const float PIECE_SPEED = 10f;
     private const float PIECE_TORQUE = 100f;
 
+    /// <summary>The whole pane, shown until the window breaks.</summary>
     public Transform? normalGlass;
+    /// <summary>The shards, hidden until the window breaks.</summary>
     public Transform? breakableGlass;
 
     public override void OnWinning()

@@ -15,11 +15,17 @@ public sealed partial class InteractBase : Component
     /// <summary>The slowest path speed a designer may set (world units per second): a shuttle leg takes distance / speed.</summary>
     public const float MIN_MOVE_SPEED = 0.01f;
 
+    /// <summary>Whether the obstacle shuttles between the first two points of its "Path" child.</summary>
     public bool canMove;
+    /// <summary>The shuttle's speed in world units per second, at least MIN_MOVE_SPEED (0.01).</summary>
     [ContentRange(InteractBase.MIN_MOVE_SPEED)] public float moveSpeed = 1f;
+    /// <summary>The bounciness the obstacle gives its colliders' materials, 0 (dead) to 1 (keeps all speed).</summary>
     [ContentRange(0, 1)] public float bounce = 1f;
+    /// <summary>Whether the obstacle spins.</summary>
     public bool canRotate;
+    /// <summary>The spin's speed in degrees per second, 0 and up.</summary>
     public float rotateSpeed = 90f;
+    /// <summary>The axis and sense of the spin.</summary>
     public RotateDirection rotateDirection = RotateDirection.Up;
     private readonly List<Vector3> points = new();
     private bool onCamera;

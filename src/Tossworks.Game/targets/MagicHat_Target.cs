@@ -11,6 +11,7 @@ public sealed class MagicHat_Target : TargetBase
     private const float BIRD_START_SCALE = 0.1f;
     private const float BIRD_GROW_SECONDS = 1f;
 
+    /// <summary>The bird that grows out of the hat when the level is won, hidden until then.</summary>
     public SceneObject? bird;
 
     /// <summary>The bird ends at a scale of exactly one, whatever scale the template gave it.</summary>

@@ -5,8 +5,11 @@ namespace Tossworks.Game;
 /// <summary>Plays a target's idle, win and lose animation triggers by name; an empty name sets nothing.</summary>
 public sealed class TargetAnimHandler : Component
 {
+    /// <summary>The animation trigger of the idle reaction; empty sets none.</summary>
     public string idleTrigger = "";
+    /// <summary>The animation trigger of the win reaction; empty sets none.</summary>
     public string winTrigger = "";
+    /// <summary>The animation trigger of the lose reaction; empty sets none.</summary>
     public string loseTrigger = "";
 
     private Animator? animator;

@@ -4,9 +4,9 @@ using Tossworks.Engine;
 namespace Tossworks.Game;
 
 /// <summary>
-/// The thing a throw must reach. Contacts become the level's outcome by the level's type: in HitOnly the first
-/// throwable in a trigger volume wins, in Stick it is fastened to the target and counts as done, in Stay it counts
-/// once it rests inside. A target may shuttle between the first two points of its "Path" child. The kinds of
+/// The thing a throw must reach. Contacts become the level's outcome by the level's type (see
+/// <see cref="LevelRules"/>). A target registers with the live level before its first frame and keeps that
+/// level from then on. A target may shuttle between the first two points of its "Path" child. The kinds of
 /// target override the virtual reactions, calling the base first.
 /// </summary>
 public class TargetBase : Component
@@ -16,10 +16,14 @@ public class TargetBase : Component
 
     private static readonly int ThrowableTriggerLayer = Layers.NameToLayer(THROWABLE_TRIGGER_LAYER);
 
+    private Level? level;
     private ThrowableBase? throwable;
+    /// <summary>Whether the target shuttles between the first two points of its "Path" child.</summary>
     public bool canMove;
+    /// <summary>The shuttle's speed in world units per second, at least 0.01.</summary>
     [ContentRange(InteractBase.MIN_MOVE_SPEED)] public float moveSpeed = 1f;
     private readonly List<Vector3> points = new();
+    /// <summary>A win effect, hidden at start and shown when the level is won.</summary>
     public SceneObject? fxWin;
     protected Animator? animator;
     private TargetAnimHandler? targetAnimHandler;
@@ -34,12 +38,11 @@ public class TargetBase : Component
     {
         animator = GetComponentInChildren<Animator>();
         targetAnimHandler = GetComponent<TargetAnimHandler>();
-        var level = LevelManager.Instance.CurrentLevel;
+        level = LevelManager.Instance.CurrentLevel;
         level.targets.Add(this);
         fxWin?.SetActive(false);
         UpdateBounce();
-        // In a Stay level a movable target stays where the template put it.
-        if (canMove && level.levelType != LevelType.Stay) MoveAround();
+        if (canMove && LevelRules.TargetsMove(level.levelType)) MoveAround();
     }
 
     public virtual void OnIdle() => targetAnimHandler?.TriggerAnimIdle();
@@ -49,7 +52,7 @@ public class TargetBase : Component
         Log.Debug("ON Win");
         targetAnimHandler?.TriggerAnimWin();
         fxWin?.SetActive(true);
-        if (canMove && LevelManager.Instance.CurrentLevel.levelType != LevelType.Stay) World.Tweens.Kill(Transform);
+        if (canMove && LevelRules.TargetsMove(level!.levelType)) World.Tweens.Kill(Transform);
     }
 
     public virtual void OnLosing() => targetAnimHandler?.TriggerAnimLose();
@@ -65,22 +68,17 @@ public class TargetBase : Component
         Log.Debug("OnTriggerEnter target" + otherObject.Name);
         if (otherObject.Layer != ThrowableTriggerLayer) return;
         PlaySoundAndVibrate(otherObject.GetComponentInParent<ThrowableBase>());
-        var level = LevelManager.Instance.CurrentLevel;
-        var game = GameManager.Instance;
-        // No throwable state is consulted: any collider on the layer wins a HitOnly level.
-        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing) game.StopGame(StopGameType.Win);
-        Log.Debug("trigger stick 0");
-        if (level.levelType != LevelType.Stick) return;
-        Log.Debug("trigger stick 1");
-        if (game.gameState != GameState.Playing) return;
-        throwable = otherObject.GetComponentInParent<ThrowableBase>();
-        // A throwable succeeds once: when it enters two targets in one step, the first takes it.
-        if (throwable == null || throwable.State == ThrowableState.Success) return;
-        OnHitted(throwable);
-        throwable.SetAttacthedTo(Transform);
-        throwable.State = ThrowableState.Success;
-        if (level.CheckAllThrowableDone()) game.StopGame(StopGameType.Win);
-        else level.SpawAThrowable();
+        LevelRules.Entered(level!, this, otherObject);
+    }
+
+    /// <summary>The throwable whose trigger entered, remembered as the last one that came to this target.</summary>
+    internal ThrowableBase? TakeThrowable(SceneObject trigger) => throwable = trigger.GetComponentInParent<ThrowableBase>();
+
+    /// <summary>A Stick level's hit: the kind's reaction while it still flies, then the throwable is fastened here.</summary>
+    internal void Fasten(ThrowableBase hit)
+    {
+        OnHitted(hit);
+        hit.SetAttacthedTo(Transform);
     }
 
     /// <summary>Runs every physics step; allocates nothing.</summary>
@@ -88,23 +86,7 @@ public class TargetBase : Component
     {
         var otherObject = other.SceneObject;
         if (otherObject.Layer != ThrowableTriggerLayer) return;
-        var level = LevelManager.Instance.CurrentLevel;
-        if (level.levelType != LevelType.Stay) return;
-        var game = GameManager.Instance;
-        if (game.gameState != GameState.Playing) return;
-        if (!IsMainObjectStandStill()) return;
-        // Logged before the success test, so it repeats every step while a finished throwable rests inside.
-        Log.Debug("Gonna Win by stay");
-        var owner = otherObject.GetComponentInParent<ThrowableBase>();
-        if (owner == null || owner.State == ThrowableState.Success) return;
-        owner.OnStaySusscess();
-        if (level.CheckAllThrowableDone())
-        {
-            game.StopGame(StopGameType.Win);
-            return;
-        }
-        Log.Debug("qorv else win");
-        level.SpawAThrowable();
+        LevelRules.Staying(level!, otherObject);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -115,33 +97,19 @@ public class TargetBase : Component
 
     private void MoveAround() => PathShuttle.Start(World.Tweens, Transform, points, moveSpeed);
 
-    /// <summary>The rest test looks at the level's current throwable, not at the one inside the volume.</summary>
-    private static bool IsMainObjectStandStill()
-    {
-        try
-        {
-            var current = LevelManager.Instance.CurrentLevel.CurrentThrowable;
-            return current != null && current.IsSleeping();
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
-
     /// <summary>At most one touch sound and vibration per throw, across all targets, whatever the game state.</summary>
-    private static void PlaySoundAndVibrate(ThrowableBase? throwable)
+    private void PlaySoundAndVibrate(ThrowableBase? throwable)
     {
         if (throwable == null) return;
         if (throwable.allowVibrate)
         {
             SoundManager.Instance.PlayFxSound(GameRandom.Value < 0.5f ? SoundType.Touch0 : SoundType.Touch1);
             // Under the level, not the target or the throwable: the win framing measures only those two.
-            FXManager.Instance.PlayPuffFX(throwable.Transform.Position, LevelManager.Instance.CurrentLevel.Transform);
+            FXManager.Instance.PlayPuffFX(throwable.Transform.Position, level!.Transform);
             VibrationManager.Instance.DoVibrating(VibrationType.Light, TOUCH_VIBRATION_DELAY);
         }
         throwable.allowVibrate = false;
     }
 
-    private void UpdateBounce() => Bounce.Apply(SceneObject, LevelManager.Instance.CurrentLevel.bounce);
+    private void UpdateBounce() => Bounce.Apply(SceneObject, level!.bounce);
 }

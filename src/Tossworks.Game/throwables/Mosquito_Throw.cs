@@ -8,6 +8,7 @@ public sealed class Mosquito_Throw : ThrowableBase
 {
     private const string KICK_TRIGGER = "kick";
 
+    /// <summary>The animator of the legs, which kick at every throw.</summary>
     public Animator? legAnimator;
 
     public override void Throw(Vector3 force)

@@ -11,6 +11,7 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class Shuriken_Throw : ThrowableBase
 {
+    /// <summary>The shuriken's own spin torque per unit of throw force, applied at every throw besides the base spin.</summary>
     public new float rotationScale = 400f;
 
     public override void Throw(Vector3 force)

@@ -15,6 +15,7 @@ public sealed class SleepMale_Throw : ThrowableBase
     private const float REST_SPEED = 0.2f;
     private const float LOSE_AFTER_SECONDS = 10f;
 
+    /// <summary>The root of the ragdoll's bones; every body under it is thrown.</summary>
     public Transform? ragdollRoot;
 
     private Rigidbody[] ragdollRigs = [];
@@ -80,7 +81,7 @@ public sealed class SleepMale_Throw : ThrowableBase
         }
     }
 
-    private IEnumerator TimeCountLose()
+    private static IEnumerator TimeCountLose()
     {
         yield return new WaitSeconds(LOSE_AFTER_SECONDS);
         if (GameManager.Instance.gameState != GameState.Playing) yield break;

@@ -7,10 +7,15 @@ public sealed class ThrowableAnimHandler : Component
 {
     private Animator? animator;
 
+    /// <summary>The animation trigger for idle; empty sets none.</summary>
     public string idleTrigger = "";
+    /// <summary>The animation trigger for aiming; empty sets none.</summary>
     public string aimTrigger = "";
+    /// <summary>The animation trigger for flight; empty sets none.</summary>
     public string flyTrigger = "";
+    /// <summary>The animation trigger for a won level; empty sets none.</summary>
     public string winTrigger = "";
+    /// <summary>The animation trigger for a lost level; empty sets none.</summary>
     public string loseTrigger = "";
 
     protected override void OnStart() => animator = GetComponentInChildren<Animator>();

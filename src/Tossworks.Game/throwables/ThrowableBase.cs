@@ -17,11 +17,17 @@ public class ThrowableBase : Component
     private const string ORBIT_POSITION = "OrbitPosition";
     private const int FRAMES_AFTER_REST = 3;
 
+    /// <summary>While aimed, turn the first child so its up axis points along the throw.</summary>
     public bool isRotateFollowOrbit;
+    /// <summary>Add a spin about the forward axis at each throw, its sense set by which side of the first target the throw starts.</summary>
     public bool rotationWhenThrow;
+    /// <summary>The spin torque per unit of throw force when rotationWhenThrow is set.</summary>
     public float rotationScale = 400f;
+    /// <summary>Hide the throwable when the level is won.</summary>
     public bool hideAfterWin;
+    /// <summary>Freeze the body where it is when the level is won.</summary>
     public bool kinematicAfterWin;
+    /// <summary>A win effect, hidden at start and shown when the level is won.</summary>
     public SceneObject? fxWin;
 
     protected Rigidbody? rigidbody;
@@ -34,6 +40,7 @@ public class ThrowableBase : Component
     public ThrowableState State { get; set; }
 
     private Routine? RunUntilObjectSleeping_Corotine;
+    private Level? spawnedBy;
 
     /// <summary>The next target contact may give the touch sound and vibration; set at start and at every throw.</summary>
     [RuntimeOnly] public bool allowVibrate;
@@ -46,7 +53,7 @@ public class ThrowableBase : Component
         throwableAnimHandler = GetComponent<ThrowableAnimHandler>();
         AddOrbitObject();
         allowVibrate = true;
-        ThrowLeft = LevelManager.Instance.CurrentLevel.numberThrow;
+        ThrowLeft = Level.numberThrow;
         fxWin?.SetActive(false);
         UpdateBounce();
     }
@@ -135,7 +142,7 @@ public class ThrowableBase : Component
         CheckingLose();
     }
 
-    private void CheckingLose()
+    private static void CheckingLose()
     {
         // A win during the waiting frames stands.
         if (GameManager.Instance.gameState != GameState.Playing) return;
@@ -155,7 +162,7 @@ public class ThrowableBase : Component
     /// </summary>
     private void AddSpin(Vector3 force)
     {
-        var level = LevelManager.Instance.CurrentLevel;
+        var level = Level;
         if (rigidbody == null || level.targets.Count == 0) return;
         float throwableX = level.CurrentThrowable!.Transform.Position.X;
         float targetX = level.targets[0].Transform.Position.X;
@@ -186,7 +193,13 @@ public class ThrowableBase : Component
 
     private SceneObject? GetOrbitObject() => World.Platform.Content.LoadTemplate(ORBIT_TEMPLATE);
 
-    private void UpdateBounce() => Bounce.Apply(SceneObject, LevelManager.Instance.CurrentLevel.bounce);
+    private void UpdateBounce() => Bounce.Apply(SceneObject, Level.bounce);
+
+    /// <summary>The level that spawned this throwable; one that no level spawned reads the live level.</summary>
+    private Level Level => spawnedBy ?? LevelManager.Instance.CurrentLevel;
+
+    /// <summary>Called by the level as it brings this throwable into play, before the throwable's first frame.</summary>
+    internal void SpawnedBy(Level level) => spawnedBy = level;
 
     /// <summary>The shortest-arc rotation that carries the world up axis onto the unit vector <paramref name="to"/>.</summary>
     private static Quaternion UpTo(Vector3 to)

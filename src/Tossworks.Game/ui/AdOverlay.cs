@@ -14,13 +14,18 @@ public sealed class AdOverlay : Component
 
     private static readonly string[] CountdownTexts = BuildCountdownTexts();
 
+    /// <summary>The panel that covers the screen while an interstitial or a rewarded video plays.</summary>
     public SceneObject? fullScreen;
+    /// <summary>The label that names the ad being played.</summary>
     public UIText? titleText;
+    /// <summary>The label counting down the seconds until the ad can be closed.</summary>
     public UIText? countdownText;
 
     /// <summary>Shown once a rewarded video has run to its end.</summary>
     public SceneObject? rewardEarned;
+    /// <summary>The button that closes the ad once its time is up.</summary>
     public SceneObject? closeButton;
+    /// <summary>The strip drawn at the bottom while the banner shows.</summary>
     public SceneObject? banner;
     private float timeScaleBeforeAd = 1f;
     private int shownCountdown = -1;

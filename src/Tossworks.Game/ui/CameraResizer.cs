@@ -14,6 +14,7 @@ public sealed class CameraResizer : Component
 
     public static CameraResizer Instance { get; private set; } = null!;
 
+    /// <summary>The camera whose view it fits to the window (the game's main camera).</summary>
     public Camera? camera;
 
     // The fits on the camera's present framing: how many were asked for, what they multiplied its size by in

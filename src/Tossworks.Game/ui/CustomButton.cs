@@ -9,11 +9,17 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class CustomButton : Button
 {
+    /// <summary>The normal look; empty takes the button's image as it is.</summary>
     public Sprite? imgNormal;
+    /// <summary>The look while disabled; optional.</summary>
     public Sprite? imgDisable;
+    /// <summary>The look while pressed; optional.</summary>
     public Sprite? imgPressed;
+    /// <summary>An indicator shown while a video button's video is not ready; optional.</summary>
     public SceneObject? fetchIcon;
+    /// <summary>How much the button grows while pressed, as a factor of its scale; 1 keeps it, above 0.</summary>
     public float scaleValue = 1.1f;
+    /// <summary>The sound played on press as a SoundType number, 0 to 5; -1 plays the button click.</summary>
     public int customOnClickSound = -1;
     private Vector3 oriScale;
     private UIImage? image;

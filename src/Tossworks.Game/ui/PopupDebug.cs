@@ -9,6 +9,7 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class PopupDebug : PopupBase
 {
+    /// <summary>The field the level number to jump to is typed into.</summary>
     public InputField? levelInput;
 
     /// <summary>The question before everything is deleted; empty deletes at the first press.</summary>

@@ -14,7 +14,9 @@ public sealed class PopupInGame : PopupBase
     private readonly Action onRewardCallback;
     private readonly Action onRewardFailed;
 
+    /// <summary>The label showing the level number.</summary>
     public UIText? levelTxt;
+    /// <summary>The skip button, a video button; may be empty.</summary>
     public CustomButton? btnSkip;
 
     /// <summary>The hint button; shown by <see cref="OnShowing"/> only when the hint is due and the level has one.</summary>

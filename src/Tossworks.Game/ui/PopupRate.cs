@@ -5,6 +5,7 @@ namespace Tossworks.Game;
 /// <summary>The rating prompt after every eleventh level: rate, or close, optionally for good.</summary>
 public sealed class PopupRate : PopupBase
 {
+    /// <summary>The switch that stops the prompt from coming back.</summary>
     public Toggle? dontShowAgain;
 
     public override void OnShowing()

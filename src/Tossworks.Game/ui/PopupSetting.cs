@@ -11,16 +11,26 @@ public sealed class PopupSetting : PopupBase
     /// <summary>Told to the player when a link cannot be opened (no browser, a bad link), here and in the rating prompt.</summary>
     public const string LINK_FAILED_TOAST = "Could not open the link";
 
+    /// <summary>The label showing the chosen level number.</summary>
     public UIText? levelText;
+    /// <summary>The button that steps the chooser one level down.</summary>
     public CustomButton? previousBtn;
+    /// <summary>The button that steps the chooser one level up.</summary>
     public CustomButton? nextBtn;
     private int chosingLevel;
+    /// <summary>Shown while sound is on.</summary>
     public SceneObject? soundEnableImg;
+    /// <summary>Shown while vibration is on.</summary>
     public SceneObject? vibrateEnableImg;
+    /// <summary>Shown while sound is off.</summary>
     public SceneObject? soundDisableImg;
+    /// <summary>Shown while vibration is off.</summary>
     public SceneObject? vibrateDisableImg;
+    /// <summary>The web address of the game's store page, opened by both rating actions.</summary>
     public string androidStoreLink = "";
+    /// <summary>The web address of the game's store page on iOS; kept, not read.</summary>
     public string iosStoreLink = "";
+    /// <summary>The web address of the game's social page.</summary>
     public string facebookUrl = "";
 
     public override void OnShowing() => chosingLevel = GameBase.CurrentLevel;

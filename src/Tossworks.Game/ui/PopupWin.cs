@@ -22,7 +22,9 @@ public sealed class PopupWin : PopupBase
 
     private readonly Action endGameInterCallback;
 
+    /// <summary>The label showing the number of the level just won.</summary>
     public UIText? levelText;
+    /// <summary>The label showing the title of the level just won.</summary>
     public UIText? titleLevel;
 
     /// <summary>The three stars, left to right; the earned ones take <see cref="starColor"/>, the others <see cref="starMissingColor"/>.</summary>
@@ -94,7 +96,7 @@ public sealed class PopupWin : PopupBase
     public static SoundType WinTuneFor(float draw) =>
         draw < 1f ? SoundType.WinBackground0 : draw < 2f ? SoundType.WinBackground1 : SoundType.WinBackground2;
 
-    private void PlaySound() => SoundManager.Instance.PlayBackgroundSound(WinTuneFor(GameRandom.Range(0f, 3f)));
+    private static void PlaySound() => SoundManager.Instance.PlayBackgroundSound(WinTuneFor(GameRandom.Range(0f, 3f)));
 
     private void EndGameInterCallback() => World.Tweens.Delay(AFTER_AD_DELAY, () =>
     {

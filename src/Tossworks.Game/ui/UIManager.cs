@@ -18,14 +18,23 @@ public sealed class UIManager : Component
 
     public static UIManager Instance { get; private set; } = null!;
 
+    /// <summary>The rectangle whose edges every popup takes when shown.</summary>
     public RectTransform? targetPosition;
+    /// <summary>The home popup.</summary>
     public PopupHome popupHome = null!;
+    /// <summary>The in-game bar.</summary>
     public PopupInGame popupInGame = null!;
+    /// <summary>The win popup.</summary>
     public PopupWin popupWin = null!;
+    /// <summary>The debug popup.</summary>
     public PopupDebug popupDebug = null!;
+    /// <summary>The settings popup.</summary>
     public PopupSetting popupSetting = null!;
+    /// <summary>The help popup that shows how to throw.</summary>
     public PopupTutorial popupTutorial = null!;
+    /// <summary>The rating prompt.</summary>
     public PopupRate popupRate = null!;
+    /// <summary>The surface that turns drags into throws.</summary>
     public SwipeReceiver swipeReceiver = null!;
 
     /// <summary>The level-select grid, opened from the home popup; optional.</summary>

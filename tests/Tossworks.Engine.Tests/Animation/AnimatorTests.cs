@@ -3,10 +3,12 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class AnimatorTests
+public sealed class AnimatorTests : IDisposable
 {
     private const float QUARTER = 0.25f;
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
     private readonly MemoryLogSink log = new();
 
     public AnimatorTests()
@@ -73,7 +75,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void IdsAreFnv1aOfTheName()
+    public void Ids_are_fnv1a_of_the_name()
     {
         Assert.Equal(unchecked((int)0x811C9DC5), Animator.StringToHash(""));
         Assert.Equal(unchecked((int)0xE40C292C), Animator.StringToHash("a"));
@@ -83,7 +85,7 @@ public sealed class AnimatorTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TriggerByNameOrByIdTakesTheSameTransition(bool byId)
+    public void Trigger_by_name_or_by_id_takes_the_same_transition(bool byId)
     {
         var animator = world.Add(Bird(Controller())).GetComponent<Animator>()!;
         world.RunFrames(1, QUARTER);
@@ -96,7 +98,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TriggerWithoutATransitionFromTheCurrentStateIsDropped()
+    public void Trigger_without_a_transition_from_the_current_state_is_dropped()
     {
         var animator = world.Add(Bird(Controller())).GetComponent<Animator>()!;
         animator.SetTrigger("fly");
@@ -114,7 +116,7 @@ public sealed class AnimatorTests
     [InlineData(0.75f, 0.5f)]
     [InlineData(1.25f, 0.5f)]
     [InlineData(1.5f, 1f)]
-    public void LoopingClipStartsOverAtItsEnd(float seconds, float expectedY)
+    public void Looping_clip_starts_over_at_its_end(float seconds, float expectedY)
     {
         var bird = world.Add(Bird(Controller()));
 
@@ -127,7 +129,7 @@ public sealed class AnimatorTests
     [InlineData(0.5f, 45f)]
     [InlineData(1f, 90f)]
     [InlineData(3f, 90f)]
-    public void ClipThatDoesNotLoopHoldsItsLastPose(float seconds, float expectedZ)
+    public void Clip_that_does_not_loop_holds_its_last_pose(float seconds, float expectedZ)
     {
         var bird = world.Add(Bird(Controller()));
         bird.GetComponent<Animator>()!.Play("Fly");
@@ -138,7 +140,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void ExitTimeMovesOnToTheNextStateAtTheClipsEnd()
+    public void Exit_time_moves_on_to_the_next_state_at_the_clips_end()
     {
         var animator = world.Add(Bird(Controller())).GetComponent<Animator>()!;
         animator.SetTrigger("win");
@@ -153,7 +155,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void MissingTargetIsReportedOnceAndSkipped()
+    public void Missing_target_is_reported_once_and_skipped()
     {
         var bird = world.Add(Bird(Controller(missingPath: "Tail")));
         var animator = bird.GetComponent<Animator>()!;
@@ -167,7 +169,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void AnimatorWithoutControllerOrWithAnUnknownStateDoesNothing()
+    public void Animator_without_controller_or_with_an_unknown_state_does_nothing()
     {
         var bare = world.CreateObject("Bare").AddComponent<Animator>();
         bare.SetTrigger("fly");
@@ -181,7 +183,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void CopiesOfATemplateAnimateTheirOwnObjects()
+    public void Copies_of_a_template_animate_their_own_objects()
     {
         var template = Bird(Controller());
         var first = world.Instantiate(template);

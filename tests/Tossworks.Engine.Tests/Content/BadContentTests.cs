@@ -34,6 +34,7 @@ public sealed class BadContentTests : IDisposable
         { """{ "children": [ { "name": "A" } ], "overrides": { "A": { "template": "Orbit" } } }""", "Bad.json", "$.overrides['A'].template: unknown key 'template'" },
         { """{ "position": [1, 2] }""", "Bad.json", "$.position: expected [x, y, z], got an array" },
         { """{ "colour": "#FFFFFF" }""", "Bad.json", "$.colour: unknown key 'colour' in an object entry" },
+        { """{ "$schema": "s.json", "children": [ { "$schema": "s.json" } ] }""", "Bad.json", "$.children[0].$schema: unknown key '$schema' in an object entry" },
         { """[ 1, 2 ]""", "Bad.json", "$: expected an object entry" },
         // Numbers a float cannot hold, or whose products overflow in the physics, never reach the game.
         { """{ "position": [-2, 1e39, 0] }""", "Bad.json", "$.position[1]: the number 1e39 is out of range" },

@@ -2,14 +2,16 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class DestroyTests
+public sealed class DestroyTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     public DestroyTests() => Probe.Journal.Clear();
 
     [Fact]
-    public void DestroyedObjectLastsUntilTheEndOfTheFrameThenIsGoneWithItsChildren()
+    public void Destroyed_object_lasts_until_the_end_of_the_frame_then_is_gone_with_its_children()
     {
         var parent = world.CreateObject("P");
         var child = world.CreateObject("C", parent.Transform).AddComponent<Probe>();
@@ -30,7 +32,7 @@ public sealed class DestroyTests
     [InlineData(30)]
     [InlineData(50)]
     [InlineData(60)]
-    public void DelayedDestroyHappensInTheFrameThatReachesTheDelay(int fps)
+    public void Delayed_destroy_happens_in_the_frame_that_reaches_the_delay(int fps)
     {
         var o = world.CreateObject("O");
         world.Destroy(o, 1f);
@@ -42,7 +44,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void DestroyedComponentGoesAtTheEndOfTheFrameAndItsObjectStays()
+    public void Destroyed_component_goes_at_the_end_of_the_frame_and_its_object_stays()
     {
         var o = world.CreateObject("O");
         var probe = o.AddComponent<Probe>();
@@ -58,7 +60,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void ObjectMadeAndDestroyedInTheSameFrameNeverStarts()
+    public void Object_made_and_destroyed_in_the_same_frame_never_starts()
     {
         world.CreateObject("Host").AddComponent<Probe>().onUpdate = _ =>
         {

@@ -18,7 +18,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void SeededRunsRepeatAndStayInTheirRanges()
+    public void Seeded_runs_repeat_and_stay_in_their_ranges()
     {
         GameRandom.Seed(42);
         var first = Draw();

@@ -29,9 +29,11 @@ public sealed class Wiring : Component
     public int count;
 }
 
-public sealed class InstantiateTests
+public sealed class InstantiateTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     public InstantiateTests() => Probe.Journal.Clear();
 
@@ -61,7 +63,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void CopyPointsInsideItselfAndKeepsOutsideReferences()
+    public void Copy_points_inside_itself_and_keeps_outside_references()
     {
         var (template, outside) = Template();
         var parent = world.CreateObject("Level").Transform;
@@ -89,7 +91,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void CopyKeepsTheLocalPoseNamesLayersAndActiveFlagsAndLeavesTheTemplateDetached()
+    public void Copy_keeps_the_local_pose_names_layers_and_active_flags_and_leaves_the_template_detached()
     {
         var (template, _) = Template();
         var parent = world.CreateObject("Level").Transform;

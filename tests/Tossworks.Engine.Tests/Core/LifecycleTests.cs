@@ -2,9 +2,11 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class LifecycleTests
+public sealed class LifecycleTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     public LifecycleTests() => Probe.Journal.Clear();
 
@@ -16,7 +18,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void CreationRunsAtOnceAndTheFirstFrameStartsBeforeUpdating()
+    public void Creation_runs_at_once_and_the_first_frame_starts_before_updating()
     {
         Spawn("A");
         Assert.Equal(["A.create@0"], Probe.Journal);
@@ -27,7 +29,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ObjectMadeDuringAFrameStartsInTheNextOneNotInsideTheCreatingCall()
+    public void Object_made_during_a_frame_starts_in_the_next_one_not_inside_the_creating_call()
     {
         var host = Spawn("Host");
         host.GetComponent<Probe>()!.onUpdate = p =>
@@ -41,7 +43,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ObjectHiddenBeforeItsFirstFrameStartsOnlyOnceShown()
+    public void Object_hidden_before_its_first_frame_starts_only_once_shown()
     {
         var a = Spawn("A");
         a.SetActive(false);
@@ -56,7 +58,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void InactiveChildOfANewTreeIsCreatedOnlyWhenFirstActivated()
+    public void Inactive_child_of_a_new_tree_is_created_only_when_first_activated()
     {
         var template = new SceneObject("Root");
         template.AddComponent<Probe>();
@@ -76,7 +78,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void TreeStartsParentBeforeChildrenInChildOrderAndObjectsMadeMeanwhileStartInTheSameFrame()
+    public void Tree_starts_parent_before_children_in_child_order_and_objects_made_meanwhile_start_in_the_same_frame()
     {
         var template = new SceneObject("P");
         template.AddComponent<Probe>().onStart = p => Spawn("Spawned");
@@ -99,7 +101,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DetachedTemplateGetsNoHooks()
+    public void Detached_template_gets_no_hooks()
     {
         var template = new SceneObject("T");
         template.AddComponent<Probe>();
@@ -108,7 +110,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DetachedTreePutUnderALiveObjectComesAlive()
+    public void Detached_tree_put_under_a_live_object_comes_alive()
     {
         var live = world.CreateObject("Live");
         var built = new SceneObject("Built");

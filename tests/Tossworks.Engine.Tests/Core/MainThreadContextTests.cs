@@ -5,7 +5,7 @@ namespace Tossworks.Engine.Tests;
 public sealed class MainThreadContextTests
 {
     [Fact]
-    public void WorkFromOtherThreadsAndAsyncContinuationsRunInsideTheNextFrame()
+    public void Work_from_other_threads_and_async_continuations_run_inside_the_next_frame()
     {
         var world = new World();
         var seen = new List<string>();

@@ -3,9 +3,11 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class RoutineTests
+public sealed class RoutineTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
     private readonly List<string> steps = new();
     private readonly Probe owner;
 
@@ -22,7 +24,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void RunsAtOnceToItsFirstWaitAndYieldNullResumesInTheNextFrame()
+    public void Runs_at_once_to_its_first_wait_and_yield_null_resumes_in_the_next_frame()
     {
         world.RunFrames(2);
         owner.StartRoutine(Note(null, null));
@@ -38,7 +40,7 @@ public sealed class RoutineTests
     [InlineData(50, 50)]
     [InlineData(60, 60)]
     [InlineData(144, 144)]
-    public void WaitSecondsResumesInTheFirstFrameThatReachesIt(int fps, int expectedFrame)
+    public void Wait_seconds_resumes_in_the_first_frame_that_reaches_it(int fps, int expectedFrame)
     {
         owner.StartRoutine(Note(new WaitSeconds(1f)));
         world.RunFrames(expectedFrame - 1, 1f / fps);
@@ -50,7 +52,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void WaitSecondsCountsGameTimeAndWaitRealSecondsDoesNot()
+    public void Wait_seconds_counts_game_time_and_wait_real_seconds_does_not()
     {
         world.Time.TimeScale = 0f;
         owner.StartRoutine(Note(new WaitSeconds(0.5f)));
@@ -69,7 +71,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void WaitingForAnotherRoutineResumesWhenItEnds()
+    public void Waiting_for_another_routine_resumes_when_it_ends()
     {
         var inner = owner.StartRoutine(Note(new WaitSeconds(0.5f)));
         owner.StartRoutine(Outer(inner));
@@ -90,7 +92,7 @@ public sealed class RoutineTests
     [InlineData("hide")]
     [InlineData("hide parent")]
     [InlineData("destroy")]
-    public void EndsWhenStoppedOrItsObjectIsHiddenOrDestroyed(string how)
+    public void Ends_when_stopped_or_its_object_is_hidden_or_destroyed(string how)
     {
         var child = world.CreateObject("Child", owner.Transform).AddComponent<Probe>();
         var routine = child.StartRoutine(Note(null, null, null));

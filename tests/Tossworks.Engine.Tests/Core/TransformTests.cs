@@ -3,9 +3,11 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class TransformTests
+public sealed class TransformTests : IDisposable
 {
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
@@ -20,7 +22,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ReparentingKeepingTheWorldPoseChangesOnlyTheLocalValues()
+    public void Reparenting_keeping_the_world_pose_changes_only_the_local_values()
     {
         var parent = Parent();
         var child = world.CreateObject("Child").Transform;
@@ -38,7 +40,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ReparentingWithoutKeepingTheWorldPoseKeepsTheLocalValues()
+    public void Reparenting_without_keeping_the_world_pose_keeps_the_local_values()
     {
         var parent = Parent();
         var child = world.CreateObject("Child").Transform;
@@ -56,7 +58,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ReparentingUnderAHiddenParentHidesAndEndsRoutines()
+    public void Reparenting_under_a_hidden_parent_hides_and_ends_routines()
     {
         var hidden = world.CreateObject("Hidden");
         hidden.SetActive(false);
@@ -80,7 +82,7 @@ public sealed class TransformTests
     [InlineData(10, 200, 300)]
     [InlineData(350, 0, 0)]
     [InlineData(0, 270, 0)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var t = world.CreateObject("T").Transform;
         t.LocalEulerAngles = new Vector3(x, y, z);
@@ -89,14 +91,14 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void EulerAnglesApplyZThenXThenY()
+    public void Euler_angles_apply_z_then_x_then_y()
     {
         // z = 90 takes +x to +y, and the turn about y then leaves +y alone; the other order would give -z.
         Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, EulerMath.FromEuler(new Vector3(0, 90, 90))));
     }
 
     [Fact]
-    public void AxesFollowTheRotation()
+    public void Axes_follow_the_rotation()
     {
         var t = world.CreateObject("T").Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
@@ -106,7 +108,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void FindsChildrenByNameAndPath()
+    public void Finds_children_by_name_and_path()
     {
         var root = world.CreateObject("Root").Transform;
         var a = world.CreateObject("A", root).Transform;

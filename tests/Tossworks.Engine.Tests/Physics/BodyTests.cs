@@ -15,11 +15,11 @@ public class BodyTests
             scene.Floor(bounciness: bounciness);
             var ball = scene.Ball(new Vector3(0f, 3f, 0f), bounciness: bounciness);
             ball.CollisionMode = mode;
-            scene.Seconds(0.9f); // about to land
+            scene.World.RunSeconds(0.9f); // about to land
             float peak = 0f;
             for (int i = 0; i < 90; i++)
             {
-                scene.Steps(1);
+                scene.World.RunFrames(1);
                 peak = MathF.Max(peak, ball.Transform.Position.Y);
                 if (ball.Velocity.Y < -0.01f && peak > 0.3f) break;
             }
@@ -43,9 +43,9 @@ public class BodyTests
         var ball = crate.AddComponent<Rigidbody>();
         scene.World.Add(crate);
         ball.Velocity = new Vector3(2f, 0f, 0f);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         Assert.False(ball.IsSleeping());
-        scene.Seconds(10f);
+        scene.World.RunSeconds(10f);
         Assert.True(ball.IsSleeping());
         Assert.Equal(Vector3.Zero, ball.Velocity);
         Assert.Equal(Vector3.Zero, ball.AngularVelocity);
@@ -72,11 +72,11 @@ public class BodyTests
         var ball = obj.AddComponent<Rigidbody>();
         ball.angularDamping = angularDamping;
         scene.World.Add(obj);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         ball.Velocity = new Vector3(4f, 0f, 0f);
         ball.AngularVelocity = new Vector3(0f, 0f, -8f);
         // Measured: with the game's 2.5 the speed halves about every second and the ball sleeps after about 5.5 s.
-        scene.Seconds(7f);
+        scene.World.RunSeconds(7f);
 
         Assert.Equal(rests, ball.IsSleeping());
         if (rests)
@@ -97,17 +97,17 @@ public class BodyTests
         var scene = new PhysicsScene();
         var ball = scene.Ball(new Vector3(0f, 5f, 0f));
         ball.IsKinematic = true;
-        scene.Steps(3);
+        scene.World.RunFrames(3);
         Assert.Equal(Vector3.Zero, ball.Velocity);
 
         ball.IsKinematic = false;
         var launch = new Vector3(4f, 6f, 0f);
         ball.Velocity = launch;
-        const int n = 60;
-        scene.Steps(n);
+        const int STEPS = 60;
+        scene.World.RunFrames(STEPS);
         // Semi-implicit Euler over the engine's two substeps per step, gravity from the first step, no drag.
         float h = PhysicsScene.STEP / 2f, g = -9.81f;
-        int m = 2 * n;
+        int m = 2 * STEPS;
         var expected = new Vector3(0f, 5f, 0f) + launch * (m * h) + new Vector3(0f, g * h * h * m * (m + 1) / 2f, 0f);
         Assert.True(Vector3.Distance(expected, ball.Transform.Position) < 0.002f, VectorText.Format(ball.Transform.Position) + " vs " + VectorText.Format(expected));
         Assert.Equal(launch.X, ball.Velocity.X, 3);
@@ -126,11 +126,11 @@ public class BodyTests
 
         rb.AddTorque(new Vector3(0f, 0f, 6f));
         Assert.Equal(Vector3.Zero, rb.AngularVelocity);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         float inertia = 2f * (1f + 1f) / 12f;
         float expected = 6f * PhysicsScene.STEP / inertia;
         Assert.Equal(expected, rb.AngularVelocity.Z, 2);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         Assert.Equal(expected, rb.AngularVelocity.Z, 2);
     }
 
@@ -140,27 +140,27 @@ public class BodyTests
         var scene = new PhysicsScene();
         var rb = scene.Ball(new Vector3(0f, 2f, 0f));
         rb.IsKinematic = true;
-        scene.Steps(10);
+        scene.World.RunFrames(10);
         Assert.Equal(2f, rb.Transform.Position.Y, 5);
         Assert.Equal(Vector3.Zero, rb.Velocity);
 
         rb.IsKinematic = false;
-        scene.Steps(10);
+        scene.World.RunFrames(10);
         Assert.True(rb.Transform.Position.Y < 1.9f);
 
         rb.IsKinematic = true;
         float held = rb.Transform.Position.Y;
-        scene.Steps(5);
+        scene.World.RunFrames(5);
         Assert.Equal(held, rb.Transform.Position.Y, 5);
         Assert.Equal(Vector3.Zero, rb.Velocity);
 
         // A tween moving the kinematic body drives it; the pose its object is given is not motion of its own, so
         // it reads zero all the while.
         scene.World.Tweens.Move(rb.Transform, new Vector3(3f, held, 0f), 0.5f);
-        scene.Steps(10);
+        scene.World.RunFrames(10);
         Assert.InRange(rb.Transform.Position.X, 0.5f, 2.9f);
         Assert.Equal(Vector3.Zero, rb.Velocity);
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
         Assert.Equal(Vector3.Zero, rb.Velocity);
         Assert.Equal(3f, rb.Transform.Position.X, 3);
     }
@@ -178,17 +178,17 @@ public class BodyTests
         ball.AddComponent<SphereCollider>().radius = 0.25f;
         var rb = ball.AddComponent<Rigidbody>();
         scene.World.Add(ball, parent.Transform);
-        scene.Seconds(3f);
+        scene.World.RunSeconds(3f);
         // The collider took the world scale: radius 0.5 resting on the floor, still under x = 5.
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
         Assert.Equal(5f, ball.Transform.Position.X, 2);
 
         ball.SetActive(false);
         rb.Velocity = new Vector3(0f, 5f, 0f);
-        scene.Steps(30);
+        scene.World.RunFrames(30);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
         ball.SetActive(true);
-        scene.Steps(10);
+        scene.World.RunFrames(10);
         Assert.True(ball.Transform.Position.Y > 0.6f, "came back with the velocity set while away");
     }
 
@@ -209,7 +209,7 @@ public class BodyTests
         }
         scene.World.Add(root);
         rb.AngularVelocity = new Vector3(0f, 0f, 2f);
-        scene.Seconds(MathF.PI / 4f);
+        scene.World.RunSeconds(MathF.PI / 4f);
 
         // It spun a quarter turn about the point midway between the spheres, not about its own origin.
         var a = root.Transform.Find("End1")!.Position;
@@ -233,7 +233,7 @@ public class BodyTests
         var rb = scene.Ball(new Vector3(0.25f, 0f, 0f), radius: 0.05f);
         rb.CollisionMode = mode;
         rb.Velocity = new Vector3(40f, 0f, 0f);
-        scene.Steps(20);
+        scene.World.RunFrames(20);
         Assert.Equal(crosses, rb.Transform.Position.X > 2f);
     }
 
@@ -256,7 +256,7 @@ public class BodyTests
         var rb = scene.Ball(Vector3.Zero, bounciness: bounciness);
         rb.CollisionMode = mode;
         rb.Velocity = new Vector3(speed, 0f, 0f);
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
 
         // The engine's continuous detection stops a ball short of a wall and drops the bounce unless it is given back.
         Assert.Equal(-bounciness * speed, rb.Velocity.X, 0.05f * speed);
@@ -270,20 +270,20 @@ public class BodyTests
         scene.Floor();
         var ghost = scene.Ball(new Vector3(0f, 1f, 0f), name: "Ghost");
         ghost.DetectCollisions = false;
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
         Assert.True(ghost.Transform.Position.Y < -0.5f);
 
         var solid = scene.Ball(new Vector3(2f, 1f, 0f), name: "Solid");
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
         solid.DetectCollisions = false;
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
         Assert.True(solid.Transform.Position.Y < -0.5f);
 
         var late = scene.Ball(new Vector3(4f, 1f, 0f), name: "Late");
         late.DetectCollisions = false;
-        scene.Steps(2);
+        scene.World.RunFrames(2);
         late.DetectCollisions = true;
-        scene.Seconds(2f);
+        scene.World.RunSeconds(2f);
         Assert.Equal(0.25f, late.Transform.Position.Y, 1);
     }
 

@@ -21,7 +21,7 @@ public class ContactTests
     {
         var (scene, ball, journal) = BallThroughVolume();
         ball.Velocity = new Vector3(3f, 0f, 0f);
-        scene.Seconds(2f);
+        scene.World.RunSeconds(2f);
 
         var own = journal.Where(e => e.StartsWith("Volume:")).ToList();
         Assert.Equal("Volume:enter:Ball", own[0]);
@@ -52,9 +52,9 @@ public class ContactTests
         var sensorSphere = sensor.AddComponent<SphereCollider>();
         sensorSphere.isTrigger = true;
         sensorSphere.radius = 0.1f;
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         ball.Velocity = new Vector3(speed, 0f, 0f);
-        scene.Seconds(0.5f);
+        scene.World.RunSeconds(0.5f);
         Assert.Equal(1, journal.Count(e => e == "Wall:enter:Ball"));
         Assert.Equal(1, journal.Count(e => e == "Wall:enter:Sensor"));
         Assert.Equal(1, journal.Count(e => e == "Wall:exit:Ball"));
@@ -67,9 +67,9 @@ public class ContactTests
         scene.World.Physics.Gravity = Vector3.Zero;
         var journal = scene.TriggerBox("Post", new Vector3(20f, 0f, 0f), new Vector3(2f, 2f, 2f)).AddComponent<ContactLog>().journal;
         var ball = scene.Ball(new Vector3(0f, 1.5f, 0f), radius: 0.25f);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         ball.Velocity = new Vector3(400f, 0f, 0f);
-        scene.Seconds(0.3f);
+        scene.World.RunSeconds(0.3f);
         Assert.Empty(journal);
     }
 
@@ -81,10 +81,10 @@ public class ContactTests
         var volume = scene.TriggerBox("Cup", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
         var journal = volume.AddComponent<ContactLog>().journal;
         var ball = scene.Ball(new Vector3(0f, 0.3f, 0f));
-        scene.Seconds(10f);
+        scene.World.RunSeconds(10f);
         Assert.True(ball.IsSleeping());
         journal.Clear();
-        scene.Steps(5);
+        scene.World.RunFrames(5);
         Assert.Equal(Enumerable.Repeat("Cup:stay:Ball", 5), journal);
     }
 
@@ -96,13 +96,13 @@ public class ContactTests
         var (scene, ball, journal) = BallThroughVolume(throwable, ghost);
         scene.World.Physics.SetLayersCollide(throwable, ghost, false);
         ball.Velocity = new Vector3(3f, 0f, 0f);
-        scene.Seconds(2f);
+        scene.World.RunSeconds(2f);
         Assert.Empty(journal);
 
         scene.World.Physics.SetLayersCollide(ghost, Layers.DEFAULT, false);
         scene.World.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
         scene.Floor(y: -1f);
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
         Assert.True(ball.Transform.Position.Y < -2f, "fell through the floor of a layer it does not meet");
     }
 
@@ -129,7 +129,7 @@ public class ContactTests
         sensor.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
         rb.Velocity = new Vector3(4f, 0f, 0f);
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
         Assert.Equal("Target:enter:Sensor", journal.First(e => e.StartsWith("Target:")));
         Assert.Contains("Thrown:enter:Target", journal);
         Assert.DoesNotContain(journal, e => e.Contains(":Thrown") && e.StartsWith("Target"));
@@ -145,7 +145,7 @@ public class ContactTests
         Vector3 relative = default;
         var probe = ball.SceneObject.AddComponent<CollisionProbe>();
         probe.onHit = c => relative = c.RelativeVelocity;
-        scene.Seconds(2f);
+        scene.World.RunSeconds(2f);
         Assert.Equal(new[] { "Floor:hit:Ball" }, floorLog.journal);
         // Dropped from 1.75 above resting height: about 5.9 units/s downwards at impact.
         Assert.InRange(relative.Y, -6.5f, -5.0f);
@@ -171,7 +171,7 @@ public class ContactTests
         };
         doomed.Velocity = new Vector3(3f, 0f, 0f);
         hidden.Velocity = new Vector3(3f, 0f, 0f);
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
 
         Assert.True(doomed.SceneObject.IsDestroyed);
         Assert.False(hidden.SceneObject.ActiveSelf);
@@ -201,7 +201,7 @@ public class ContactTests
             stuckAt = other.Transform.Position;
         };
         ball.Velocity = new Vector3(4f, 0f, 0f);
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
 
         var collider = ball.SceneObject.GetComponent<Collider>()!;
         Assert.True(ball.IsDestroyed);
@@ -211,7 +211,7 @@ public class ContactTests
 
         // Now a static collider under the target: a tween of the target carries it along.
         scene.World.Tweens.Move(target.Transform, new Vector3(4f, 0f, 0f), 0.5f);
-        scene.Seconds(1f);
+        scene.World.RunSeconds(1f);
         Assert.Equal(stuckAt.X + 2f, collider.Bounds.center.X, 2);
     }
 
@@ -258,13 +258,13 @@ public class ContactTests
             var up = new Vector3(2f, 4f, 0f);
             scene.World.Tweens.Move(target.Transform, up, 6f).SetEase(Ease.Linear);
             rb.Velocity = new Vector3(4f, 0f, 0f);
-            scene.Seconds(0.5f);
+            scene.World.RunSeconds(0.5f);
             Assert.True(rb.IsDestroyed);
             Assert.Same(target.Transform, thrown.Transform.Parent);
             var offset = thrown.Transform.LocalPosition;
             Assert.InRange(offset.X, -0.9f, -0.6f);
 
-            scene.Seconds(6f);
+            scene.World.RunSeconds(6f);
             Assert.Equal(offset, thrown.Transform.LocalPosition);
             Assert.True(Vector3.Distance(up + offset, solid.Bounds.center) < 0.01f, VectorText.Format(solid.Bounds.center));
             Assert.True(Vector3.Distance(up + offset, sensorSphere.Bounds.center) < 0.01f, VectorText.Format(sensorSphere.Bounds.center));

@@ -21,14 +21,14 @@ public class DeterminismTests
         var ball = scene.Ball(new Vector3(-3f, 1f, 0f), bounciness: 0.3f);
         ball.CollisionMode = mode;
         ball.IsKinematic = true;
-        scene.Steps(2);
+        scene.World.RunFrames(2);
         ball.IsKinematic = false;
         ball.Velocity = new Vector3(9f, 5f, 0f);
         ball.AddTorque(new Vector3(0f, 0f, -40f));
         var text = new StringBuilder();
         for (int step = 0; step < 300; step++)
         {
-            scene.Steps(1);
+            scene.World.RunFrames(1);
             var p = ball.Transform.Position;
             text.Append(p.X.ToString("R")).Append(' ').Append(p.Y.ToString("R")).Append('\n');
         }

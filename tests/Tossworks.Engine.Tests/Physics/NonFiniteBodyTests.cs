@@ -33,7 +33,7 @@ public sealed class NonFiniteBodyTests : IDisposable
         scene.Ball(new Vector3(0f, 2f, 0f));
         scene.TriggerBox("Gate", new Vector3(5f, 0f, 0f), Vector3.One);
         var witness = scene.Ball(new Vector3(3f, 2f, 0f), name: "Witness");
-        scene.Steps(5);
+        scene.World.RunFrames(5);
 
         var t = scene.World.Roots.First(o => o.Name == name).Transform;
         switch (fault)
@@ -44,7 +44,7 @@ public sealed class NonFiniteBodyTests : IDisposable
             case "scale infinite": t.LocalScale = new Vector3(float.PositiveInfinity); break;
         }
         float before = witness.Transform.Position.Y;
-        scene.Steps(30);
+        scene.World.RunFrames(30);
 
         Assert.Equal(
             ["ERROR while stepping the physics: " + name + " has a position, rotation, scale or velocity that is not a finite number; it is taken out of the physics"],

@@ -5,7 +5,7 @@ namespace Tossworks.Engine.Tests.Physics;
 /// <summary>A small world to drop things into, stepped one fixed physics step per frame.</summary>
 internal sealed class PhysicsScene
 {
-    public const float STEP = 1f / 60f;
+    public const float STEP = Stepping.FRAME;
 
     public World World { get; } = new();
 
@@ -42,12 +42,6 @@ internal sealed class PhysicsScene
         return World.Add(volume);
     }
 
-    public void Steps(int count)
-    {
-        for (int i = 0; i < count; i++) World.Frame(STEP);
-    }
-
-    public void Seconds(float seconds) => Steps((int)MathF.Round(seconds / STEP));
 }
 
 /// <summary>Writes every contact hook it hears to a shared journal, as "receiver:hook:other".</summary>

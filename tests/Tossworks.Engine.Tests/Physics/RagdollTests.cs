@@ -33,7 +33,7 @@ public class RagdollTests
         float worstStretch = 0f;
         for (int step = 0; step < 60 * 15; step++)
         {
-            scene.Steps(1);
+            scene.World.RunFrames(1);
             foreach (var b in bones)
             {
                 var p = b.Transform.Position;

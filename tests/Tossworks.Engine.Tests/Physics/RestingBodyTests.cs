@@ -19,12 +19,12 @@ public sealed class RestingBodyTests
         crate.Transform.Position = new Vector3(0f, 0.25f, 0f);
         crate.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
         var body = crate.AddComponent<Rigidbody>();
-        scene.Seconds(3f);
+        scene.World.RunSeconds(3f);
         Assert.True(body.IsSleeping());
 
         if (change == "lift") crate.Transform.Position = new Vector3(1f, 2f, 0f);
         else crate.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-        scene.Seconds(3f);
+        scene.World.RunSeconds(3f);
 
         Assert.Equal(restingHeight, crate.Transform.Position.Y, 0.02f);
         Assert.Equal(change == "grow" ? 0f : 1f, crate.Transform.Position.X, 0.02f);

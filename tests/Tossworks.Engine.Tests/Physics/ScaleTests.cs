@@ -13,11 +13,11 @@ public class ScaleTests
         var ball = scene.Ball(new Vector3(0f, 2f, 0f), radius: 0.5f);
         ball.IsKinematic = true;
         ball.Transform.LocalScale = new Vector3(0.1f);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         scene.World.Tweens.Scale(ball.Transform, Vector3.One, 1f);
-        scene.Seconds(1.2f);
+        scene.World.RunSeconds(1.2f);
         ball.IsKinematic = false;
-        scene.Seconds(3f);
+        scene.World.RunSeconds(3f);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.02f);
         Assert.Equal(0.5f, ball.GetComponent<SphereCollider>()!.Bounds.extents.Y, 0.001f);
     }
@@ -37,13 +37,13 @@ public class ScaleTests
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;
         scene.World.Add(root);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
 
         float Spin()
         {
             body.AngularVelocity = Vector3.Zero;
             body.AddTorque(new Vector3(0f, 0f, 60f));
-            scene.Steps(1);
+            scene.World.RunFrames(1);
             return body.AngularVelocity.Z;
         }
 
@@ -51,7 +51,7 @@ public class ScaleTests
         root.Transform.Rotation = Quaternion.Identity;
         body.AngularVelocity = Vector3.Zero;
         root.Transform.LocalScale = new Vector3(2f);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         var box = arm.GetComponent<BoxCollider>()!.Bounds;
         float large = Spin();
         Assert.Equal(2f, box.Size.X, 0.01f);
@@ -67,10 +67,10 @@ public class ScaleTests
         var log = scene.TriggerBox("Volume", Vector3.Zero, Vector3.One).AddComponent<ContactLog>();
         var ball = scene.Ball(new Vector3(2f, 0f, 0f));
         ball.UseGravity = false;
-        scene.Steps(2);
+        scene.World.RunFrames(2);
         Assert.Empty(log.journal);
         log.Transform.LocalScale = new Vector3(4f);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         Assert.Equal("Volume:enter:Ball", log.journal[0]);
     }
 
@@ -82,13 +82,13 @@ public class ScaleTests
         var scene = new PhysicsScene();
         scene.Floor();
         var ball = scene.Ball(new Vector3(0f, 0.5f, 0f), radius: 0.5f);
-        scene.Seconds(3f);
+        scene.World.RunSeconds(3f);
         Assert.True(ball.IsSleeping());
         ball.Transform.LocalScale = new Vector3(scale);
-        scene.Steps(1);
+        scene.World.RunFrames(1);
         Assert.Equal(!wakes, ball.IsSleeping());
         if (!wakes) return;
-        scene.Seconds(3f);
+        scene.World.RunSeconds(3f);
         Assert.Equal(0.5f * scale, ball.Transform.Position.Y, 0.03f);
     }
 }

@@ -4,10 +4,12 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-public sealed class TweenTests
+public sealed class TweenTests : IDisposable
 {
     private const float QUARTER = 0.25f;
     private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
     private readonly MemoryLogSink log = new();
 
     public TweenTests()
@@ -25,7 +27,7 @@ public sealed class TweenTests
     [InlineData(LoopType.Yoyo, 2.5f, 2f)]
     [InlineData(LoopType.Incremental, 1.5f, 6f)]
     [InlineData(LoopType.Incremental, 3f, 12f)]
-    public void LinearLoopValuesAtKnownTimes(LoopType loops, float seconds, float expectedX)
+    public void Linear_loop_values_at_known_times(LoopType loops, float seconds, float expectedX)
     {
         var t = Thing();
         world.Tweens.MoveLocal(t, new Vector3(4, 0, 0), 1f).SetEase(Ease.Linear).SetLoops(-1, loops);
@@ -36,7 +38,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void OutBackScaleOvershootsThenSettles()
+    public void OutBack_scale_overshoots_then_settles()
     {
         var t = Thing();
         t.LocalScale = new Vector3(0.1f);
@@ -49,7 +51,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void WorldMoveAndColourUseTheDefaultEase()
+    public void World_move_and_colour_use_the_default_ease()
     {
         var parent = Thing("Parent");
         parent.LocalPosition = new Vector3(10, 0, 0);
@@ -65,7 +67,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void IncrementalRotationAtNinetyDegreesASecondTurnsEvenlyForever()
+    public void Incremental_rotation_at_ninety_degrees_a_second_turns_evenly_forever()
     {
         var t = Thing();
         world.Tweens.RotateLocal(t, new Vector3(90, 0, 0), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
@@ -94,7 +96,7 @@ public sealed class TweenTests
     [InlineData(50)]
     [InlineData(60)]
     [InlineData(144)]
-    public void TimedSequenceFiresInTheSameFrameAsARoutineWaitStartedWithIt(int fps)
+    public void Timed_sequence_fires_in_the_same_frame_as_a_routine_wait_started_with_it(int fps)
     {
         int fired = 0, resumed = 0;
         var starter = world.CreateObject("Starter").AddComponent<Probe>();
@@ -117,7 +119,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void KillingATransformsTweensStopsThemWhereTheyAreWithoutCompletion()
+    public void Killing_a_transforms_tweens_stops_them_where_they_are_without_completion()
     {
         var t = Thing();
         var other = Thing("Other");
@@ -136,7 +138,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void TweensOfDestroyedObjectsEndQuietly()
+    public void Tweens_of_destroyed_objects_end_quietly()
     {
         var t = Thing();
         bool completed = false;
@@ -153,7 +155,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ASetterThatThrowsEndsOnlyItsOwnTween()
+    public void A_setter_that_throws_ends_only_its_own_tween()
     {
         var t = Thing();
         world.Tweens.Float(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 1f);

@@ -10,7 +10,7 @@ public sealed class DrawListTests
     {
         using var ui = new UiFixture(540, 960);
         var panel = ui.FullScreen("Panel");
-        panel.AddComponent<UIImage>().sprite = Sprites.Get("panel");
+        panel.AddComponent<UIImage>().sprite = new SpriteBuilder("panel").Rect(0f, 0f, 1f, 1f, 0.05f).Build();
         var title = ui.Box("Title", panel, 0, 300, 600, 100);
         title.AddComponent<UIImage>();
         var label = title.AddComponent<UIText>();
@@ -51,44 +51,21 @@ public sealed class DrawListTests
     public void Steady_frames_collect_without_allocating()
     {
         using var ui = new UiFixture(540, 960);
+        var button = new SpriteBuilder("button").Rect(0f, 0f, 1f, 1f, 0.5f).Build();
         for (int i = 0; i < 12; i++)
         {
             var o = ui.Box("W" + i, null, 0, i * 100 - 600, 300, 80);
-            o.AddComponent<UIImage>().sprite = Sprites.Get("button");
+            o.AddComponent<UIImage>().sprite = button;
             o.AddComponent<UIText>().text = "Button " + i;
             o.AddComponent<Button>();
         }
         var items = new List<UiDrawItem>();
-        ui.Step();
+        ui.World.RunFrames(1);
         SteadyFrames.AssertNoAllocation("collecting the draw list and finding the pointer's target", _ =>
         {
             ui.World.Ui.CollectDrawItems(items);
             ui.World.Ui.TargetAt(new Vector2(270, 480));
         });
         Assert.Equal(24, items.Count);
-    }
-
-    [Fact]
-    public void Every_named_sprite_exists_and_keeps_its_shapes_in_the_unit_box()
-    {
-        string[] names =
-        [
-            "panel", "panel_light", "button", "circle", "bar_bg", "bar_fill", "icon_play", "icon_restart", "icon_gear",
-            "icon_home", "icon_next", "icon_video", "icon_sound_on", "icon_sound_off", "icon_vibrate_on", "icon_vibrate_off",
-            "icon_hand", "icon_star", "icon_close", "icon_back", "icon_prev", "icon_bug", "icon_facebook", "icon_check",
-        ];
-        foreach (var name in names)
-        {
-            var sprite = Sprites.Get(name);
-            Assert.NotNull(sprite);
-            Assert.NotEmpty(sprite.Shapes);
-            foreach (var s in sprite.Shapes)
-            {
-                int expected = s.Kind switch { ShapeKind.RoundedRect or ShapeKind.Line => 2, ShapeKind.Circle or ShapeKind.Ring => 1, ShapeKind.Triangle => 3, _ => -1 };
-                if (expected > 0) Assert.Equal(expected, s.Points.Length);
-                else Assert.True(s.Points.Length >= 3, name);
-                Assert.All(s.Points, p => Assert.True(p.X is >= -0.01f and <= 1.01f && p.Y is >= -0.01f and <= 1.01f, name + " " + p));
-            }
-        }
     }
 }

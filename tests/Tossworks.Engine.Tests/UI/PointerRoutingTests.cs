@@ -12,8 +12,8 @@ public sealed class PointerRoutingTests
         var ui = new UiFixture();
         var rec = ui.World.CreateObject("Receiver").AddComponent<Recorder>();
         var surface = ui.FullScreen("InputSurface").AddComponent<PointerSurface>();
-        surface.onPointerDown.Add(ui.Bind(rec.SceneObject, "Recorder.Down"));
-        surface.onPointerUp.Add(ui.Bind(rec.SceneObject, "Recorder.Up"));
+        surface.onPointerDown.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Down"));
+        surface.onPointerUp.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Up"));
         return (ui, rec, surface);
     }
 
@@ -22,7 +22,7 @@ public sealed class PointerRoutingTests
         var o = ui.Box(name, null, x, y, 300, 120);
         o.AddComponent<UIImage>();
         var b = o.AddComponent<HookedButton>();
-        b.onClick.Add(ui.Bind(rec.SceneObject, "Recorder.Hit"));
+        b.onClick.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Hit"));
         return b;
     }
 
@@ -34,11 +34,11 @@ public sealed class PointerRoutingTests
         var button = AddButton(ui, rec, "Play");
         ui.Pointer.Position = Centre;
         ui.Pointer.IsDown = true;
-        ui.Step();
+        ui.World.RunFrames(1);
         Assert.Same(button, ui.World.Ui.Pressed);
         Assert.Equal(0, rec.hits);
         ui.Pointer.IsDown = false;
-        ui.Step();
+        ui.World.RunFrames(1);
         Assert.Equal(1, rec.hits);
         Assert.Equal(new[] { "start", "down", "up" }, button.calls);
         Assert.Equal(0, rec.downs);
@@ -136,7 +136,7 @@ public sealed class PointerRoutingTests
         var hidden = AddButton(ui, rec, "Play", x: -300);
         hidden.SceneObject.SetActive(false);
         var shown = AddButton(ui, rec, "Play", x: 300);
-        ui.Step();
+        ui.World.RunFrames(1);
         Assert.Same(shown, ui.World.Ui.FindButton("Play"));
         Assert.True(ui.World.Ui.Click("Play"));
         Assert.Equal(1, rec.hits);
@@ -153,8 +153,8 @@ public sealed class PointerRoutingTests
         var check = ui.FullScreen("Check", o);
         var toggle = o.AddComponent<Toggle>();
         toggle.graphic = check;
-        toggle.onValueChanged.Add(ui.Bind(rec.SceneObject, "Recorder.Hit"));
-        ui.Step();
+        toggle.onValueChanged.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Hit"));
+        ui.World.RunFrames(1);
         Assert.False(check.ActiveSelf);
 
         ui.Tap(Centre);
@@ -163,7 +163,7 @@ public sealed class PointerRoutingTests
         Assert.Equal(1, rec.hits);
 
         toggle.isOn = false;
-        ui.Step();
+        ui.World.RunFrames(1);
         Assert.False(check.ActiveSelf);
     }
 
@@ -179,13 +179,13 @@ public sealed class PointerRoutingTests
         var field = o.AddComponent<InputField>();
         field.integerOnly = integerOnly;
         ui.Keyboard.Type("9");
-        ui.Step();
+        ui.World.RunFrames(1);
         Assert.Equal("", field.text);
 
         ui.Tap(Centre);
         Assert.True(field.IsFocused);
         ui.Keyboard.Type(typed);
-        ui.Step();
+        ui.World.RunFrames(1);
         Assert.Equal(expected, field.text);
         Assert.Equal(expected + InputField.CARET, label.text);
     }
@@ -199,10 +199,10 @@ public sealed class PointerRoutingTests
         var field = o.AddComponent<InputField>();
         ui.Tap(Centre);
         ui.Keyboard.Type("42");
-        ui.Step();
+        ui.World.RunFrames(1);
         ui.Keyboard.PressBackspace();
         ui.Keyboard.PressEnter();
-        ui.Step();
+        ui.World.RunFrames(1);
         Assert.Equal("4", field.text);
         Assert.False(field.IsFocused);
         Assert.Equal("4", label.text);
@@ -236,13 +236,13 @@ public sealed class PointerRoutingTests
         var popup = ui.Box("Popup", null, 0, 0, 400, 400);
         var rec = popup.AddComponent<DerivedRecorder>();
         var button = ui.FullScreen("Ok", popup).AddComponent<Button>();
-        button.onClick.Add(ui.Bind(popup, "BaseRecorder.Hit"));
-        ui.Step();
+        button.onClick.Add(UiFixture.Bind(popup, "BaseRecorder.Hit"));
+        ui.World.RunFrames(1);
         Assert.True(ui.World.Ui.Click("Ok"));
 
         var copy = ui.World.Instantiate(popup, ui.Canvas.Transform);
         popup.SetActive(false);
-        ui.Step();
+        ui.World.RunFrames(1);
         var copied = copy.GetComponent<DerivedRecorder>()!;
         copied.hits = 0;
         Assert.True(ui.World.Ui.Click("Ok"));

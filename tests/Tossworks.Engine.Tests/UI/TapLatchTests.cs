@@ -30,15 +30,15 @@ public sealed class TapLatchTests
         var rec = ui.World.CreateObject("Receiver").AddComponent<Recorder>();
         var o = ui.Box("Gear", null, 0, 0, 300, 120);
         o.AddComponent<UIImage>();
-        o.AddComponent<Button>().onClick.Add(ui.Bind(rec.SceneObject, "Recorder.Hit"));
+        o.AddComponent<Button>().onClick.Add(UiFixture.Bind(rec.SceneObject, "Recorder.Hit"));
         ui.Pointer.Position = new Vector2(540, 960);
         var latch = new TapLatch();
-        ui.Step();
+        ui.World.RunFrames(1);
         // The host's samples: the button went down and came up again before the frame read it.
         foreach (var (held, wentDown) in new[] { (false, true), (false, false), (false, false) })
         {
             ui.Pointer.IsDown = latch.Next(held, wentDown);
-            ui.Step();
+            ui.World.RunFrames(1);
         }
         Assert.Equal(1, rec.hits);
     }

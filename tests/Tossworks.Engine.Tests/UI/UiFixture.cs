@@ -41,22 +41,17 @@ internal sealed class UiFixture : IDisposable
 
     public SceneObject FullScreen(string name, SceneObject? parent = null) => Element(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
-    public UiAction Bind(SceneObject target, string method) => new() { target = target, method = method };
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Frame(1f / 60f);
-    }
+    public static UiAction Bind(SceneObject target, string method) => new() { target = target, method = method };
 
     /// <summary>Presses at a screen point (pixels, top-left origin), steps, moves, releases, steps.</summary>
     public void Tap(Vector2 down, Vector2? up = null)
     {
         Pointer.Position = down;
         Pointer.IsDown = true;
-        Step();
+        World.RunFrames(1);
         Pointer.Position = up ?? down;
         Pointer.IsDown = false;
-        Step();
+        World.RunFrames(1);
     }
 
     public void Dispose() => Engine.Log.RemoveSink(Log);

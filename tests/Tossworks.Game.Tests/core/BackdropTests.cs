@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tossworks.Engine;
 
 namespace Tossworks.Game.Tests;
@@ -18,13 +19,11 @@ public sealed class BackdropTests
         Assert.Equal(ColorOf(h.Level, "Soil"), backdrop.soil.color);
 
         // A level with a higher, thicker, red ground and blue soil.
-        string level = TestLevels.Flat().Replace("""
-            "components": [ { "type": "BoxCollider", "material": { "bounciness": 0 } } ] },
-            """, """
-            "components": [ { "type": "BoxCollider", "material": { "bounciness": 0 } }, { "type": "MeshRenderer", "color": "#FF0000" } ] },
-            { "name": "Soil", "position": [0, -7, 0], "scale": [16, 2, 3], "components": [ { "type": "MeshRenderer", "color": "#0000FF" } ] },
-            """, StringComparison.Ordinal).Replace("\"position\": [0, -5, 0], \"scale\": [16, 1, 3]", "\"position\": [0, -4, 0], \"scale\": [16, 2, 3]", StringComparison.Ordinal);
-        using var overlay = new ContentOverlay().With("Levels/Level_2", level);
+        var level = LevelBuilder.Flat()
+            .GroundAt(new Vector3(0f, -4f, 0f), new Vector3(16f, 2f, 3f))
+            .GroundComponent("""{ "type": "MeshRenderer", "color": "#FF0000" }""")
+            .Child("""{ "name": "Soil", "position": [0, -7, 0], "scale": [16, 2, 3], "components": [ { "type": "MeshRenderer", "color": "#0000FF" } ] }""");
+        using var overlay = new ContentOverlay().With("Levels/Level_2", level.Json);
         using var other = GameHarness.Boot(level: 2, overlayFolder: overlay.Folder);
         backdrop = other.Find<Backdrop>();
         Assert.True(backdrop.SceneObject.ActiveSelf);
@@ -34,7 +33,7 @@ public sealed class BackdropTests
         Assert.Equal(new Color(0, 0, 1), backdrop.soil.color);
 
         // A level that draws no ground has no land around it either.
-        using var bare = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat());
+        using var bare = new ContentOverlay().With(LevelBuilder.Flat());
         using var third = GameHarness.Boot(level: 1, overlayFolder: bare.Folder);
         Assert.False(third.Find<Backdrop>().SceneObject.ActiveSelf);
     }

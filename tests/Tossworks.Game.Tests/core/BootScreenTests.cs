@@ -12,7 +12,7 @@ public sealed class BootScreenTests
         float lastFill = 0f;
         for (int i = 0; i < 120 && h.World.SceneName != "GamePlay"; i++)
         {
-            h.Frames(1);
+            h.World.RunFrames(1);
             if (h.World.SceneName != "Boot") continue;
             var popup = h.Find<LoadingPopup>();
             var fill = popup.processImg!.fillAmount;
@@ -25,7 +25,7 @@ public sealed class BootScreenTests
         Assert.Contains(labels, l => l != "Loading... 0%");
         // The full bar is drawn for a frame before the switch.
         Assert.Equal("Loading... 100%", labels[^1]);
-        h.Frames(1);
+        h.World.RunFrames(1);
         Assert.Equal(GameState.Playing, h.Game.gameState);
     }
 }

@@ -9,7 +9,7 @@ public sealed class FocusPauseTests
     private static (List<Vector3> path, GameHarness h) Fly(bool leave)
     {
         var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         h.Drag(-1.17f, 3.71f);
         var path = new List<Vector3>();
         var screen = (VirtualScreen)h.World.Platform.Screen;
@@ -20,12 +20,12 @@ public sealed class FocusPauseTests
                 float gameTime = h.World.Time.Time;
                 var at = h.Throwable.Transform.Position;
                 screen.InForeground = false;
-                h.Seconds(2f);
+                h.World.RunSeconds(2f);
                 Assert.Equal(gameTime, h.World.Time.Time);
                 Assert.Equal(at, h.Throwable.Transform.Position);
                 screen.InForeground = true;
             }
-            h.Frames(1);
+            h.World.RunFrames(1);
             path.Add(h.Throwable.Transform.Position);
         }
         return (path, h);

@@ -19,19 +19,19 @@ public sealed class GameCycleTests
     [Fact]
     public void A_loss_with_lose_animation_waits_and_a_restart_meanwhile_reloads_twice()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(hasLoseAnim: true));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("hasLoseAnim", true));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var first = h.Level;
         h.Game.StopGame(StopGameType.Lose);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.Equal(GameState.Stop, h.Game.gameState);
         Assert.Same(first, h.Level);
         h.Game.StopGame(StopGameType.Lose);
-        h.Seconds(1.05f);
+        h.World.RunSeconds(1.05f);
         var second = h.Level;
         Assert.NotSame(first, second);
         Assert.Equal(GameState.Playing, h.Game.gameState);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.NotSame(second, h.Level);
         Assert.Equal(2, h.Count("Lose Game!!!"));
     }

@@ -24,7 +24,7 @@ public sealed class LevelLoadingTests
         h.Game.PrepareGame();
         Assert.NotEqual(first, h.Level.backgroundColor);
         Assert.Equal(h.Level.backgroundColor, Camera.Main!.backgroundColor);
-        h.Frames(1);
+        h.World.RunFrames(1);
         Assert.Equal(h.Level.backgroundColor, Camera.Main!.backgroundColor);
     }
 
@@ -51,7 +51,7 @@ public sealed class LevelLoadingTests
         // A replay of the same missing level after a loss leaves a live level too, never the destroyed old one.
         var before = h.Level;
         h.Game.StopGame(StopGameType.Lose);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         Assert.NotSame(before, h.Level);
         Assert.True(h.Level.SceneObject.Exists);
         Assert.False(before.SceneObject.Exists);
@@ -66,9 +66,9 @@ public sealed class LevelLoadingTests
         Assert.NotSame(old, h.Level);
         Assert.Equal("Level_1", h.Level.SceneObject.Name);
         Assert.False(old.SceneObject.ActiveSelf);
-        h.Seconds(0.9f);
+        h.World.RunSeconds(0.9f);
         Assert.True(old.SceneObject.Exists);
-        h.Seconds(0.2f);
+        h.World.RunSeconds(0.2f);
         Assert.False(old.SceneObject.Exists);
         Assert.True(h.Level.SceneObject.Exists);
     }
@@ -96,7 +96,7 @@ public sealed class LevelLoadingTests
     public static TheoryData<string, string?> BrokenFirstLevels => new()
     {
         { """{ "name": """, "$: malformed JSON" },
-        { TestLevels.Flat().Replace("\"numberThrow\": 1", "\"numberThrow\": \"one\""), "$.components[0].numberThrow: expected a whole number" },
+        { LevelBuilder.Flat().Set("numberThrow", "one").Json, "$.components[0].numberThrow: expected a whole number" },
         { """{ "name": "Level_1" }""", null },
     };
 
@@ -132,12 +132,12 @@ public sealed class LevelLoadingTests
         game.Click("SettingBtn");
         Assert.True(game.Shown(game.Ui.popupSetting));
         game.Click("BackBtn");
-        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
-        game.Frames(1);
+        Assert.True(game.World.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
+        game.World.RunFrames(1);
         game.Click("SkipBtn");
-        game.Seconds(game.Platform.Ads.RewardedDuration + 0.1f);
+        game.World.RunSeconds(game.Platform.Ads.RewardedDuration + 0.1f);
         game.Click("AdCloseBtn");
-        game.Seconds(0.15f);
+        game.World.RunSeconds(0.15f);
 
         Assert.Equal(2, GameBase.CurrentLevel);
         Assert.True(LevelManager.Instance.HasPlayableLevel);

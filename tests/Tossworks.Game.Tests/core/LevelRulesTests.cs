@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Tossworks.Engine;
 
 namespace Tossworks.Game.Tests;
@@ -11,14 +12,14 @@ public sealed class LevelRulesTests
     [InlineData("[2, 1, 1]", 1f, 1f)]
     public void A_spawned_throwable_grows_from_a_tenth_to_its_x_scale_with_an_overshoot(string scale, float y, float z)
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(ballScale: scale));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().ThrowableScale(JsonNode.Parse(scale)!));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var ball = h.Throwable.Transform;
         AssertClose(new Vector3(0.2f, 0.1f * y, 0.1f * z), ball.LocalScale);
         float largest = 0f;
         for (int i = 0; i < 60; i++)
         {
-            h.Frames(1);
+            h.World.RunFrames(1);
             largest = MathF.Max(largest, ball.LocalScale.X);
         }
         Assert.True(largest > 2.05f, "largest x scale " + largest);
@@ -28,10 +29,9 @@ public sealed class LevelRulesTests
     [Fact]
     public void Only_targets_that_register_themselves_count()
     {
-        string level = TestLevels.Flat().Replace("\"throwables\"", "\"targets\": [ \"$ref:Bullseye\", \"$ref:Bullseye\" ], \"throwables\"", StringComparison.Ordinal);
-        using var overlay = new ContentOverlay().With("Levels/Level_1", level);
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().ListedTargets("Bullseye", "Bullseye"));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Frames(1);
+        h.World.RunFrames(1);
         var target = Assert.Single(h.Level.targets);
         Assert.Equal("Bullseye", target.SceneObject.Name);
     }
@@ -40,14 +40,13 @@ public sealed class LevelRulesTests
     [Fact]
     public void A_setup_error_is_reported_once_and_the_game_goes_on()
     {
-        const string rock = """
+        const string ROCK = """
             { "name": "Rock", "position": [-5, -3.5, 0],
               "components": [ { "type": "ThrowableBase" }, { "type": "Rigidbody" }, { "type": "SphereCollider", "radius": 0.4 } ] },
             """;
-        string level = TestLevels.Flat(extraChildren: rock).Replace("[ \"$ref:Ball\" ]", "[ \"$ref:Rock\", \"$ref:Ball\" ]", StringComparison.Ordinal);
-        using var overlay = new ContentOverlay().With("Levels/Level_1", level);
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Child(ROCK).ThrowableFirst("Rock"));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Frames(2);
+        h.World.RunFrames(2);
         Assert.Equal(1, h.Errors.Count(l => l == "Something wrong on Start Level"));
         Assert.Equal("Rock", h.Throwable.SceneObject.Name);
         Assert.Equal(ThrowableState.Ready, h.Throwable.State);

@@ -12,12 +12,13 @@ public sealed class ProgressTests : IDisposable
     {
         using (var first = Start(reset: true))
         {
-            HeadlessHost.Run(first.World, first.CreateRunner(Script.Parse([.. GameHarness.WinScript(1), "wait 2s"]), _ => { }), null);
+            var host = new HeadlessHost(first.World);
+            host.Run(first.CreateRunner(Script.Parse([.. GameHarness.WinScript(1), "wait 2s"]), host));
             Assert.Equal(2, GameBase.CurrentLevel);
         }
         // Nothing is flushed on the way out: a killed game would leave the same file.
         using var second = Start(reset: false);
-        HeadlessHost.Run(second.World, null, 120);
+        new HeadlessHost(second.World, 120).Run(null);
         Assert.Equal(2, GameBase.CurrentLevel);
         Assert.True(GameBase.IsLevelUnlocked(2));
         Assert.Equal("Level_2", LevelManager.Instance.CurrentLevel.SceneObject.Name);

@@ -54,7 +54,7 @@ public sealed class SharedContentTests
         Log.ClearSinks();
         var options = new Options { Headless = true, Reset = true, Level = 1, Seed = 1 };
         using var session = new GameSession(options, persistent: false, sharedContent: shared);
-        var runner = session.CreateRunner(Script.Parse(GameHarness.WinScript(1)), static _ => { });
+        var runner = session.CreateRunner(Script.Parse(GameHarness.WinScript(1)), new HeadlessHost(session.World));
         var frames = new List<(string, Vector3?)>();
         while (runner.BeforeFrame())
         {

@@ -23,7 +23,7 @@ public sealed class DesktopControlsTests
     public void Key_aiming_keeps_the_drag_threshold_for_the_preview_and_the_throw(int frames, bool thrown)
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         var ball = h.Throwable;
         var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
         h.Play("key LEFT down", "wait " + (frames - 1), "key LEFT up");
@@ -38,7 +38,7 @@ public sealed class DesktopControlsTests
     {
         using var h = GameHarness.Boot(level: 3);
         var ui = UIManager.Instance;
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         h.Play("key R", "wait 2");
         Assert.Equal(1, h.Count("Lose Game!!!"));
 
@@ -51,7 +51,7 @@ public sealed class DesktopControlsTests
         Assert.Equal(GameState.Playing, h.Game.gameState);
         Assert.True(ui.popupInGame.SceneObject.ActiveSelf);
 
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         h.Play("key RIGHT down", "wait 20", "key RIGHT up", "key ESCAPE", "key SPACE", "wait 1");
         Assert.Equal(GameState.Playing, h.Game.gameState);
         Assert.DoesNotContain(h.Debug, l => l.StartsWith("Add Force", StringComparison.Ordinal));
@@ -74,20 +74,20 @@ public sealed class DesktopControlsTests
         using var h = GameHarness.Boot();
         var pad = new VirtualGamepad { IsAvailable = true };
         h.World.Platform.Gamepad = pad;
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         pad.LeftStick = new Vector2(-0.5f, 1f);
-        h.Frames(60);
+        h.World.RunFrames(60);
         pad.LeftStick = Vector2.Zero;
         pad.SetButton(GamepadButton.A, true);
-        h.Frames(1);
+        h.World.RunFrames(1);
         pad.SetButton(GamepadButton.A, false);
         // One second of the stick: 1.5 units left and 3 up, so the throw goes 1.5 right and 3 down (times 3).
         Assert.Single(h.Debug, l => l == "Add Force: (1.5, -3.0, 0.0)");
-        h.Seconds(3f);
+        h.World.RunSeconds(3f);
         Assert.Equal(1, h.Count("Win Game!!!"));
-        Assert.True(h.RunUntil(() => UIManager.Instance.popupWin.SceneObject.ActiveSelf, 5f));
+        Assert.True(h.World.RunUntil(() => UIManager.Instance.popupWin.SceneObject.ActiveSelf, 5f));
         pad.SetButton(GamepadButton.B, true);
-        h.Frames(1);
+        h.World.RunFrames(1);
         Assert.Contains("qorv AdManager ShowInter", h.Debug);
     }
 

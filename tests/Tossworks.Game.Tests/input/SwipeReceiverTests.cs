@@ -12,7 +12,7 @@ public sealed class SwipeReceiverTests
     public void Drag_length_decides_preview_and_throw(float length, bool preview, bool thrown)
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         var ball = h.Throwable;
         var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
         Press(h, ball.Transform.Position);
@@ -28,7 +28,7 @@ public sealed class SwipeReceiverTests
     public void A_drag_pulled_back_under_the_minimum_hides_its_preview_until_it_grows_again()
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         var ball = h.Throwable;
         var at = ball.Transform.Position;
         var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
@@ -48,16 +48,16 @@ public sealed class SwipeReceiverTests
     [Fact]
     public void A_moving_throwable_cannot_be_aimed_and_a_release_after_the_level_ended_throws_nothing()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("numberThrow", 3));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         h.Drag(0, -2);
-        h.Frames(3);
+        h.World.RunFrames(3);
         int forces = h.Debug.Count(l => l.StartsWith("Add Force", StringComparison.Ordinal));
         h.Drag(-1, -1);
         Assert.Equal(forces, h.Debug.Count(l => l.StartsWith("Add Force", StringComparison.Ordinal)));
 
-        Assert.True(h.RunUntil(() => h.Throwable.IsStandStill(), 20f));
+        Assert.True(h.World.RunUntil(() => h.Throwable.IsStandStill(), 20f));
         var at = h.Throwable.Transform.Position;
         Press(h, at);
         Move(h, at + new Vector3(-1, -1, 0));
@@ -75,7 +75,7 @@ public sealed class SwipeReceiverTests
     {
         using var h = GameHarness.Boot();
         h.Game.PrepareGame();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.Equal(GameState.Prepare, h.Game.gameState);
         var swipe = h.Find<SwipeReceiver>();
         var ball = h.Throwable;
@@ -87,7 +87,7 @@ public sealed class SwipeReceiverTests
 
         // The drag is running all the same: once play begins the next frame draws it.
         h.Game.gameState = GameState.Playing;
-        h.Frames(1);
+        h.World.RunFrames(1);
         Assert.True(orbit.ActiveInHierarchy);
         h.Game.gameState = GameState.Prepare;
         swipe.StopDrag();
@@ -99,18 +99,18 @@ public sealed class SwipeReceiverTests
     {
         h.Pointer.Position = h.ScreenOf(world);
         h.Pointer.IsDown = true;
-        h.Frames(1);
+        h.World.RunFrames(1);
     }
 
     private static void Move(GameHarness h, Vector3 world)
     {
         h.Pointer.Position = h.ScreenOf(world);
-        h.Frames(1);
+        h.World.RunFrames(1);
     }
 
     private static void Release(GameHarness h)
     {
         h.Pointer.IsDown = false;
-        h.Frames(1);
+        h.World.RunFrames(1);
     }
 }

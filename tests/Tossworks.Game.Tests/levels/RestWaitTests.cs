@@ -48,7 +48,7 @@ public sealed class RestWaitTests
     {
         using var h = GameHarness.Create(level);
         h.LoadScene("GamePlay");
-        if (!h.RunUntil(() => h.Game.gameState == GameState.Playing && h.Level.CurrentThrowable is { } t && t.IsStandStill(), 5f)) return null;
+        if (!h.World.RunUntil(() => h.Game.gameState == GameState.Playing && h.Level.CurrentThrowable is { } t && t.IsStandStill(), 5f)) return null;
         var throwable = h.Throwable;
         // The log is read on from where the last look stopped: a stay level logs on every step.
         int read = 0;
@@ -70,23 +70,23 @@ public sealed class RestWaitTests
             // A drag the game did not take (pressed on a button, say) ends the sample.
             if (throwable.ThrowLeft == left) return null;
             if (throwable.ThrowLeft <= 0) break;
-            if (!h.RunUntil(() => throwable.IsStandStill() || Decided(), MAX_FLIGHT_SECONDS)) return null;
+            if (!h.World.RunUntil(() => throwable.IsStandStill() || Decided(), MAX_FLIGHT_SECONDS)) return null;
             if (Decided()) return null;
         }
         var bodies = throwable.SceneObject.GetComponentsInChildren<Rigidbody>();
         int stillSince = -1, frame = 0;
-        for (; frame < MAX_FLIGHT_SECONDS / GameHarness.FRAME && !Decided(); frame++)
+        for (; frame < MAX_FLIGHT_SECONDS / Stepping.FRAME && !Decided(); frame++)
         {
             float speed = 0f;
             foreach (var b in bodies)
                 if (b.Exists) speed = MathF.Max(speed, b.Velocity.Length());
             if (speed >= STILL_SPEED) stillSince = -1;
             else if (stillSince < 0) stillSince = frame;
-            h.Frames(1);
+            h.World.RunFrames(1);
         }
         // Still riding a moving platform at the end is not a wait after rest.
         if (!restLoss) return Decided() || stillSince < 0 ? null : MAX_FLIGHT_SECONDS;
         // The ragdoll counts as resting below its own, higher, speed: it may lose before it is this still.
-        return stillSince < 0 ? 0f : (frame - stillSince) * GameHarness.FRAME;
+        return stillSince < 0 ? 0f : (frame - stillSince) * Stepping.FRAME;
     }
 }

@@ -12,7 +12,7 @@ public sealed class AdFlowTests
     /// <summary>Plays past the pacing time, wins, and presses Next.</summary>
     private static void WinAfter(UiGame game, float seconds)
     {
-        game.Seconds(seconds);
+        game.World.RunSeconds(seconds);
         game.WinAndOpenPopup();
         game.Click("NextBtn");
     }
@@ -21,7 +21,7 @@ public sealed class AdFlowTests
     private static void WinTwoLevels(UiGame game)
     {
         WinAfter(game, 0f);
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         WinAfter(game, 31f);
     }
 
@@ -31,7 +31,7 @@ public sealed class AdFlowTests
         using var game = BootAt(1);
         WinAfter(game, 31f);
         Assert.DoesNotContain("Showing Interstitial ads", game.Debug);
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         Assert.Equal(2, GameBase.CurrentLevel);
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
     }
@@ -41,10 +41,10 @@ public sealed class AdFlowTests
     {
         using var game = BootAt(1);
         WinAfter(game, 0f);
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         WinAfter(game, 5f);
         Assert.DoesNotContain("Showing Interstitial ads", game.Debug);
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         Assert.Equal(3, GameBase.CurrentLevel);
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
     }
@@ -58,16 +58,16 @@ public sealed class AdFlowTests
         Assert.Contains("Showing Interstitial ads", game.Debug);
         Assert.IsType<InterstitialAd>(ads.Showing);
         Assert.Equal(3, AdManager.Instance.lastLevelShowInter);
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.Equal(0f, game.World.Time.TimeScale);
         float gameTime = game.World.Time.Time;
-        game.Seconds(1f);
+        game.World.RunSeconds(1f);
         Assert.Equal(gameTime, game.World.Time.Time);
         Assert.False(game.World.Ui.Click("AdCloseBtn"));
-        game.Seconds(ads.InterstitialCloseDelay);
+        game.World.RunSeconds(ads.InterstitialCloseDelay);
         game.Click("AdCloseBtn");
         Assert.True(game.Shown(game.Ui.popupWin));
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         Assert.False(game.Shown(game.Ui.popupWin));
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
         Assert.Equal(1f, game.World.Time.TimeScale);
@@ -80,10 +80,10 @@ public sealed class AdFlowTests
         WinTwoLevels(game);
         Assert.Null(game.Platform.Ads.Showing);
         Assert.Equal(3, AdManager.Instance.lastLevelShowInter);
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
 
-        game.Seconds(31f);
+        game.World.RunSeconds(31f);
         game.WinAndOpenPopup();
         int shown = game.H.Count("Showing Interstitial ads");
         game.Click("NextBtn");
@@ -97,7 +97,7 @@ public sealed class AdFlowTests
         WinTwoLevels(game);
         Assert.Null(game.Platform.Ads.Showing);
         Assert.Equal(3, AdManager.Instance.lastLevelShowInter);
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         Assert.False(game.Shown(game.Ui.popupWin));
         Assert.Equal(GameState.Playing, GameManager.Instance.gameState);
     }
@@ -106,12 +106,12 @@ public sealed class AdFlowTests
     public void A_video_closed_before_its_reward_runs_the_failure_handlers_only()
     {
         using var game = BootAt(1);
-        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
+        Assert.True(game.World.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
         int failures = 0;
         AdManager.Instance.adsRewardFailedCallback.Add(() => failures++);
         game.Click("SkipBtn");
         game.Click("AdCloseBtn");
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.Equal(1, failures);
         Assert.True(AdManager.Instance.adsRewardFailedCallback.IsEmpty);
         // The skip button's reward handler left with its video (the in-game popup's own failure handler).
@@ -123,18 +123,18 @@ public sealed class AdFlowTests
     public void A_video_watched_to_its_end_says_the_reward_is_earned()
     {
         using var game = BootAt(1);
-        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
+        Assert.True(game.World.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
         var earned = game.World.Roots.Select(r => r.GetComponentInChildren<AdOverlay>(true)).First(o => o != null)!.rewardEarned!;
         game.Click("SkipBtn");
-        game.Seconds(game.Platform.Ads.RewardedDuration - 0.5f);
+        game.World.RunSeconds(game.Platform.Ads.RewardedDuration - 0.5f);
         Assert.False(earned.ActiveInHierarchy);
-        game.Seconds(1f);
+        game.World.RunSeconds(1f);
         Assert.True(earned.ActiveInHierarchy);
         Assert.Equal("Reward earned!", earned.GetComponent<UIText>()!.text);
         game.Click("AdCloseBtn");
-        game.Frames(1);
+        game.World.RunFrames(1);
         game.Click("SkipBtn");
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.False(earned.ActiveInHierarchy);
     }
 

@@ -48,7 +48,7 @@ public sealed class FirebaseManagerTests
         using var game = UiGame.Boot(platform: p => p.Analytics.Dependencies = DependencyStatus.UnavailableMissing);
         Assert.True(game.RunUntilReal(() => game.Errors.Count > 0));
         Assert.Equal("Could not resolve all Firebase dependencies: UnavailableMissing", game.Errors[0]);
-        game.Frames(5);
+        game.World.RunFrames(5);
         Assert.Empty(game.AnalyticsEvents());
         Assert.DoesNotContain("Fetching data...", game.Debug);
     }

@@ -16,16 +16,16 @@ public sealed class TargetTests
         var target = h.Level.targets[0];
         float leg = Vector3.Distance(low, high) / target.moveSpeed;
         Assert.True(Vector3.Distance(low, target.Transform.Position) < 1e-4f);
-        h.Seconds(leg / 2);
+        h.World.RunSeconds(leg / 2);
         Assert.Equal(middle.Y, target.Transform.Position.Y, 1);
-        h.Seconds(leg / 2);
+        h.World.RunSeconds(leg / 2);
         Assert.Equal(high.Y, target.Transform.Position.Y, 1);
-        h.Seconds(leg / 2);
+        h.World.RunSeconds(leg / 2);
         Assert.Equal(middle.Y, target.Transform.Position.Y, 1);
 
         h.Game.StopGame(StopGameType.Win);
         var stopped = target.Transform.Position;
-        h.Seconds(0.5f);
+        h.World.RunSeconds(0.5f);
         Assert.Equal(stopped, target.Transform.Position);
         Assert.Contains("ON Win", h.Debug);
     }
@@ -69,15 +69,15 @@ public sealed class TargetTests
         var first = h.Level.throwables[0];
         var second = h.Level.throwables[1];
         var secondScale = second.Transform.LocalScale;
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         // Put where both volumes hold it, then released: the next step finds it in both.
         first.Transform.Position = new Vector3(2.35f, 0f, 0f);
         first.Throw(Vector3.Zero);
-        h.Frames(2);
+        h.World.RunFrames(2);
         Assert.Equal(2, h.Count("trigger stick 1"));
         Assert.Equal("Board", first.Transform.Parent!.SceneObject.Name);
         Assert.Same(second, h.Level.CurrentThrowable);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         Assert.Equal(secondScale, second.Transform.LocalScale);
         Assert.Equal(0, h.Count("Win Game!!!"));
     }
@@ -104,16 +104,16 @@ public sealed class TargetTests
     [InlineData("Stay", -5f, 3f, -5f)]
     public void A_movable_target_moves_in_every_level_type_but_Stay(string levelType, float startX, float y, float xAfterOneSecond)
     {
-        const string mover = """
+        const string MOVER = """
             { "name": "Mover", "template": "Targets/Bullseye", "position": [-5, 3, 0],
               "components": [ { "type": "TargetBase", "canMove": true, "moveSpeed": 2 } ],
               "children": [ { "name": "Path", "children": [ { "name": "A", "position": [0, -1, 0] }, { "name": "B", "position": [4, -1, 0] } ] } ] },
             """;
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(levelType: levelType, extraChildren: mover));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("levelType", levelType).Child(MOVER));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var target = h.Level.targets.Single(t => t.SceneObject.Name == "Mover").Transform;
         Assert.Equal(new Vector3(startX, y, 0), target.Position);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.Equal(xAfterOneSecond, target.Position.X, 2);
         Assert.Equal(y, target.Position.Y, 2);
     }
@@ -123,11 +123,10 @@ public sealed class TargetTests
     [InlineData("Cheer", true)]
     public void Only_a_target_with_an_anim_handler_logs_its_win_trigger(string winTrigger, bool setsTrigger)
     {
-        string cheerful = """{ "name": "Cheerful", "template": "Targets/Bullseye", "position": [-5, 3, 0], "components": [ { "type": "TargetAnimHandler", "winTrigger": "%" } ] },"""
-            .Replace("%", winTrigger, StringComparison.Ordinal);
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(extraChildren: cheerful));
+        string cheerful = $$"""{ "name": "Cheerful", "template": "Targets/Bullseye", "position": [-5, 3, 0], "components": [ { "type": "TargetAnimHandler", "winTrigger": "{{winTrigger}}" } ] }""";
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Child(cheerful));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Frames(1);
+        h.World.RunFrames(1);
         h.Game.StopGame(StopGameType.Win);
         Assert.Equal(2, h.Count("ON Win"));
         Assert.Equal(1, h.Count("winnn anim"));

@@ -31,7 +31,7 @@ public sealed class PreviewTests
     public void A_rolled_throwables_preview_is_the_same_path_as_an_unrolled_ones()
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         var ball = h.Throwable;
         var force = new Vector3(5, 5, 0);
         Vector3[] Dots()
@@ -57,17 +57,17 @@ public sealed class PreviewTests
         // The physics puts the resting scene to sleep in these seconds. Start-up work that other threads post to
         // the frame loop (analytics, remote configuration, the first ads) is one-off too, but may land later:
         // the steady measure leaves it out wherever it lands.
-        h.Seconds(4f);
+        h.World.RunSeconds(4f);
         var ball = h.Throwable;
         var start = h.ScreenOf(ball.Transform.Position);
         h.Pointer.Position = start;
         h.Pointer.IsDown = true;
-        h.Frames(1);
+        h.World.RunFrames(1);
         var orbit = ball.GetComponentInChildren<OrbitDrawer>(true)!.SceneObject;
         for (int i = 1; i <= 10; i++)
         {
             h.Pointer.Position = start + new Vector2(-6 * i, 9 * i);
-            h.Frames(1);
+            h.World.RunFrames(1);
         }
         Assert.True(orbit.ActiveInHierarchy);
         Assert.Same(ball.Transform.Find("OrbitPosition"), orbit.Transform.Parent);
@@ -75,11 +75,11 @@ public sealed class PreviewTests
         SteadyFrames.AssertNoAllocation("aiming", i =>
         {
             h.Pointer.Position = start + new Vector2(-60 + i % 7, 90 - i % 5);
-            h.Frames(1);
+            h.World.RunFrames(1);
         });
 
         h.Pointer.IsDown = false;
-        h.Frames(1);
+        h.World.RunFrames(1);
         Assert.False(orbit.ActiveInHierarchy);
     }
 }

@@ -9,7 +9,7 @@ public sealed class ThrowTests
     public void A_throwable_hangs_frozen_until_its_first_throw()
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         var body = h.Throwable.GetComponent<Rigidbody>()!;
         Assert.True(body.IsKinematic);
         Assert.Equal(new Vector3(-2, -3.5f, 0), h.Throwable.Transform.Position);
@@ -25,7 +25,7 @@ public sealed class ThrowTests
     public void Dragging_two_units_left_throws_right_at_six_units_per_second()
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         h.Drag(-2, 0);
         Assert.Contains("Add Force: (2.0, 0.0, 0.0)", h.Debug);
         var body = h.Throwable.GetComponent<Rigidbody>()!;
@@ -39,12 +39,12 @@ public sealed class ThrowTests
     public void A_last_throw_at_rest_loses_in_the_third_frame_after_rest_was_first_seen()
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         h.Drag(0, -1);
         var throwable = h.Throwable;
-        Assert.True(h.RunUntil(() => throwable.IsSleeping(), 20f));
+        Assert.True(h.World.RunUntil(() => throwable.IsSleeping(), 20f));
         int restFrame = h.World.Time.FrameCount;
-        Assert.True(h.RunUntil(() => h.Debug.Contains("QORV CheckingLose"), 1f));
+        Assert.True(h.World.RunUntil(() => h.Debug.Contains("QORV CheckingLose"), 1f));
         Assert.Equal(restFrame + 3, h.World.Time.FrameCount);
         Assert.Contains("Lose Game!!!", h.Debug);
         Assert.NotSame(throwable, h.Throwable);
@@ -54,28 +54,28 @@ public sealed class ThrowTests
     [Fact]
     public void With_three_throws_a_missed_object_is_thrown_again_from_where_it_rests()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(numberThrow: 3));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat().Set("numberThrow", 3));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         var ball = h.Throwable;
         for (int throwsLeft = 2; throwsLeft >= 1; throwsLeft--)
         {
             h.Drag(0, -1);
             Assert.Equal(throwsLeft, ball.ThrowLeft);
-            Assert.True(h.RunUntil(() => ball.IsStandStill(), 20f));
-            h.Frames(10);
+            Assert.True(h.World.RunUntil(() => ball.IsStandStill(), 20f));
+            h.World.RunFrames(10);
             Assert.Same(ball, h.Throwable);
             Assert.DoesNotContain("Lose Game!!!", h.Debug);
         }
         h.Drag(0, -1);
-        Assert.True(h.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 20f));
+        Assert.True(h.World.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 20f));
     }
 
     [Fact]
     public void With_no_throws_the_drag_input_refuses_to_aim()
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         // Content cannot give a level fewer than one throw; spending them is how a throwable runs out.
         h.Throwable.ThrowLeft = 0;
         h.Drag(-2, -3);
@@ -93,12 +93,13 @@ public sealed class ThrowTests
     [InlineData(false, -2f, 0)]
     public void A_spinning_throw_turns_towards_the_target(bool rotationWhenThrow, float ballX, int sign)
     {
-        string fields = rotationWhenThrow ? ", \"rotationWhenThrow\": true" : "";
-        using var overlay = new ContentOverlay().With("Levels/Level_1", TestLevels.Flat(ballFields: fields, ballX: ballX));
+        var level = LevelBuilder.Flat().ThrowableAt(new Vector3(ballX, -3.5f, 0f));
+        if (rotationWhenThrow) level.ThrowableComponent("""{ "type": "ThrowableBase", "rotationWhenThrow": true }""");
+        using var overlay = new ContentOverlay().With(level);
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         h.Drag(-2, -3);
-        h.Frames(2);
+        h.World.RunFrames(2);
         float spin = h.Throwable.GetComponent<Rigidbody>()!.AngularVelocity.Z;
         if (sign == 0) Assert.Equal(0f, spin);
         else Assert.True(spin * sign > 1f, "spin " + spin);
@@ -108,13 +109,13 @@ public sealed class ThrowTests
     public void A_win_in_the_frames_after_rest_stands()
     {
         using var h = GameHarness.Boot();
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         h.Drag(0, -1);
         var throwable = h.Throwable;
-        Assert.True(h.RunUntil(() => throwable.IsSleeping(), 20f));
-        h.Frames(1);
+        Assert.True(h.World.RunUntil(() => throwable.IsSleeping(), 20f));
+        h.World.RunFrames(1);
         h.Game.StopGame(StopGameType.Win);
-        h.Frames(5);
+        h.World.RunFrames(5);
         Assert.DoesNotContain("QORV CheckingLose", h.Debug);
         Assert.Equal(0, h.Count("Lose Game!!!"));
         Assert.Equal(GameState.Stop, h.Game.gameState);

@@ -7,7 +7,7 @@ public sealed class CameraFramingTests : IDisposable
 {
     private readonly UiGame game = UiGame.Boot();
 
-    private Level Level => LevelManager.Instance.CurrentLevel;
+    private static Level Level => LevelManager.Instance.CurrentLevel;
 
     [Theory]
     [InlineData(0.3f, 1.0f, 0.3f)]
@@ -22,7 +22,7 @@ public sealed class CameraFramingTests : IDisposable
         float? measured = null, opened = null;
         while (opened == null && game.World.Time.Time - start < 3f)
         {
-            game.Frames(1);
+            game.World.RunFrames(1);
             float now = game.World.Time.Time - start;
             if (measured == null && game.Debug.Any(l => l.StartsWith("WIN RecaculateCamera: "))) measured = now;
             if (game.Shown(game.Ui.popupWin)) opened = now;
@@ -59,7 +59,7 @@ public sealed class CameraFramingTests : IDisposable
         }
         var camera = Camera.Main!;
         float before = camera.orthographicSize;
-        Assert.True(game.H.RunUntil(() => game.Shown(game.Ui.popupWin), 5f));
+        Assert.True(game.World.RunUntil(() => game.Shown(game.Ui.popupWin), 5f));
         Assert.Empty(game.Errors);
         Assert.Contains(game.Debug, l => l.StartsWith("WIN RecaculateCamera: "));
         Assert.True(float.IsFinite(camera.orthographicSize) && camera.orthographicSize >= before);
@@ -73,10 +73,10 @@ public sealed class CameraFramingTests : IDisposable
         Assert.Equal(new Vector3(0, 1, -10), GameManager.Instance.defaultCameraPos);
         game.Ui.popupWin.ResizeCamera(new Bounds(new Vector3(2, 3, 0), Vector3.One), 0.5f);
         Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
-        game.Seconds(0.2f);
+        game.World.RunSeconds(0.2f);
         Assert.InRange(camera.Transform.Position.X, 0.5f, 1.99f);
         Assert.InRange(camera.orthographicSize, size * 1.2f, size * 1.99f);
-        game.Seconds(0.2f);
+        game.World.RunSeconds(0.2f);
         Assert.Equal(2f, camera.Transform.Position.X, 4);
         Assert.Equal(3.57f, camera.Transform.Position.Y, 4);
         Assert.Equal(-10f, camera.Transform.Position.Z, 4);
@@ -89,9 +89,9 @@ public sealed class CameraFramingTests : IDisposable
         var camera = Camera.Main!;
         float size = camera.orthographicSize;
         game.Ui.popupWin.ResizeCamera(new Bounds(new Vector3(2, 3, 0), Vector3.One), 0.5f);
-        game.Seconds(0.1f);
+        game.World.RunSeconds(0.1f);
         GameManager.Instance.PrepareGame();
-        game.Seconds(0.4f);
+        game.World.RunSeconds(0.4f);
         Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
         Assert.Equal(size, camera.orthographicSize);
     }
@@ -122,18 +122,18 @@ public sealed class CameraFramingTests : IDisposable
         float factor = CameraResizer.FactorFor(width, height);
         screen.Width = width;
         screen.Height = height;
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.Equal(8f * factor, camera.orthographicSize, 4);
 
         screen.Width = 540;
         screen.Height = 960;
-        game.Frames(1);
+        game.World.RunFrames(1);
         game.WinAndOpenPopup();
         // At the win the fit is applied on top of the zoom as well, so both fits follow the new shape.
         float won = camera.orthographicSize;
         screen.Width = width;
         screen.Height = height;
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.Equal(won * factor * factor, camera.orthographicSize, 3);
     }
 

@@ -8,7 +8,7 @@ public sealed class FeedbackTests : IDisposable
 {
     private readonly UiGame game = UiGame.Boot();
 
-    private SoundManager Sound => SoundManager.Instance;
+    private static SoundManager Sound => SoundManager.Instance;
 
     [Fact]
     public void With_sound_off_nothing_starts_and_a_playing_tune_plays_on()
@@ -67,9 +67,9 @@ public sealed class FeedbackTests : IDisposable
         GameBase.IsVibrateOn = on;
         VibrationManager.Instance.DoVibrating(VibrationType.Light, 0.5f);
         GameBase.IsVibrateOn = !on;
-        game.Seconds(0.4f);
+        game.World.RunSeconds(0.4f);
         Assert.Equal(0, device.PeekCount);
-        game.Seconds(0.2f);
+        game.World.RunSeconds(0.2f);
         Assert.Equal(pulses, device.PeekCount);
         Assert.Equal(0, device.NopeCount);
     }
@@ -78,7 +78,7 @@ public sealed class FeedbackTests : IDisposable
     public void Normal_vibrates_with_the_nope_series()
     {
         VibrationManager.Instance.DoVibrating(VibrationType.Normal, 0f);
-        game.Frames(2);
+        game.World.RunFrames(2);
         Assert.Equal(1, game.Platform.Vibration.NopeCount);
         Assert.Same(DeviceVibration.NOPE_PATTERN, game.Platform.Vibration.LastPattern);
     }
@@ -93,9 +93,9 @@ public sealed class FeedbackTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 0), fx.Transform.Position);
         Assert.Equal(new Vector3(3f), fx.Transform.LocalScale);
         Assert.NotNull(fx.GetComponent<ParticleBurst>());
-        game.Seconds(2.9f);
+        game.World.RunSeconds(2.9f);
         Assert.True(fx.Exists);
-        game.Seconds(0.2f);
+        game.World.RunSeconds(0.2f);
         Assert.False(fx.Exists);
     }
 
@@ -106,9 +106,9 @@ public sealed class FeedbackTests : IDisposable
         FXManager.Instance.PlayKeySpawnFX(Vector3.Zero, parent.Transform, 1f);
         var fx = parent.Transform.GetChild(0).SceneObject;
         game.World.Destroy(parent);
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.False(fx.Exists);
-        game.Seconds(3.5f);
+        game.World.RunSeconds(3.5f);
         Assert.Empty(game.Errors);
     }
 

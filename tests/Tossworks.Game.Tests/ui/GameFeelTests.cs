@@ -24,7 +24,7 @@ public sealed class GameFeelTests
     public void The_bar_names_the_goal_and_shows_every_throw_of_the_level(int n)
     {
         using var game = UiGame.Boot(level: n);
-        game.Frames(1);
+        game.World.RunFrames(1);
         var level = LevelManager.Instance.CurrentLevel;
         var goal = game.H.Find<GoalDisplay>();
         Assert.Equal(level.levelType switch { LevelType.Stick => "Stick", LevelType.Stay => "Stay", _ => "Hit" }, goal.goalLabel!.text);
@@ -42,12 +42,12 @@ public sealed class GameFeelTests
         var script = GameHarness.WinScript(twoDarts);
         game.H.Play(script.TakeWhile(l => !l.StartsWith("drag", StringComparison.Ordinal)).ToArray());
         game.H.Play(script.First(l => l.StartsWith("drag", StringComparison.Ordinal)));
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.Equal(1, Filled(goal));
         Assert.Equal(2, Shown(goal));
         // Stuck, and the second dart spawned: one left, still one filled.
-        Assert.True(game.H.RunUntil(() => LevelManager.Instance.CurrentLevel.CurrentThrowable!.State == ThrowableState.Ready, 5f));
-        game.Frames(1);
+        Assert.True(game.World.RunUntil(() => LevelManager.Instance.CurrentLevel.CurrentThrowable!.State == ThrowableState.Ready, 5f));
+        game.World.RunFrames(1);
         Assert.Equal(1, Filled(goal));
     }
 
@@ -55,10 +55,10 @@ public sealed class GameFeelTests
     public void A_throw_whooshes_higher_the_harder_it_goes()
     {
         using var game = UiGame.Boot(level: ShippedLevels.Find(l => l.numberThrow >= 2));
-        game.Frames(30);
+        game.World.RunFrames(30);
         var level = LevelManager.Instance.CurrentLevel;
         level.ApplyForceToThrowable(new Vector3(1.5f, 1.5f, 0f));
-        game.Frames(2);
+        game.World.RunFrames(2);
         level.ApplyForceToThrowable(new Vector3(9f, 9f, 0f));
         var whooshes = game.Audio.Of("Whoosh");
         Assert.Equal(2, whooshes.Count);
@@ -83,10 +83,10 @@ public sealed class GameFeelTests
         var sound = Assert.Single(game.Audio.Of("Miss"));
         Assert.InRange(sound.Time - lostAt, 0f, 0.6f);
 
-        game.Seconds(0.1f);
+        game.World.RunSeconds(0.1f);
         Assert.NotEqual(Vector3.Zero, camera.viewOffset);
         Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
-        game.Seconds(0.55f);
+        game.World.RunSeconds(0.55f);
         Assert.False(miss.SceneObject.ActiveInHierarchy);
         Assert.Equal(Vector3.Zero, camera.viewOffset);
     }
@@ -101,17 +101,17 @@ public sealed class GameFeelTests
         Assert.Equal(manager.musicVolume, game.Audio.Volumes[music.Voice]);
 
         game.WinAndOpenPopup();
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.Equal(manager.musicDuckedVolume, game.Audio.Volumes[music.Voice]);
         manager.StopBackgroundSound();
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.Equal(manager.musicVolume, game.Audio.Volumes[music.Voice]);
 
         GameBase.IsSoundOn = false;
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.False(game.Audio.IsOn("Music"));
         GameBase.IsSoundOn = true;
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.Equal(2, game.Audio.Of("Music").Count);
         Assert.True(game.Audio.IsOn("Music"));
     }
@@ -120,13 +120,13 @@ public sealed class GameFeelTests
     public void The_tune_stops_while_a_full_screen_ad_shows_and_comes_back_after_it()
     {
         using var game = UiGame.Boot(level: 3);
-        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
+        Assert.True(game.World.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f));
         AdManager.Instance.ShowVideo();
         Assert.True(game.RunUntilReal(() => game.Platform.Ads.Showing != null));
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.False(game.Audio.IsOn("Music"));
         game.Platform.Ads.CloseShowing();
-        game.Frames(2);
+        game.World.RunFrames(2);
         Assert.True(game.Audio.IsOn("Music"));
     }
 
@@ -140,11 +140,11 @@ public sealed class GameFeelTests
         game.H.Play(script.TakeWhile(l => !l.StartsWith("drag", StringComparison.Ordinal)).ToArray());
         game.H.Play(script.First(l => l.StartsWith("drag", StringComparison.Ordinal)));
         // The trail's own steady frames are measured in the engine's tests; a flight is too short to warm up in.
-        game.Frames(6);
+        game.World.RunFrames(6);
         Assert.True(trail.emitting);
         Assert.True(trail.IsShowing);
-        Assert.True(game.H.RunUntil(() => !trail.emitting, 5f));
-        game.Seconds(trail.lifetime + 0.05f);
+        Assert.True(game.World.RunUntil(() => !trail.emitting, 5f));
+        game.World.RunSeconds(trail.lifetime + 0.05f);
         Assert.False(trail.IsShowing);
         // The dart stuck: its first touch puffed where it hit, under the level.
         var level0 = LevelManager.Instance.CurrentLevel;

@@ -3,7 +3,7 @@ namespace Tossworks.Game.Tests.UI;
 public sealed class InGamePopupTests
 {
     private static void WaitForVideo(UiGame game) =>
-        Assert.True(game.H.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f), "no rewarded video loaded");
+        Assert.True(game.World.RunUntil(() => AdManager.Instance.AdRewardIsLoaded, 3f), "no rewarded video loaded");
 
     [Fact]
     public void The_skip_button_follows_the_rewarded_video_while_the_popup_shows()
@@ -14,7 +14,7 @@ public sealed class InGamePopupTests
         Assert.False(skip.interactable);
         Assert.True(skip.fetchIcon!.ActiveSelf);
         WaitForVideo(game);
-        game.Frames(1);
+        game.World.RunFrames(1);
         Assert.True(skip.interactable);
         Assert.False(skip.fetchIcon.ActiveSelf);
 
@@ -31,9 +31,9 @@ public sealed class InGamePopupTests
         game.Click("SkipBtn");
         Assert.NotNull(game.Platform.Ads.Showing);
         Assert.Equal(0f, game.World.Time.TimeScale);
-        game.Seconds(game.Platform.Ads.RewardedDuration + 0.1f);
+        game.World.RunSeconds(game.Platform.Ads.RewardedDuration + 0.1f);
         game.Click("AdCloseBtn");
-        game.Seconds(0.15f);
+        game.World.RunSeconds(0.15f);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.Equal(8, GameBase.CurrentLevel);
         Assert.True(GameBase.IsLevelUnlocked(8));
@@ -52,9 +52,9 @@ public sealed class InGamePopupTests
         WaitForVideo(game);
         var level = LevelManager.Instance.CurrentLevel;
         game.Click("SkipBtn");
-        game.Seconds(1f);
+        game.World.RunSeconds(1f);
         game.Click("AdCloseBtn");
-        game.Seconds(0.2f);
+        game.World.RunSeconds(0.2f);
         Assert.Equal(7, GameBase.CurrentLevel);
         Assert.Same(level, LevelManager.Instance.CurrentLevel);
         Assert.False(game.Ui.popupInGame.btnSkip!.interactable);
@@ -70,9 +70,9 @@ public sealed class InGamePopupTests
         game.Click("AdCloseBtn");
         WaitForVideo(game);
         game.Click("SkipBtn");
-        game.Seconds(game.Platform.Ads.RewardedDuration + 0.1f);
+        game.World.RunSeconds(game.Platform.Ads.RewardedDuration + 0.1f);
         game.Click("AdCloseBtn");
-        game.Seconds(0.15f);
+        game.World.RunSeconds(0.15f);
         Assert.Equal(8, GameBase.CurrentLevel);
         Assert.True(AdManager.Instance.adsRewardCallback.IsEmpty && AdManager.Instance.adsRewardFailedCallback.IsEmpty);
     }

@@ -113,7 +113,7 @@ public sealed class MenuPopupTests
         Assert.True(bad.Shown(bad.Ui.popupSetting));
         Assert.Empty(((HeadlessWebLinkOpener)bad.Platform.LinkOpener).Opened);
         Assert.Equal("Could not open the link", bad.World.Ui.ShownToast?.Text);
-        bad.Seconds(Toast.SECONDS + 0.1f);
+        bad.World.RunSeconds(Toast.SECONDS + 0.1f);
         Assert.Null(bad.World.Ui.ShownToast);
     }
 

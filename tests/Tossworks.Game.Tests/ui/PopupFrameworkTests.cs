@@ -43,7 +43,7 @@ public sealed class PopupFrameworkTests : IDisposable
         var rect = game.World.Ui.FindButtonRect(name)!.Value;
         game.H.Pointer.Position = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         game.H.Pointer.IsDown = down;
-        game.Frames(1);
+        game.World.RunFrames(1);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class StarsAndHintTests
         var store = game.Platform.Settings;
         Assert.Equal(LevelType.Stick, LevelManager.Instance.CurrentLevel.levelType);
         game.H.Play(GameHarness.WinScript(n));
-        Assert.True(game.H.RunUntil(() => game.Shown(game.Ui.popupWin), 3f), "the win popup did not open");
+        Assert.True(game.World.RunUntil(() => game.Shown(game.Ui.popupWin), 3f), "the win popup did not open");
         Assert.Equal(2, LevelManager.Instance.CurrentLevel.throwsUsed);
         Assert.Equal(3, game.Ui.popupWin.EarnedStars);
         Assert.Equal(3, store.GetInt("STARS_LEVEL_" + n, 0));
@@ -37,10 +37,10 @@ public sealed class StarsAndHintTests
         game.Ui.popupWin.Hide();
         GameBase.CurrentLevel = n;
         for (int i = 0; i < LossFeedback.HINT_AFTER_LOSSES; i++) GameManager.Instance.StopGame(StopGameType.Lose);
-        game.Frames(2);
+        game.World.RunFrames(2);
         game.Click("HintBtn");
         game.H.Play(GameHarness.WinScript(n));
-        Assert.True(game.H.RunUntil(() => game.Shown(game.Ui.popupWin), 3f), "the second win popup did not open");
+        Assert.True(game.World.RunUntil(() => game.Shown(game.Ui.popupWin), 3f), "the second win popup did not open");
         Assert.True(LevelManager.Instance.CurrentLevel.hintUsed);
         Assert.Equal(2, game.Ui.popupWin.EarnedStars);
         Assert.Equal(3, store.GetInt("STARS_LEVEL_" + n, 0));
@@ -57,10 +57,10 @@ public sealed class StarsAndHintTests
         Assert.Equal(2, game.Ui.popupWin.EarnedStars);
         Assert.Equal(game.Ui.popupWin.starColor, stars[1].color);
         Assert.Equal(game.Ui.popupWin.starMissingColor, stars[2].color);
-        game.Seconds(PopupWin.STAR_STAGGER);
+        game.World.RunSeconds(PopupWin.STAR_STAGGER);
         Assert.True(stars[0].Transform.LocalScale.X > 0.3f);
         Assert.True(stars[2].Transform.LocalScale.X < 0.01f);
-        game.Seconds(2 * PopupWin.STAR_STAGGER + PopupWin.STAR_POP_SECONDS + 0.05f);
+        game.World.RunSeconds(2 * PopupWin.STAR_STAGGER + PopupWin.STAR_POP_SECONDS + 0.05f);
         Assert.All(stars, s => Assert.Equal(1f, s.Transform.LocalScale.X, 3));
     }
 
@@ -89,12 +89,12 @@ public sealed class StarsAndHintTests
         }
         Assert.True(hint.ActiveInHierarchy);
 
-        game.Frames(1);
+        game.World.RunFrames(1);
         game.Click("HintBtn");
         var level = LevelManager.Instance.CurrentLevel;
         Assert.True(level.hintUsed);
         Assert.Contains("UseHint:use-hint-" + n, game.LevelEvents());
-        game.Frames(2);
+        game.World.RunFrames(2);
         var hand = level.tutorial!;
         Assert.True(hand.SceneObject.ActiveInHierarchy);
         var from = level.CurrentThrowable!.Transform.Position;

@@ -31,27 +31,23 @@ public sealed class UiGame : IDisposable
         h.World.Platform.Audio = audio;
         h.World.Platform.DevicePlatform = phone ? DevicePlatform.Android : DevicePlatform.Desktop;
         platform?.Invoke(h.World.Platform);
-        Assert.True(h.RunUntil(() => h.World.SceneName == "GamePlay", 10f), "the game scene did not load: " + string.Join(" | ", h.Errors));
-        h.Frames(1);
+        Assert.True(h.World.RunUntil(() => h.World.SceneName == "GamePlay", 10f), "the game scene did not load: " + string.Join(" | ", h.Errors));
+        h.World.RunFrames(1);
         return new UiGame(h, audio);
     }
-
-    public void Frames(int n) => H.Frames(n);
-
-    public void Seconds(float s) => H.Seconds(s);
 
     /// <summary>A full click on the first active button of that name, then one frame.</summary>
     public void Click(string name)
     {
         Assert.True(World.Ui.Click(name), "no active button " + name);
-        Frames(1);
+        World.RunFrames(1);
     }
 
     /// <summary>Wins the level in play and runs until the win popup is open.</summary>
     public void WinAndOpenPopup()
     {
         GameManager.Instance.StopGame(StopGameType.Win);
-        Assert.True(H.RunUntil(() => Ui.popupWin.SceneObject.ActiveSelf, 5f), "the win popup did not open");
+        Assert.True(H.World.RunUntil(() => Ui.popupWin.SceneObject.ActiveSelf, 5f), "the win popup did not open");
     }
 
     /// <summary>Runs frames, letting real time pass too, until the condition holds (for work on other threads).</summary>
@@ -61,7 +57,7 @@ public sealed class UiGame : IDisposable
         while (DateTime.UtcNow < deadline)
         {
             if (condition()) return true;
-            Frames(1);
+            World.RunFrames(1);
             Thread.Sleep(2);
         }
         return condition();

@@ -9,7 +9,7 @@ public sealed class WinPopupTests
         var level = LevelManager.Instance.CurrentLevel;
         var wall = game.World.CreateObject("Wall", level.Transform);
         wall.AddComponent<InteractBase>();
-        game.Frames(1);
+        game.World.RunFrames(1);
         string title = level.titleLevel;
         game.WinAndOpenPopup();
         Assert.False(wall.ActiveSelf);
@@ -30,7 +30,7 @@ public sealed class WinPopupTests
         game.Click("NextBtn");
         Assert.Contains("qorv AdManager ShowInter", game.Debug);
         Assert.True(game.Shown(game.Ui.popupWin));
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         Assert.False(game.Shown(game.Ui.popupWin));
         Assert.False(SoundManager.Instance.backgroundSource!.IsPlaying);
         Assert.NotSame(wonLevel, LevelManager.Instance.CurrentLevel);
@@ -49,7 +49,7 @@ public sealed class WinPopupTests
         using var game = UiGame.Boot(level: won, settings: s => s.SetInt("ALLOW_SHOW_RATE", allowed ? 1 : 0));
         game.WinAndOpenPopup();
         game.Click("NextBtn");
-        game.Seconds(0.12f);
+        game.World.RunSeconds(0.12f);
         Assert.Equal(prompted, game.Shown(game.Ui.popupRate));
         Assert.Equal(prompted ? GameState.Stop : GameState.Playing, GameManager.Instance.gameState);
         Assert.Equal(won + 1, GameBase.CurrentLevel);

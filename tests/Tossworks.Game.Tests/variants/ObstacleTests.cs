@@ -12,7 +12,7 @@ public sealed class ObstacleTests
 
     private static GameHarness Boot(ContentOverlay overlay, string obstacles, float levelBounce = 0f)
     {
-        overlay.With("Levels/Level_1", VariantLevels.With("Ball", extraChildren: obstacles, bounce: levelBounce));
+        overlay.With(LevelBuilder.Flat().Set("bounce", levelBounce).Child(obstacles));
         return GameHarness.Boot(overlayFolder: overlay.Folder);
     }
 
@@ -36,7 +36,7 @@ public sealed class ObstacleTests
         var axis = new Vector3(ax, ay, az);
         foreach (float seconds in new[] { 0.5f, 1f, 1.75f, 3f })
         {
-            h.Frames((int)MathF.Round(seconds * 60f) - (h.World.Time.FrameCount - start));
+            h.World.RunFrames((int)MathF.Round(seconds * 60f) - (h.World.Time.FrameCount - start));
             float elapsed = (h.World.Time.FrameCount - start) / 60f;
             var expected = Quaternion.CreateFromAxisAngle(axis, speed * elapsed * MathF.PI / 180f);
             float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(spinner.LocalRotation), expected));
@@ -52,11 +52,11 @@ public sealed class ObstacleTests
         using var h = Boot(overlay, Obstacle("Lift", "\"canMove\": true, \"moveSpeed\": 1", "[0, 2, 0]", PATH));
         var lift = Find(h, "Lift").Transform;
         Assert.Equal(2f, lift.Position.Y, 2);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         Assert.Equal(3.5f, lift.Position.Y, 1);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         Assert.Equal(5f, lift.Position.Y, 1);
-        h.Seconds(3f);
+        h.World.RunSeconds(3f);
         Assert.Equal(2f, lift.Position.Y, 1);
     }
 
@@ -70,10 +70,10 @@ public sealed class ObstacleTests
         using var h = Boot(overlay, obstacle);
         var lookout = Find(h, "Lookout").Transform;
         // Past the spawn effect's removal, the last thing a fresh level does on its own.
-        h.Seconds(3.5f);
+        h.World.RunSeconds(3.5f);
         Assert.Equal(4.5f, lookout.Position.Y, 1);
 
-        SteadyFrames.AssertNoAllocation("an obstacle on a camera", _ => h.Frames(1));
+        SteadyFrames.AssertNoAllocation("an obstacle on a camera", _ => h.World.RunFrames(1));
         Assert.Empty(h.Errors);
     }
 
@@ -82,7 +82,7 @@ public sealed class ObstacleTests
     {
         using var overlay = new ContentOverlay();
         using var h = Boot(overlay, Obstacle("Springy", "\"bounce\": 0.5"), levelBounce: 0.3f);
-        h.Frames(2);
+        h.World.RunFrames(2);
         var plank = Find(h, "Springy").SceneObject.GetComponentInChildren<Collider>()!;
         Assert.Equal(0.5f, plank.Material!.bounciness);
         Assert.Equal(1f, plank.Material.dynamicFriction);
@@ -96,10 +96,10 @@ public sealed class ObstacleTests
         using var overlay = new ContentOverlay();
         using var h = Boot(overlay, Obstacle("Near", "\"canRotate\": true") + ", " + Obstacle("Far", "\"canMove\": true", "[1, 6, 0]")
             + """, { "name": "Sleeping", "active": false, "template": "Obstacles/Plank", "position": [-1, 6, 0] }""");
-        h.Frames(2);
+        h.World.RunFrames(2);
         Assert.Equal(2, h.Level.interacts.Count);
         h.Game.StopGame(StopGameType.Win);
-        Assert.True(h.RunUntil(() => UIManager.Instance.popupWin.SceneObject.ActiveSelf, 3f));
+        Assert.True(h.World.RunUntil(() => UIManager.Instance.popupWin.SceneObject.ActiveSelf, 3f));
         Assert.All(h.Level.interacts, i => Assert.False(i.SceneObject.ActiveSelf));
         Assert.Empty(h.Errors);
     }

@@ -7,13 +7,13 @@ namespace Tossworks.Game.Tests;
 public sealed class ShurikenTests
 {
     /// <summary>Throws with (3, 4, 0): a drag of (-1, -4/3) world units, and returns the spin after the first step.</summary>
-    private static (GameHarness h, Vector3 spin) Throw(ContentOverlay overlay, string fields)
+    private static (GameHarness h, Vector3 spin) Throw(ContentOverlay overlay, string component)
     {
-        overlay.With("Levels/Level_1", VariantLevels.With("Shuriken", throwableFields: fields, targetPosition: "[3.5, 7, 0]"));
+        overlay.With(LevelBuilder.Flat("Shuriken").ThrowableComponent(component).TargetAt(new Vector3(3.5f, 7f, 0f)));
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         h.Level.ApplyForceToThrowable(new Vector3(3, 4, 0));
-        h.Frames(1);
+        h.World.RunFrames(1);
         return (h, h.Throwable.GetComponent<Rigidbody>()!.AngularVelocity);
     }
 
@@ -21,7 +21,7 @@ public sealed class ShurikenTests
     public void A_throw_of_3_4_0_logs_5_and_spins_about_minus_forward()
     {
         using var overlay = new ContentOverlay();
-        var (h, spin) = Throw(overlay, "\"type\": \"Shuriken_Throw\"");
+        var (h, spin) = Throw(overlay, """{ "type": "Shuriken_Throw" }""");
         using (h)
         {
             Assert.Contains("Shuriken force.magnitude 5", h.Debug);
@@ -40,9 +40,9 @@ public sealed class ShurikenTests
     {
         using var own = new ContentOverlay();
         using var both = new ContentOverlay();
-        var (h1, ownSpin) = Throw(own, "\"type\": \"Shuriken_Throw\"");
+        var (h1, ownSpin) = Throw(own, """{ "type": "Shuriken_Throw" }""");
         h1.Dispose();
-        var (h2, bothSpin) = Throw(both, "\"type\": \"Shuriken_Throw\", \"rotationWhenThrow\": true");
+        var (h2, bothSpin) = Throw(both, """{ "type": "Shuriken_Throw", "rotationWhenThrow": true }""");
         h2.Dispose();
         Assert.Equal(2f * ownSpin.Length(), bothSpin.Length(), 1);
         Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(ownSpin), Vector3.Normalize(bothSpin)), 3);

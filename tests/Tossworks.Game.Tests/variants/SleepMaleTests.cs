@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tossworks.Engine;
 
 namespace Tossworks.Game.Tests;
@@ -9,9 +10,9 @@ public sealed class SleepMaleTests
 
     private static GameHarness BootMan(ContentOverlay overlay, int numberThrow)
     {
-        overlay.With("Levels/Level_1", VariantLevels.With("SleepMale", numberThrow: numberThrow, targetPosition: "[3.5, 7, 0]"));
+        overlay.With(LevelBuilder.Flat("SleepMale").Set("numberThrow", numberThrow).TargetAt(new Vector3(3.5f, 7f, 0f)));
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         return h;
     }
 
@@ -37,9 +38,9 @@ public sealed class SleepMaleTests
     [Fact]
     public void A_drag_while_he_grows_in_throws_him()
     {
-        using var overlay = new ContentOverlay().With("Levels/Level_1", VariantLevels.With("SleepMale", targetPosition: "[3.5, 7, 0]"));
+        using var overlay = new ContentOverlay().With(LevelBuilder.Flat("SleepMale").TargetAt(new Vector3(3.5f, 7f, 0f)));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Frames(13);
+        h.World.RunFrames(13);
         var man = h.Throwable;
         Assert.True(man.Transform.LocalScale.X < 0.9f, "already grown");
         h.Drag(0, -1);
@@ -53,10 +54,10 @@ public sealed class SleepMaleTests
         using var overlay = new ContentOverlay();
         using var h = BootMan(overlay, numberThrow: 2);
         h.Drag(0, -1);
-        h.Seconds(9.8f);
+        h.World.RunSeconds(9.8f);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
         Assert.Equal(0, h.Count("Lose Game!!!"));
-        h.Seconds(0.4f);
+        h.World.RunSeconds(0.4f);
         Assert.Equal(1, h.Count(MALE_TIME_LOSS));
         Assert.Equal(1, h.Count("Lose Game!!!"));
     }
@@ -69,10 +70,10 @@ public sealed class SleepMaleTests
         using var h = BootMan(overlay, numberThrow: 2);
         var man = h.Throwable;
         h.Drag(0, -1);
-        Assert.True(h.RunUntil(() => man.IsStandStill(), 8f));
+        Assert.True(h.World.RunUntil(() => man.IsStandStill(), 8f));
         h.Drag(0, -1);
-        Assert.True(h.RunUntil(() => h.Count("Lose Game!!!") == 1, 14f));
-        h.Seconds(3f);
+        Assert.True(h.World.RunUntil(() => h.Count("Lose Game!!!") == 1, 14f));
+        h.World.RunSeconds(3f);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
         Assert.Contains("QORV CheckingLose", h.Debug);
     }
@@ -83,12 +84,12 @@ public sealed class SleepMaleTests
         using var overlay = new ContentOverlay();
         using var h = BootMan(overlay, numberThrow: 1);
         h.Drag(0, -2);
-        h.Frames(10);
+        h.World.RunFrames(10);
         var bones = Bones(h);
         h.Game.StopGame(StopGameType.Win);
         Assert.All(bones, b => Assert.True(b.IsKinematic));
         var chest = bones[1].Transform.Position;
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         Assert.Equal(chest, bones[1].Transform.Position);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
     }

@@ -6,12 +6,11 @@ namespace Tossworks.Game.Tests;
 /// <summary>The kinds of target: the shattering window, the hat's bird, the swinging chain tree, the cheering bear and plant.</summary>
 public sealed class TargetKindTests
 {
-    private static GameHarness Boot(ContentOverlay overlay, string target, string levelType = "HitOnly", string position = "[2.5, 0.5, 0]",
-        string throwable = "Ball", string targetFields = "")
+    private static GameHarness Boot(ContentOverlay overlay, string target, string levelType = "HitOnly", Vector3? position = null, string throwable = "Ball")
     {
-        overlay.With("Levels/Level_1", VariantLevels.With(throwable, target, levelType, targetPosition: position, targetFields: targetFields));
+        overlay.With(LevelBuilder.Flat(throwable, target).Set("levelType", levelType).TargetAt(position ?? new Vector3(2.5f, 0.5f, 0f)));
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1.2f);
+        h.World.RunSeconds(1.2f);
         return h;
     }
 
@@ -37,7 +36,7 @@ public sealed class TargetKindTests
             Assert.InRange(body.Velocity.Length(), 0f, 10f);
             start[i] = pieces.GetChild(i).Position.Y;
         }
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         for (int i = 0; i < 5; i++)
         {
             var body = pieces.GetChild(i).SceneObject.GetComponent<Rigidbody>()!;
@@ -50,7 +49,7 @@ public sealed class TargetKindTests
     public void The_hats_bird_grows_from_a_tenth_of_its_scale_to_exactly_one_under_a_sparkle_four_units_up()
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, "MagicHat", "Stay", "[2, -4.4, 0]");
+        using var h = Boot(overlay, "MagicHat", "Stay", new Vector3(2f, -4.4f, 0f));
         var hat = Target<MagicHat_Target>(h);
         var bird = hat.bird!;
         bird.Transform.LocalScale = new Vector3(2);
@@ -62,7 +61,7 @@ public sealed class TargetKindTests
         var sparkle = h.Level.SceneObject.GetComponentsInChildren<ParticleBurst>()
             .Select(p => p.Transform.Position).OrderBy(p => Vector3.Distance(p, birdAt + new Vector3(0, 4, 0))).First();
         Assert.Equal(birdAt + new Vector3(0, 4, 0), sparkle);
-        h.Seconds(1.1f);
+        h.World.RunSeconds(1.1f);
         Assert.Equal(Vector3.One, bird.Transform.LocalScale);
     }
 
@@ -70,7 +69,7 @@ public sealed class TargetKindTests
     public void The_chain_tree_takes_exactly_the_velocity_of_the_throwable_that_sticks()
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, "ChainTree", "Stick", "[2.5, 2, 0]", throwable: "Dart");
+        using var h = Boot(overlay, "ChainTree", "Stick", new Vector3(2.5f, 2f, 0f), throwable: "Dart");
         var tree = Target<ChainTree_Target>(h);
         var dart = h.Throwable;
         var dartBody = dart.GetComponent<Rigidbody>()!;
@@ -84,16 +83,16 @@ public sealed class TargetKindTests
     public void A_dart_stuck_in_the_chain_tree_sets_it_swinging_and_stays_fastened()
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, "ChainTree", "Stick", "[2.5, 2, 0]", throwable: "Dart");
+        using var h = Boot(overlay, "ChainTree", "Stick", new Vector3(2.5f, 2f, 0f), throwable: "Dart");
         var tree = Target<ChainTree_Target>(h);
         var dart = h.Throwable;
         var hangs = tree.Transform.Position;
         h.Level.ApplyForceToThrowable(new Vector3(9, 13.3f, 0));
-        Assert.True(h.RunUntil(() => dart.Transform.Parent == tree.Transform, 3f));
+        Assert.True(h.World.RunUntil(() => dart.Transform.Parent == tree.Transform, 3f));
         Assert.Contains("Win Game!!!", h.Debug);
-        h.Frames(2);
+        h.World.RunFrames(2);
         var offset = dart.Transform.Position - tree.Transform.Position;
-        h.Seconds(0.4f);
+        h.World.RunSeconds(0.4f);
         Assert.True(Vector3.Distance(hangs, tree.Transform.Position) > 0.1f, "the tree does not swing");
         Assert.Equal(offset.Length(), (dart.Transform.Position - tree.Transform.Position).Length(), 2);
     }
@@ -103,11 +102,11 @@ public sealed class TargetKindTests
     public void A_chain_tree_ignores_a_throwable_without_a_body()
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, "ChainTree", "Stick", "[2.5, 2, 0]");
+        using var h = Boot(overlay, "ChainTree", "Stick", new Vector3(2.5f, 2f, 0f));
         var tree = Target<ChainTree_Target>(h);
         var ball = h.Throwable;
         h.World.Destroy(ball.GetComponent<Rigidbody>()!);
-        h.Frames(1);
+        h.World.RunFrames(1);
         tree.OnHitted(ball);
         Assert.Equal(Vector3.Zero, tree.GetComponent<Rigidbody>()!.Velocity);
         Assert.Empty(h.Errors);
@@ -119,7 +118,7 @@ public sealed class TargetKindTests
     public void Bear_and_pea_shooter_cheer_at_the_win(string kind, string line)
     {
         using var overlay = new ContentOverlay();
-        using var h = Boot(overlay, kind, position: "[2.5, -3.3, 0]");
+        using var h = Boot(overlay, kind, position: new Vector3(2.5f, -3.3f, 0f));
         var animator = h.Level.targets.Single().SceneObject.GetComponentInChildren<Animator>()!;
         Assert.Equal("Idle", animator.CurrentStateName);
         h.Game.StopGame(StopGameType.Win);

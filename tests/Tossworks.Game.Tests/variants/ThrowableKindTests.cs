@@ -6,11 +6,14 @@ namespace Tossworks.Game.Tests;
 /// <summary>What each kind of throwable adds at the win and in flight.</summary>
 public sealed class ThrowableKindTests
 {
-    private static GameHarness Boot(ContentOverlay overlay, string kind, string fields = "", string target = "Bullseye", string extra = "")
+    private static GameHarness Boot(ContentOverlay overlay, string kind, string? component = null, string target = "Bullseye", string? extra = null)
     {
-        overlay.With("Levels/Level_1", VariantLevels.With(kind, target, throwableFields: fields, targetPosition: "[3.5, 7, 0]", extraChildren: extra, numberThrow: 2));
+        var level = LevelBuilder.Flat(kind, target).Set("numberThrow", 2).TargetAt(new Vector3(3.5f, 7f, 0f));
+        if (component != null) level.ThrowableComponent(component);
+        if (extra != null) level.Child(extra);
+        overlay.With(level);
         var h = GameHarness.Boot(overlayFolder: overlay.Folder);
-        h.Seconds(1.2f);
+        h.World.RunSeconds(1.2f);
         return h;
     }
 
@@ -26,7 +29,7 @@ public sealed class ThrowableKindTests
         var thrown = h.Throwable;
         Assert.False(thrown.hideAfterWin);
         h.Drag(0, -1);
-        h.Frames(3);
+        h.World.RunFrames(3);
         h.Game.StopGame(StopGameType.Win);
         Assert.Equal(staysShown, thrown.SceneObject.ActiveSelf);
         Assert.Equal(freezes, thrown.GetComponent<Rigidbody>()!.IsKinematic);
@@ -39,11 +42,11 @@ public sealed class ThrowableKindTests
         using var h = Boot(overlay, "Strawberry");
         var berry = h.Throwable.SceneObject;
         h.Game.StopGame(StopGameType.Win);
-        h.Seconds(0.7f);
+        h.World.RunSeconds(0.7f);
         Assert.False(berry.IsDestroyed);
-        h.Seconds(0.1f);
+        h.World.RunSeconds(0.1f);
         Assert.True(berry.IsDestroyed);
-        h.Seconds(2f);
+        h.World.RunSeconds(2f);
         Assert.Empty(h.Errors);
     }
 
@@ -56,11 +59,11 @@ public sealed class ThrowableKindTests
     public void At_the_win_the_helmet_and_the_wheel_join_their_holder(string kind, string field, bool withHolder)
     {
         using var overlay = new ContentOverlay();
-        string fields = withHolder ? $"\"type\": \"{kind}_Throw\", \"{field}\": \"$ref:Holder\"" : "";
-        using var h = Boot(overlay, kind, fields, extra: """{ "name": "Holder", "position": [1, 1, 0], "rotation": [0, 0, 30] }""");
+        string? component = withHolder ? $$"""{ "type": "{{kind}}_Throw", "{{field}}": "$ref:Holder" }""" : null;
+        using var h = Boot(overlay, kind, component, extra: """{ "name": "Holder", "position": [1, 1, 0], "rotation": [0, 0, 30] }""");
         var thrown = h.Throwable;
         h.Drag(0, -1);
-        h.Frames(5);
+        h.World.RunFrames(5);
         var pose = thrown.Transform.Position;
         h.Game.StopGame(StopGameType.Win);
         var parent = thrown.Transform.Parent;
@@ -97,7 +100,7 @@ public sealed class ThrowableKindTests
         Assert.Equal("Dangle", legs.CurrentStateName);
         h.Drag(0, -1);
         Assert.Equal("Kick", legs.CurrentStateName);
-        h.Seconds(0.6f);
+        h.World.RunSeconds(0.6f);
         Assert.Equal("Dangle", legs.CurrentStateName);
     }
 }

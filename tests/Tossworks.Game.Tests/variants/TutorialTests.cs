@@ -24,10 +24,10 @@ public sealed class TutorialTests
 
         var hand = tutorial.hand!;
         Assert.Equal(from, hand.Position);
-        h.Seconds(1f);
+        h.World.RunSeconds(1f);
         var midway = hand.Position;
         Assert.True(Vector3.Distance(from, midway) > 0.1f && Vector3.Distance(to, midway) > 0.1f);
-        h.Seconds(1.5f);
+        h.World.RunSeconds(1.5f);
         Assert.True(Vector3.Distance(from, hand.Position) < Vector3.Distance(from, midway), "the glide does not start over");
     }
 
@@ -68,7 +68,7 @@ public sealed class TutorialTests
     {
         using var h = GameHarness.Boot(level: 1);
         h.Game.StopGame(StopGameType.Lose);
-        h.Frames(2);
+        h.World.RunFrames(2);
         Assert.True(h.Level.tutorial!.SceneObject.ActiveSelf);
         Assert.True(h.Level.tutorial.hand!.SceneObject.ActiveSelf);
 
@@ -76,7 +76,7 @@ public sealed class TutorialTests
         Assert.True(GameBase.IsTutorialShowed);
         GameBase.CurrentLevel = 1;
         h.Game.PrepareGame();
-        h.Frames(2);
+        h.World.RunFrames(2);
         Assert.Null(h.Level.tutorial);
         Assert.False(h.Level.SceneObject.Transform.Find("Tutorial")!.SceneObject.ActiveSelf);
     }
@@ -95,11 +95,11 @@ public sealed class TutorialTests
                   "children": [ { "name": "StartPoint", "position": [-2, -3.5, -2] }, { "name": "EndPoint", "position": [-4, -5, -2] },
                                 { "name": "Points", "children": [ {{dotEntries}} ] }, { "name": "Hand" } ] }
                 """)
-            .With("Levels/Level_1", VariantLevels.With("Ball", extraChildren: """{ "name": "Tutorial", "template": "Tutorial" }"""));
+            .With(LevelBuilder.Flat().Child("""{ "name": "Tutorial", "template": "Tutorial" }"""));
         using var h = GameHarness.Boot(overlayFolder: overlay.Folder);
         var tutorial = h.Level.tutorial!;
         if (dots == 1) Assert.Equal(new Vector3(-2, -3.5f, -2), tutorial.points!.GetChild(0).Position);
-        h.Seconds(0.5f);
+        h.World.RunSeconds(0.5f);
         Assert.True(tutorial.hand!.SceneObject.ActiveSelf);
         Assert.NotEqual(new Vector3(-2, -3.5f, -2), tutorial.hand.Position);
         Assert.Empty(h.Errors);

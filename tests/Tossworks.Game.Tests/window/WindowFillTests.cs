@@ -45,7 +45,7 @@ public sealed class WindowFillTests
         }
         finally
         {
-            if (display != 0) XCloseDisplay(display);
+            if (display != 0) _ = XCloseDisplay(display);
             Directory.Delete(folder, true);
         }
     }

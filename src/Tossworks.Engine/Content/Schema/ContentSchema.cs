@@ -1,0 +1,203 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Json.Schema;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// JSON Schemas of the content files, made from the registered component classes, so that a text editor completes
+/// and checks a level as it is typed. One file per component and per plain data class (named after the class),
+/// and <see cref="TEMPLATE_FILE"/> for the object entries of every template, level and scene. Each field's doc
+/// line is its description and its <see cref="ContentRangeAttribute"/> its bounds. A content file names its schema in a
+/// "$schema" key at its root, which the loader skips. The loader stays the authority: what it accepts and
+/// rejects is what the game does; the schemas describe the same rules for editors.
+/// </summary>
+public static class ContentSchema
+{
+    public const string TEMPLATE_FILE = "template.schema.json";
+    public const string SCHEMA_KEY = "$schema";
+    private const string DRAFT = "https://json-schema.org/draft/2020-12/schema";
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The file name of the schema of a component or data class.</summary>
+    public static string FileOf(Type type) => type.Name + ".schema.json";
+
+    /// <summary>Every schema by file name, for the registered components and the data classes their fields use.</summary>
+    public static SortedDictionary<string, JsonSchema> Build() => Build(ComponentTypes.All());
+
+    /// <summary>The schemas of these components (by name) and of the data classes their fields use.</summary>
+    public static SortedDictionary<string, JsonSchema> Build(IReadOnlyList<Type> components)
+    {
+        var schemas = new SortedDictionary<string, JsonSchema>(StringComparer.Ordinal);
+        var data = new Queue<Type>();
+        foreach (var type in components) schemas[FileOf(type)] = Component(type, data);
+        while (data.Count > 0)
+        {
+            var type = data.Dequeue();
+            if (!schemas.ContainsKey(FileOf(type))) schemas[FileOf(type)] = Data(type, data);
+        }
+        schemas[TEMPLATE_FILE] = Template(components);
+        return schemas;
+    }
+
+    /// <summary>Writes every schema into <paramref name="folder"/>; returns the files written.</summary>
+    public static IReadOnlyList<string> Write(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var files = new List<string>();
+        foreach (var (name, schema) in Build())
+        {
+            var file = Path.Combine(folder, name);
+            File.WriteAllText(file, ToJson(schema) + "\n");
+            files.Add(file);
+        }
+        return files;
+    }
+
+    /// <summary>The schema as the indented JSON text written to its file.</summary>
+    public static string ToJson(JsonSchema schema) => JsonSerializer.Serialize(schema, Indented);
+
+    private static JsonSchema Component(Type type, Queue<Type> data)
+    {
+        var properties = new Dictionary<string, JsonSchema>
+        {
+            ["type"] = new JsonSchemaBuilder().Const(type.Name).Description("The component class."),
+        };
+        foreach (var field in ComponentFields.For(type)) properties[field.Name] = Field(field, data);
+        return new JsonSchemaBuilder()
+            .Schema(DRAFT)
+            .Title(type.Name)
+            .Description(DocComments.Summary(type))
+            .Type(SchemaValueType.Object)
+            .Properties(properties)
+            .Required("type")
+            .AdditionalProperties(false);
+    }
+
+    private static JsonSchema Data(Type type, Queue<Type> data)
+    {
+        var properties = new Dictionary<string, JsonSchema>
+        {
+            [SCHEMA_KEY] = new JsonSchemaBuilder().Type(SchemaValueType.String).Description("The schema of a data file, at its root."),
+        };
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (!field.IsInitOnly) properties[field.Name] = Field(field, data);
+        return new JsonSchemaBuilder()
+            .Schema(DRAFT)
+            .Title(type.Name)
+            .Description(DocComments.Summary(type))
+            .Type(SchemaValueType.Object)
+            .Properties(properties)
+            .AdditionalProperties(false);
+    }
+
+    private static JsonSchema Field(FieldInfo field, Queue<Type> data)
+    {
+        var doc = ComponentFields.Doc(field);
+        var schema = Value(field.FieldType, data);
+        if (doc.Text.Length > 0) schema.Description(doc.Text);
+        if (doc.Min is { } min) schema.Minimum((decimal)min);
+        if (doc.Max is { } max) schema.Maximum((decimal)max);
+        return schema;
+    }
+
+    /// <summary>What the loader accepts for a value of that type (see FieldReader.Read).</summary>
+    private static JsonSchemaBuilder Value(Type type, Queue<Type> data)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying != null) return new JsonSchemaBuilder().AnyOf(Value(underlying, data), Null());
+        if (type == typeof(float) || type == typeof(double)) return Of(SchemaValueType.Number);
+        if (type == typeof(int) || type == typeof(long)) return Of(SchemaValueType.Integer);
+        if (type == typeof(bool)) return Of(SchemaValueType.Boolean);
+        if (type == typeof(string)) return new JsonSchemaBuilder().Type(SchemaValueType.String | SchemaValueType.Null);
+        if (type.IsEnum) return new JsonSchemaBuilder().Enum(Enum.GetNames(type).Select(static n => (JsonNode?)JsonValue.Create(n)));
+        if (type == typeof(Vector3) || type == typeof(Quaternion)) return Numbers(3, 3);
+        if (type == typeof(Vector2)) return Numbers(2, 2);
+        if (type == typeof(Color))
+        {
+            return new JsonSchemaBuilder().AnyOf(
+                new JsonSchemaBuilder().Type(SchemaValueType.String).Pattern("^#([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})$"),
+                Numbers(3, 4));
+        }
+        if (type.IsArray) return List(type.GetElementType()!, data);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(type.GetGenericArguments()[0], data);
+        if (type == typeof(SceneObject)) return Reference("^\\$(ref|template):", "\"$ref:path\" to an object of this file or \"$template:path\" to a template");
+        if (type == typeof(Transform) || type.IsSubclassOf(typeof(Component))) return Reference("^\\$ref:", "\"$ref:path\" to an object of this file");
+        if (FieldReader.IsPlainData(type))
+        {
+            data.Enqueue(type);
+            var inline = new JsonSchemaBuilder().Ref(FileOf(type));
+            if (type.IsValueType) return inline;
+            // A data class also comes from its own file ("$asset:path") or by the name code registered it under.
+            return new JsonSchemaBuilder().AnyOf(inline, Of(SchemaValueType.String), Null());
+        }
+        // Assets that code makes (sprites, sounds) are named by their registered name.
+        return new JsonSchemaBuilder().Type(SchemaValueType.String | SchemaValueType.Null);
+    }
+
+    private static JsonSchemaBuilder Of(SchemaValueType type) => new JsonSchemaBuilder().Type(type);
+
+    private static JsonSchemaBuilder Null() => Of(SchemaValueType.Null);
+
+    private static JsonSchemaBuilder Numbers(uint min, uint max) =>
+        new JsonSchemaBuilder().Type(SchemaValueType.Array).Items(Of(SchemaValueType.Number)).MinItems(min).MaxItems(max);
+
+    private static JsonSchemaBuilder List(Type element, Queue<Type> data) =>
+        new JsonSchemaBuilder().Type(SchemaValueType.Array | SchemaValueType.Null).Items(Value(element, data));
+
+    private static JsonSchemaBuilder Reference(string pattern, string what) =>
+        new JsonSchemaBuilder().Type(SchemaValueType.String | SchemaValueType.Null).Pattern(pattern).Comment(what);
+
+    /// <summary>The object entries of a template file (see TemplateBuilder): the root, children and overrides.</summary>
+    private static JsonSchema Template(IReadOnlyList<Type> components)
+    {
+        var byType = components.Select(static type => (JsonSchema)new JsonSchemaBuilder()
+            .If(new JsonSchemaBuilder().Properties(("type", new JsonSchemaBuilder().Const(type.Name))).Required("type"))
+            .Then(new JsonSchemaBuilder().Ref(FileOf(type))));
+        var component = new JsonSchemaBuilder()
+            .Type(SchemaValueType.Object)
+            .Properties(("type", new JsonSchemaBuilder().Enum(components.Select(static t => (JsonNode?)JsonValue.Create(t.Name)))
+                .Description("The component class; the other keys set its fields by name.")))
+            .Required("type")
+            .AllOf(byType);
+        return new JsonSchemaBuilder()
+            .Schema(DRAFT)
+            .Title("Template")
+            .Description("An object tree: a template, a level or a scene. Children are objects of the same shape.")
+            .Defs(
+                ("entry", Entry(root: false, patch: false)),
+                ("override", Entry(root: false, patch: true)),
+                ("component", component))
+            .Type(SchemaValueType.Object)
+            .Properties(EntryProperties(root: true, patch: false))
+            .AdditionalProperties(false);
+    }
+
+    private static JsonSchema Entry(bool root, bool patch) =>
+        new JsonSchemaBuilder().Type(SchemaValueType.Object).Properties(EntryProperties(root, patch)).AdditionalProperties(false);
+
+    private static Dictionary<string, JsonSchema> EntryProperties(bool root, bool patch)
+    {
+        var properties = new Dictionary<string, JsonSchema>
+        {
+            ["name"] = Of(SchemaValueType.String).Description("The object's name; a file's root defaults to the file name."),
+            ["active"] = Of(SchemaValueType.Boolean).Description("Whether the object starts shown (true) or hidden."),
+            ["layer"] = Of(SchemaValueType.String).Description("The physics and camera layer by name; a new name takes a free layer."),
+            ["position"] = Numbers(3, 3).Description("Local position [x, y, z] in world units, relative to the parent."),
+            ["rotation"] = Numbers(3, 3).Description("Local rotation as Euler angles [x, y, z] in degrees."),
+            ["scale"] = new JsonSchemaBuilder().AnyOf(Of(SchemaValueType.Number), Numbers(3, 3))
+                .Description("Local scale: one number for all three axes, or [x, y, z]."),
+            ["components"] = new JsonSchemaBuilder().Type(SchemaValueType.Array).Items(new JsonSchemaBuilder().Ref("#/$defs/component"))
+                .Description(patch ? "Components to add, or to patch where the object already has one of that type." : "The object's components."),
+            ["children"] = new JsonSchemaBuilder().Type(SchemaValueType.Array).Items(new JsonSchemaBuilder().Ref("#/$defs/entry"))
+                .Description("Child objects, appended after any the object already has."),
+            ["overrides"] = new JsonSchemaBuilder().Type(SchemaValueType.Object).AdditionalProperties(new JsonSchemaBuilder().Ref("#/$defs/override"))
+                .Description("Changes to deeper objects, by their path below this one (\"Path/Start\")."),
+        };
+        if (!patch) properties["template"] = Of(SchemaValueType.String).Description("A template to copy as this object, by content path (\"Throwables/Ball\"); the other keys then patch the copy.");
+        if (root) properties[SCHEMA_KEY] = Of(SchemaValueType.String).Description("This schema, for editors; the game skips it.");
+        return properties;
+    }
+}

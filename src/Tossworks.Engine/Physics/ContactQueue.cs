@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// The contact hooks of a step. New contacts are noted while the engine steps and delivered after it, with the trigger events,
+/// to the components on each collider's object and, for a compound body, on the body's object. Every delivery
+/// checks again that the receiver still exists and is shown, since an earlier hook may have changed the scene.
+/// One <see cref="Collision"/> is filled in for each delivery and handed to every hook in turn, so that a step with
+/// many new contacts allocates nothing: a hook reads it during its call and does not keep it.
+/// </summary>
+internal sealed class ContactQueue
+{
+    private readonly List<Contact> contacts = new();
+    private readonly HashSet<long> collidedThisStep = new();
+    private readonly Collision delivered = new();
+
+    private readonly record struct Contact(ContactKind Kind, Collider A, Collider B, Vector3 RelativeVelocity);
+
+    public void Queue(ContactKind kind, Collider a, Collider b, Vector3 relativeVelocity) =>
+        contacts.Add(new Contact(kind, a, b, relativeVelocity));
+
+    /// <summary>A new touch of two colliders in this step; both bodies report it, so the second is dropped.</summary>
+    public void Collided(Collider a, Collider b, Vector3 relativeVelocity)
+    {
+        if (!collidedThisStep.Add(TriggerTracker.PairKey(a, b))) return;
+        Queue(ContactKind.CollisionEnter, a, b, relativeVelocity);
+    }
+
+    /// <summary>Delivers the step's contacts, then forgets them.</summary>
+    public void Dispatch()
+    {
+        // Hooks may add entries (a hidden collider's exits): the loop picks them up too.
+        for (int i = 0; i < contacts.Count; i++)
+        {
+            var c = contacts[i];
+            bool bothLive = c.A.Exists && c.B.Exists && c.A.IsActive && c.B.IsActive;
+            if (c.Kind != ContactKind.TriggerExit && !bothLive) continue;
+            Deliver(c, c.A, c.B, c.RelativeVelocity);
+            if (c.Kind != ContactKind.TriggerExit && !(c.A.Exists && c.B.Exists && c.A.IsActive && c.B.IsActive)) continue;
+            Deliver(c, c.B, c.A, -c.RelativeVelocity);
+        }
+        contacts.Clear();
+        collidedThisStep.Clear();
+    }
+
+    private void Deliver(in Contact contact, Collider self, Collider other, Vector3 relativeVelocity)
+    {
+        if (!self.Exists || !self.IsActive) return;
+        Collision? collision = null;
+        if (contact.Kind == ContactKind.CollisionEnter)
+        {
+            collision = delivered;
+            collision.Collider = other;
+            collision.RelativeVelocity = relativeVelocity;
+        }
+        DeliverTo(self.SceneObject, contact.Kind, other, collision);
+        var bodyObject = self.Link?.Owner?.SceneObject;
+        if (bodyObject != null && bodyObject != self.SceneObject) DeliverTo(bodyObject, contact.Kind, other, collision);
+    }
+
+    private static void DeliverTo(SceneObject receiver, ContactKind kind, Collider other, Collision? collision)
+    {
+        var components = receiver.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.CollisionEnter: component.OnCollisionEnter(collision!); break;
+                    case ContactKind.TriggerEnter: component.OnTriggerEnter(other); break;
+                    case ContactKind.TriggerStay: component.OnTriggerStay(other); break;
+                    default: component.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error(e.ToString());
+            }
+        }
+    }
+}

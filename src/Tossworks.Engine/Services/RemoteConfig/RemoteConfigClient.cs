@@ -1,0 +1,136 @@
+using System.Text.Json;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// The remote-configuration client: defaults, a fetch of a flat JSON object of values from an http(s) address
+/// with a cache expiration and a timeout, and activation of what was fetched. Without an address, or with one
+/// that does not answer in time, the fetch fails and the active values stay as they were. The document is read
+/// as a stream and given up past <see cref="MAX_DOCUMENT_BYTES"/>, so an endless or huge body costs no more
+/// memory than that, and only the parsed values are kept. At most <see cref="MAX_REDIRECTS"/> redirects are
+/// followed, only to http and https (never from https down to http); the host the document finally came from
+/// goes to the debug log.
+/// </summary>
+public sealed class RemoteConfigClient : IDisposable
+{
+    public static readonly TimeSpan DEFAULT_TIMEOUT = TimeSpan.FromSeconds(5);
+
+    /// <summary>The largest document read; the game's configuration is a few hundred bytes.</summary>
+    public const long MAX_DOCUMENT_BYTES = RegularFile.MEGABYTE;
+
+    public const int MAX_REDIRECTS = 3;
+
+    private readonly HttpClient? http;
+    private readonly TimeSpan timeout;
+    private Dictionary<string, string> defaults = new();
+    private Dictionary<string, string> active = new();
+    private Dictionary<string, string>? fetched;
+    private DateTime lastSuccess = DateTime.MinValue;
+    private DateTime activatedFetch = DateTime.MinValue;
+
+    /// <param name="address">The configuration document; null means there is none to fetch.</param>
+    /// <param name="timeout">How long one fetch may take; null means <see cref="DEFAULT_TIMEOUT"/>.</param>
+    public RemoteConfigClient(Uri? address = null, TimeSpan? timeout = null)
+    {
+        Address = address;
+        this.timeout = timeout ?? DEFAULT_TIMEOUT;
+        // The handler follows redirects to http and https only, and never from https to http.
+        if (address != null)
+        {
+            var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = MAX_REDIRECTS };
+            http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        }
+        Info = new ConfigInfo(LastFetchStatus.Pending, DateTime.MinValue);
+    }
+
+    public Uri? Address { get; }
+
+    public void Dispose() => http?.Dispose();
+
+    public ConfigInfo Info { get; private set; }
+
+    public Task SetDefaultsAsync(IDictionary<string, object> values) => Task.Run(() =>
+    {
+        defaults = values.ToDictionary(static p => p.Key, static p => Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+    });
+
+    /// <summary>
+    /// Fetches the values unless a successful fetch is younger than <paramref name="cacheExpiration"/>. The task
+    /// fails when the document cannot be had; <see cref="Info"/> records the outcome either way.
+    /// </summary>
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        // The log is main-thread only: the line about the host is posted back to the caller's loop.
+        var caller = SynchronizationContext.Current;
+        return Task.Run(async () =>
+        {
+            if (fetched != null && DateTime.UtcNow - lastSuccess < cacheExpiration)
+            {
+                Info = new ConfigInfo(LastFetchStatus.Success, lastSuccess);
+                return;
+            }
+            try
+            {
+                if (http == null || Address == null) throw new InvalidOperationException("No remote configuration address is set.");
+                using var deadline = new CancellationTokenSource(timeout);
+                var (values, host) = await Download(http, Address, deadline.Token).ConfigureAwait(false);
+                fetched = values;
+                lastSuccess = DateTime.UtcNow;
+                Info = new ConfigInfo(LastFetchStatus.Success, lastSuccess);
+                caller?.Post(static h => Log.Debug("Remote configuration fetched from " + h), host);
+            }
+            catch (Exception)
+            {
+                Info = new ConfigInfo(LastFetchStatus.Failure, lastSuccess);
+                throw;
+            }
+        });
+    }
+
+    /// <summary>The parsed document and the host it came from; the raw body is dropped before this returns.</summary>
+    private static async Task<(Dictionary<string, string>, string)> Download(HttpClient http, Uri address, CancellationToken token)
+    {
+        using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if ((int)response.StatusCode is >= 300 and < 400)
+            throw new HttpRequestException("More than " + MAX_REDIRECTS + " redirects, or a redirect to an address that is not http or https.");
+        response.EnsureSuccessStatusCode();
+        if (response.Content.Headers.ContentLength > MAX_DOCUMENT_BYTES) throw TooLarge();
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var chunk = new byte[16384];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + n > MAX_DOCUMENT_BYTES) throw TooLarge();
+            body.Write(chunk, 0, n);
+        }
+        var host = response.RequestMessage?.RequestUri?.Host ?? address.Host;
+        return (Parse(body.GetBuffer().AsMemory(0, (int)body.Length)), host);
+    }
+
+    private static FormatException TooLarge() =>
+        new("The remote configuration is larger than the limit of " + MAX_DOCUMENT_BYTES / RegularFile.MEGABYTE + " MB.");
+
+    /// <summary>Makes the fetched values the active ones; false when nothing new was fetched.</summary>
+    public Task<bool> ActivateAsync() => Task.Run(() =>
+    {
+        if (fetched == null || activatedFetch == lastSuccess) return false;
+        active = fetched;
+        activatedFetch = lastSuccess;
+        return true;
+    });
+
+    /// <summary>The active value, else the default, else empty.</summary>
+    public string GetString(string key) =>
+        active.TryGetValue(key, out var v) ? v : defaults.TryGetValue(key, out var d) ? d : "";
+
+    private static Dictionary<string, string> Parse(ReadOnlyMemory<byte> body)
+    {
+        using var doc = JsonDocument.Parse(body);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("The remote configuration is not a JSON object.");
+        var values = new Dictionary<string, string>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+            values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        return values;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tossworks.Engine;
+
+public enum ShapeKind { RoundedRect, Circle, Ring, Triangle, Polygon, Line }

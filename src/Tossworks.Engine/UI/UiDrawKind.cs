@@ -1,0 +1,3 @@
+namespace Tossworks.Engine;
+
+public enum UiDrawKind { Sprite, Text }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Tossworks.Engine;
+using Tossworks.Game;
+
+namespace Tossworks;
+
+/// <summary>
+/// Everything one run of the game needs, wired together: the data folder, the logs, the settings store,
+/// content, device services and the world, with the start-up scene loading. The executable, the solver and
+/// the tests boot the game through here, so they all play the same game.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string BOOT_SCENE = "Boot";
+    public const string LOG_FILE = "tossworks.log";
+    public const string ANALYTICS_FILE = "analytics.jsonl";
+
+    private readonly FileLogSink? fileLog;
+    private readonly DataFolderLock? folderLock;
+
+    /// <param name="options">The run's options (data folder, content folder, level, reset, seed, services).</param>
+    /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
+    /// <param name="persistent">False keeps settings in memory and writes no files (the solver, most tests).</param>
+    /// <param name="sharedContent">Templates parsed by earlier sessions of this process, for the same content folders.</param>
+    public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null)
+    {
+        DataDir = DataFolder.Resolve(options.DataDir);
+        // A second game on a folder that a running game owns plays on with its settings in memory: it must not
+        // rewrite the owner's progress, nor empty its log.
+        bool ownsFolder = persistent && DataFolderLock.TryTake(DataDir, out folderLock, out _) != DataFolderLock.Outcome.InUse;
+        if (persistent && !ownsFolder)
+            Log.Error("ERROR while opening the data folder " + DataDir + ": another running game is using it; this game keeps its settings in memory and saves nothing");
+        if (ownsFolder)
+        {
+            fileLog = new FileLogSink(Path.Combine(DataDir, LOG_FILE));
+            Log.AddSink(fileLog);
+        }
+
+        Pointer = new VirtualPointer();
+        Keyboard = new VirtualKeyboard();
+        var platform = new Platform
+        {
+            Screen = screen ?? new VirtualScreen(options.Width, options.Height),
+            Pointer = Pointer,
+            Keyboard = Keyboard,
+            Content = new Content(Content.DefaultFolder, options.ContentDir, sharedContent),
+            Settings = persistent ? new FileSettingsStore(DataDir, writable: ownsFolder) : new MemorySettingsStore(),
+            DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
+            DeveloperTools = options.Debug,
+            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir, ANALYTICS_FILE) : null),
+            RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)),
+            // Only a player at the window gets a browser; headless runs record the links they would open.
+            LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
+        };
+        if (options.AdFillRate is { } fill) platform.Ads.FillRate = fill;
+        if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;
+
+        GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
+        RegisterContentTypes();
+
+        World = new World(platform);
+        World.MakeCurrent();
+        if (options.Reset) platform.Settings.DeleteAll();
+        if (options.Level is { } level) GameBase.CurrentLevel = level;
+        SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
+        BootWarmup.Schedule(World);
+    }
+
+    /// <summary>Makes the game's component classes and code-made sprites known to content, once per process.</summary>
+    public static void RegisterContentTypes()
+    {
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        foreach (var sprite in Sprites.All) ContentRegistry.Register(sprite.Name, sprite);
+    }
+
+    public World World { get; }
+    public string DataDir { get; }
+    public VirtualPointer Pointer { get; }
+    public VirtualKeyboard Keyboard { get; }
+
+    /// <summary>World position of the live level's current throwable, if there is one.</summary>
+    public static Vector3? CurrentThrowablePosition()
+    {
+        var throwable = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
+        return throwable != null && throwable.Exists ? throwable.Transform.Position : null;
+    }
+
+    /// <summary>A script runner that plays these commands in this session's world, through <paramref name="host"/>.</summary>
+    /// <param name="commands">The script's commands, in order.</param>
+    /// <param name="host">Takes the script's screenshots and resizes; the window, or the headless host.</param>
+    public ScriptRunner CreateRunner(List<ScriptCommand> commands, IHost host) =>
+        new(World, commands, Pointer, Keyboard, CurrentThrowablePosition, host.RequestScreenshot, host.RequestResize);
+
+    /// <summary>An address the remote configuration may be fetched from: http or https only.</summary>
+    private static Uri? RemoteAddress(string? text)
+    {
+        if (text == null) return null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https") return uri;
+        throw new UsageException("--remote-config: '" + text + "' is not an http or https address");
+    }
+
+    /// <summary>Ends the run: frees the physics, closes the log file and lets go of the data folder; the world runs no further frame.</summary>
+    public void Dispose()
+    {
+        World.Dispose();
+        World.Platform.RemoteConfig.Dispose();
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+        folderLock?.Dispose();
+    }
+}

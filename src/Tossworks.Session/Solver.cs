@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Tossworks.Engine;
+using Tossworks.Game;
+
+namespace Tossworks;
+
+/// <summary>
+/// The level designer's search: samples throws for one level headlessly and prints a script that wins it,
+/// with the share of sampled throws that succeed as the level's difficulty figure (lower is harder).
+/// Each sample replays the script found so far plus one random drag in a fresh game, through the same script
+/// runner that the tests use, so the printed script wins on replay frame for frame. Levels that need several
+/// throwables are solved one throw at a time: a throw is kept when it wins or brings a new success.
+/// The drags are drawn in order from the seed and each sample is a fresh game, so samples are independent:
+/// worker processes (<see cref="SolverWorkers"/>, at least one) play them side by side and the result is the
+/// same as one process playing them in turn.
+/// </summary>
+public static class Solver
+{
+    public const string WORKER_VERB = "solve-worker";
+    /// <summary>The program's exit codes for a solve: a win found, or none.</summary>
+    public const int EXIT_WON = 0;
+    public const int EXIT_NOT_WON = 1;
+    public const float MAX_DRAG = 5f;
+    public const float MIN_DRAG = 0.5f;
+    public const float SETTLE_SECONDS = 8f;
+    public const int MAX_THROWS = 6;
+    private const int READY_MARGIN_FRAMES = 30;
+    private const int STILL_FRAMES = 20;
+    private const int BOOT_LIMIT_FRAMES = 600;
+
+    private static readonly FieldInfo PhysicsIds = typeof(Jitter2.World).GetField("_idCounter", BindingFlags.NonPublic | BindingFlags.Static)
+        ?? throw new InvalidOperationException("Jitter2 no longer keeps its shape and body numbers in World._idCounter");
+
+    /// <summary>The templates every sample's fresh game shares: parsed once per process.</summary>
+    private static ContentCache? sharedContent;
+
+    public sealed record Result(string Script, int Samples, int Successes, bool Won);
+
+    /// <summary>What one sampled throw did, and the frames until it was decided.</summary>
+    public enum Outcome { None, Progress, Won }
+
+    public readonly record struct Sample(Outcome Outcome, int SettleFrames);
+
+    /// <summary>
+    /// Solves the level and writes the winning script and its difficulty line to <paramref name="output"/>, saying
+    /// so on <paramref name="errors"/> when no throw wins; a worker reads its samples from <paramref name="input"/>.
+    /// </summary>
+    public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
+    {
+        if (options.SolveWorker) return SolverWorkers.Serve(options, input, output);
+        var result = Solve(options);
+        output.Write(Header(options, result));
+        output.Write(result.Script);
+        if (!result.Won) errors.WriteLine("no winning throw found for level " + options.Level);
+        return result.Won ? EXIT_WON : EXIT_NOT_WON;
+    }
+
+    /// <summary>
+    /// The lines above the script, as a stored winning script keeps them: the difficulty figure first, with the
+    /// command that measured it, then how to replay it. Printed output can be saved as the level's script as is.
+    /// </summary>
+    public static string Header(Options options, Result result)
+    {
+        var sb = new StringBuilder();
+        sb.Append(string.Create(CultureInfo.InvariantCulture,
+            $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3}), from tossworks solve --level {options.Level} --samples {options.SolveSamples} --seed {options.Seed ?? 7}"));
+        if (options.ContentDir != null) sb.Append(" --content ").Append(options.ContentDir);
+        sb.Append('\n');
+        if (!result.Won) return sb.Append("# Level ").Append(options.Level).Append(": no winning throw found by tossworks solve; the throws kept so far:\n").ToString();
+        return sb.Append("# Level ").Append(options.Level).Append(": a winning throw found by tossworks solve; replay it from a fresh start with\n")
+          .Append("# tossworks --headless --reset --level ").Append(options.Level).Append(" --script tests/levels/Level_").Append(options.Level).Append(".win\n")
+          .ToString();
+    }
+
+    public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
+
+    public static Result Solve(Options options)
+    {
+        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount);
+        var random = new Random(options.Seed ?? 7);
+        var prefix = new List<string> { "wait " + FramesUntilReady(options) };
+        int samples = 0, successes = 0;
+        for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
+        {
+            var drags = new List<(float dx, float dy)>(options.SolveSamples);
+            for (int s = 0; s < options.SolveSamples; s++)
+            {
+                float dx = Drag(random), dy = Drag(random);
+                if (MathF.Sqrt(dx * dx + dy * dy) >= MIN_DRAG) drags.Add((dx, dy));
+            }
+            var played = pool.Play(prefix, drags);
+            string[]? kept = null;
+            bool won = false;
+            for (int s = 0; s < drags.Count; s++)
+            {
+                samples++;
+                if (played[s].Outcome == Outcome.None) continue;
+                successes++;
+                if (kept == null || (played[s].Outcome == Outcome.Won && !won))
+                {
+                    kept = [DragLine(drags[s].dx, drags[s].dy), "wait " + (played[s].SettleFrames + READY_MARGIN_FRAMES)];
+                    won = played[s].Outcome == Outcome.Won;
+                }
+            }
+            if (kept == null) return new Result(Render(prefix), samples, successes, false);
+            prefix.AddRange(kept);
+            if (won) return new Result(Render(prefix), samples, successes, true);
+        }
+        return new Result(Render(prefix), samples, successes, false);
+    }
+
+    private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
+
+    private static string DragLine(float dx, float dy) => string.Create(CultureInfo.InvariantCulture, $"drag {dx:0.##} {dy:0.##}");
+
+    private static string Render(List<string> lines)
+    {
+        var sb = new StringBuilder();
+        foreach (var l in lines) sb.Append(l).Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Frames from a fresh start until the first throwable can be aimed, plus a margin. It must have stood
+    /// still for a while, so that a throwable that settles after its spawn is not caught in a passing pause.
+    /// </summary>
+    private static int FramesUntilReady(Options options)
+    {
+        using var session = Boot(options, out _);
+        int still = 0;
+        int frames = new HeadlessHost(session.World, BOOT_LIMIT_FRAMES).Run(null, () =>
+        {
+            bool ready = GameManager.Instance?.gameState == GameState.Playing
+                && LevelManager.Instance?.CurrentLevel?.CurrentThrowable is { } t && t.Exists && t.IsStandStill();
+            still = ready ? still + 1 : 0;
+            return still >= STILL_FRAMES;
+        });
+        return frames + READY_MARGIN_FRAMES;
+    }
+
+    /// <summary>Plays the script so far and one drag in a fresh game, until the throw wins, loses, succeeds or time runs out.</summary>
+    public static Sample Attempt(Options options, IReadOnlyList<string> prefix, float dx, float dy)
+    {
+        using var session = Boot(options, out var log);
+        var host = new HeadlessHost(session.World);
+        host.Run(session.CreateRunner(Script.Parse([.. prefix, DragLine(dx, dy)]), host));
+        int wins = log.Wins, losses = log.Losses;
+        int before = SuccessCount();
+        int settle = 0, limit = (int)(SETTLE_SECONDS / HeadlessHost.FRAME_DELTA);
+        new HeadlessHost(session.World, limit).Run(null, () =>
+        {
+            settle++;
+            if (log.Wins > wins || log.Losses > losses) return true;
+            var t = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
+            return SuccessCount() > before && t != null && t.Exists && t.State == ThrowableState.Ready && t.IsStandStill();
+        });
+        if (log.Losses > losses) return new Sample(Outcome.None, settle);
+        if (log.Wins > wins) return new Sample(Outcome.Won, settle);
+        return new Sample(SuccessCount() > before ? Outcome.Progress : Outcome.None, settle);
+    }
+
+    private static int SuccessCount()
+    {
+        var level = LevelManager.Instance?.CurrentLevel;
+        if (level == null) return 0;
+        int n = 0;
+        foreach (var t in level.throwables)
+            if (t != null && t.State == ThrowableState.Success) n++;
+        return n;
+    }
+
+    private static GameSession Boot(Options options, out OutcomeLog log)
+    {
+        // Jitter2 numbers shapes and bodies from one counter per process, and the order in which it meets touching
+        // pairs follows those numbers. Every sample's game starts from the same number, after the once-per-process
+        // warm-up world, so an outcome does not depend on which worker played the sample or what it played before.
+        Warmup.Physics();
+        PhysicsIds.SetValue(null, 0UL);
+        Log.ClearSinks();
+        log = new OutcomeLog();
+        Log.AddSink(log);
+        var o = new Options { Headless = true, Reset = true, Level = options.Level, ContentDir = options.ContentDir, Seed = options.Seed };
+        if (sharedContent?.OverlayFolder != options.ContentDir) sharedContent = null;
+        sharedContent ??= new ContentCache(Content.DefaultFolder, options.ContentDir);
+        return new GameSession(o, persistent: false, sharedContent: sharedContent);
+    }
+
+    /// <summary>Counts the game's win and loss lines; the rest of a sample's log is not kept.</summary>
+    private sealed class OutcomeLog : ILogSink
+    {
+        public int Wins { get; private set; }
+        public int Losses { get; private set; }
+
+        public void Debug(string line)
+        {
+            if (line == "Win Game!!!") Wins++;
+            else if (line == "Lose Game!!!") Losses++;
+        }
+
+        public void Error(string line) { }
+    }
+}

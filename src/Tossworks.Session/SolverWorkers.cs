@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tossworks;
+
+/// <summary>
+/// The solver's helpers: processes of this program started as "tossworks solve-worker" with the level's options,
+/// each playing the samples it is handed in fresh games of its own (the game keeps its state in one place per
+/// process, so samples run side by side in processes, not threads). Over its standard input a worker gets
+/// "prefix" and the script lines so far, tab-separated, then one "dx dy" line per sample; for each it answers
+/// "outcome settle-frames". Samples are handed out one at a time to whichever worker is free, and the answers
+/// are put back in sample order.
+/// </summary>
+public sealed class SolverWorkers : IDisposable
+{
+    private const string PREFIX = "prefix";
+
+    private readonly List<Process> processes = new();
+
+    public SolverWorkers(Options options, int count)
+    {
+        for (int i = 0; i < count; i++) processes.Add(Start(options));
+    }
+
+    /// <summary>Plays every drag after the script lines <paramref name="prefix"/>, on all workers; results in drag order.</summary>
+    public Solver.Sample[] Play(IReadOnlyList<string> prefix, IReadOnlyList<(float dx, float dy)> drags)
+    {
+        var results = new Solver.Sample[drags.Count];
+        int next = -1;
+        string prefixLine = PREFIX + "\t" + string.Join('\t', prefix);
+        var tasks = processes.Select(p => Task.Run(() =>
+        {
+            p.StandardInput.WriteLine(prefixLine);
+            for (int i = Interlocked.Increment(ref next); i < drags.Count; i = Interlocked.Increment(ref next))
+            {
+                p.StandardInput.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{drags[i].dx:R} {drags[i].dy:R}"));
+                var answer = p.StandardOutput.ReadLine() ?? throw new InvalidOperationException("a solver worker stopped (exit code " + ExitCode(p) + ")");
+                var parts = answer.Split(' ');
+                results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
+                    int.Parse(parts[1], CultureInfo.InvariantCulture));
+            }
+        })).ToArray();
+        Task.WaitAll(tasks);
+        return results;
+    }
+
+    /// <summary>The worker's side: answers the lines of <paramref name="input"/> until it ends.</summary>
+    public static int Serve(Options options, TextReader input, TextWriter output)
+    {
+        string[] prefix = [];
+        while (input.ReadLine() is { } line)
+        {
+            if (line.StartsWith(PREFIX + "\t", StringComparison.Ordinal))
+            {
+                prefix = line[(PREFIX.Length + 1)..].Split('\t');
+                continue;
+            }
+            var parts = line.Split(' ');
+            var sample = Solver.Attempt(options, prefix,
+                float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)sample.Outcome} {sample.SettleFrames}"));
+            output.Flush();
+        }
+        return 0;
+    }
+
+    private static Process Start(Options options)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        // Without dynamic profile-guided optimisation a worker needs about 40 % less time per sample: the
+        // instrumented first tier of the physics and game code runs for a large share of a worker's short
+        // life, and the profile it gathers buys nothing measurable afterwards. It changes speed only, never
+        // a result.
+        start.Environment["DOTNET_TieredPGO"] = "0";
+        // Run as "dotnet tossworks.dll", the process is the host and needs the program's assembly first: the
+        // executable that started this solver, not this library.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            start.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
+        start.ArgumentList.Add(Solver.WORKER_VERB);
+        start.ArgumentList.Add("--level");
+        start.ArgumentList.Add(options.Level!.Value.ToString(CultureInfo.InvariantCulture));
+        if (options.Seed is { } seed)
+        {
+            start.ArgumentList.Add("--seed");
+            start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+        }
+        if (options.ContentDir != null)
+        {
+            start.ArgumentList.Add("--content");
+            start.ArgumentList.Add(options.ContentDir);
+        }
+        var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start a solver worker");
+        process.StandardInput.AutoFlush = true;
+        return process;
+    }
+
+    private static string ExitCode(Process p) => p.HasExited ? p.ExitCode.ToString(CultureInfo.InvariantCulture) : "none yet";
+
+    public void Dispose()
+    {
+        foreach (var p in processes)
+        {
+            p.StandardInput.Close();
+            if (!p.WaitForExit(5000)) p.Kill();
+            p.Dispose();
+        }
+    }
+}
