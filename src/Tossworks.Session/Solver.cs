@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using Tossworks.Engine;
 using Tossworks.Game;
@@ -12,8 +13,8 @@ namespace Tossworks;
 /// runner that the tests use, so the printed script wins on replay frame for frame. Levels that need several
 /// throwables are solved one throw at a time: a throw is kept when it wins or brings a new success.
 /// The drags are drawn in order from the seed and each sample is a fresh game, so samples are independent:
-/// worker processes (<see cref="SolverWorkers"/>) play them side by side and the result is the same as one
-/// process playing them in turn.
+/// worker processes (<see cref="SolverWorkers"/>, at least one) play them side by side and the result is the
+/// same as one process playing them in turn.
 /// </summary>
 public static class Solver
 {
@@ -28,6 +29,9 @@ public static class Solver
     private const int READY_MARGIN_FRAMES = 30;
     private const int STILL_FRAMES = 20;
     private const int BOOT_LIMIT_FRAMES = 600;
+
+    private static readonly FieldInfo PhysicsIds = typeof(Jitter2.World).GetField("_idCounter", BindingFlags.NonPublic | BindingFlags.Static)
+        ?? throw new InvalidOperationException("Jitter2 no longer keeps its shape and body numbers in World._idCounter");
 
     /// <summary>The templates every sample's fresh game shares: parsed once per process.</summary>
     private static ContentCache? sharedContent;
@@ -78,8 +82,7 @@ public static class Solver
     /// <param name="sampled">Told as each sample of a throw is played: how many are done of how many (from any thread).</param>
     public static Result Solve(Options options, Action<int, int>? sampled = null)
     {
-        int workers = options.SolveWorkers ?? Environment.ProcessorCount;
-        using var pool = workers > 1 ? new SolverWorkers(options, workers) : null;
+        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount);
         var random = new Random(options.Seed ?? 7);
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
         int samples = 0, successes = 0;
@@ -91,8 +94,7 @@ public static class Solver
                 float dx = Drag(random), dy = Drag(random);
                 if (MathF.Sqrt(dx * dx + dy * dy) >= MIN_DRAG) drags.Add((dx, dy));
             }
-            var played = pool != null ? pool.Play(prefix, drags, sampled)
-                : drags.Select((d, i) => Told(Attempt(options, prefix, d.dx, d.dy), i + 1, drags.Count, sampled)).ToArray();
+            var played = pool.Play(prefix, drags, sampled);
             string[]? kept = null;
             bool won = false;
             for (int s = 0; s < drags.Count; s++)
@@ -111,12 +113,6 @@ public static class Solver
             if (won) return new Result(Render(prefix), samples, successes, true);
         }
         return new Result(Render(prefix), samples, successes, false);
-    }
-
-    private static Sample Told(Sample sample, int done, int of, Action<int, int>? sampled)
-    {
-        sampled?.Invoke(done, of);
-        return sample;
     }
 
     private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
@@ -181,6 +177,11 @@ public static class Solver
 
     private static GameSession Boot(Options options, out OutcomeLog log)
     {
+        // Jitter2 numbers shapes and bodies from one counter per process, and the order in which it meets touching
+        // pairs follows those numbers. Every sample's game starts from the same number, after the once-per-process
+        // warm-up world, so an outcome does not depend on which worker played the sample or what it played before.
+        Warmup.Physics();
+        PhysicsIds.SetValue(null, 0UL);
         Log.ClearSinks();
         log = new OutcomeLog();
         Log.AddSink(log);

@@ -76,6 +76,11 @@ public sealed class SolverWorkers : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // Without dynamic profile-guided optimisation a worker needs about 40 % less time per sample: the
+        // instrumented first tier of the physics and game code runs for a large share of a worker's short
+        // life, and the profile it gathers buys nothing measurable afterwards. It changes speed only, never
+        // a result.
+        start.Environment["DOTNET_TieredPGO"] = "0";
         // Run as "dotnet tossworks.dll", the process is the host and needs the program's assembly first: the
         // executable that started this solver, not this library.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
