@@ -23,7 +23,7 @@ public sealed class RaylibHost : IHost, IDisposable
     public const int BACKGROUND_FPS = 10;
     private const int FOREGROUND_FPS = 60;
 
-    private readonly World world;
+    private World world;
     private readonly HostOptions options;
     private readonly WindowScreen screen;
     private readonly WindowPointer pointer;
@@ -41,7 +41,6 @@ public sealed class RaylibHost : IHost, IDisposable
 
     private RaylibHost(World world, HostOptions options)
     {
-        this.world = world;
         this.options = options;
         screen = new WindowScreen(pausesInBackground: options.UseWindowInput);
         pointer = new WindowPointer(screen);
@@ -49,6 +48,15 @@ public sealed class RaylibHost : IHost, IDisposable
         text = new TextPainter(options.FontPath);
         ui = new UiPainter(text, screen);
         if (options.Fxaa) fxaa = new FxaaPass();
+        if (options.UseAudio) audio = RaylibAudioDevice.TryOpen();
+        Attach(world);
+    }
+
+    /// <summary>Runs another world in the window from the next frame on, with the window's screen, input and sound (the editor's play-test).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(world))]
+    public void Attach(World next)
+    {
+        world = next;
         world.MakeCurrent();
         screen.Refresh();
         world.Platform.Screen = screen;
@@ -58,11 +66,7 @@ public sealed class RaylibHost : IHost, IDisposable
             world.Platform.Keyboard = keyboard;
             world.Platform.Gamepad = gamepad;
         }
-        if (options.UseAudio)
-        {
-            audio = RaylibAudioDevice.TryOpen();
-            if (audio != null) world.Platform.Audio = audio;
-        }
+        if (audio != null) world.Platform.Audio = audio;
     }
 
     /// <summary>Frames run so far.</summary>

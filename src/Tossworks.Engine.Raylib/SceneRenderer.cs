@@ -22,7 +22,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Mesh[] meshes;
     private readonly Mesh dotMesh;
     private readonly List<(float depth, Renderer renderer)> blended = new();
-    private readonly DepthOrder depthOrder = new();
+    // Farthest first, so nearer see-through things blend over farther ones. A Comparison, not an IComparer:
+    // sorting through an IComparer wraps its Compare in a new delegate each call.
+    private static readonly Comparison<(float depth, Renderer renderer)> DepthOrder = (a, b) => b.depth.CompareTo(a.depth);
     private bool meshesWarmed;
 
     public SceneRenderer()
@@ -62,7 +64,7 @@ internal sealed class SceneRenderer : IDisposable
             if (r is MeshRenderer m && m.color.a >= 0.999f) DrawMesh(m);
             else blended.Add((Vector3.Dot(r.Transform.Position - view.Position, view.Forward), r));
         }
-        blended.Sort(depthOrder);
+        blended.Sort(DepthOrder);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < blended.Count; i++)
         {
@@ -168,11 +170,5 @@ internal sealed class SceneRenderer : IDisposable
             rim[j] = new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
         return rim;
-    }
-
-    /// <summary>Farthest first, so nearer see-through things blend over farther ones.</summary>
-    private sealed class DepthOrder : IComparer<(float depth, Renderer renderer)>
-    {
-        public int Compare((float depth, Renderer renderer) a, (float depth, Renderer renderer) b) => b.depth.CompareTo(a.depth);
     }
 }

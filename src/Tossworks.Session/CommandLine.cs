@@ -31,6 +31,12 @@ public sealed class Options
     public bool Solve { get; set; }
     public int SolveSamples { get; set; } = 400;
 
+    /// <summary>The solver writes "solve: sample N of M" to standard error as it goes (the editor's progress bar).</summary>
+    public bool SolveProgress { get; set; }
+
+    /// <summary>The level editor's verb: <c>tossworks edit --level N</c>.</summary>
+    public bool Edit { get; set; }
+
     /// <summary>The schema verb's folder: <c>tossworks schema --out DIR</c>.</summary>
     public string? SchemaOut { get; set; }
 
@@ -46,6 +52,10 @@ public sealed class UsageException(string message) : Exception(message);
 
 public static class CommandLine
 {
+    public const int EDITOR_WIDTH = 1280;
+    public const int EDITOR_HEIGHT = 960;
+    public const int EDITOR_SOLVE_SAMPLES = 10000;
+
     public const string USAGE = """
         tossworks [options]
           --headless          no window: a virtual screen of --size pixels, fixed time step, as fast as possible
@@ -69,9 +79,14 @@ public static class CommandLine
                               3 redirects, only to http or https; the host it came from is logged)
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
-        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W]
+        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W] [--progress]
                               sample throws for level N headlessly, print a winning script and the share
-                              of sampled throws that win; W processes share the samples (default: one per core)
+                              of sampled throws that win; W processes share the samples (default: one per
+                              core); --progress reports each sample on standard error
+        tossworks edit --level N [--content DIR] [--samples K] [--seed N]
+                              open level N in the level editor (default size 1280x960); saves go into DIR
+                              with --content, else into the shipped content folder; --headless and
+                              --script work as in play
         tossworks schema --out DIR
                               write the JSON Schemas of the content files into DIR
         """;
@@ -81,11 +96,19 @@ public static class CommandLine
         var o = new Options();
         int i = 0;
         if (args.Count > 0 && args[0] == "schema") return ParseSchema(args);
+        bool sized = false;
         if (args.Count > 0 && args[0] is "solve" or Solver.WORKER_VERB)
         {
             o.Solve = true;
             o.SolveWorker = args[0] == Solver.WORKER_VERB;
             o.Headless = true;
+            i = 1;
+        }
+        else if (args.Count > 0 && args[0] == "edit")
+        {
+            o.Edit = true;
+            // The editor's solve measures the figure levels are numbered by.
+            o.SolveSamples = EDITOR_SOLVE_SAMPLES;
             i = 1;
         }
         for (; i < args.Count; i++)
@@ -98,7 +121,7 @@ public static class CommandLine
                 case "--reset": o.Reset = true; break;
                 case "--phone": o.Phone = true; break;
                 case "--debug": o.Debug = true; break;
-                case "--size": (o.Width, o.Height) = ParseSize(a, Value(args, ref i)); break;
+                case "--size": (o.Width, o.Height) = ParseSize(a, Value(args, ref i)); sized = true; break;
                 case "--frames": o.Frames = ParseInt(a, Value(args, ref i), min: 0); break;
                 case "--script": o.ScriptFile = Value(args, ref i); break;
                 case "--data-dir": o.DataDir = ParseDataDir(a, Value(args, ref i)); break;
@@ -109,13 +132,16 @@ public static class CommandLine
                 case "--remote-config": o.RemoteConfigUrl = Value(args, ref i); break;
                 case "--ad-fill": o.AdFillRate = ParseFloat(a, Value(args, ref i), 0f, 1f); break;
                 case "--ad-latency": o.AdLatency = ParseFloat(a, Value(args, ref i), 0f, 3600f); break;
-                case "--samples" when o.Solve: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
+                case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
+                case "--progress" when o.Solve: o.SolveProgress = true; break;
                 case "--help" or "-h": return new Options { Help = true };
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
             }
         }
         if (o.Solve && o.Level == null) throw new UsageException("solve needs --level N");
+        if (o.Edit && o.Level is not > 0) throw new UsageException("edit needs --level N with N of 1 or more");
+        if (o.Edit && !sized) (o.Width, o.Height) = (EDITOR_WIDTH, EDITOR_HEIGHT);
         if (o.Headless && !o.Solve && o.ScriptFile == null && o.Frames == null)
             throw new UsageException("--headless needs --script FILE or --frames N");
         return o;

@@ -22,7 +22,8 @@ public sealed class GameSession : IDisposable
     /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
     /// <param name="persistent">False keeps settings in memory and writes no files (the solver, most tests).</param>
     /// <param name="sharedContent">Templates parsed by earlier sessions of this process, for the same content folders.</param>
-    public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null)
+    /// <param name="content">The content to play; null gives the shipped folder with the options' overlay.</param>
+    public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null)
     {
         DataDir = DataFolder.Resolve(options.DataDir);
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
@@ -43,7 +44,7 @@ public sealed class GameSession : IDisposable
             Screen = screen ?? new VirtualScreen(options.Width, options.Height),
             Pointer = Pointer,
             Keyboard = Keyboard,
-            Content = new Content(Content.DefaultFolder, options.ContentDir, sharedContent),
+            Content = content ?? new Content(Content.DefaultFolder, options.ContentDir, sharedContent),
             Settings = persistent ? new FileSettingsStore(DataDir, writable: ownsFolder) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             DeveloperTools = options.Debug,

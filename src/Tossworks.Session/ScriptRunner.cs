@@ -11,7 +11,7 @@ namespace Tossworks;
 /// </summary>
 public sealed class ScriptRunner
 {
-    private readonly World world;
+    private World world;
     private readonly List<ScriptCommand> commands;
     private readonly VirtualPointer pointer;
     private readonly VirtualKeyboard keyboard;
@@ -41,6 +41,9 @@ public sealed class ScriptRunner
         this.throwablePosition = throwablePosition;
         this.screenshot = screenshot;
     }
+
+    /// <summary>Plays the rest of the script against another world that shares the pointer and keyboard (the editor's play-test).</summary>
+    public void Retarget(World next) => world = next;
 
     /// <summary>Prepares the next frame; false when the script has ended (after its last command or at quit).</summary>
     public bool BeforeFrame()

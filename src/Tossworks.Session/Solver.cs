@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using Tossworks.Engine;
 using Tossworks.Game;
@@ -12,8 +13,8 @@ namespace Tossworks;
 /// runner that the tests use, so the printed script wins on replay frame for frame. Levels that need several
 /// throwables are solved one throw at a time: a throw is kept when it wins or brings a new success.
 /// The drags are drawn in order from the seed and each sample is a fresh game, so samples are independent:
-/// worker processes (<see cref="SolverWorkers"/>) play them side by side and the result is the same as one
-/// process playing them in turn.
+/// worker processes (<see cref="SolverWorkers"/>, at least one) play them side by side and the result is the
+/// same as one process playing them in turn.
 /// </summary>
 public static class Solver
 {
@@ -28,6 +29,9 @@ public static class Solver
     private const int READY_MARGIN_FRAMES = 30;
     private const int STILL_FRAMES = 20;
     private const int BOOT_LIMIT_FRAMES = 600;
+
+    private static readonly FieldInfo PhysicsIds = typeof(Jitter2.World).GetField("_idCounter", BindingFlags.NonPublic | BindingFlags.Static)
+        ?? throw new InvalidOperationException("Jitter2 no longer keeps its shape and body numbers in World._idCounter");
 
     /// <summary>The templates every sample's fresh game shares: parsed once per process.</summary>
     private static ContentCache? sharedContent;
@@ -46,7 +50,9 @@ public static class Solver
     public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
     {
         if (options.SolveWorker) return SolverWorkers.Serve(options, input, output);
-        var result = Solve(options);
+        var result = Solve(options, options.SolveProgress
+            ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
+            : null);
         output.Write(Header(options, result));
         output.Write(result.Script);
         if (!result.Won) errors.WriteLine("no winning throw found for level " + options.Level);
@@ -72,10 +78,11 @@ public static class Solver
 
     public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
 
-    public static Result Solve(Options options)
+    /// <param name="options">The level, the samples, the seed, the content and the workers.</param>
+    /// <param name="sampled">Told as each sample of a throw is played: how many are done of how many (from any thread).</param>
+    public static Result Solve(Options options, Action<int, int>? sampled = null)
     {
-        int workers = options.SolveWorkers ?? Environment.ProcessorCount;
-        using var pool = workers > 1 ? new SolverWorkers(options, workers) : null;
+        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount);
         var random = new Random(options.Seed ?? 7);
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
         int samples = 0, successes = 0;
@@ -87,7 +94,7 @@ public static class Solver
                 float dx = Drag(random), dy = Drag(random);
                 if (MathF.Sqrt(dx * dx + dy * dy) >= MIN_DRAG) drags.Add((dx, dy));
             }
-            var played = pool != null ? pool.Play(prefix, drags) : drags.Select(d => Attempt(options, prefix, d.dx, d.dy)).ToArray();
+            var played = pool.Play(prefix, drags, sampled);
             string[]? kept = null;
             bool won = false;
             for (int s = 0; s < drags.Count; s++)
@@ -170,6 +177,11 @@ public static class Solver
 
     private static GameSession Boot(Options options, out OutcomeLog log)
     {
+        // Jitter2 numbers shapes and bodies from one counter per process, and the order in which it meets touching
+        // pairs follows those numbers. Every sample's game starts from the same number, after the once-per-process
+        // warm-up world, so an outcome does not depend on which worker played the sample or what it played before.
+        Warmup.Physics();
+        PhysicsIds.SetValue(null, 0UL);
         Log.ClearSinks();
         log = new OutcomeLog();
         Log.AddSink(log);

@@ -23,10 +23,13 @@ public sealed class SolverWorkers : IDisposable
     }
 
     /// <summary>Plays every drag after the script lines <paramref name="prefix"/>, on all workers; results in drag order.</summary>
-    public Solver.Sample[] Play(IReadOnlyList<string> prefix, IReadOnlyList<(float dx, float dy)> drags)
+    /// <param name="prefix">The script lines played before each drag.</param>
+    /// <param name="drags">The drags to play, one sample each.</param>
+    /// <param name="sampled">Told as each answer comes in: how many are done of how many.</param>
+    public Solver.Sample[] Play(IReadOnlyList<string> prefix, IReadOnlyList<(float dx, float dy)> drags, Action<int, int>? sampled = null)
     {
         var results = new Solver.Sample[drags.Count];
-        int next = -1;
+        int next = -1, done = 0;
         string prefixLine = PREFIX + "\t" + string.Join('\t', prefix);
         var tasks = processes.Select(p => Task.Run(() =>
         {
@@ -38,6 +41,7 @@ public sealed class SolverWorkers : IDisposable
                 var parts = answer.Split(' ');
                 results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
                     int.Parse(parts[1], CultureInfo.InvariantCulture));
+                sampled?.Invoke(Interlocked.Increment(ref done), drags.Count);
             }
         })).ToArray();
         Task.WaitAll(tasks);
@@ -72,6 +76,11 @@ public sealed class SolverWorkers : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // Without dynamic profile-guided optimisation a worker needs about 40 % less time per sample: the
+        // instrumented first tier of the physics and game code runs for a large share of a worker's short
+        // life, and the profile it gathers buys nothing measurable afterwards. It changes speed only, never
+        // a result.
+        start.Environment["DOTNET_TieredPGO"] = "0";
         // Run as "dotnet tossworks.dll", the process is the host and needs the program's assembly first: the
         // executable that started this solver, not this library.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")

@@ -36,6 +36,7 @@ public static class Program
             if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error);
             if (options.SchemaOut != null) return WriteSchemas(options.SchemaOut);
             Log.AddSink(new ConsoleLogSink());
+            if (options.Edit) return EditRun.Run(options, script);
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);
         }
         catch (Exception e) when (e is UsageException or ScriptException)

@@ -81,6 +81,35 @@ public sealed class Content
     /// <summary>The plain data object at content/<paramref name="path"/>.json (public fields by name), shared by every caller.</summary>
     public T? LoadAsset<T>(string path) where T : class => Guarded(path, () => (T)Asset(path, typeof(T), null, null));
 
+    /// <summary>
+    /// Builds a template from JSON held in memory as if it were the file content/<paramref name="path"/>.json (a
+    /// level being edited); its nested templates load from the folders as usual. Nothing is cached. A mistake
+    /// throws <see cref="InvalidDataException"/> whose message is the error line the file would give.
+    /// </summary>
+    public SceneObject BuildTemplate(string path, string json)
+    {
+        string file = path + ".json";
+        try
+        {
+            using var document = JsonDocument.Parse(json, ParseOptions);
+            // Not counted into objectCounts: a tree built per edit would stay alive there.
+            var builder = new TemplateBuilder(this, file, document.RootElement, DefaultName(path), new LoadChain(path, null));
+            for (int i = 0; i < builder.ChildCount; i++) builder.BuildChild(i);
+            return builder.Finish();
+        }
+        catch (ContentException e)
+        {
+            throw new InvalidDataException(e.LogLine, e);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException("ERROR while loading " + file + ": $: malformed JSON: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Makes <paramref name="path"/> load as <paramref name="template"/> from now on, whatever the files hold.</summary>
+    public void Use(string path, SceneObject template) => templates[path] = template;
+
     internal SceneObject Template(string path, LoadChain? chain, ContentSource? source)
     {
         if (templates.TryGetValue(path, out var cached)) return cached;

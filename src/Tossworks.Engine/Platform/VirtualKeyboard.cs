@@ -10,11 +10,20 @@ public sealed class VirtualKeyboard : IKeyboard
 
     public bool IsKeyDown(Key key) => held.Contains(key);
 
-    /// <summary>Holds a key down or lets it go; it stays so until the next call for that key.</summary>
+    /// <summary>
+    /// Holds a key down or lets it go; it stays so until the next call for that key. Enter and backspace going
+    /// down also edit the focused text field, as they do at the window's keyboard.
+    /// </summary>
     public void SetKey(Key key, bool isDown)
     {
-        if (isDown) held.Add(key);
-        else held.Remove(key);
+        if (!isDown)
+        {
+            held.Remove(key);
+            return;
+        }
+        if (!held.Add(key)) return;
+        if (key == Key.Enter) enter = true;
+        if (key == Key.Backspace) backspace = true;
     }
 
     public void Type(string text) => pending += text;

@@ -64,6 +64,7 @@ public class ThrowableBase : Component
     /// </summary>
     public virtual void Throw(Vector3 force)
     {
+        if (isRotateFollowOrbit) TurnBodyToAim();
         if (rigidbody != null)
         {
             if (rigidbody.IsKinematic) rigidbody.IsKinematic = false;
@@ -96,6 +97,19 @@ public class ThrowableBase : Component
     }
 
     public void EraseOrbit() => orbitDrawer?.EraseOrbit();
+
+    /// <summary>
+    /// While aiming only the model turns to the force; the throw hands that turn to the whole object, so the colliders
+    /// fly pointing where the model points (a dart's point leads, and its trigger sits in that point).
+    /// </summary>
+    private void TurnBodyToAim()
+    {
+        if (Transform.ChildCount == 0) return;
+        var model = Transform.GetChild(0);
+        var aimed = model.Rotation;
+        model.LocalRotation = Quaternion.Identity;
+        Transform.Rotation = aimed;
+    }
 
     /// <summary>Fastens this throwable to a target: its body goes at the end of the frame, its world pose stays.</summary>
     public void SetAttacthedTo(Transform obj)

@@ -31,14 +31,14 @@ public sealed class LevelLoadingTests
     [Fact]
     public void Shipped_levels_wrap_past_the_last_template()
     {
-        using var h = GameHarness.Boot(level: 38);
+        using var h = GameHarness.Boot(level: 48);
         Assert.Equal("Level_8", h.Level.SceneObject.Name);
-        Assert.Equal(38, GameBase.CurrentLevel);
+        Assert.Equal(48, GameBase.CurrentLevel);
     }
 
     /// <summary>A config that promises more templates than ship.</summary>
     [Theory]
-    [InlineData(31, 32)]
+    [InlineData(41, 42)]
     [InlineData(44, 45)]
     public void A_missing_template_is_reported_and_level_1_is_played_instead(int level, int numberLevel)
     {

@@ -29,6 +29,21 @@ public sealed class SolverSampleTests
         Assert.Equal([Answer(expected[1]), Answer(expected[0])], answers);
     }
 
+    [Fact]
+    public void Every_sample_numbers_its_physics_shapes_and_bodies_from_the_same_start()
+    {
+        // Jitter2 meets touching pairs in the order of these numbers: a sample numbered on from the samples before
+        // it could end otherwise than the same drag played first in a fresh worker.
+        string[] prefix = [GameHarness.WinScript(1).First(l => l.StartsWith("wait", StringComparison.Ordinal))];
+        var after = new ulong[2];
+        for (int i = 0; i < after.Length; i++)
+        {
+            Solver.Attempt(Level1, prefix, 0f, -4f);
+            after[i] = Jitter2.World.RequestId();
+        }
+        Assert.Equal(after[0], after[1]);
+    }
+
     private static float Float(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 
     private static string Line((float dx, float dy) d) => string.Create(CultureInfo.InvariantCulture, $"{d.dx:R} {d.dy:R}");

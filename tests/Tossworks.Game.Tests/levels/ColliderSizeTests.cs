@@ -35,6 +35,32 @@ public sealed class ColliderSizeTests
         Assert.True(probe.comparedWhileScaling > 0, "no collider was compared during a scale-in");
     }
 
+    /// <summary>
+    /// A target's trigger volume follows the shape of what is drawn: a box volume only for a model with a box in it.
+    /// Around a model of round parts only (a disc, a bear, a tree's crown) the box's corners stand out past the
+    /// picture, and a throw that only passes a corner wins.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WinScriptTests.Levels), MemberType = typeof(WinScriptTests))]
+    public void No_target_volume_is_a_box_around_round_parts_only(int level)
+    {
+        var template = ShippedLevels.Template(level);
+        var boxedRound = new List<string>();
+        foreach (var target in template.GetComponentsInChildren<TargetBase>(true))
+        {
+            foreach (var box in target.SceneObject.GetComponentsInChildren<BoxCollider>(true))
+            {
+                if (!box.isTrigger) continue;
+                var owner = box.Transform;
+                var renderers = RenderersUnder(owner);
+                if (renderers.Count == 0 && owner.Parent != null) renderers = RenderersUnder(owner.Parent);
+                if (renderers.Count > 0 && renderers.All(r => r.mesh != PrimitiveMesh.Cube))
+                    boxedRound.Add(PathOf(owner, template.Transform) + " collider " + IndexOf(box));
+            }
+        }
+        Assert.True(boxedRound.Count == 0, string.Join("\n", boxedRound));
+    }
+
     /// <summary>One collider of the template: where it is, which renderers it stands for, and its size ratio to them.</summary>
     public sealed record Entry(string Path, int Index, string[] RendererPaths, Matrix4x4[] RendererPoses, Vector3 Ratio, Quaternion Rotation);
 

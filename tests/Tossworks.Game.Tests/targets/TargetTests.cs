@@ -74,12 +74,40 @@ public sealed class TargetTests
         first.Transform.Position = new Vector3(2.35f, 0f, 0f);
         first.Throw(Vector3.Zero);
         h.World.RunFrames(2);
-        Assert.Equal(2, h.Count("trigger stick 1"));
+        // Each board hears it twice: through its trigger volume and through its solid wood.
+        Assert.Equal(4, h.Count("trigger stick 1"));
         Assert.Equal("Board", first.Transform.Parent!.SceneObject.Name);
         Assert.Same(second, h.Level.CurrentThrowable);
         h.World.RunSeconds(1.5f);
         Assert.Equal(secondScale, second.Transform.LocalScale);
         Assert.Equal(0, h.Count("Win Game!!!"));
+    }
+
+    /// <summary>
+    /// A dart sticks only by its point: thrown flat at the board, one that points the way it flies sticks into the
+    /// wood at its point, and one that arrives tail first drops off the wood.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dart_sticks_only_when_its_point_meets_the_board(bool pointFirst)
+    {
+        using var h = GameHarness.Boot(level: ShippedLevels.TwoDarts);
+        var dart = h.Level.throwables[0];
+        var board = h.Level.targets[0].Transform;
+        h.World.RunSeconds(1.5f);
+        dart.Transform.Position = new Vector3(-0.5f, board.Position.Y, 0f);
+        var force = new Vector3(9f, 1f, 0f);
+        dart.DrawOrbit(pointFirst ? force : -force);
+        dart.Throw(force);
+        h.World.RunSeconds(1f);
+        Assert.Equal(pointFirst, dart.State == ThrowableState.Success);
+        if (!pointFirst) return;
+        Assert.Same(board, dart.Transform.Parent);
+        // The tip (0.7 along the dart from its middle) is at the wood's face, within one step of flight.
+        float tipX = Vector3.Transform(new Vector3(0f, 0.7f, 0f), dart.Transform.LocalToWorldMatrix).X;
+        float face = board.Position.X - 0.9f * board.LossyScale.X;
+        Assert.InRange(tipX, face - 0.2f, face + 0.2f);
     }
 
     [Fact]

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tossworks.Engine;
+using Tossworks.Game;
+
+namespace Tossworks.Editor;
+
+/// <summary>One entry of the level as the editor shows it.</summary>
+public sealed class ViewEntry
+{
+    public required SceneObject Display { get; init; }
+    public required EntryKind Kind { get; init; }
+
+    /// <summary>Its meshes, found once when the view is built.</summary>
+    public required List<MeshRenderer> Renderers { get; init; }
+    public Vector3 Euler { get; init; }
+
+    /// <summary>The two points of its path in its own space, when it has them.</summary>
+    public (Vector3 a, Vector3 b)? Path { get; init; }
+
+    /// <summary>The world box around everything it draws (a small box at its place when it draws nothing).</summary>
+    public Bounds WorldBounds()
+    {
+        var renderers = Renderers;
+        if (renderers.Count == 0) return new Bounds(Display.Transform.Position, new Vector3(0.25f));
+        var box = renderers[0].Bounds;
+        for (int i = 1; i < renderers.Count; i++) box.Encapsulate(renderers[i].Bounds);
+        return box;
+    }
+}
+
+/// <summary>
+/// The level drawn as it plays, without running it: a copy of every object of the built level with its pose
+/// and its meshes and nothing else, so no rule starts, nothing falls and moving things wait at their place.
+/// It is rebuilt after each edit; a drag moves the copy directly until the edit is made.
+/// </summary>
+public sealed class LevelView
+{
+    private readonly World world;
+    private SceneObject? root;
+
+    public LevelView(World world) => this.world = world;
+
+    public List<ViewEntry> Entries { get; } = new();
+
+    /// <summary>The built level's <c>Level</c> component, for the panel's values.</summary>
+    public Level? Level { get; private set; }
+
+    public void Show(SceneObject template, LevelDocument document)
+    {
+        if (root != null) world.Destroy(root);
+        Entries.Clear();
+        root = world.CreateObject("EditedLevel");
+        Level = template.GetComponent<Level>();
+        var t = template.Transform;
+        // Entries written in the file come after any children the root inherits from a template of its own.
+        int first = t.ChildCount - document.EntryCount;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var source = t.GetChild(i).SceneObject;
+            var copy = Copy(source, root.Transform);
+            if (i < first) continue;
+            Entries.Add(new ViewEntry
+            {
+                Display = copy,
+                Renderers = copy.GetComponentsInChildren<MeshRenderer>(),
+                Kind = KindOf(source),
+                Euler = EulerMath.ToEuler(source.Transform.LocalRotation),
+                Path = PathOf(source),
+            });
+        }
+    }
+
+    public static EntryKind KindOf(SceneObject obj) =>
+        obj.GetComponent<ThrowableBase>() != null ? EntryKind.Throwable
+        : obj.GetComponent<TargetBase>() != null ? EntryKind.Target
+        : obj.GetComponent<InteractBase>() != null ? EntryKind.Obstacle
+        : EntryKind.Scenery;
+
+    /// <summary>The entry under a screen point: of all whose box on screen holds it, the smallest (a ball before the ground under it).</summary>
+    public int Pick(Camera camera, Vector2 screen)
+    {
+        int best = -1;
+        float bestArea = float.MaxValue;
+        for (int i = 0; i < Entries.Count; i++)
+        {
+            var r = ScreenRect(camera, Entries[i].WorldBounds());
+            if (screen.X < r.min.X || screen.X > r.max.X || screen.Y < r.min.Y || screen.Y > r.max.Y) continue;
+            float area = (r.max.X - r.min.X) * (r.max.Y - r.min.Y);
+            if (area < bestArea)
+            {
+                bestArea = area;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static (Vector2 min, Vector2 max) ScreenRect(Camera camera, Bounds box)
+    {
+        var a = camera.WorldToScreenPoint(box.Min);
+        var b = camera.WorldToScreenPoint(box.Max);
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
+
+    private static (Vector3, Vector3)? PathOf(SceneObject source)
+    {
+        var path = source.Transform.Find("Path");
+        if (path == null || path.ChildCount < 2) return null;
+        return (path.GetChild(0).LocalPosition, path.GetChild(1).LocalPosition);
+    }
+
+    private SceneObject Copy(SceneObject source, Transform parent)
+    {
+        var copy = world.CreateObject(source.Name, parent);
+        var t = copy.Transform;
+        t.LocalPosition = source.Transform.LocalPosition;
+        t.LocalRotation = source.Transform.LocalRotation;
+        t.LocalScale = source.Transform.LocalScale;
+        foreach (var c in source.Components)
+        {
+            if (c is not MeshRenderer mesh) continue;
+            var r = copy.AddComponent<MeshRenderer>();
+            r.mesh = mesh.mesh;
+            r.color = mesh.color;
+        }
+        var children = source.Transform;
+        for (int i = 0; i < children.ChildCount; i++) Copy(children.GetChild(i).SceneObject, t);
+        if (!source.ActiveSelf) copy.SetActive(false);
+        return copy;
+    }
+}

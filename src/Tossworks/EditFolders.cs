@@ -1,0 +1,74 @@
+using Tossworks.Engine;
+
+namespace Tossworks;
+
+/// <summary>
+/// Where the editor reads and writes. The shipped content folder is the repository's own content/ when the
+/// program runs from a build inside the repository (a save there is a change to the game), else the copy next
+/// to the executable. With an overlay folder, saves and kept scripts go there instead.
+/// </summary>
+public sealed class EditFolders
+{
+    public static readonly string[] PaletteGroups = ["Throwables", "Targets", "Obstacles"];
+
+    public EditFolders(string? overlay)
+    {
+        Repository = FindRepository(AppContext.BaseDirectory);
+        Shipped = Repository != null ? Path.Combine(Repository, "content") : Content.DefaultFolder;
+        Overlay = overlay;
+    }
+
+    public string? Repository { get; }
+    public string Shipped { get; }
+    public string? Overlay { get; }
+
+    public string LevelFile(int level) => Path.Combine(Overlay ?? Shipped, "Levels", "Level_" + level + ".json");
+
+    /// <summary>Beside the level in an overlay; for the shipped levels, where the tests replay them.</summary>
+    public string ScriptFile(int level) => Overlay == null && Repository != null
+        ? Path.Combine(Repository, "tests", "levels", "Level_" + level + ".win")
+        : Path.ChangeExtension(LevelFile(level), ".win");
+
+    /// <summary>The bytes of content/<paramref name="path"/>.json as the game would load them (overlay first), or null.</summary>
+    public byte[]? Read(string path)
+    {
+        foreach (var folder in Folders())
+        {
+            string file = Path.Combine(folder, path + ".json");
+            if (File.Exists(file)) return File.ReadAllBytes(file);
+        }
+        return null;
+    }
+
+    /// <summary>Every template of a palette group, from both folders, by path.</summary>
+    public IReadOnlyList<(string group, IReadOnlyList<string> paths)> Palette()
+    {
+        var groups = new List<(string, IReadOnlyList<string>)>();
+        foreach (var group in PaletteGroups)
+        {
+            var paths = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var folder in Folders())
+            {
+                string dir = Path.Combine(folder, group);
+                if (!Directory.Exists(dir)) continue;
+                foreach (var file in Directory.GetFiles(dir, "*.json")) paths.Add(group + "/" + Path.GetFileNameWithoutExtension(file));
+            }
+            groups.Add((group, paths.ToList()));
+        }
+        return groups;
+    }
+
+    private IEnumerable<string> Folders()
+    {
+        if (Overlay != null) yield return Overlay;
+        yield return Shipped;
+    }
+
+    private static string? FindRepository(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tossworks.sln")) && File.Exists(Path.Combine(dir.FullName, "content", "GameConfig.json")))
+                return dir.FullName;
+        return null;
+    }
+}

@@ -1,0 +1,78 @@
+using Tossworks.Editor;
+using Tossworks.Engine;
+using Tossworks.Game;
+
+namespace Tossworks;
+
+/// <summary>
+/// Runs the level editor in the window or headlessly. The editor has a world of its own; P starts a fresh
+/// game in a second world that plays the edited level, and Esc drops that world and goes back to the
+/// editor's, which the play-test never touched. A script drives both through one pointer and keyboard.
+/// </summary>
+public static class EditRun
+{
+    public static int Run(Options options, List<ScriptCommand>? script)
+    {
+        EditorLoop loop;
+        try
+        {
+            loop = Open(options);
+        }
+        catch (FormatException e)
+        {
+            // A file that is not JSON at all cannot be shown, let alone edited: say where it breaks.
+            Log.Error("ERROR while loading Levels/Level_" + options.Level + ".json: " + e.Message);
+            return Program.EXIT_FAILURE;
+        }
+        using (loop) return options.Headless ? loop.Headless(script) : loop.Window(script);
+    }
+
+    /// <summary>The editor's world with the level open, before its first frame, and the loop that runs it.</summary>
+    public static EditorLoop Open(Options options)
+    {
+        var folders = new EditFolders(options.ContentDir);
+        int level = options.Level!.Value;
+        var pointer = new VirtualPointer();
+        var keyboard = new VirtualKeyboard();
+        ComponentTypes.Register(typeof(GameManager).Assembly);
+        foreach (var sprite in Sprites.All) ContentRegistry.Register(sprite.Name, sprite);
+        var platform = new Platform
+        {
+            Screen = new VirtualScreen(options.Width, options.Height),
+            Pointer = pointer,
+            Keyboard = keyboard,
+            Content = new Content(folders.Shipped, folders.Overlay),
+            Settings = new MemorySettingsStore(),
+        };
+        var world = new World(platform);
+        world.MakeCurrent();
+        var editor = LevelEditor.Open(world, new EditorSetup
+        {
+            Level = level,
+            Content = platform.Content,
+            File = folders.Read("Levels/Level_" + level),
+            GameConfig = folders.Read("GameConfig"),
+            LevelFile = folders.LevelFile(level),
+            ScriptFile = folders.ScriptFile(level),
+            Overlay = folders.Overlay,
+            Palette = folders.Palette(),
+            GameCommand = GameCommand(),
+            WaitForSolve = options.Headless,
+            SolveSamples = options.SolveSamples,
+            SolveSeed = options.Seed ?? 7,
+        });
+        return new EditorLoop(options, folders, world, editor, pointer, keyboard);
+    }
+
+    /// <summary>How to start this program again, for the solver's own process.</summary>
+    private static IReadOnlyList<string> GameCommand()
+    {
+        string dll = typeof(EditRun).Assembly.Location;
+        string launcher = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (File.Exists(launcher)) return [launcher];
+        string? process = Environment.ProcessPath;
+        if (process != null && Path.GetFileNameWithoutExtension(process) == "dotnet") return [process, dll];
+        return [Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dll];
+    }
+
+}
