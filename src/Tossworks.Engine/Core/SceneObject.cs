@@ -10,6 +10,8 @@ public sealed class SceneObject
 {
     internal readonly List<Component> components = new();
     private bool activeSelf = true;
+    private int layer;
+    private World? world;
 
     public SceneObject(string name = "SceneObject")
     {
@@ -18,11 +20,27 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            layer = value;
+            World?.Physics.PairFilter.NoteLayer(value);
+        }
+    }
     public Transform Transform { get; }
 
     /// <summary>The world this object lives in; null while detached.</summary>
-    public World? World { get; internal set; }
+    public World? World
+    {
+        get => world;
+        internal set
+        {
+            world = value;
+            value?.Physics.PairFilter.NoteLayer(layer);
+        }
+    }
 
     /// <summary>True once the object has been destroyed (at the end of the frame of its destruction).</summary>
     public bool IsDestroyed { get; internal set; }

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
         body.Damping = (Math.Clamp(rb.linearDamping * dt, 0f, 1f), Math.Clamp(rb.angularDamping * dt, 0f, 1f));
         body.DeactivationTime = TimeSpan.FromSeconds(SLEEP_AFTER_SECONDS);
         body.DeactivationThreshold = (SLEEP_SPIN, SLEEP_SPEED);
+        if (!link.DetectCollisions) pairFilter.DetectionOff(1);
         rb.Link = link;
         links.Add(link);
         rb.JustReleased = !rb.isKinematic;
@@ -185,8 +186,11 @@ public sealed partial class PhysicsWorld
         foreach (var c in link.Colliders)
             if (c.SceneObject != link.Object) c.Transform.Unwatch(link);
         for (int i = 0; i < link.Body.Shapes.Count; i++) shapeOwners.Remove(link.Body.Shapes[i].ShapeId);
-        foreach (var other in link.Ignored) other.Ignored.Remove(link);
+        foreach (var other in link.Ignored)
+            if (other.Ignored.Remove(link)) pairFilter.IgnoredChanged(-1);
+        pairFilter.IgnoredChanged(-link.Ignored.Count);
         link.Ignored.Clear();
+        if (!link.DetectCollisions) pairFilter.DetectionOff(-1);
         link.Remove();
         links.Remove(link);
     }
@@ -245,7 +249,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < overlapHits.Count; k++)
             {
                 if (overlapHits[k] is not RigidBodyShape other || other.RigidBody == body) continue;
-                if (!engine.BroadPhaseFilter!.Filter(shape, other)) continue;
+                if (!pairFilter.Filter(shape, other)) continue;
                 if (NarrowPhase.Overlap(shape, other, body.Orientation, other.RigidBody.Orientation, body.Position, other.RigidBody.Position))
                 {
                     overlapHits.Clear();

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
             if (other == null) continue;
             own.Ignored.Add(other);
             other.Ignored.Add(own);
+            pairFilter.IgnoredChanged(2);
         }
     }
 
@@ -40,8 +41,8 @@ public sealed partial class PhysicsWorld
         if (!joint.IsBuilt) return;
         if (joint.BuiltOwn!.Tag is BodyLink own && joint.BuiltOther!.Tag is BodyLink other)
         {
-            own.Ignored.Remove(other);
-            other.Ignored.Remove(own);
+            if (own.Ignored.Remove(other)) pairFilter.IgnoredChanged(-1);
+            if (other.Ignored.Remove(own)) pairFilter.IgnoredChanged(-1);
         }
         joint.Unbuild(engine);
     }

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly TriggerTracker triggerTracker;
     private readonly ContactQueue contactQueue = new();
     private readonly Action<Arbiter> onBeginCollide;
+    private readonly PairFilter pairFilter;
 
     internal PhysicsWorld(World world)
     {
@@ -38,7 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
         engine.SolveMode = SolveMode.Deterministic;
         engine.SubstepCount = SUBSTEPS;
         engine.Gravity = gravity;
-        engine.BroadPhaseFilter = new PairFilter(this);
+        pairFilter = new PairFilter(this);
         engine.IslandDeactivated += ZeroSleepingIsland;
         touchLink = TouchLink;
         onBeginCollide = RecordBeginCollide;
@@ -79,6 +80,8 @@ public sealed partial class PhysicsWorld : IDisposable
             Log.Error("SetLayersCollide: no layer " + layerA + " or " + layerB);
             return;
         }
+        if (GetLayersCollide(layerA, layerB) == collide) return;
+        pairFilter.LayersSplit(collide ? -1 : 1);
         if (collide)
         {
             layerMasks[layerA] |= 1u << layerB;
@@ -97,6 +100,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DropNonFiniteBodies();
         BuildJoints();
         PrepareBodies(dt);
+        engine.BroadPhaseFilter = pairFilter.Needed ? pairFilter : null;
         engine.Step(dt, false);
         StepCount++;
         // Bodies the step woke (something ran into them) get their pose written like the others.
@@ -138,22 +142,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Counts what keeps pairs apart; see <see cref="PairFilter"/>.</summary>
+    internal PairFilter PairFilter => pairFilter;
+
     internal bool Meet(Collider a, Collider b) => GetLayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
-
-    /// <summary>Keeps pairs apart that must not touch: layers that do not meet, bodies with detection off, jointed neighbours.</summary>
-    private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-            if (sa.RigidBody.Tag is not BodyLink la || sb.RigidBody.Tag is not BodyLink lb) return true;
-            if (!la.DetectCollisions || !lb.DetectCollisions || la.Ignored.Contains(lb)) return false;
-            return Owner(la, sa) is not { } a || Owner(lb, sb) is not { } b || physics.Meet(a, b);
-        }
-
-        // The engine asks about every pair of touching boxes each step, sleeping ones included: a body of one
-        // collider (most of them) owns its one shape, which spares the lookup.
-        private Collider? Owner(BodyLink link, RigidBodyShape shape) =>
-            link.Colliders.Count == 1 ? link.Colliders[0] : physics.shapeOwners.GetValueOrDefault(shape.ShapeId);
-    }
 }

@@ -105,6 +105,7 @@ public sealed class Rigidbody : Component
             detectCollisions = value;
             if (Link == null) return;
             Link.DetectCollisions = value;
+            World.Physics.PairFilter.DetectionOff(value ? -1 : 1);
             if (!value) Link.Body.ClearContactCache();
             RequestWake();
         }

@@ -8,11 +8,12 @@ namespace Tossworks.Engine;
 /// <summary>
 /// Trigger volumes. The engine has none of its own, so triggers stay out of its world: after each step every
 /// trigger asks the engine's broad-phase tree for the shapes its box touches and confirms each with the engine's
-/// overlap test; trigger against trigger is tested directly. Sleeping bodies stay in the tree, so a throwable at
-/// rest inside a target keeps its overlap (no false exit). A pair counts when one side is a trigger and at least
-/// one side belongs to a body. A body that travelled more than <see cref="SWEEP_MIN_TRAVEL"/> in the step is also
-/// swept along its path against every trigger, so that a fast throw cannot jump over a thin volume between two
-/// steps: a volume it crossed reports an enter in that step and an exit in the next.
+/// overlap test; triggers meet each other through a broad phase of their own (<see cref="TriggerBroadPhase"/>).
+/// Sleeping bodies stay in the tree, so a throwable at rest inside a target keeps its overlap (no false exit).
+/// A pair counts when one side is a trigger and at least one side belongs to a body. A body that travelled more
+/// than <see cref="SWEEP_MIN_TRAVEL"/> in the step is also swept along its path against the triggers its path's
+/// box reaches, so that a fast throw cannot jump over a thin volume between two steps: a volume it crossed reports
+/// an enter in that step and an exit in the next.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts)
 {
@@ -21,6 +22,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     private readonly Dictionary<long, TriggerPair> pairs = new();
     private readonly List<long> endedPairs = new();
     private readonly List<JBoundingBox> triggerBoxes = new();
+    private readonly TriggerBroadPhase broadPhase = new();
+    private readonly List<int> sweptTriggers = new();
 
     private const float SWEEP_MIN_TRAVEL = 0.05f;
 
@@ -43,14 +46,18 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             var t = triggers[i];
             triggerBoxes.Add(t.WorldBox(t.CurrentTriggerCore()));
         }
+        broadPhase.Sort(triggerBoxes);
+        var candidates = broadPhase.Candidates;
+        int next = 0;
+        // Trigger by trigger: its shapes in the tree, then the triggers after it, as the events were always queued.
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             TestAgainstTree(t, triggerBoxes[i]);
-            for (int j = i + 1; j < triggers.Count; j++)
+            for (; next < candidates.Count && candidates[next].First == i; next++)
             {
-                var u = triggers[j];
-                if (JBoundingBox.Disjoint(triggerBoxes[i], triggerBoxes[j]) || !MayPair(t, u)) continue;
+                var u = triggers[candidates[next].Second];
+                if (!MayPair(t, u)) continue;
                 if (Overlap(t.TriggerCore!, t, u.TriggerCore!, u)) Seen(t, u);
             }
         }
@@ -60,6 +67,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
 
     private void SweepMovedBodies()
     {
+        if (triggers.Count == 0) return;
         var stepLinks = physics.StepLinks;
         for (int i = 0; i < stepLinks.Count; i++)
         {
@@ -71,46 +79,41 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 var collider = link.Colliders[c];
-                for (int t = 0; t < triggers.Count; t++)
+                var moved = Moved(collider);
+                var path = moved.Box;
+                JBoundingBox.AddPointInPlace(ref path, moved.Box.Min - travel);
+                JBoundingBox.AddPointInPlace(ref path, moved.Box.Max - travel);
+                broadPhase.Query(path, sweptTriggers);
+                for (int h = 0; h < sweptTriggers.Count; h++)
                 {
-                    var trigger = triggers[t];
+                    var trigger = triggers[sweptTriggers[h]];
                     if (trigger == collider || !MayPair(trigger, collider)) continue;
-                    if (SweptInto(trigger, triggerBoxes[t], collider, travel)) Seen(trigger, collider);
+                    if (SweptInto(trigger, moved, travel)) Seen(trigger, collider);
                 }
             }
+            sweptTriggers.Clear();
         }
     }
 
-    /// <summary>Whether <paramref name="moved"/>, carried back along <paramref name="travel"/> to where the step began, meets the trigger on its way.</summary>
-    private static bool SweptInto(Collider trigger, in JBoundingBox triggerBox, Collider moved, in JVector travel)
+    /// <summary>A moved collider's shape as it stands at the end of the step, with its box.</summary>
+    private readonly record struct MovedShape(RigidBodyShape Shape, JQuaternion Orientation, JVector End, JBoundingBox Box);
+
+    private static MovedShape Moved(Collider moved)
     {
-        RigidBodyShape shape;
-        JQuaternion orientation;
-        JVector end;
-        JBoundingBox box;
         if (moved.Shape is { } solid)
-        {
-            shape = solid;
-            orientation = solid.RigidBody.Orientation;
-            end = solid.RigidBody.Position;
-            box = solid.WorldBoundingBox;
-        }
-        else
-        {
-            shape = moved.CurrentTriggerCore();
-            orientation = moved.WorldRotation;
-            end = moved.WorldCenter;
-            box = moved.WorldBox(shape);
-        }
-        var path = box;
-        JBoundingBox.AddPointInPlace(ref path, box.Min - travel);
-        JBoundingBox.AddPointInPlace(ref path, box.Max - travel);
-        if (JBoundingBox.Disjoint(path, triggerBox)) return false;
+            return new MovedShape(solid, solid.RigidBody.Orientation, solid.RigidBody.Position, solid.WorldBoundingBox);
+        var core = moved.CurrentTriggerCore();
+        return new MovedShape(core, moved.WorldRotation, moved.WorldCenter, moved.WorldBox(core));
+    }
+
+    /// <summary>Whether the moved shape, carried back along <paramref name="travel"/> to where the step began, meets the trigger on its way.</summary>
+    private static bool SweptInto(Collider trigger, in MovedShape moved, in JVector travel)
+    {
         JQuaternion triggerOrientation = trigger.WorldRotation;
         JVector triggerPosition = trigger.WorldCenter;
-        JVector start = end - travel;
+        JVector start = moved.End - travel;
         JVector still = JVector.Zero;
-        return NarrowPhase.Sweep(trigger.TriggerCore!, shape, triggerOrientation, orientation, triggerPosition, start, still, travel,
+        return NarrowPhase.Sweep(trigger.TriggerCore!, moved.Shape, triggerOrientation, moved.Orientation, triggerPosition, start, still, travel,
             out _, out _, out _, out float lambda) && lambda <= 1f;
     }
 

@@ -287,6 +287,35 @@ public class BodyTests
         Assert.Equal(0.25f, late.Transform.Position.Y, 1);
     }
 
+    // A world where nothing keeps a pair apart steps without asking about pairs at all: whatever keeps a pair
+    // apart later must take effect in the next step, and lifting it must let bodies meet again.
+    [Theory]
+    [InlineData("layers")]
+    [InlineData("stray layer")]
+    public void Keeping_pairs_apart_takes_effect_in_a_world_that_stepped_without_it_and_lifts_again(string how)
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        int ghost = Layers.NameToLayer("PhysicsTestGhost");
+        var resting = scene.Ball(new Vector3(0f, 1f, 0f), name: "Resting");
+        scene.World.RunSeconds(1.5f);
+        Assert.True(resting.IsSleeping());
+
+        int apart = how == "layers" ? ghost : 40;
+        if (how == "layers") scene.World.Physics.SetLayersCollide(ghost, Layers.DEFAULT, false);
+        var dropped = scene.Ball(new Vector3(2f, 1f, 0f), name: "Dropped");
+        dropped.SceneObject.Layer = apart;
+        scene.World.RunSeconds(1f);
+        Assert.True(dropped.Transform.Position.Y < -0.5f, "fell through the floor it does not meet");
+
+        if (how == "layers") scene.World.Physics.SetLayersCollide(ghost, Layers.DEFAULT, true);
+        var next = scene.Ball(new Vector3(4f, 1f, 0f), name: "Next");
+        next.SceneObject.Layer = how == "layers" ? ghost : Layers.DEFAULT;
+        scene.World.RunSeconds(2f);
+        Assert.Equal(0.25f, next.Transform.Position.Y, 1);
+        Assert.Equal(0.25f, resting.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void Each_collider_has_its_own_material_instance()
     {

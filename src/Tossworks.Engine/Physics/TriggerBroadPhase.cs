@@ -1,0 +1,88 @@
+using Jitter2.LinearMath;
+
+namespace Tossworks.Engine;
+
+/// <summary>
+/// Which trigger boxes can touch, without testing every trigger against every other: the boxes are kept sorted by
+/// their low x (an insertion sort, nearly free when little moved since the last step), and a box only meets the
+/// ones that start before it ends. Pairs and hits come out in trigger order, so the events they lead to are queued
+/// in the same order as a plain double loop would queue them.
+/// </summary>
+internal sealed class TriggerBroadPhase
+{
+    private readonly List<int> order = new();
+    private readonly List<(int First, int Second)> candidates = new();
+    private List<JBoundingBox> boxes = new();
+
+    /// <summary>Pairs of boxes that are not disjoint, lower index first, sorted; valid until the next <see cref="Sort"/>.</summary>
+    public List<(int First, int Second)> Candidates => candidates;
+
+    /// <summary>Takes this step's boxes (index = trigger index) and finds the pairs among them.</summary>
+    public void Sort(List<JBoundingBox> stepBoxes)
+    {
+        boxes = stepBoxes;
+        // The order holds every index once; when triggers came or went it starts again from index order.
+        if (order.Count != boxes.Count) ResetOrder();
+        for (int i = 1; i < order.Count; i++)
+        {
+            int moving = order[i];
+            int k = i - 1;
+            while (k >= 0 && Before(moving, order[k]))
+            {
+                order[k + 1] = order[k];
+                k--;
+            }
+            order[k + 1] = moving;
+        }
+        FindCandidates();
+    }
+
+    /// <summary>Indices of the boxes not disjoint from <paramref name="box"/>, ascending.</summary>
+    public void Query(in JBoundingBox box, List<int> hits)
+    {
+        hits.Clear();
+        for (int i = 0; i < order.Count; i++)
+        {
+            int index = order[i];
+            var other = boxes[index];
+            if (other.Min.X > box.Max.X) break;
+            if (!JBoundingBox.Disjoint(other, box)) hits.Add(index);
+        }
+        hits.Sort();
+    }
+
+    private void FindCandidates()
+    {
+        candidates.Clear();
+        for (int i = 0; i < order.Count; i++)
+        {
+            int a = order[i];
+            var box = boxes[a];
+            for (int k = i + 1; k < order.Count; k++)
+            {
+                int b = order[k];
+                var other = boxes[b];
+                if (other.Min.X > box.Max.X) break;
+                if (!JBoundingBox.Disjoint(box, other)) candidates.Add(a < b ? (a, b) : (b, a));
+            }
+        }
+        candidates.Sort();
+    }
+
+    // A box whose low x is not a number goes first: its end stops no scan, so it is still tested against every
+    // other box, as it would be by a plain double loop. Ties keep index order, so the sort is the same every run.
+    private bool Before(int a, int b)
+    {
+        float x = boxes[a].Min.X, y = boxes[b].Min.X;
+        bool oddX = float.IsNaN(x), oddY = float.IsNaN(y);
+        if (oddX != oddY) return oddX;
+        if (oddX || x == y) return a < b;
+        return x < y;
+    }
+
+    private void ResetOrder()
+    {
+        order.Clear();
+        for (int i = 0; i < boxes.Count; i++) order.Add(i);
+    }
+}
