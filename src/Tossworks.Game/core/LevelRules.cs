@@ -44,7 +44,7 @@ public static class LevelRules
         if (level.levelType != LevelType.Stay) return;
         var game = GameManager.Instance;
         if (game.gameState != GameState.Playing) return;
-        if (!CurrentRests(level)) return;
+        if (!IsMainObjectStandStill(level)) return;
         // Logged before the success test, so it repeats every step while a finished throwable rests inside.
         Log.Debug("Gonna Win by stay");
         var owner = trigger.GetComponentInParent<ThrowableBase>();
@@ -66,7 +66,7 @@ public static class LevelRules
     }
 
     /// <summary>The rest test looks at the level's current throwable, not at the one inside the volume.</summary>
-    private static bool CurrentRests(Level level)
+    private static bool IsMainObjectStandStill(Level level)
     {
         try
         {
