@@ -12,8 +12,6 @@ namespace Tossworks.Bench;
 /// </summary>
 internal sealed class EditorBench : IBenchmark
 {
-    private const int WARM_UP_FRAMES = 120;
-    private const int MEASURED_FRAMES = 300;
 
     public string Name => "editor";
 
@@ -37,28 +35,18 @@ internal sealed class EditorBench : IBenchmark
         using var host = RaylibHost.Open(loop.Active, options, out int code);
         if (host == null)
         {
-            Console.WriteLine("editor: skipped, no window could open (exit code " + code + ")");
+            Console.WriteLine("editor.skipped no window could open (exit code " + code + ")");
             return;
         }
         host.Step();
         // The entry with a path shows the most overlay: outline, both handles and the path's two points.
         int selected = loop.Editor.View.Entries.FindIndex(e => e.Path != null);
         loop.Editor.Select(selected >= 0 ? selected : 0);
-        for (int i = 0; i < WARM_UP_FRAMES; i++) host.Step();
-        var times = new double[MEASURED_FRAMES];
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MEASURED_FRAMES; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(times);
-        double median = times[MEASURED_FRAMES / 2];
-        Console.WriteLine($"editor: level {level} ({meshes} meshes), msaa {(msaa ? "on" : "off")}, {options.Width}x{options.Height}");
-        Console.WriteLine($"editor: median frame {median:F2} ms ({1000 / median:F0} fps), p95 {times[MEASURED_FRAMES * 95 / 100]:F2} ms");
-        Console.WriteLine($"editor: managed bytes per frame {(double)bytes / MEASURED_FRAMES:F1}");
+        var frames = WindowFrames.Measure(host);
+        Console.WriteLine($"editor.level {level} ({meshes} meshes, msaa {(msaa ? "on" : "off")}, {options.Width}x{options.Height})");
+        Console.WriteLine($"editor.frame_ms {frames.MedianMs:F2} (median; {1000 / frames.MedianMs:F0} fps)");
+        Console.WriteLine($"editor.frame_p95_ms {frames.P95Ms:F2}");
+        Console.WriteLine($"editor.frame_bytes {frames.BytesPerFrame:F1}");
         var saves = new double[20];
         for (int i = 0; i < saves.Length; i++)
         {
@@ -67,7 +55,8 @@ internal sealed class EditorBench : IBenchmark
             saves[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         Array.Sort(saves);
-        Console.WriteLine($"editor: save median {saves[saves.Length / 2]:F2} ms, slowest {saves[^1]:F2} ms");
+        Console.WriteLine($"editor.save_ms {saves[saves.Length / 2]:F2} (median of {saves.Length})");
+        Console.WriteLine($"editor.save_slowest_ms {saves[^1]:F2}");
         Directory.Delete(overlay, true);
     }
 

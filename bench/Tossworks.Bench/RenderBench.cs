@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Tossworks.Engine;
@@ -17,8 +16,6 @@ namespace Tossworks.Bench;
 /// </summary>
 internal sealed class RenderBench : IBenchmark, IChildMeasurement
 {
-    private const int WARM_UP_FRAMES = 120;
-    private const int MEASURED_FRAMES = 300;
     private const int COLD_PROCESSES = 5;
     private const string COLD_PLAY = "cold-play";
 
@@ -38,7 +35,7 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
             Vsync = false,
             UseAudio = false,
             UseWindowInput = false,
-            Frames = WARM_UP_FRAMES + MEASURED_FRAMES,
+            Frames = WindowFrames.WARM_UP_FRAMES + WindowFrames.MEASURED_FRAMES,
             ScreenshotPath = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null,
         };
         using (var host = RaylibHost.Open(world, options, out int code))
@@ -55,22 +52,11 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
 
     private static void MeasureBusyScene(World world, RaylibHost host, HostOptions options)
     {
-        for (int i = 0; i < WARM_UP_FRAMES; i++) host.Step();
-        var times = new double[MEASURED_FRAMES];
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MEASURED_FRAMES; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(times);
-        double median = times[MEASURED_FRAMES / 2];
+        var frames = WindowFrames.Measure(host);
         Console.WriteLine($"render.renderers {RenderRegistry.Of(world).Renderers.Count} (msaa {(options.Msaa ? "on" : "off")}, fxaa {(options.Fxaa ? "on" : "off")}, 540x960)");
-        Console.WriteLine($"render.frame_ms {median:F2} (median; {1000 / median:F0} fps)");
-        Console.WriteLine($"render.frame_p95_ms {times[MEASURED_FRAMES * 95 / 100]:F2}");
-        Console.WriteLine($"render.frame_bytes {(double)bytes / MEASURED_FRAMES:F1}");
+        Console.WriteLine($"render.frame_ms {frames.MedianMs:F2} (median; {1000 / frames.MedianMs:F0} fps)");
+        Console.WriteLine($"render.frame_p95_ms {frames.P95Ms:F2}");
+        Console.WriteLine($"render.frame_bytes {frames.BytesPerFrame:F1}");
     }
 
     private void MeasureColdPlay()
