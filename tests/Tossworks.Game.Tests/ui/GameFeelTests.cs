@@ -39,9 +39,7 @@ public sealed class GameFeelTests
         int twoDarts = ShippedLevels.TwoDarts;
         using var game = UiGame.Boot(level: twoDarts);
         var goal = game.H.Find<GoalDisplay>();
-        var script = GameHarness.WinScript(twoDarts);
-        game.H.Play(script.TakeWhile(l => !l.StartsWith("drag", StringComparison.Ordinal)).ToArray());
-        game.H.Play(script.First(l => l.StartsWith("drag", StringComparison.Ordinal)));
+        ThrowTheFirstDrag(game, twoDarts);
         game.World.RunFrames(1);
         Assert.Equal(1, Filled(goal));
         Assert.Equal(2, Shown(goal));
@@ -136,9 +134,7 @@ public sealed class GameFeelTests
         int twoDarts = ShippedLevels.TwoDarts;
         using var game = UiGame.Boot(level: twoDarts);
         var trail = game.H.Find<TrailRenderer>();
-        var script = GameHarness.WinScript(twoDarts);
-        game.H.Play(script.TakeWhile(l => !l.StartsWith("drag", StringComparison.Ordinal)).ToArray());
-        game.H.Play(script.First(l => l.StartsWith("drag", StringComparison.Ordinal)));
+        ThrowTheFirstDrag(game, twoDarts);
         // The trail's own steady frames are measured in the engine's tests; a flight is too short to warm up in.
         game.World.RunFrames(6);
         Assert.True(trail.emitting);
@@ -156,5 +152,13 @@ public sealed class GameFeelTests
         var burst = Assert.Single(confetti);
         Assert.Equal(level.targets[0].Transform.Position, burst.Transform.Position);
         Assert.Same(level.Transform, burst.Transform.Parent);
+    }
+
+    /// <summary>Plays the level's winning script up to and including its first throw.</summary>
+    private static void ThrowTheFirstDrag(UiGame game, int level)
+    {
+        var script = GameHarness.WinScript(level);
+        game.H.Play(script.TakeWhile(l => !l.StartsWith("drag", StringComparison.Ordinal)).ToArray());
+        game.H.Play(script.First(l => l.StartsWith("drag", StringComparison.Ordinal)));
     }
 }
