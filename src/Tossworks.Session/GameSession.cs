@@ -23,7 +23,12 @@ public sealed class GameSession : IDisposable
     /// <param name="persistent">False keeps settings in memory and writes no files (the solver, most tests).</param>
     /// <param name="sharedContent">Templates parsed by earlier sessions of this process, for the same content folders.</param>
     /// <param name="content">The content to play; null gives the shipped folder with the options' overlay.</param>
-    public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null)
+    /// <param name="warmUp">
+    /// False skips the boot screen's warm-up (<see cref="BootWarmup"/>): for the solver's short games, which nobody
+    /// watches and which each compile only what they run once per process anyway.
+    /// </param>
+    public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null,
+        bool warmUp = true)
     {
         DataDir = DataFolder.Resolve(options.DataDir);
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
@@ -64,7 +69,7 @@ public sealed class GameSession : IDisposable
         if (options.Reset) platform.Settings.DeleteAll();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
-        BootWarmup.Schedule(World);
+        if (warmUp) BootWarmup.Schedule(World);
     }
 
     /// <summary>Makes the game's component classes and code-made sprites known to content, once per process.</summary>

@@ -178,9 +178,9 @@ public static class Solver
     private static GameSession Boot(Options options, out OutcomeLog log)
     {
         // Jitter2 numbers shapes and bodies from one counter per process, and the order in which it meets touching
-        // pairs follows those numbers. Every sample's game starts from the same number, after the once-per-process
-        // warm-up world, so an outcome does not depend on which worker played the sample or what it played before.
-        Warmup.Physics();
+        // pairs follows those numbers. Every sample's game starts from the same number, so an outcome does not
+        // depend on which worker played the sample or what it played before. The boot warm-up, whose throwaway
+        // world would take numbers in the middle of the first sample, does not run in the solver's games.
         PhysicsIds.SetValue(null, 0UL);
         Log.ClearSinks();
         log = new OutcomeLog();
@@ -188,7 +188,7 @@ public static class Solver
         var o = new Options { Headless = true, Reset = true, Level = options.Level, ContentDir = options.ContentDir, Seed = options.Seed };
         if (sharedContent?.OverlayFolder != options.ContentDir) sharedContent = null;
         sharedContent ??= new ContentCache(Content.DefaultFolder, options.ContentDir);
-        return new GameSession(o, persistent: false, sharedContent: sharedContent);
+        return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false);
     }
 
     /// <summary>Counts the game's win and loss lines; the rest of a sample's log is not kept.</summary>

@@ -14,6 +14,8 @@ namespace Tossworks;
 public sealed class SolverWorkers : IDisposable
 {
     private const string PREFIX = "prefix";
+    /// <summary>Drags handed to a worker ahead of its answers.</summary>
+    private const int IN_FLIGHT = 2;
 
     private readonly List<Process> processes = new();
 
@@ -34,10 +36,22 @@ public sealed class SolverWorkers : IDisposable
         var tasks = processes.Select(p => Task.Run(() =>
         {
             p.StandardInput.WriteLine(prefixLine);
-            for (int i = Interlocked.Increment(ref next); i < drags.Count; i = Interlocked.Increment(ref next))
+            // A worker always has its next drag waiting while it plays one, so it never sits idle for the round
+            // trip of an answer; it still takes new drags only as it finishes, which keeps the workers evenly busy.
+            var handed = new Queue<int>(IN_FLIGHT);
+            bool Hand()
             {
+                int i = Interlocked.Increment(ref next);
+                if (i >= drags.Count) return false;
                 p.StandardInput.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{drags[i].dx:R} {drags[i].dy:R}"));
+                handed.Enqueue(i);
+                return true;
+            }
+            while (handed.Count < IN_FLIGHT && Hand()) { }
+            while (handed.TryDequeue(out int i))
+            {
                 var answer = p.StandardOutput.ReadLine() ?? throw new InvalidOperationException("a solver worker stopped (exit code " + ExitCode(p) + ")");
+                Hand();
                 var parts = answer.Split(' ');
                 results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
                     int.Parse(parts[1], CultureInfo.InvariantCulture));
@@ -76,11 +90,11 @@ public sealed class SolverWorkers : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        // Without dynamic profile-guided optimisation a worker needs about 40 % less time per sample: the
-        // instrumented first tier of the physics and game code runs for a large share of a worker's short
-        // life, and the profile it gathers buys nothing measurable afterwards. It changes speed only, never
-        // a result.
-        start.Environment["DOTNET_TieredPGO"] = "0";
+        // A worker lives for a few seconds and spends nearly all of them in the same few hundred methods, so it
+        // compiles each method once, fully optimised, instead of through the runtime's tiers: with tiers its
+        // first thousand samples ran in quickly compiled code while the optimised versions queued behind the
+        // other workers' compiles (1.5 s of a 3 s solve). It changes speed only, never a result.
+        start.Environment["DOTNET_TieredCompilation"] = "0";
         // Run as "dotnet tossworks.dll", the process is the host and needs the program's assembly first: the
         // executable that started this solver, not this library.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
