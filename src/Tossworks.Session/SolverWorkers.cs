@@ -62,22 +62,56 @@ public sealed class SolverWorkers : IDisposable
         return results;
     }
 
-    /// <summary>The worker's side: answers the lines of <paramref name="input"/> until it ends.</summary>
-    public static int Serve(Options options, TextReader input, TextWriter output)
+    /// <summary>
+    /// The worker's side: answers the lines of <paramref name="input"/> until it ends. Each throw's samples are
+    /// played from one game saved just before the throw (<see cref="ReadyGame"/>); a game that cannot be saved is
+    /// said once on <paramref name="errors"/>, and its samples are played from a fresh start each.
+    /// </summary>
+    public static int Serve(Options options, TextReader input, TextWriter output, TextWriter errors)
     {
         string[] prefix = [];
-        while (input.ReadLine() is { } line)
+        ReadyGame? ready = null;
+        bool saving = true;
+        try
         {
-            if (line.StartsWith(PREFIX + "\t", StringComparison.Ordinal))
+            while (input.ReadLine() is { } line)
             {
-                prefix = line[(PREFIX.Length + 1)..].Split('\t');
-                continue;
+                if (line.StartsWith(PREFIX + "\t", StringComparison.Ordinal))
+                {
+                    prefix = line[(PREFIX.Length + 1)..].Split('\t');
+                    ready?.Dispose();
+                    ready = null;
+                    continue;
+                }
+                var parts = line.Split(' ');
+                float dx = float.Parse(parts[0], CultureInfo.InvariantCulture), dy = float.Parse(parts[1], CultureInfo.InvariantCulture);
+                Solver.Sample? sample = null;
+                if (saving)
+                {
+                    if (ready == null)
+                    {
+                        ready = ReadyGame.Start(options, prefix, out var failure);
+                        if (failure != null)
+                        {
+                            errors.WriteLine("solve: every sample starts a fresh game: " + failure);
+                            saving = false;
+                        }
+                    }
+                    sample = ready?.Play(dx, dy);
+                    if (sample == null && ready != null)
+                    {
+                        ready.Dispose();
+                        ready = null;
+                    }
+                }
+                var played = sample ?? Solver.Attempt(options, prefix, dx, dy);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames}"));
+                output.Flush();
             }
-            var parts = line.Split(' ');
-            var sample = Solver.Attempt(options, prefix,
-                float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)sample.Outcome} {sample.SettleFrames}"));
-            output.Flush();
+        }
+        finally
+        {
+            ready?.Dispose();
         }
         return 0;
     }
