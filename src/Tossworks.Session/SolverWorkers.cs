@@ -21,7 +21,11 @@ public sealed class SolverWorkers : IDisposable
 
     public SolverWorkers(Options options, int count)
     {
-        for (int i = 0; i < count; i++) processes.Add(Start(options));
+        // Started side by side: each start takes the runtime a few milliseconds, and every worker then spends
+        // its first fraction of a second compiling.
+        var started = new Process[count];
+        Parallel.For(0, count, i => started[i] = Start(options));
+        processes.AddRange(started);
     }
 
     /// <summary>Plays every drag after the script lines <paramref name="prefix"/>, on all workers; results in drag order.</summary>
@@ -155,9 +159,10 @@ public sealed class SolverWorkers : IDisposable
 
     public void Dispose()
     {
+        // Every worker is told to finish before any is waited for, so that they wind down together.
+        foreach (var p in processes) p.StandardInput.Close();
         foreach (var p in processes)
         {
-            p.StandardInput.Close();
             if (!p.WaitForExit(5000)) p.Kill();
             p.Dispose();
         }
