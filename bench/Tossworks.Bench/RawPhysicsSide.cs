@@ -177,9 +177,8 @@ internal sealed class RawPhysicsSide : PhysicsSide
     }
 
     /// <summary>
-    /// A wall made static once placed, as plain Jitter2 code makes one: it sleeps from the end of its first step.
-    /// The game makes its walls static before it places them, which keeps them awake for their first second; that
-    /// costs the bridge, and the raw side does not copy it.
+    /// A wall made static once placed, as plain Jitter2 code makes one: it sleeps from the end of its first step, as
+    /// the game's walls do.
     /// </summary>
     private static void PlaceStatic(RigidBody wall, Vector3 at, Vector3 size)
     {
