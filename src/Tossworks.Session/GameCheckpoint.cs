@@ -7,12 +7,12 @@ namespace Tossworks;
 /// The state a game has reached, saved so that the same objects can be put back into it, in place, as often as
 /// needed: the solver plays a level up to the moment before a throw once, then plays each sampled throw from
 /// there instead of from a fresh start. Taking the checkpoint walks every object reachable from the roots and from
-/// the static fields of the game's assemblies and of the physics engine, and keeps a shallow copy of each (and of
-/// the physics engine's unmanaged memory); restoring copies every field back. Objects keep their identity, so
-/// hash tables keyed by them, the static singletons and the physics engine's internal pointers stay valid, and
-/// whatever a sample created is left to the garbage collector.
+/// the static fields that hold the game's state, and keeps a shallow copy of each (and of the physics engine's
+/// unmanaged memory); restoring copies every field back. Objects keep their identity, so hash tables keyed by
+/// them, the static singletons and the physics engine's internal pointers stay valid, and whatever a sample
+/// created is left to the garbage collector.
 /// Only what it knows how to put back is walked: the game's and the engine's classes, arrays, the framework's
-/// collections and random generators. Anything else reachable (a stream, a thread, a handle) makes
+/// collections and random generators. Anything else reachable (a stream, a task, a handle) makes
 /// <see cref="Take"/> fail with its type, so a game it cannot save is never half restored.
 /// </summary>
 internal sealed class GameCheckpoint
@@ -28,36 +28,41 @@ internal sealed class GameCheckpoint
     public int ObjectCount => objects.Count + arrays.Count;
 
     /// <summary>
-    /// Saves everything reachable from <paramref name="roots"/> and from the static fields of
-    /// <paramref name="staticsOf"/>, except the objects in <paramref name="unchanging"/> and what they reach.
+    /// Saves everything reachable from <paramref name="roots"/> and from the <paramref name="statics"/>, except
+    /// the objects in <paramref name="unchanging"/> and those <paramref name="foreign"/> names, with what only
+    /// they reach.
     /// </summary>
     /// <param name="roots">The game's own objects (its session).</param>
-    /// <param name="staticsOf">The assemblies whose static fields hold game state.</param>
+    /// <param name="statics">The static fields that hold the game's state; their values are put back too.</param>
     /// <param name="savable">The assemblies whose classes may be saved, besides the framework's collections.</param>
-    /// <param name="unchanging">Objects the games never change (parsed content), left out with what they reach.</param>
+    /// <param name="unchanging">Objects the games never change (parsed content).</param>
+    /// <param name="foreign">Objects that are not this game's (another game's, still reachable from a static).</param>
     /// <exception cref="NotSupportedException">Something reachable cannot be saved; the message names its types.</exception>
-    public static GameCheckpoint Take(IEnumerable<object> roots, IEnumerable<Assembly> staticsOf, IReadOnlyCollection<Assembly> savable, IEnumerable<object> unchanging)
+    public static GameCheckpoint Take(IEnumerable<object> roots, IEnumerable<FieldInfo> statics, IReadOnlyCollection<Assembly> savable,
+        IEnumerable<object> unchanging, Func<object, bool> foreign)
     {
         var checkpoint = new GameCheckpoint();
-        var walk = new HeapWalk(savable, unchanging);
+        var walk = new HeapWalk(savable, unchanging, foreign);
         foreach (var root in roots) walk.Push(root);
-        foreach (var assembly in staticsOf)
-            foreach (var type in assembly.GetTypes())
-            {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (field.IsLiteral) continue;
-                    object? value = field.GetValue(null);
-                    if (!field.IsInitOnly) checkpoint.statics.Add((field, value));
-                    walk.PushFieldValue(field.FieldType, value);
-                }
-            }
+        foreach (var field in statics)
+        {
+            object? value = field.GetValue(null);
+            if (!field.IsInitOnly) checkpoint.statics.Add((field, value));
+            walk.PushFieldValue(field.FieldType, value);
+        }
         walk.Run(checkpoint);
         if (walk.Unsupported.Count > 0)
             throw new NotSupportedException("the game holds objects a checkpoint cannot save: " + string.Join(", ", walk.Unsupported.Take(8).Select(t => t.FullName)));
         return checkpoint;
     }
+
+    /// <summary>Every static field of the assembly's classes, constants aside.</summary>
+    public static IEnumerable<FieldInfo> StaticFieldsOf(Assembly assembly) =>
+        from type in assembly.GetTypes()
+        where !type.ContainsGenericParameters
+        from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+        where !field.IsLiteral
+        select field;
 
     /// <summary>
     /// Puts every saved object back as it was. False, changing nothing, when the physics engine has moved its
@@ -93,7 +98,7 @@ internal sealed class GameCheckpoint
     private void Save(Array live) => arrays.Add((live, (Array)live.Clone()));
 
     /// <summary>Finds what a checkpoint saves: a depth-first walk over references, each object once.</summary>
-    private sealed class HeapWalk(IReadOnlyCollection<Assembly> assemblies, IEnumerable<object> unchanging)
+    private sealed class HeapWalk(IReadOnlyCollection<Assembly> assemblies, IEnumerable<object> unchanging, Func<object, bool> foreign)
     {
         private readonly HashSet<object> seen = new(unchanging, ReferenceEqualityComparer.Instance);
         private readonly Stack<object> pending = new();
@@ -103,7 +108,7 @@ internal sealed class GameCheckpoint
 
         public void Push(object? o)
         {
-            if (o != null && seen.Add(o)) pending.Push(o);
+            if (o != null && seen.Add(o) && !foreign(o)) pending.Push(o);
         }
 
         /// <summary>A field's value: an object to visit, or a struct whose fields may hold some.</summary>

@@ -29,10 +29,15 @@ internal sealed class ReadyGame : IDisposable
         var session = Solver.Prepare(options, prefix, out var log);
         try
         {
+            var world = session.World;
             var checkpoint = GameCheckpoint.Take([session, log],
-                staticsOf: [typeof(World).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly],
+                // The engine's and the game's statics are the game's singletons and its random generator. Of
+                // Jitter2's only the shape and body numbering: the rest are tables every world shares and that
+                // only grow (kinds of joint as they are first used), and scratch space.
+                statics: [.. GameCheckpoint.StaticFieldsOf(typeof(World).Assembly), .. GameCheckpoint.StaticFieldsOf(typeof(GameManager).Assembly), Solver.PhysicsIds],
                 savable: [typeof(World).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly, typeof(GameSession).Assembly],
-                unchanging: Solver.SharedContent is { } content ? [content] : []);
+                unchanging: Solver.SharedContent is { } content ? [content] : [],
+                foreign: o => IsForeign(o, world));
             failure = null;
             return new ReadyGame(session, log, checkpoint);
         }
@@ -51,4 +56,17 @@ internal sealed class ReadyGame : IDisposable
     public Solver.Sample? Play(float dx, float dy) => checkpoint.Restore() ? Solver.Throw(session, log, dx, dy) : null;
 
     public void Dispose() => session.Dispose();
+
+    /// <summary>
+    /// Whether the object belongs to another game than the one in <paramref name="world"/>: a singleton of an earlier
+    /// game (one whose scene had it and this one's has not) still points into that game.
+    /// </summary>
+    private static bool IsForeign(object o, World world) => o switch
+    {
+        World w => w != world,
+        Platform p => p != world.Platform,
+        SceneObject s => s.World is { } w && w != world,
+        Component c => c.SceneObject?.World is { } w && w != world,
+        _ => false,
+    };
 }

@@ -30,7 +30,8 @@ public static class Solver
     private const int STILL_FRAMES = 20;
     private const int BOOT_LIMIT_FRAMES = 600;
 
-    private static readonly FieldInfo PhysicsIds = typeof(Jitter2.World).GetField("_idCounter", BindingFlags.NonPublic | BindingFlags.Static)
+    /// <summary>Jitter2's counter that numbers shapes and bodies, for the whole process.</summary>
+    internal static readonly FieldInfo PhysicsIds = typeof(Jitter2.World).GetField("_idCounter", BindingFlags.NonPublic | BindingFlags.Static)
         ?? throw new InvalidOperationException("Jitter2 no longer keeps its shape and body numbers in World._idCounter");
 
     /// <summary>The templates every sample's fresh game shares: parsed once per process.</summary>
