@@ -5,12 +5,13 @@ namespace Tossworks;
 
 /// <summary>
 /// Warms the play path while the boot screen shows, one piece a frame, so that the first frames of play and the
-/// first throw do not stall on first-time work: the engine's, the game's and the physics engine's code is
-/// compiled, a throwaway physics world steps every shape against the others, the level about to be played and
-/// the templates its first throw loads are parsed and copied once, and the shared caches are filled (see
-/// <see cref="Warmup"/>). It starts when the boot scene is open and needs fewer
-/// frames than the boot screen lasts; what is left when another scene opens is dropped, to be paid where it falls.
-/// It changes nothing in the game, so a run plays the same frame for frame.
+/// first throw do not stall on first-time work (see <see cref="Warmup"/>): the engine's, the session's, the
+/// game's and the physics engine's code is compiled on other cores while the level about to be played and the
+/// templates its first throw loads are parsed and copied and the shared caches filled; then a throwaway physics
+/// world steps every shape against the others, and last the garbage of it all is collected. It starts when the
+/// boot scene is open and needs fewer frames than the boot screen lasts; what is left when another scene opens is
+/// dropped, to be paid where it falls (the compiling goes on beside the game). It changes nothing in the game,
+/// so a run plays the same frame for frame.
 /// </summary>
 public static class BootWarmup
 {
@@ -39,6 +40,7 @@ public static class BootWarmup
                 compiling!.Wait();
                 Warmup.Physics();
             },
+            Warmup.Collect,
         ]);
         world.MainThread.Post(static s => Next((State)s!), new State(world, pieces));
     }

@@ -7,9 +7,11 @@ namespace Tossworks.Engine;
 /// <summary>
 /// Work done once per process ahead of the first play, so that the first frames of play do not pay for it: the
 /// runtime compiles each method the first time it runs, the physics engine sets up its collision code on the
-/// first contact of each pair of shapes, and a template is parsed on its first load. A host runs these while a
-/// loading screen shows. None of them touches a running game: they compile, step a throwaway physics world,
-/// and parse and copy content the game is about to load anyway, so a game plays the same with or without them.
+/// first contact of each pair of shapes, a template is parsed on its first load, shared caches fill on first
+/// use, and the garbage of all this would be collected in some later frame. A host runs these while a loading
+/// screen shows. None of them touches a running game: they compile, step a throwaway physics world, parse and
+/// copy content the game is about to load anyway, fill caches that hold nothing of a game, and collect, so a
+/// game plays the same with or without them.
 /// </summary>
 public static class Warmup
 {
@@ -24,10 +26,11 @@ public static class Warmup
 
     private static readonly HashSet<Assembly> Compiled = new();
 
-    // Templates already copied once: runs that share parsed content (the solver's) copy each only the first time.
+    // Templates already copied: runs that share parsed content (the solver's) copy each only the first time.
     private static readonly ConditionalWeakTable<SceneObject, object> Copied = new();
     private static bool physicsDone;
     private static bool cachesDone;
+    private static bool collected;
 
     /// <summary>
     /// Compiles every method with a body of the assemblies, once per process, and the generic methods their code
@@ -63,8 +66,8 @@ public static class Warmup
     /// <summary>
     /// Fills, once per process, what the first frames of play would otherwise fill: every primitive mesh, which
     /// hooks each component type overrides, the runtime's thread pool, which starts its threads on the first task
-    /// queued (the services' first requests), and the console's writer, which the first log line sets up. These
-    /// are shared by every game and hold nothing of one.
+    /// queued (the services' first requests), the JSON writer's character tables (the first analytics event) and
+    /// the console's writer, which the first log line sets up. These are shared by every game and hold nothing of one.
     /// </summary>
     public static void Caches()
     {
@@ -78,6 +81,7 @@ public static class Warmup
             HookTable.Overrides(type, HookTable.Hook.PreRender);
         }
         ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+        _ = System.Text.Encodings.Web.JavaScriptEncoder.Default;
         Console();
     }
 
@@ -91,11 +95,27 @@ public static class Warmup
         output.Write([]);
     }
 
-    /// <summary>Parses the template into the content's cache and makes one copy of it that never enters a world.</summary>
+    /// <summary>
+    /// Collects the garbage of the work above and of the loading, once per process, so that the collection it
+    /// would come to (a full one, several milliseconds) does not fall in the first frames of play: the young
+    /// generations start empty and their budget afresh.
+    /// </summary>
+    public static void Collect()
+    {
+        if (collected) return;
+        collected = true;
+        GC.Collect();
+    }
+
+    /// <summary>Parses the template into the content's cache and makes copies of it that never enter a world.</summary>
     public static void Template(Content content, string path)
     {
         var template = content.Preload(path);
-        if (template != null && Copied.TryAdd(template, Copied)) Cloner.Clone(template);
+        if (template == null || !Copied.TryAdd(template, Copied)) return;
+        // Twice: the runtime builds its fast path for a constructor called by reflection (a copied list's) on
+        // the second call, which would otherwise be the game's own copy.
+        Cloner.Clone(template);
+        Cloner.Clone(template);
     }
 
     private static void PrepareCallees(MethodBase method, ConcurrentDictionary<MethodBase, bool> seen, int depth)
@@ -104,6 +124,8 @@ public static class Warmup
         {
             if (!seen.TryAdd(callee, true)) continue;
             Prepare(callee);
+            // The runtime runs a closed type's static constructor itself, before the first call: no call names it.
+            if (callee.DeclaringType is { IsGenericType: true, TypeInitializer: { } initializer } && seen.TryAdd(initializer, true)) Prepare(initializer);
             if (depth > 1) PrepareCallees(callee, seen, depth - 1);
         }
     }
