@@ -14,7 +14,7 @@ internal sealed partial class SolverBench : IBenchmark
 {
     private const int ROUNDS = 3;
     private const int SEED = 7;
-    // About four seconds a run on this bench's reference machine, either way.
+    // Two to three seconds a run on this bench's reference machine, either way.
     private const int SAMPLES_ONE_WORKER = 1500;
     private const int SAMPLES_ALL_WORKERS = 10000;
 

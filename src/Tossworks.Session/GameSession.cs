@@ -23,7 +23,13 @@ public sealed class GameSession : IDisposable
     /// <param name="persistent">False keeps settings in memory and writes no files (the solver, most tests).</param>
     /// <param name="sharedContent">Templates parsed by earlier sessions of this process, for the same content folders.</param>
     /// <param name="content">The content to play; null gives the shipped folder with the options' overlay.</param>
-    public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null)
+    /// <param name="warmUp">
+    /// False is for the solver's short games, which nobody watches and which must play the same frame for frame:
+    /// no boot warm-up (<see cref="BootWarmup"/>; each compiles only what it runs, once per process, anyway), and
+    /// the service clients work on the frame loop's thread instead of racing it from the thread pool.
+    /// </param>
+    public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null,
+        bool warmUp = true)
     {
         DataDir = DataFolder.Resolve(options.DataDir);
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
@@ -48,8 +54,8 @@ public sealed class GameSession : IDisposable
             Settings = persistent ? new FileSettingsStore(DataDir, writable: ownsFolder) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             DeveloperTools = options.Debug,
-            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir, ANALYTICS_FILE) : null),
-            RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)),
+            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir, ANALYTICS_FILE) : null) { RunsOnCaller = !warmUp },
+            RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)) { RunsOnCaller = !warmUp },
             // Only a player at the window gets a browser; headless runs record the links they would open.
             LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
         };
@@ -64,7 +70,7 @@ public sealed class GameSession : IDisposable
         if (options.Reset) platform.Settings.DeleteAll();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
-        BootWarmup.Schedule(World);
+        if (warmUp) BootWarmup.Schedule(World);
     }
 
     /// <summary>Makes the game's component classes and code-made sprites known to content, once per process.</summary>

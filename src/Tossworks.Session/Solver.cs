@@ -36,6 +36,9 @@ public static class Solver
     /// <summary>The templates every sample's fresh game shares: parsed once per process.</summary>
     private static ContentCache? sharedContent;
 
+    /// <summary>The parsed templates of this process's games, which no game changes.</summary>
+    internal static ContentCache? SharedContent => sharedContent;
+
     public sealed record Result(string Script, int Samples, int Successes, bool Won);
 
     /// <summary>What one sampled throw did, and the frames until it was decided.</summary>
@@ -49,7 +52,7 @@ public static class Solver
     /// </summary>
     public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
     {
-        if (options.SolveWorker) return SolverWorkers.Serve(options, input, output);
+        if (options.SolveWorker) return SolverWorkers.Serve(options, input, output, errors);
         var result = Solve(options, options.SolveProgress
             ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
             : null);
@@ -150,6 +153,29 @@ public static class Solver
         using var session = Boot(options, out var log);
         var host = new HeadlessHost(session.World);
         host.Run(session.CreateRunner(Script.Parse([.. prefix, DragLine(dx, dy)]), host));
+        return Settle(session, log);
+    }
+
+    /// <summary>Plays the script lines in a fresh game and leaves it there, for <see cref="ReadyGame"/>.</summary>
+    internal static GameSession Prepare(Options options, IReadOnlyList<string> prefix, out OutcomeLog log)
+    {
+        var session = Boot(options, out log);
+        var host = new HeadlessHost(session.World);
+        host.Run(session.CreateRunner(Script.Parse([.. prefix]), host));
+        return session;
+    }
+
+    /// <summary>Plays one drag in a game that has played the script so far (see <see cref="Attempt"/>).</summary>
+    internal static Sample Throw(GameSession session, OutcomeLog log, float dx, float dy)
+    {
+        var host = new HeadlessHost(session.World);
+        host.Run(session.CreateRunner(Script.Parse([DragLine(dx, dy)]), host));
+        return Settle(session, log);
+    }
+
+    /// <summary>Runs the game on after a throw until it wins, loses, succeeds or time runs out.</summary>
+    private static Sample Settle(GameSession session, OutcomeLog log)
+    {
         int wins = log.Wins, losses = log.Losses;
         int before = SuccessCount();
         int settle = 0, limit = (int)(SETTLE_SECONDS / HeadlessHost.FRAME_DELTA);
@@ -178,9 +204,9 @@ public static class Solver
     private static GameSession Boot(Options options, out OutcomeLog log)
     {
         // Jitter2 numbers shapes and bodies from one counter per process, and the order in which it meets touching
-        // pairs follows those numbers. Every sample's game starts from the same number, after the once-per-process
-        // warm-up world, so an outcome does not depend on which worker played the sample or what it played before.
-        Warmup.Physics();
+        // pairs follows those numbers. Every sample's game starts from the same number, so an outcome does not
+        // depend on which worker played the sample or what it played before. The boot warm-up, whose throwaway
+        // world would take numbers in the middle of the first sample, does not run in the solver's games.
         PhysicsIds.SetValue(null, 0UL);
         Log.ClearSinks();
         log = new OutcomeLog();
@@ -188,11 +214,11 @@ public static class Solver
         var o = new Options { Headless = true, Reset = true, Level = options.Level, ContentDir = options.ContentDir, Seed = options.Seed };
         if (sharedContent?.OverlayFolder != options.ContentDir) sharedContent = null;
         sharedContent ??= new ContentCache(Content.DefaultFolder, options.ContentDir);
-        return new GameSession(o, persistent: false, sharedContent: sharedContent);
+        return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false);
     }
 
     /// <summary>Counts the game's win and loss lines; the rest of a sample's log is not kept.</summary>
-    private sealed class OutcomeLog : ILogSink
+    internal sealed class OutcomeLog : ILogSink
     {
         public int Wins { get; private set; }
         public int Losses { get; private set; }

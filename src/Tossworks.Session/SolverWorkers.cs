@@ -14,12 +14,18 @@ namespace Tossworks;
 public sealed class SolverWorkers : IDisposable
 {
     private const string PREFIX = "prefix";
+    /// <summary>Drags handed to a worker ahead of its answers.</summary>
+    private const int IN_FLIGHT = 2;
 
     private readonly List<Process> processes = new();
 
     public SolverWorkers(Options options, int count)
     {
-        for (int i = 0; i < count; i++) processes.Add(Start(options));
+        // Started side by side: each start takes the runtime a few milliseconds, and every worker then spends
+        // its first fraction of a second compiling.
+        var started = new Process[count];
+        Parallel.For(0, count, i => started[i] = Start(options));
+        processes.AddRange(started);
     }
 
     /// <summary>Plays every drag after the script lines <paramref name="prefix"/>, on all workers; results in drag order.</summary>
@@ -34,10 +40,22 @@ public sealed class SolverWorkers : IDisposable
         var tasks = processes.Select(p => Task.Run(() =>
         {
             p.StandardInput.WriteLine(prefixLine);
-            for (int i = Interlocked.Increment(ref next); i < drags.Count; i = Interlocked.Increment(ref next))
+            // A worker always has its next drag waiting while it plays one, so it never sits idle for the round
+            // trip of an answer; it still takes new drags only as it finishes, which keeps the workers evenly busy.
+            var handed = new Queue<int>(IN_FLIGHT);
+            bool Hand()
             {
+                int i = Interlocked.Increment(ref next);
+                if (i >= drags.Count) return false;
                 p.StandardInput.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{drags[i].dx:R} {drags[i].dy:R}"));
+                handed.Enqueue(i);
+                return true;
+            }
+            while (handed.Count < IN_FLIGHT && Hand()) { }
+            while (handed.TryDequeue(out int i))
+            {
                 var answer = p.StandardOutput.ReadLine() ?? throw new InvalidOperationException("a solver worker stopped (exit code " + ExitCode(p) + ")");
+                Hand();
                 var parts = answer.Split(' ');
                 results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
                     int.Parse(parts[1], CultureInfo.InvariantCulture));
@@ -48,22 +66,56 @@ public sealed class SolverWorkers : IDisposable
         return results;
     }
 
-    /// <summary>The worker's side: answers the lines of <paramref name="input"/> until it ends.</summary>
-    public static int Serve(Options options, TextReader input, TextWriter output)
+    /// <summary>
+    /// The worker's side: answers the lines of <paramref name="input"/> until it ends. Each throw's samples are
+    /// played from one game saved just before the throw (<see cref="ReadyGame"/>); a game that cannot be saved is
+    /// said once on <paramref name="errors"/>, and its samples are played from a fresh start each.
+    /// </summary>
+    public static int Serve(Options options, TextReader input, TextWriter output, TextWriter errors)
     {
         string[] prefix = [];
-        while (input.ReadLine() is { } line)
+        ReadyGame? ready = null;
+        bool saving = true;
+        try
         {
-            if (line.StartsWith(PREFIX + "\t", StringComparison.Ordinal))
+            while (input.ReadLine() is { } line)
             {
-                prefix = line[(PREFIX.Length + 1)..].Split('\t');
-                continue;
+                if (line.StartsWith(PREFIX + "\t", StringComparison.Ordinal))
+                {
+                    prefix = line[(PREFIX.Length + 1)..].Split('\t');
+                    ready?.Dispose();
+                    ready = null;
+                    continue;
+                }
+                var parts = line.Split(' ');
+                float dx = float.Parse(parts[0], CultureInfo.InvariantCulture), dy = float.Parse(parts[1], CultureInfo.InvariantCulture);
+                Solver.Sample? sample = null;
+                if (saving)
+                {
+                    if (ready == null)
+                    {
+                        ready = ReadyGame.Start(options, prefix, out var failure);
+                        if (failure != null)
+                        {
+                            errors.WriteLine("solve: every sample starts a fresh game: " + failure);
+                            saving = false;
+                        }
+                    }
+                    sample = ready?.Play(dx, dy);
+                    if (sample == null && ready != null)
+                    {
+                        ready.Dispose();
+                        ready = null;
+                    }
+                }
+                var played = sample ?? Solver.Attempt(options, prefix, dx, dy);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames}"));
+                output.Flush();
             }
-            var parts = line.Split(' ');
-            var sample = Solver.Attempt(options, prefix,
-                float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)sample.Outcome} {sample.SettleFrames}"));
-            output.Flush();
+        }
+        finally
+        {
+            ready?.Dispose();
         }
         return 0;
     }
@@ -76,11 +128,11 @@ public sealed class SolverWorkers : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        // Without dynamic profile-guided optimisation a worker needs about 40 % less time per sample: the
-        // instrumented first tier of the physics and game code runs for a large share of a worker's short
-        // life, and the profile it gathers buys nothing measurable afterwards. It changes speed only, never
-        // a result.
-        start.Environment["DOTNET_TieredPGO"] = "0";
+        // A worker lives for a few seconds and spends nearly all of them in the same few hundred methods, so it
+        // compiles each method once, fully optimised, instead of through the runtime's tiers: with tiers its
+        // first thousand samples ran in quickly compiled code while the optimised versions queued behind the
+        // other workers' compiles (1.5 s of a 3 s solve). It changes speed only, never a result.
+        start.Environment["DOTNET_TieredCompilation"] = "0";
         // Run as "dotnet tossworks.dll", the process is the host and needs the program's assembly first: the
         // executable that started this solver, not this library.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
@@ -107,9 +159,10 @@ public sealed class SolverWorkers : IDisposable
 
     public void Dispose()
     {
+        // Every worker is told to finish before any is waited for, so that they wind down together.
+        foreach (var p in processes) p.StandardInput.Close();
         foreach (var p in processes)
         {
-            p.StandardInput.Close();
             if (!p.WaitForExit(5000)) p.Kill();
             p.Dispose();
         }

@@ -22,11 +22,39 @@ public sealed class SolverSampleTests
         // The other order, through the worker's line protocol.
         var input = new StringReader("prefix\t" + prefix[0] + "\n" + Line(win) + "\n" + Line(miss) + "\n");
         var output = new StringWriter();
-        Assert.Equal(0, SolverWorkers.Serve(Level1, input, output));
+        Assert.Equal(0, SolverWorkers.Serve(Level1, input, output, TextWriter.Null));
 
         var answers = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(Solver.Outcome.Won, expected[1].Outcome);
         Assert.Equal([Answer(expected[1]), Answer(expected[0])], answers);
+    }
+
+    public static TheoryData<int, int> Throws => new()
+    {
+        { 1, 0 }, // ball and board
+        { 4, 0 }, // a moving board: its motion is part of what is put back
+        { 7, 1 }, // the second dart, after the first one's drag and wait
+        { 12, 0 }, // the ragdoll, with his joints
+    };
+
+    [Theory]
+    [MemberData(nameof(Throws))]
+    public void A_worker_plays_each_sample_from_the_saved_moment_exactly_as_in_a_fresh_game(int level, int throwIndex)
+    {
+        var options = new Options { Headless = true, Solve = true, Level = level };
+        var script = GameHarness.WinScript(level).Where(l => l.Length > 0 && l[0] != '#').ToArray();
+        string[] prefix = script[..(1 + 2 * throwIndex)];
+        var stored = script[1 + 2 * throwIndex].Split(' ');
+        (float dx, float dy)[] drags = [(Float(stored[1]), Float(stored[2])), (0f, -4f), (3.1f, 2.2f), (-4.5f, 4.9f), (Float(stored[1]), Float(stored[2]))];
+        var fresh = drags.Select(d => Answer(Solver.Attempt(options, prefix, d.dx, d.dy))).ToArray();
+
+        var input = new StringReader("prefix\t" + string.Join('\t', prefix) + "\n" + string.Join("\n", drags.Select(Line)) + "\n");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, SolverWorkers.Serve(options, input, output, errors));
+
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(fresh, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

@@ -27,8 +27,11 @@ public sealed class AnalyticsClient(string? eventsFile = null)
     /// <summary>The most recent event lines, oldest first.</summary>
     public IReadOnlyCollection<string> RecentLines => lines;
 
-    /// <summary>Completes on another thread, as the phone client's check does.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => Dependencies);
+    /// <summary>True: the work runs on the calling thread (see <see cref="ServiceWork"/>); false: on the thread pool.</summary>
+    public bool RunsOnCaller { get; init; }
+
+    /// <summary>Completes on another thread, as the phone client's check does (unless <see cref="RunsOnCaller"/>).</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => ServiceWork.Run(RunsOnCaller, () => Dependencies);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => IsCollectionEnabled = enabled;
 

@@ -45,11 +45,14 @@ public sealed class RemoteConfigClient : IDisposable
 
     public Uri? Address { get; }
 
+    /// <summary>True: the work runs on the calling thread (see <see cref="ServiceWork"/>); false: on the thread pool.</summary>
+    public bool RunsOnCaller { get; init; }
+
     public void Dispose() => http?.Dispose();
 
     public ConfigInfo Info { get; private set; }
 
-    public Task SetDefaultsAsync(IDictionary<string, object> values) => Task.Run(() =>
+    public Task SetDefaultsAsync(IDictionary<string, object> values) => ServiceWork.Run(RunsOnCaller, () =>
     {
         defaults = values.ToDictionary(static p => p.Key, static p => Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
     });
@@ -62,7 +65,7 @@ public sealed class RemoteConfigClient : IDisposable
     {
         // The log is main-thread only: the line about the host is posted back to the caller's loop.
         var caller = SynchronizationContext.Current;
-        return Task.Run(async () =>
+        return ServiceWork.Run(RunsOnCaller, async () =>
         {
             if (fetched != null && DateTime.UtcNow - lastSuccess < cacheExpiration)
             {
@@ -112,7 +115,7 @@ public sealed class RemoteConfigClient : IDisposable
         new("The remote configuration is larger than the limit of " + MAX_DOCUMENT_BYTES / RegularFile.MEGABYTE + " MB.");
 
     /// <summary>Makes the fetched values the active ones; false when nothing new was fetched.</summary>
-    public Task<bool> ActivateAsync() => Task.Run(() =>
+    public Task<bool> ActivateAsync() => ServiceWork.Run(RunsOnCaller, () =>
     {
         if (fetched == null || activatedFetch == lastSuccess) return false;
         active = fetched;

@@ -1,0 +1,54 @@
+using Tossworks.Engine;
+using Tossworks.Game;
+
+namespace Tossworks;
+
+/// <summary>
+/// A solver worker's game played once up to the moment before the throw being sampled, with a
+/// <see cref="GameCheckpoint"/> of that moment: each sample puts the game back there and plays its drag, instead
+/// of booting a fresh game and playing the script so far again. A sample played this way plays exactly as in a
+/// fresh game (the checkpoint restores every object the game can reach, the physics engine's included), which
+/// the tests check against <see cref="Solver.Attempt"/>.
+/// </summary>
+internal sealed class ReadyGame : IDisposable
+{
+    private readonly GameSession session;
+    private readonly Solver.OutcomeLog log;
+    private readonly GameCheckpoint checkpoint;
+
+    private ReadyGame(GameSession session, Solver.OutcomeLog log, GameCheckpoint checkpoint)
+    {
+        this.session = session;
+        this.log = log;
+        this.checkpoint = checkpoint;
+    }
+
+    /// <summary>Plays the script lines and saves the game there; null, with the reason, when the game cannot be saved.</summary>
+    public static ReadyGame? Start(Options options, IReadOnlyList<string> prefix, out string? failure)
+    {
+        var session = Solver.Prepare(options, prefix, out var log);
+        try
+        {
+            var checkpoint = GameCheckpoint.Take([session, log],
+                staticsOf: [typeof(World).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly],
+                savable: [typeof(World).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly, typeof(GameSession).Assembly],
+                unchanging: Solver.SharedContent is { } content ? [content] : []);
+            failure = null;
+            return new ReadyGame(session, log, checkpoint);
+        }
+        catch (NotSupportedException e)
+        {
+            session.Dispose();
+            failure = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Puts the game back to its saved moment and plays the drag; null when it cannot be put back (the physics
+    /// engine grew its memory during an earlier sample), and the game is then of no further use.
+    /// </summary>
+    public Solver.Sample? Play(float dx, float dy) => checkpoint.Restore() ? Solver.Throw(session, log, dx, dy) : null;
+
+    public void Dispose() => session.Dispose();
+}
