@@ -35,12 +35,18 @@ public static class Warmup
     /// <summary>
     /// Compiles every method with a body of the assemblies, once per process, and the generic methods their code
     /// calls with the type arguments it gives them (a list of Vector3), down through what those call in turn.
-    /// The types are shared out over the cores; the call returns when all are compiled.
+    /// The types are shared out over the cores; the call returns when all are compiled, also those another call
+    /// is compiling.
     /// </summary>
     public static void Compile(params Assembly[] assemblies)
     {
-        Assembly[] fresh;
-        lock (Compiled) fresh = assemblies.Where(Compiled.Add).ToArray();
+        // One pass at a time: a second game of the process (a test's, the editor's play) waits for the first
+        // game's pass to end instead of playing beside it.
+        lock (Compiled) CompileFresh(assemblies.Where(Compiled.Add).ToArray());
+    }
+
+    private static void CompileFresh(Assembly[] fresh)
+    {
         var types = fresh.SelectMany(static a => a.GetTypes()).Where(static t => !t.ContainsGenericParameters).ToArray();
         var seen = new ConcurrentDictionary<MethodBase, bool>();
         var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, COMPILING_CORES) };
