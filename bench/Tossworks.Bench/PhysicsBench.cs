@@ -7,7 +7,8 @@ namespace Tossworks.Bench;
 /// Every measurement runs in a fresh process for one side, which warms its code through the runtime's tiers
 /// before timing; rounds alternate which side goes first, and each round's two runs give one ratio. Lines for a
 /// scene (the shipped scene's without the scene name): step, Jitter2's part of it ("engine") and the rest ("own":
-/// the raw side's trigger queries, the bridge's triggers, bookkeeping and pose copies), bytes per step, ratio.
+/// the raw side's trigger queries, the bridge's triggers, bookkeeping and pose copies), bytes per step, ratio, and
+/// whether both sides moved their bodies the same ("same_motion": see <see cref="PhysicsSide.Measure"/>).
 /// "bench physics --scenes A,B" measures only the scenes named.
 /// </summary>
 internal sealed class PhysicsBench : IBenchmark, IChildMeasurement
@@ -66,19 +67,22 @@ internal sealed class PhysicsBench : IBenchmark, IChildMeasurement
             Console.WriteLine(prefix + side + "_bytes_per_step " + samples.Max(s => s.Bytes).ToString("F1", CultureInfo.InvariantCulture));
         }
         Console.WriteLine(prefix + "ratio " + Spread.Of(ratios).Format("F3") + " rounds; target <= " + TARGET.ToString("F2", CultureInfo.InvariantCulture));
+        // Whether the two sides did the same work: their bodies end where the other side's end, in every round.
+        bool same = raw.Zip(bridge).All(p => p.First.Poses == p.Second.Poses);
+        Console.WriteLine(prefix + "same_motion " + (same ? "yes" : "no"));
     }
 
     private PhysicsSide.Sample Child(PhysicsScene scene, string side)
     {
         var parts = ChildProcess.Run(Name, scene.Name, side)[^1].Split(' ');
         double Part(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
-        return new PhysicsSide.Sample(Part(0), Part(1), Part(2));
+        return new PhysicsSide.Sample(Part(0), Part(1), Part(2), ulong.Parse(parts[3], CultureInfo.InvariantCulture));
     }
 
     /// <summary>
     /// One side of one scene: whole untimed runs with pauses, so the runtime's background compiler finishes the
     /// hot paths (without them some runs timed code still being recompiled), then timed runs; prints the median
-    /// step, engine part and the most bytes, as "step_us engine_us bytes".
+    /// step, engine part, the most bytes and the bodies' end poses, as "step_us engine_us bytes poses".
     /// </summary>
     public void RunChild(string[] args)
     {
@@ -93,6 +97,7 @@ internal sealed class PhysicsBench : IBenchmark, IChildMeasurement
         for (int i = 0; i < MEASURED_RUNS; i++) runs.Add(PhysicsSide.Measure(side, scene));
         double step = Spread.Of(runs.Select(r => r.StepMicros).ToList()).Median;
         double engine = Spread.Of(runs.Select(r => r.EngineMicros).ToList()).Median;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{step:R} {engine:R} {runs.Max(r => r.Bytes):R}"));
+        // Every run of a side simulates the same, so one run's poses stand for all.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{step:R} {engine:R} {runs.Max(r => r.Bytes):R} {runs[0].Poses}"));
     }
 }

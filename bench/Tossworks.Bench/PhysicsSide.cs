@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
 
 namespace Tossworks.Bench;
@@ -41,7 +42,27 @@ internal abstract class PhysicsSide : IDisposable
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return new Sample(seconds * 1e6 / scene.MeasuredSteps, engineMs * 1e3 / scene.MeasuredSteps, (double)bytes / scene.MeasuredSteps);
+        return new Sample(seconds * 1e6 / scene.MeasuredSteps, engineMs * 1e3 / scene.MeasuredSteps, (double)bytes / scene.MeasuredSteps, Poses(s.Engine));
+    }
+
+    /// <summary>
+    /// The dynamic bodies' poses folded into one number that does not depend on the order the engine lists them
+    /// in: two sides that end on the same number moved their bodies the same, bit for bit.
+    /// </summary>
+    private static ulong Poses(JWorld engine)
+    {
+        ulong sum = 0;
+        foreach (var body in engine.RigidBodies)
+        {
+            if (body.MotionType != MotionType.Dynamic) continue;
+            var (p, q) = (body.Position, body.Orientation);
+            ulong pose = 0;
+            foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W])
+                pose = (pose ^ BitConverter.SingleToUInt32Bits(f)) * 0x100000001B3UL;
+            // Not the runtime's HashCode: that one is seeded anew in every process.
+            sum += pose;
+        }
+        return sum;
     }
 
     private static double EngineMilliseconds(JWorld engine)
@@ -52,6 +73,6 @@ internal abstract class PhysicsSide : IDisposable
         return sum;
     }
 
-    /// <summary>One measured run: the whole step, Jitter2's part of it, and bytes allocated per step.</summary>
-    public readonly record struct Sample(double StepMicros, double EngineMicros, double Bytes);
+    /// <summary>One measured run: the whole step, Jitter2's part of it, bytes allocated per step, and where the bodies ended (see <see cref="Poses"/>).</summary>
+    public readonly record struct Sample(double StepMicros, double EngineMicros, double Bytes, ulong Poses);
 }

@@ -16,6 +16,10 @@ namespace Tossworks.Bench;
 /// The scene written straight against Jitter2, with what the game needs done the plain way: the trigger
 /// volumes are shapes outside the world that ask Jitter2's tree for what their box touches after each step
 /// and confirm each hit with Jitter2's overlap test, counting enters and stays, as the bridge does.
+/// It simulates what the bridge simulates: a dynamic body falls in its first step and stops dead when it falls
+/// asleep, as the game's bodies do, and each scene makes its bodies, joints and shapes in the order the game
+/// makes them, so that the engine numbers them alike and the two sides move every body the same, bit for bit
+/// (the bench checks it: "same_motion").
 /// </summary>
 internal sealed class RawPhysicsSide : PhysicsSide
 {
@@ -30,6 +34,15 @@ internal sealed class RawPhysicsSide : PhysicsSide
     public RawPhysicsSide(PhysicsScene scene)
     {
         world.Gravity = new JVector(0f, -9.81f, 0f);
+        // The game's bodies drop what motion they had left when they fall asleep, and wake from rest.
+        world.IslandDeactivated += island =>
+        {
+            foreach (var body in island.Bodies)
+            {
+                body.Data.Velocity = default;
+                body.Data.AngularVelocity = default;
+            }
+        };
         if (scene.IsShipped) BuildShipped();
         else BuildGrid(scene);
     }
@@ -40,6 +53,14 @@ internal sealed class RawPhysicsSide : PhysicsSide
 
     public override void Step()
     {
+        // The game gives a body the gravity of its first step, which Jitter2 only works out at the end of a step,
+        // so that a throw follows its dotted preview.
+        if (steps == 0)
+        {
+            JVector fall = world.Gravity * (PhysicsScene.DT / world.SubstepCount);
+            foreach (var body in world.RigidBodies)
+                if (body.MotionType == MotionType.Dynamic) body.Data.DeltaVelocity = fall;
+        }
         world.Step(PhysicsScene.DT, false);
         steps++;
         if (volumes.Count > 0) FindOverlaps();
@@ -79,38 +100,35 @@ internal sealed class RawPhysicsSide : PhysicsSide
         ended.Clear();
     }
 
+    /// <summary>
+    /// In the game's order: the bodies of the loose boxes and the bones as their objects join the world; at the
+    /// first step the joints, the walls' static bodies, then the shapes (boxes, bones, walls).
+    /// </summary>
     private void BuildShipped()
     {
-        foreach (var (at, size) in PhysicsScene.Walls) StaticBox(at, size);
         foreach (var (at, size) in PhysicsScene.Volumes)
         {
             JVector half = (JVector)(size / 2f), centre = at;
             volumes.Add((new BoxShape(size), centre, new JBoundingBox(centre - half, centre + half)));
         }
-        for (int i = 0; i < PhysicsScene.LOOSE_BOXES; i++) DynamicBox(PhysicsScene.LooseBoxPosition(i));
+        var boxes = new RigidBody[PhysicsScene.LOOSE_BOXES];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = Body(PhysicsScene.LooseBoxPosition(i));
         var bones = PhysicsScene.Bones;
         var bodies = new RigidBody[bones.Length];
         var positions = new Vector3[bones.Length];
-        var excluded = new HashSet<(RigidBody, RigidBody)>();
         for (int i = 0; i < bones.Length; i++)
         {
             var b = bones[i];
             positions[i] = (b.Parent >= 0 ? positions[b.Parent] : Vector3.Zero) + b.Local;
-            var body = Body(positions[i]);
-            float straight = b.Height - 2f * b.Radius;
-            RigidBodyShape capsule = straight > 0.001f ? new CapsuleShape(b.Radius, straight) : new SphereShape(b.Radius);
-            var turn = b.Axis switch
-            {
-                0 => JMatrix.CreateRotationZ(-MathF.PI / 2f),
-                2 => JMatrix.CreateRotationX(MathF.PI / 2f),
-                _ => JMatrix.Identity,
-            };
-            body.AddShape(new TransformedShape(capsule, JVector.Zero, turn));
-            body.SetMassInertia(1f);
-            body.EnableCcd = true;
-            bodies[i] = body;
+            bodies[i] = Body(positions[i]);
+            bodies[i].EnableCcd = true;
+        }
+        var excluded = new HashSet<(RigidBody, RigidBody)>();
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var b = bones[i];
             if (b.Parent < 0) continue;
-            var parent = bodies[b.Parent];
+            var (parent, body) = (bodies[b.Parent], bodies[i]);
             Vector3 anchor = positions[i] + b.Anchor;
             if (b.Joint == 1)
             {
@@ -126,29 +144,52 @@ internal sealed class RawPhysicsSide : PhysicsSide
             excluded.Add((parent, body));
             excluded.Add((body, parent));
         }
+        var walls = new RigidBody[PhysicsScene.Walls.Length];
+        for (int i = 0; i < walls.Length; i++) walls[i] = world.CreateRigidBody();
+        foreach (var box in boxes) BoxShapeOn(box);
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var b = bones[i];
+            float straight = b.Height - 2f * b.Radius;
+            RigidBodyShape capsule = straight > 0.001f ? new CapsuleShape(b.Radius, straight) : new SphereShape(b.Radius);
+            // A capsule along y needs no turn, and the game leaves such a shape bare.
+            if (b.Axis != 1) capsule = new TransformedShape(capsule, JVector.Zero, JMatrix.CreateFromQuaternion(AxisTurn.ToAxis(b.Axis)));
+            bodies[i].AddShape(capsule);
+            bodies[i].SetMassInertia(1f);
+        }
+        for (int i = 0; i < walls.Length; i++) PlaceStatic(walls[i], PhysicsScene.Walls[i].at, PhysicsScene.Walls[i].size);
         world.BroadPhaseFilter = new JointFilter(excluded);
         foreach (var body in bodies) body.Velocity = PhysicsScene.Throw;
     }
 
+    /// <summary>
+    /// In the game's order: each box's body when its object joins the world, then at the first step the floor's
+    /// static body and the shapes, the boxes' first.
+    /// </summary>
     private void BuildGrid(PhysicsScene scene)
     {
+        var boxes = new RigidBody[scene.Boxes];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = Body(scene.GridPosition(i));
+        var floor = world.CreateRigidBody();
+        foreach (var box in boxes) BoxShapeOn(box);
         var (at, size) = scene.Floor;
-        StaticBox(at, size);
-        for (int i = 0; i < scene.Boxes; i++) DynamicBox(scene.GridPosition(i));
+        PlaceStatic(floor, at, size);
     }
 
-    private void StaticBox(Vector3 at, Vector3 size)
+    /// <summary>
+    /// A wall made static once placed, as plain Jitter2 code makes one: it sleeps from the end of its first step, as
+    /// the game's walls do.
+    /// </summary>
+    private static void PlaceStatic(RigidBody wall, Vector3 at, Vector3 size)
     {
-        var wall = world.CreateRigidBody();
         wall.AddShape(new BoxShape(size));
         wall.Position = at;
         wall.MotionType = MotionType.Static;
         wall.Friction = 0.6f;
     }
 
-    private void DynamicBox(Vector3 at)
+    private static void BoxShapeOn(RigidBody box)
     {
-        var box = Body(at);
         box.AddShape(new BoxShape(PhysicsScene.BOX));
         box.SetMassInertia(1f);
     }

@@ -190,6 +190,11 @@ internal sealed class BodyLink : ITransformWatcher
         shapeBuffer.Clear();
         if (Owner != null) ApplyMass(Owner.mass);
         PlaceAtObject();
+        // Placing a body restarts the engine's sleep clock, and a static one would stay awake for a second, in every
+        // step testing its shapes against each sleeping body it touches. It meets all of them in the next step
+        // (one placed into a sleeping body wakes it then), and nothing it touches moves while they sleep: it may
+        // sleep after that step.
+        if (Body.MotionType == MotionType.Static) Body.SetActivationState(false);
     }
 
     public void ApplyMass(float mass)

@@ -14,8 +14,22 @@ internal sealed class ContactQueue
     private readonly List<Contact> contacts = new();
     private readonly HashSet<long> collidedThisStep = new();
     private readonly Collision delivered = new();
+    private int reserved;
 
     private readonly record struct Contact(ContactKind Kind, Collider A, Collider B, Vector3 RelativeVelocity);
+
+    /// <summary>
+    /// Room for as many new contacts in one step as there are bodies (a pile of them landing at once), made while
+    /// bodies join the world rather than in the step where they all land.
+    /// </summary>
+    public void Reserve(int bodies)
+    {
+        if (bodies <= reserved) return;
+        // Doubling, as the lists grow by themselves: a world of many bodies copies its buffers a few times only.
+        reserved = Math.Max(bodies, 2 * reserved);
+        contacts.EnsureCapacity(reserved);
+        collidedThisStep.EnsureCapacity(reserved);
+    }
 
     public void Queue(ContactKind kind, Collider a, Collider b, Vector3 relativeVelocity) =>
         contacts.Add(new Contact(kind, a, b, relativeVelocity));

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
         if (!link.DetectCollisions) pairFilter.DetectionOff(1);
         rb.Link = link;
         links.Add(link);
+        contactQueue.Reserve(links.Count);
         rb.JustReleased = !rb.isKinematic;
 
         // Colliders already in the physics below this body now belong to it.

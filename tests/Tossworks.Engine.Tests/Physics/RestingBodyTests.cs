@@ -29,4 +29,27 @@ public sealed class RestingBodyTests
         Assert.Equal(restingHeight, crate.Transform.Position.Y, 0.02f);
         Assert.Equal(change == "grow" ? 0f : 1f, crate.Transform.Position.X, 0.02f);
     }
+
+    /// <summary>
+    /// A wall meets the sleeping bodies in the step it appears: one that lands in a sleeping body pushes it out,
+    /// though the wall itself sleeps from then on.
+    /// </summary>
+    [Fact]
+    public void A_wall_that_appears_in_a_sleeping_body_pushes_it_out()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var ball = scene.Ball(new Vector3(0f, 0.5f, 0f), radius: 0.5f);
+        scene.World.RunSeconds(3f);
+        Assert.True(ball.IsSleeping());
+
+        var wall = new SceneObject("Wall");
+        // Its left face, at 0.35, is inside the ball, whose right side is at 0.5.
+        wall.Transform.Position = new Vector3(0.6f, 0.5f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1f, 1f);
+        scene.World.Add(wall);
+        scene.World.RunSeconds(2f);
+
+        Assert.True(ball.Transform.Position.X < 0.35f - 0.5f + 0.02f, "ball at x " + ball.Transform.Position.X);
+    }
 }
