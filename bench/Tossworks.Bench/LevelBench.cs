@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Tossworks.Engine;
 using Tossworks.Game;
 
@@ -8,21 +9,36 @@ namespace Tossworks.Bench;
 /// <summary>
 /// The levels headlessly, through their winning scripts. Lines:
 /// "levels.Level_N.slowest_frame_ms": the slowest frame of each level's second play in one process (the first
-/// compiles the level's code paths); "levels.cold_first_frame_ms" and "levels.cold_slowest_frame_ms": the first
-/// frame after the boot screen, and the slowest one, of a first play in a fresh process (Level 1), over several
-/// processes; "levels.Level_N.prepare_frame_cold_ms" / "_warm_ms": a level's prepare together with the frame
-/// after it (where its components start and its bodies are made), the first time in a fresh process and then
-/// warm; "levels.prepare_ms": the prepare alone, warm, on Level 1.
+/// compiles the level's code paths);
+/// cold plays, each the first play of a fresh process run as the game runs headless (a data folder of its own,
+/// the log on standard output), from the boot screen through the first throw and its flight to the level's end:
+/// "levels.cold_first_frame_ms" and "levels.cold_slowest_frame_ms": the first frame after the boot screen, and
+/// the slowest one, of Level 1 won; "levels.Level_N.cold_win_slowest_frame_ms" / "_loss_": the slowest frame
+/// after the boot screen of a few levels won and lost; "levels.cold_worst_frame_ms": the slowest of them all,
+/// with the play and the frame it fell in ("--cold-processes N" plays each level and outcome in N processes);
+/// "levels.Level_N.prepare_frame_cold_ms" / "_warm_ms": a level's prepare together with the frame after it
+/// (where its components start and its bodies are made), the first time in a fresh process and then warm;
+/// "levels.prepare_ms": the prepare alone, warm, on Level 1.
 /// </summary>
 internal sealed class LevelBench : IBenchmark, IChildMeasurement
 {
     private const int COLD_PROCESSES = 5;
+    private const string COLD_PROCESSES_OPTION = "--cold-processes";
     private const int WARM_PREPARES = 21;
     private const int READY_FRAMES = 120;
     private const double QUARTER_FRAME_MS = 1000.0 / 60 / 4;
     private const double COLD_FRAME_BOUND_MS = 8;
     private const string COLD = "cold";
     private const string PREPARE = "prepare";
+    private const string WON = "win";
+    private const string LOST = "loss";
+    private const string SAVING = "saving";
+
+    /// <summary>
+    /// The levels played cold: the first, one thrown twice with a ragdoll and a chain of hinges (12), a ragdoll (17),
+    /// and one whose winning script misses twice before it wins (35).
+    /// </summary>
+    private static readonly int[] ColdLevels = [1, 12, 17, 35];
 
     public string Name => "levels";
 
@@ -38,24 +54,14 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
         foreach (var (level, file) in scripts)
         {
             var script = Script.ParseFile(file);
-            SlowestFrame(level, script);
-            double slowest = SlowestFrame(level, script).slowest;
+            PlayQuietly(level, script);
+            double slowest = PlayQuietly(level, script).Slowest;
             worst = Math.Max(worst, slowest);
             Print($"levels.Level_{level}.slowest_frame_ms {slowest:F3}");
         }
         Print($"levels.slowest_frame_ms {worst:F3} (bound {QUARTER_FRAME_MS:F2})");
 
-        var first = new List<double>();
-        var slowestCold = new List<double>();
-        for (int i = 0; i < COLD_PROCESSES; i++)
-        {
-            var parts = ChildProcess.Run(Name, COLD)[^1].Split(' ');
-            first.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
-            slowestCold.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
-        }
-        Console.WriteLine("levels.cold_first_frame_ms " + Spread.Of(first).Format("F3") + " fresh processes");
-        Console.WriteLine("levels.cold_slowest_frame_ms " + Spread.Of(slowestCold).Format("F3") + " fresh processes; bound "
-            + COLD_FRAME_BOUND_MS.ToString("F0", CultureInfo.InvariantCulture));
+        ColdPlays(scripts);
 
         double worstCold = 0, worstWarm = 0;
         foreach (var (level, _) in scripts)
@@ -74,33 +80,108 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
 
     public void RunChild(string[] args)
     {
-        if (args[0] == COLD)
-        {
-            var (level, file) = LevelScripts.Find().First(s => s.level == 1);
-            var (first, slowest) = SlowestFrame(level, Script.ParseFile(file));
-            Print($"{first:R} {slowest:R}");
-            return;
-        }
-        PrepareFrames(int.Parse(args[1], CultureInfo.InvariantCulture));
+        if (args[0] == COLD) ColdPlay(int.Parse(args[1], CultureInfo.InvariantCulture), args[2], args.Length > 3 && args[3] == SAVING);
+        else PrepareFrames(int.Parse(args[1], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Plays the script; the first frame in the game scene and the slowest one after the boot screen.</summary>
-    private static (double first, double slowest) SlowestFrame(int level, List<ScriptCommand> script)
+    /// <summary>
+    /// The cold plays, each in a fresh process, round after round over the levels and outcomes so that a busy
+    /// moment of the machine does not fall on one of them.
+    /// </summary>
+    private void ColdPlays((int level, string file)[] scripts)
+    {
+        var args = Environment.GetCommandLineArgs();
+        int at = Array.IndexOf(args, COLD_PROCESSES_OPTION);
+        int rounds = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : COLD_PROCESSES;
+        var plays = ColdLevels.Where(l => scripts.Any(s => s.level == l)).SelectMany(l => new[] { (l, WON), (l, LOST) }).ToArray();
+        if (plays.Length == 0) return;
+        var slowest = plays.ToDictionary(p => p, _ => new List<double>());
+        var first = new List<double>();
+        var saving = new List<double>();
+        var worst = (play: plays[0], frames: new PlayFrames(0, 0, 0, 0));
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach (var play in plays)
+            {
+                var frames = ColdChild(play.Item1, play.Item2);
+                slowest[play].Add(frames.Slowest);
+                if (play == plays[0]) first.Add(frames.First);
+                if (frames.Slowest > worst.frames.Slowest) worst = (play, frames);
+            }
+            saving.Add(ColdChild(plays[0].Item1, WON, SAVING).Slowest);
+        }
+        string bound = "; bound " + COLD_FRAME_BOUND_MS.ToString("F0", CultureInfo.InvariantCulture);
+        Console.WriteLine($"levels.cold_first_frame_ms " + Spread.Of(first).Format("F3") + $" fresh processes, Level {plays[0].Item1} won");
+        Console.WriteLine($"levels.cold_slowest_frame_ms " + Spread.Of(slowest[plays[0]]).Format("F3") + $" fresh processes, Level {plays[0].Item1} won" + bound);
+        foreach (var ((level, outcome), times) in slowest)
+            Console.WriteLine($"levels.Level_{level}.cold_{outcome}_slowest_frame_ms " + Spread.Of(times).Format("F3") + " fresh processes");
+        var all = slowest.Values.SelectMany(t => t).ToList();
+        var ((worstLevel, worstOutcome), w) = worst;
+        Print($"levels.cold_worst_frame_ms {w.Slowest:F3} over {all.Count} fresh processes (Level {worstLevel} {worstOutcome}, play frame {w.SlowestAt}, {w.CompiledInSlowest} methods compiled in it); per process {Spread.Of(all).Format("F3")}{bound}");
+        Console.WriteLine("levels.cold_saving_slowest_frame_ms " + Spread.Of(saving).Format("F3") + $" fresh processes, Level {plays[0].Item1} won with its settings in the data folder"
+            + " (the win saves them and flushes the file to the disk in its frame)");
+    }
+
+    private PlayFrames ColdChild(int level, string outcome, params string[] more) =>
+        PlayFrames.Parse(ChildProcess.Run([Name, COLD, level.ToString(CultureInfo.InvariantCulture), outcome, .. more])[^1]);
+
+    /// <summary>
+    /// One cold play, as the game runs headless: the log on standard output and in the file of a data folder of
+    /// its own. The settings are kept in memory, so that the frames hold the game's own work; with
+    /// <paramref name="saving"/> they are kept in the folder too, and the win's frame writes them and flushes the
+    /// file to the disk, as a player's game does.
+    /// </summary>
+    private static void ColdPlay(int level, string outcome, bool saving)
+    {
+        var (_, file) = LevelScripts.Find().First(s => s.level == level);
+        var script = Script.ParseFile(file);
+        if (outcome == LOST) script = LevelScripts.Losing(script);
+        var data = Directory.CreateTempSubdirectory("tossworks-bench-");
+        var fileLog = saving ? null : new FileLogSink(Path.Combine(data.FullName, GameSession.LOG_FILE));
+        try
+        {
+            Log.ClearSinks();
+            Log.AddSink(new ConsoleLogSink());
+            if (fileLog != null) Log.AddSink(fileLog);
+            var options = new Options { Headless = true, Reset = true, Level = level, Seed = 1, DataDir = data.FullName };
+            PlayFrames frames;
+            using (var session = new GameSession(options, persistent: saving))
+                frames = Play(session, script);
+            Console.WriteLine(frames.Format());
+        }
+        finally
+        {
+            fileLog?.Dispose();
+            data.Delete(true);
+        }
+    }
+
+    private static PlayFrames PlayQuietly(int level, List<ScriptCommand> script)
     {
         using var session = Quiet(level);
+        return Play(session, script);
+    }
+
+    /// <summary>Plays the script; the frames in the game scene, after the boot screen.</summary>
+    private static PlayFrames Play(GameSession session, List<ScriptCommand> script)
+    {
         var runner = session.CreateRunner(script, new HeadlessHost(session.World));
-        double slowest = 0, first = -1;
+        var frames = new PlayFrames(-1, 0, 0, 0);
+        int played = 0;
         while (runner.BeforeFrame())
         {
             bool playing = session.World.SceneName == "GamePlay";
+            long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
             long start = Stopwatch.GetTimestamp();
             session.World.Frame(HeadlessHost.FRAME_DELTA);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
             if (!playing) continue;
-            if (first < 0) first = ms;
-            slowest = Math.Max(slowest, ms);
+            if (frames.First < 0) frames = frames with { First = ms };
+            if (ms > frames.Slowest) frames = frames with { Slowest = ms, SlowestAt = played, CompiledInSlowest = compiled };
+            played++;
         }
-        return (first, slowest);
+        return frames;
     }
 
     /// <summary>Prepares a level in a fresh process after Level 1 is ready: the first time (cold), then the median warm.</summary>
@@ -142,6 +223,22 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     {
         Log.ClearSinks();
         return new GameSession(new Options { Headless = true, Reset = true, Level = level, Seed = 1 }, persistent: false);
+    }
+
+    /// <summary>
+    /// A play's frames after the boot screen: the first, the slowest, which one that was (0 is the first) and how
+    /// many methods the runtime compiled on the game's thread during it.
+    /// </summary>
+    private readonly record struct PlayFrames(double First, double Slowest, int SlowestAt, long CompiledInSlowest)
+    {
+        public string Format() => string.Create(CultureInfo.InvariantCulture, $"{First:R} {Slowest:R} {SlowestAt} {CompiledInSlowest}");
+
+        public static PlayFrames Parse(string line)
+        {
+            var parts = line.Split(' ');
+            return new PlayFrames(double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture),
+                int.Parse(parts[2], CultureInfo.InvariantCulture), long.Parse(parts[3], CultureInfo.InvariantCulture));
+        }
     }
 
     private static void Print(FormattableString line) => Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));

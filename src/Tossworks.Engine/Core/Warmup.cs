@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -6,32 +7,58 @@ namespace Tossworks.Engine;
 /// <summary>
 /// Work done once per process ahead of the first play, so that the first frames of play do not pay for it: the
 /// runtime compiles each method the first time it runs, the physics engine sets up its collision code on the
-/// first contact of each pair of shapes, and a template is parsed on its first load. A host runs these while a
-/// loading screen shows. None of them touches a running game: they compile, step a throwaway physics world,
-/// and parse and copy content the game is about to load anyway, so a game plays the same with or without them.
+/// first contact of each pair of shapes, a template is parsed on its first load, shared caches fill on first
+/// use, and the garbage of all this would be collected in some later frame. A host runs these while a loading
+/// screen shows. None of them touches a running game: they compile, step a throwaway physics world, parse and
+/// copy content the game is about to load anyway, fill caches that hold nothing of a game, and collect, so a
+/// game plays the same with or without them.
 /// </summary>
 public static class Warmup
 {
     private const BindingFlags DECLARED = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
 
+    // How far the pass follows generic calls into the generic code they reach (a list's Add, its Grow, ...).
+    private const int GENERIC_DEPTH = 4;
+
+    // The runtime's compiler shares locks between threads: past four, more cores hardly shorten the pass.
+    private const int COMPILING_CORES = 4;
+
     private static readonly HashSet<Assembly> Compiled = new();
 
-    // Templates already copied once: runs that share parsed content (the solver's) copy each only the first time.
+    // Templates already copied: runs that share parsed content (the solver's) copy each only the first time.
     private static readonly ConditionalWeakTable<SceneObject, object> Copied = new();
     private static bool physicsDone;
+    private static bool cachesDone;
+    private static bool collected;
 
-    /// <summary>Compiles every method with a body of the assembly (generic ones excepted), once per process.</summary>
-    public static void Compile(Assembly assembly)
+    /// <summary>
+    /// Compiles every method with a body of the assemblies, once per process, and the generic methods their code
+    /// calls with the type arguments it gives them (a list of Vector3), down through what those call in turn.
+    /// The types are shared out over the cores; the call returns when all are compiled, also those another call
+    /// is compiling.
+    /// </summary>
+    public static void Compile(params Assembly[] assemblies)
     {
-        lock (Compiled)
-            if (!Compiled.Add(assembly)) return;
-        foreach (var type in assembly.GetTypes())
+        // One pass at a time: a second game of the process (a test's, the editor's play) waits for the first
+        // game's pass to end instead of playing beside it.
+        lock (Compiled) CompileFresh(assemblies.Where(Compiled.Add).ToArray());
+    }
+
+    private static void CompileFresh(Assembly[] fresh)
+    {
+        var types = fresh.SelectMany(static a => a.GetTypes()).Where(static t => !t.ContainsGenericParameters).ToArray();
+        var seen = new ConcurrentDictionary<MethodBase, bool>();
+        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, COMPILING_CORES) };
+        Parallel.ForEach(types, cores, type =>
         {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(DECLARED)) Prepare(method);
-            foreach (var constructor in type.GetConstructors(DECLARED)) Prepare(constructor);
-        }
+            foreach (var method in type.GetMethods(DECLARED).Concat<MethodBase>(type.GetConstructors(DECLARED)))
+            {
+                if (method.ContainsGenericParameters) continue;
+                Prepare(method);
+                PrepareCallees(method, seen, GENERIC_DEPTH);
+            }
+        });
     }
 
     /// <summary>Steps a throwaway physics world in which every collider shape meets the others and a trigger, once per process.</summary>
@@ -42,23 +69,94 @@ public static class Warmup
         PhysicsWarmup.Run();
     }
 
-    /// <summary>Parses the template into the content's cache and makes one copy of it that never enters a world.</summary>
+    /// <summary>
+    /// Fills, once per process, what the first frames of play would otherwise fill: every primitive mesh, which
+    /// hooks each component type overrides, the runtime's thread pool, which starts its threads on the first task
+    /// queued (the services' first requests), the JSON writer's character tables (the first analytics event) and
+    /// the console's writer, which the first log line sets up. These are shared by every game and hold nothing of one.
+    /// </summary>
+    public static void Caches()
+    {
+        if (cachesDone) return;
+        cachesDone = true;
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>()) PrimitiveMeshes.Get(kind);
+        _ = PrimitiveMeshes.Dot;
+        foreach (var type in ComponentTypes.All())
+        {
+            HookTable.Overrides(type, HookTable.Hook.Update);
+            HookTable.Overrides(type, HookTable.Hook.PreRender);
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+        _ = System.Text.Encodings.Web.JavaScriptEncoder.Default;
+        Console();
+    }
+
+    /// <summary>Sets up standard output's writer and its path to the system, writing nothing.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Writes no character: it only readies the console log sink's writer.")]
+    private static void Console()
+    {
+        System.Console.Out.Write("");
+        System.Console.Out.Flush();
+        using var output = System.Console.OpenStandardOutput();
+        output.Write([]);
+    }
+
+    /// <summary>
+    /// Collects the garbage of the work above and of the loading, once per process, so that the collection it
+    /// would come to (a full one, several milliseconds) does not fall in the first frames of play: the young
+    /// generations start empty and their budget afresh.
+    /// </summary>
+    public static void Collect()
+    {
+        if (collected) return;
+        collected = true;
+        GC.Collect();
+    }
+
+    /// <summary>Parses the template into the content's cache and makes copies of it that never enter a world.</summary>
     public static void Template(Content content, string path)
     {
         var template = content.Preload(path);
-        if (template != null && Copied.TryAdd(template, Copied)) Cloner.Clone(template);
+        if (template == null || !Copied.TryAdd(template, Copied)) return;
+        // Twice: the runtime builds its fast path for a constructor called by reflection (a copied list's) on
+        // the second call, which would otherwise be the game's own copy.
+        Cloner.Clone(template);
+        Cloner.Clone(template);
+    }
+
+    private static void PrepareCallees(MethodBase method, ConcurrentDictionary<MethodBase, bool> seen, int depth)
+    {
+        foreach (var callee in GenericCallees.Of(method))
+        {
+            if (!seen.TryAdd(callee, true)) continue;
+            Prepare(callee);
+            // The runtime runs a closed type's static constructor itself, before the first call: no call names it.
+            if (callee.DeclaringType is { IsGenericType: true, TypeInitializer: { } initializer } && seen.TryAdd(initializer, true)) Prepare(initializer);
+            if (depth > 1) PrepareCallees(callee, seen, depth - 1);
+        }
     }
 
     private static void Prepare(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return;
+        if (method.IsAbstract || method.GetMethodBody() == null) return;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            // A virtual method that a class introduces, an interface's among them, is only compiled ahead once
+            // something has asked for its address; other methods are compiled as asked.
+            if (method.IsVirtual) method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, Instantiation(method));
         }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException)
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or InvalidOperationException or FileNotFoundException or FileLoadException)
         {
             // A method the runtime cannot compile ahead (a special signature) is compiled when it first runs.
         }
+    }
+
+    /// <summary>The type arguments of the method's class and then its own, which the runtime needs to compile a generic method.</summary>
+    private static RuntimeTypeHandle[]? Instantiation(MethodBase method)
+    {
+        var arguments = (method.DeclaringType is { IsGenericType: true } type ? type.GetGenericArguments() : [])
+            .Concat(method.IsGenericMethod ? method.GetGenericArguments() : []).ToArray();
+        return arguments.Length == 0 ? null : Array.ConvertAll(arguments, a => a.TypeHandle);
     }
 }

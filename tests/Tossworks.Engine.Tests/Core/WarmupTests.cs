@@ -1,0 +1,82 @@
+using System.Numerics;
+using System.Reflection;
+using System.Runtime;
+
+namespace Tossworks.Engine.Tests.Core;
+
+/// <summary>The compile pass of the boot warm-up leaves nothing for the first frames of play to compile.</summary>
+public sealed class WarmupTests
+{
+    private interface IProbe
+    {
+        int Value { get; }
+    }
+
+    private sealed class InterfaceProbe : IProbe
+    {
+        public int Value => 7;
+    }
+
+    private class BaseProbe
+    {
+        public virtual int Twice(int x) => 2 * x;
+    }
+
+    private sealed class DerivedProbe : BaseProbe
+    {
+        public override int Twice(int x) => 2 * x + 1;
+    }
+
+    private struct Sample
+    {
+        public int A;
+    }
+
+    private static class Calls
+    {
+        /// <summary>Generic calls behind a jump table and eight-byte constants, whose operands a reader of the code must step over.</summary>
+        public static int AfterSwitchAndWideConstants(int k, List<Vector3> points)
+        {
+            long wide = 0x1234_5678_9ABC;
+            double half = 0.5;
+            switch (k)
+            {
+                case 0: wide++; break;
+                case 1: wide--; break;
+                case 2: wide *= 2; break;
+                case 3: half++; break;
+            }
+            points.Add(new Vector3((float)half, wide, 0));
+            return Math.Max(points.Count, Enumerable.Empty<Bounds>().Count());
+        }
+    }
+
+    [Fact]
+    public void The_generic_calls_of_a_method_are_found_with_their_type_arguments_past_any_operand()
+    {
+        var callees = GenericCallees.Of(typeof(Calls).GetMethod(nameof(Calls.AfterSwitchAndWideConstants))!).ToList();
+
+        Assert.Contains(callees, c => c.DeclaringType == typeof(List<Vector3>) && c.Name == nameof(List<Vector3>.Add));
+        Assert.Contains(callees, c => c.DeclaringType == typeof(List<Vector3>) && c.Name == "get_Count");
+        Assert.Contains(callees, c => c is MethodInfo { Name: nameof(Enumerable.Empty) } m && m.GetGenericArguments()[0] == typeof(Bounds));
+        Assert.Contains(callees, c => c is MethodInfo { Name: nameof(Enumerable.Count) } m && m.GetGenericArguments()[0] == typeof(Bounds));
+        // Calls that are not generic are compiled by the pass over the assemblies' own methods.
+        Assert.DoesNotContain(callees, c => c.Name == nameof(Math.Max) || c.DeclaringType == typeof(Vector3));
+    }
+
+    [Fact]
+    public void After_the_compile_pass_interface_and_new_virtual_methods_and_generic_code_over_own_types_run_without_compiling()
+    {
+        Warmup.Compile(typeof(WarmupTests).Assembly);
+        IProbe probe = new InterfaceProbe();
+        BaseProbe based = new BaseProbe(), derived = new DerivedProbe();
+
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        int value = probe.Value + based.Twice(3) + derived.Twice(1);
+        var samples = new List<Sample> { new() { A = value } };
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(0, compiled);
+        Assert.Equal(16, samples[0].A);
+    }
+}
