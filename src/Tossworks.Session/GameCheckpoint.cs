@@ -193,6 +193,6 @@ internal sealed class GameCheckpoint
             own.Contains(type.Assembly)
             || (type.Namespace is { } ns && ns.StartsWith("System.Collections", StringComparison.Ordinal))
             || type == typeof(Random) || type.DeclaringType == typeof(Random)
-            || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(StrongBox<>));
+            || IsGeneric(type, typeof(StrongBox<>));
     }
 }

@@ -151,27 +151,29 @@ public static class Solver
     /// <summary>Plays the script so far and one drag in a fresh game, until the throw wins, loses, succeeds or time runs out.</summary>
     public static Sample Attempt(Options options, IReadOnlyList<string> prefix, float dx, float dy)
     {
-        using var session = Boot(options, out var log);
-        var host = new HeadlessHost(session.World);
-        host.Run(session.CreateRunner(Script.Parse([.. prefix, DragLine(dx, dy)]), host));
+        using var session = Prepare(options, [.. prefix, DragLine(dx, dy)], out var log);
         return Settle(session, log);
     }
 
     /// <summary>Plays the script lines in a fresh game and leaves it there, for <see cref="ReadyGame"/>.</summary>
-    internal static GameSession Prepare(Options options, IReadOnlyList<string> prefix, out OutcomeLog log)
+    internal static GameSession Prepare(Options options, IReadOnlyList<string> lines, out OutcomeLog log)
     {
         var session = Boot(options, out log);
-        var host = new HeadlessHost(session.World);
-        host.Run(session.CreateRunner(Script.Parse([.. prefix]), host));
+        Play(session, lines);
         return session;
     }
 
     /// <summary>Plays one drag in a game that has played the script so far (see <see cref="Attempt"/>).</summary>
     internal static Sample Throw(GameSession session, OutcomeLog log, float dx, float dy)
     {
-        var host = new HeadlessHost(session.World);
-        host.Run(session.CreateRunner(Script.Parse([DragLine(dx, dy)]), host));
+        Play(session, [DragLine(dx, dy)]);
         return Settle(session, log);
+    }
+
+    private static void Play(GameSession session, IReadOnlyList<string> lines)
+    {
+        var host = new HeadlessHost(session.World);
+        host.Run(session.CreateRunner(Script.Parse([.. lines]), host));
     }
 
     /// <summary>Runs the game on after a throw until it wins, loses, succeeds or time runs out.</summary>
