@@ -7,6 +7,9 @@ public sealed class HostOptions
     public const int DEFAULT_HEIGHT = 960;
 
     public string Title { get; init; } = "Tossworks";
+
+    /// <summary>The window's icon; null leaves the desktop's default.</summary>
+    public Sprite? Icon { get; init; }
     public int Width { get; init; } = DEFAULT_WIDTH;
     public int Height { get; init; } = DEFAULT_HEIGHT;
     public bool Fullscreen { get; init; }

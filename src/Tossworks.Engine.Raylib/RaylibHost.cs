@@ -117,6 +117,7 @@ public sealed class RaylibHost : IHost, IDisposable
             failureCode = gone != null ? EXIT_NO_DISPLAY : EXIT_WINDOW_FAILED;
             return null;
         }
+        if (options.Icon != null) WindowIcon.Set(options.Icon);
         // Escape must not quit a game whose popups a player closes with a button.
         SetExitKey(KeyboardKey.Null);
         if (options.Vsync) SetTargetFPS(FOREGROUND_FPS);

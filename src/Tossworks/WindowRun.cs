@@ -1,4 +1,5 @@
 using Tossworks.Engine.Raylib;
+using Tossworks.Game;
 
 namespace Tossworks;
 
@@ -19,6 +20,7 @@ public static class WindowRun
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            Icon = AppIcon.Sprite,
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
             ScreenshotFolder = session.DataDir,

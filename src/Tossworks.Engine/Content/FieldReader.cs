@@ -17,6 +17,9 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
     private const string TEMPLATE = "$template:";
     private const string ASSET = "$asset:";
 
+    /// <summary>The key at a file's root that names the JSON Schema editors check it against; the loader skips it.</summary>
+    public const string SCHEMA_KEY = "$schema";
+
     /// <summary>
     /// The largest size of a number with a fraction in content. Every position, size, speed and time of a level
     /// is far smaller; beyond it the physics products overflow to infinity (a scale of 3e38 is finite, its
@@ -216,7 +219,7 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
         foreach (var property in value.EnumerateObject())
         {
             // A data file's root may name the schema that editors check it against.
-            if (isFileRoot && property.Name == ContentSchema.SCHEMA_KEY) continue;
+            if (isFileRoot && property.Name == SCHEMA_KEY) continue;
             var field = type.GetField(property.Name, BindingFlags.Public | BindingFlags.Instance);
             var at = path + "." + property.Name;
             if (field == null || field.IsInitOnly) throw Error(at, "unknown field '" + property.Name + "' on " + type.Name);

@@ -23,6 +23,9 @@ public sealed class Options
 
     /// <summary>--help or -h: print <see cref="CommandLine.USAGE"/> and exit 0; nothing else runs.</summary>
     public bool Help { get; set; }
+
+    /// <summary>--version: print the program's name and version and exit 0; nothing else runs.</summary>
+    public bool Version { get; set; }
     public string? RemoteConfigUrl { get; set; }
     public float? AdFillRate { get; set; }
     public float? AdLatency { get; set; }
@@ -36,9 +39,6 @@ public sealed class Options
 
     /// <summary>The level editor's verb: <c>tossworks edit --level N</c>.</summary>
     public bool Edit { get; set; }
-
-    /// <summary>The schema verb's folder: <c>tossworks schema --out DIR</c>.</summary>
-    public string? SchemaOut { get; set; }
 
     /// <summary>Processes the solver spreads its samples over; null: one per core.</summary>
     public int? SolveWorkers { get; set; }
@@ -71,6 +71,7 @@ public static class CommandLine
           --seed N            seed of the game's random numbers
           --screenshot FILE   write a PNG of the last frame when the program ends (window mode)
           --help, -h          print this text and exit
+          --version           print the version and exit
         development options:
           --debug             offer the developer panel on the home popup: jump to a level, delete all progress
                               (after a confirmation); a player's run has no debug button
@@ -87,15 +88,12 @@ public static class CommandLine
                               open level N in the level editor (default size 1280x960); saves go into DIR
                               with --content, else into the shipped content folder; --headless and
                               --script work as in play
-        tossworks schema --out DIR
-                              write the JSON Schemas of the content files into DIR
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
         int i = 0;
-        if (args.Count > 0 && args[0] == "schema") return ParseSchema(args);
         bool sized = false;
         if (args.Count > 0 && args[0] is "solve" or Solver.WORKER_VERB)
         {
@@ -136,6 +134,7 @@ public static class CommandLine
                 case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
                 case "--help" or "-h": return new Options { Help = true };
+                case "--version": return new Options { Version = true };
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
             }
         }
@@ -145,17 +144,6 @@ public static class CommandLine
         if (o.Headless && !o.Solve && o.ScriptFile == null && o.Frames == null)
             throw new UsageException("--headless needs --script FILE or --frames N");
         return o;
-    }
-
-    private static Options ParseSchema(IReadOnlyList<string> args)
-    {
-        var o = new Options();
-        for (int i = 1; i < args.Count; i++)
-        {
-            if (args[i] == "--out") o.SchemaOut = Value(args, ref i);
-            else throw new UsageException("unknown option " + args[i] + " for schema\n" + USAGE);
-        }
-        return o.SchemaOut != null ? o : throw new UsageException("schema needs --out DIR");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Json.Schema;
 using Tossworks.Engine;
+using Tossworks.Tools;
 
 namespace Tossworks.Game.Tests;
 
@@ -32,7 +33,7 @@ public sealed class ContentSchemaTests
         Assert.Equal(built.Keys, shipped);
         foreach (var (name, schema) in built)
             Assert.True(ContentSchema.ToJson(schema) + "\n" == File.ReadAllText(Path.Combine(SchemaFolder, name)),
-                name + " is stale: run tossworks schema --out content/schema");
+                name + " is stale: run dotnet run --project tools/Tossworks.Tools -- schema --out content/schema");
     }
 
     [Fact]

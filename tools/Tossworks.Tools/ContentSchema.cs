@@ -3,8 +3,9 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Json.Schema;
+using Tossworks.Engine;
 
-namespace Tossworks.Engine;
+namespace Tossworks.Tools;
 
 /// <summary>
 /// JSON Schemas of the content files, made from the registered component classes, so that a text editor completes
@@ -17,7 +18,7 @@ namespace Tossworks.Engine;
 public static class ContentSchema
 {
     public const string TEMPLATE_FILE = "template.schema.json";
-    public const string SCHEMA_KEY = "$schema";
+    public const string SCHEMA_KEY = FieldReader.SCHEMA_KEY;
     private const string DRAFT = "https://json-schema.org/draft/2020-12/schema";
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -45,12 +46,11 @@ public static class ContentSchema
     /// <summary>Writes every schema into <paramref name="folder"/>; returns the files written.</summary>
     public static IReadOnlyList<string> Write(string folder)
     {
-        Directory.CreateDirectory(folder);
         var files = new List<string>();
         foreach (var (name, schema) in Build())
         {
             var file = Path.Combine(folder, name);
-            File.WriteAllText(file, ToJson(schema) + "\n");
+            SafeFile.Write(file, ToJson(schema) + "\n");
             files.Add(file);
         }
         return files;
