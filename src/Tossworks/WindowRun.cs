@@ -23,7 +23,7 @@ public static class WindowRun
             Icon = AppIcon.Sprite,
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
-            ScreenshotFolder = session.DataDir,
+            ScreenshotFolder = session.DataDir ?? Path.GetTempPath(),
             UseWindowInput = script == null,
         };
         using var host = RaylibHost.Open(session.World, hostOptions, out int failure);

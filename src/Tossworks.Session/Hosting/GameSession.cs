@@ -31,15 +31,18 @@ public sealed class GameSession : IDisposable
     public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null,
         bool warmUp = true)
     {
-        DataDir = DataFolder.Resolve(options.DataDir);
+        DataDir = DataFolder.Resolve(options.DataDir, out string? noFolder);
+        // Without a folder (a HOME that does not exist) the game plays on with its settings in memory.
+        if (persistent && DataDir == null) Log.Error(noFolder + "; this game keeps its settings in memory and saves nothing");
+        persistent &= DataDir != null;
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
         // rewrite the owner's progress, nor empty its log.
-        bool ownsFolder = persistent && DataFolderLock.TryTake(DataDir, out folderLock, out _) != DataFolderLock.Outcome.InUse;
+        bool ownsFolder = persistent && DataFolderLock.TryTake(DataDir!, out folderLock, out _) != DataFolderLock.Outcome.InUse;
         if (persistent && !ownsFolder)
             Log.Error("ERROR while opening the data folder " + DataDir + ": another running game is using it; this game keeps its settings in memory and saves nothing");
         if (ownsFolder)
         {
-            fileLog = new FileLogSink(Path.Combine(DataDir, LOG_FILE));
+            fileLog = new FileLogSink(Path.Combine(DataDir!, LOG_FILE));
             Log.AddSink(fileLog);
         }
 
@@ -51,10 +54,10 @@ public sealed class GameSession : IDisposable
             Pointer = Pointer,
             Keyboard = Keyboard,
             Content = content ?? new Content(Content.DefaultFolder, options.ContentDir, sharedContent),
-            Settings = persistent ? new FileSettingsStore(DataDir, writable: ownsFolder) : new MemorySettingsStore(),
+            Settings = persistent ? new FileSettingsStore(DataDir!, writable: ownsFolder) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             DeveloperTools = options.Debug,
-            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir, ANALYTICS_FILE) : null) { RunsOnCaller = !warmUp },
+            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir!, ANALYTICS_FILE) : null) { RunsOnCaller = !warmUp },
             RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)) { RunsOnCaller = !warmUp },
             // Only a player at the window gets a browser; headless runs record the links they would open.
             LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
@@ -81,7 +84,8 @@ public sealed class GameSession : IDisposable
     }
 
     public World World { get; }
-    public string DataDir { get; }
+    /// <summary>The data folder; null when the system names none (then nothing is saved).</summary>
+    public string? DataDir { get; }
     public VirtualPointer Pointer { get; }
     public VirtualKeyboard Keyboard { get; }
 
