@@ -17,6 +17,7 @@ public sealed class GameSession : IDisposable
 
     private readonly FileLogSink? fileLog;
     private readonly DataFolderLock? folderLock;
+    private readonly CrashWriter? crashWriter;
 
     /// <param name="options">The run's options (data folder, content folder, level, reset, seed, services).</param>
     /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
@@ -42,7 +43,9 @@ public sealed class GameSession : IDisposable
             Log.Error("ERROR while opening the data folder " + DataDir + ": another running game is using it; this game keeps its settings in memory and saves nothing");
         if (ownsFolder)
         {
-            fileLog = new FileLogSink(Path.Combine(DataDir!, LOG_FILE));
+            var logFile = Path.Combine(DataDir!, LOG_FILE);
+            LogRotation.Rotate(logFile);
+            fileLog = new FileLogSink(logFile);
             Log.AddSink(fileLog);
         }
 
@@ -61,6 +64,7 @@ public sealed class GameSession : IDisposable
             RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)) { RunsOnCaller = !warmUp },
             // Only a player at the window gets a browser; headless runs record the links they would open.
             LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
+            DataFolder = persistent ? DataDir : null,
         };
         if (options.AdFillRate is { } fill) platform.Ads.FillRate = fill;
         if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;
@@ -69,6 +73,7 @@ public sealed class GameSession : IDisposable
         RegisterContentTypes();
 
         World = new World(platform);
+        if (fileLog != null) crashWriter = new CrashWriter(fileLog, World.Time);
         World.MakeCurrent();
         if (options.Reset) platform.Settings.DeleteAll();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
@@ -115,6 +120,7 @@ public sealed class GameSession : IDisposable
     {
         World.Dispose();
         World.Platform.RemoteConfig.Dispose();
+        crashWriter?.Dispose();
         if (fileLog != null)
         {
             Log.RemoveSink(fileLog);
