@@ -20,6 +20,12 @@ public static class ContentSchema
     public const string TEMPLATE_FILE = "template.schema.json";
     public const string SCHEMA_KEY = FieldReader.SCHEMA_KEY;
     private const string DRAFT = "https://json-schema.org/draft/2020-12/schema";
+
+    /// <summary>
+    /// Where each schema's "$id" places it: a name only, never fetched, under which a validator that loads them all
+    /// resolves the "$ref"s between them (file names relative to it).
+    /// </summary>
+    public const string ID_BASE = "https://tossworks.org/content/schema/";
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The file name of the schema of a component or data class.</summary>
@@ -68,6 +74,7 @@ public static class ContentSchema
         foreach (var field in ComponentFields.For(type)) properties[field.Name] = Field(field, data);
         return new JsonSchemaBuilder()
             .Schema(DRAFT)
+            .Id(ID_BASE + FileOf(type))
             .Title(type.Name)
             .Description(DocComments.Summary(type))
             .Type(SchemaValueType.Object)
@@ -86,6 +93,7 @@ public static class ContentSchema
             if (!field.IsInitOnly) properties[field.Name] = Field(field, data);
         return new JsonSchemaBuilder()
             .Schema(DRAFT)
+            .Id(ID_BASE + FileOf(type))
             .Title(type.Name)
             .Description(DocComments.Summary(type))
             .Type(SchemaValueType.Object)
@@ -164,6 +172,7 @@ public static class ContentSchema
             .AllOf(byType);
         return new JsonSchemaBuilder()
             .Schema(DRAFT)
+            .Id(ID_BASE + TEMPLATE_FILE)
             .Title("Template")
             .Description("An object tree: a template, a level or a scene. Children are objects of the same shape.")
             .Defs(

@@ -1,3 +1,4 @@
+using Tossworks.Engine;
 using Tossworks.Game;
 
 namespace Tossworks.Tools;
@@ -20,11 +21,14 @@ public static class Program
         dotnet run --project tools/Tossworks.Tools -- VERB
           schema --out DIR    write the JSON Schemas of the content files into DIR (content/schema)
           icon --out FILE     write the program's icon as SVG into FILE (packaging/linux/…svg)
+          plain-json --out DIR
+                              copy the content files and their schemas into DIR as plain JSON (no
+                              comments, no trailing commas), for validators that read nothing else
         """;
 
     public static int Main(string[] args)
     {
-        if (args is not [("schema" or "icon") and var verb, "--out", var target])
+        if (args is not [("schema" or "icon" or "plain-json") and var verb, "--out", var target])
         {
             Console.Error.WriteLine(args.Length == 3 && args[1] == "--out" ? "unknown verb " + args[0] + "\n" + USAGE : USAGE);
             return EXIT_USAGE;
@@ -43,12 +47,18 @@ public static class Program
                 Console.Out.WriteLine("wrote the icon into " + target);
                 return EXIT_OK;
             }
+            if (verb == "plain-json")
+            {
+                int count = PlainJson.Copy(Content.DefaultFolder, target);
+                Console.Out.WriteLine("copied " + count + " files into " + target);
+                return EXIT_OK;
+            }
             GameSession.RegisterContentTypes();
             var files = ContentSchema.Write(target);
             Console.Out.WriteLine("wrote " + files.Count + " schemas into " + target);
             return EXIT_OK;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Text.Json.JsonException)
         {
             Console.Error.WriteLine("ERROR while writing " + target + ": " + e.Message);
             return EXIT_FAILURE;

@@ -55,8 +55,10 @@ public sealed class ContentSchemaTests
                 failures.Add(file + ": names no schema");
                 continue;
             }
+            // Each schema is registered under its "$id", which ends in the file name the content file names.
             var schemaFile = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, named));
-            var result = registry.Get(new Uri(schemaFile)) is JsonSchema schema ? schema.Evaluate(json, options) : null;
+            var id = new Uri(ContentSchema.ID_BASE + Path.GetFileName(schemaFile));
+            var result = Path.GetDirectoryName(schemaFile) == SchemaFolder && registry.Get(id) is JsonSchema schema ? schema.Evaluate(json, options) : null;
             if (result == null) failures.Add(file + ": no schema " + named);
             else if (!result.IsValid)
             {
