@@ -140,11 +140,18 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
         throw Error(path, "the number " + number.GetRawText() + " is out of range (from -" + MAX_MAGNITUDE + " to " + MAX_MAGNITUDE + ")");
     }
 
+    /// <summary>
+    /// A whole number in the type's range, however it is written: JSON has one kind of number, so 3, 3.0 and 3e0
+    /// are the same value (as a JSON Schema "integer" is), and a fraction or a value past the range is refused.
+    /// </summary>
     private long Integer(JsonElement value, string path, Type type, long min, long max)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long n) || n < min || n > max)
-            throw Expected(path, "a whole number (" + type.Name + ")", value);
-        return n;
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            if (value.TryGetInt64(out long n) && n >= min && n <= max) return n;
+            if (value.TryGetDouble(out double d) && d == Math.Floor(d) && d >= min && d <= max) return (long)d;
+        }
+        throw Expected(path, "a whole number (" + type.Name + ")", value);
     }
 
     private object Enum(JsonElement value, Type type, string path)
