@@ -39,6 +39,8 @@ public static class Program
         try
         {
             if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error);
+            if (options.ExportFile != null) return ShareRun.Export(options);
+            if (options.ImportFile != null) return ShareRun.Import(options);
             Log.AddSink(new ConsoleLogSink());
             if (options.Edit) return EditRun.Run(options, script);
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);

@@ -63,7 +63,7 @@ public static class ContentSchema
         foreach (var (name, schema) in Build())
         {
             var file = Path.Combine(folder, name);
-            SafeFile.Write(file, ToJson(schema) + "\n");
+            AtomicFile.Write(file, ToJson(schema) + "\n");
             files.Add(file);
         }
         return files;

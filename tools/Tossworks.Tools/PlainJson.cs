@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tossworks.Engine;
 
 namespace Tossworks.Tools;
 
@@ -19,7 +20,7 @@ public static class PlainJson
         foreach (var file in Directory.GetFiles(content, "*.json", SearchOption.AllDirectories))
         {
             var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: Relaxed);
-            SafeFile.Write(Path.Combine(output, Path.GetRelativePath(content, file)), (node?.ToJsonString() ?? "null") + "\n");
+            AtomicFile.Write(Path.Combine(output, Path.GetRelativePath(content, file)), (node?.ToJsonString() ?? "null") + "\n");
             count++;
         }
         return count;

@@ -43,7 +43,7 @@ public static class Program
         {
             if (verb == "icon")
             {
-                SafeFile.Write(target, SpriteSvg.Write(AppIcon.Sprite, ICON_SIZE));
+                AtomicFile.Write(target, SpriteSvg.Write(AppIcon.Sprite, ICON_SIZE));
                 Console.Out.WriteLine("wrote the icon into " + target);
                 return EXIT_OK;
             }

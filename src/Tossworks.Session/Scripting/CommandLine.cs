@@ -40,6 +40,12 @@ public sealed class Options
     /// <summary>The level editor's verb: <c>tossworks edit --level N</c>.</summary>
     public bool Edit { get; set; }
 
+    /// <summary>The export verb's file: <c>tossworks export --level N FILE</c>.</summary>
+    public string? ExportFile { get; set; }
+
+    /// <summary>The import verb's file: <c>tossworks import FILE</c>.</summary>
+    public string? ImportFile { get; set; }
+
     /// <summary>Processes the solver spreads its samples over; null: one per core.</summary>
     public int? SolveWorkers { get; set; }
 
@@ -84,6 +90,12 @@ public static class CommandLine
                               sample throws for level N headlessly, print a winning script and the share
                               of sampled throws that win; W processes share the samples (default: one per
                               core); --progress reports each sample on standard error
+        tossworks export --level N FILE [--content DIR]
+                              write level N as one shared file: the level, the templates of DIR it
+                              uses, and its winning script (the stored one, else one the solver finds)
+        tossworks import FILE [--data-dir DIR]
+                              check a shared level with the loader's rules, play its script to prove it
+                              is won, and keep it in My levels; a file that fails is refused, exit 1
         tossworks edit --level N [--content DIR] [--samples K] [--seed N]
                               open level N in the level editor (default size 1280x960); saves go into DIR
                               with --content, else into the shipped content folder; --headless and
@@ -101,6 +113,10 @@ public static class CommandLine
             o.SolveWorker = args[0] == Solver.WORKER_VERB;
             o.Headless = true;
             i = 1;
+        }
+        else if (args.Count > 0 && args[0] is "export" or "import")
+        {
+            return ParseShare(args);
         }
         else if (args.Count > 0 && args[0] == "edit")
         {
@@ -143,6 +159,31 @@ public static class CommandLine
         if (o.Edit && !sized) (o.Width, o.Height) = (EDITOR_WIDTH, EDITOR_HEIGHT);
         if (o.Headless && !o.Solve && o.ScriptFile == null && o.Frames == null)
             throw new UsageException("--headless needs --script FILE or --frames N");
+        return o;
+    }
+
+    private static Options ParseShare(IReadOnlyList<string> args)
+    {
+        var o = new Options { Headless = true };
+        bool export = args[0] == "export";
+        string? file = null;
+        for (int i = 1; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--level" when export: o.Level = ParseInt(args[i], Value(args, ref i), min: 1, max: GameBase.MAX_LEVEL); break;
+                case "--content" when export: o.ContentDir = ParseFolder(args[i], Value(args, ref i)); break;
+                case "--data-dir" when !export: o.DataDir = ParseDataDir(args[i], Value(args, ref i)); break;
+                default:
+                    if (args[i].StartsWith('-') || file != null) throw new UsageException("unknown option " + args[i] + " for " + args[0] + "\n" + USAGE);
+                    file = args[i];
+                    break;
+            }
+        }
+        if (string.IsNullOrWhiteSpace(file)) throw new UsageException(args[0] + " needs a FILE");
+        if (export && o.Level == null) throw new UsageException("export needs --level N");
+        if (export) o.ExportFile = file;
+        else o.ImportFile = file;
         return o;
     }
 

@@ -1,12 +1,13 @@
-namespace Tossworks.Tools;
+namespace Tossworks.Engine;
 
 /// <summary>
-/// Writes a file the way the game writes its settings: into a new temporary file beside it (created afresh, so
-/// never through a link left in its place), which then replaces the old name in one rename. A full disk leaves
-/// the old file whole, and a link at the name is replaced, never written through.
+/// Writes a file whole or not at all, the way the settings are written: into a new temporary file beside it
+/// (created afresh, so never through a link left in its place), which then replaces the name in one rename. A
+/// full disk leaves the old file as it was, and a link at the name is replaced, never written through.
 /// </summary>
-public static class SafeFile
+public static class AtomicFile
 {
+    /// <summary>Writes <paramref name="text"/> as UTF-8; throws <see cref="IOException"/> (or an access error) when it fails.</summary>
     public static void Write(string file, string text)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
