@@ -137,6 +137,7 @@ public sealed class RaylibHost : IHost, IDisposable
             keyboard.Refresh();
         }
         audio?.Update();
+        if (options.FileDropped != null) DroppedFiles.Take(options.FileDropped);
         world.Frame(FrameTime());
         FrameCount++;
         if (world.Keys.WasPressed(Key.F11)) ToggleBorderlessWindowed();

@@ -21,6 +21,7 @@ public static class WindowRun
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Icon = AppIcon.Sprite,
+            FileDropped = LevelDrop.Into(session.World, session.DataDir),
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
             ScreenshotFolder = session.DataDir ?? Path.GetTempPath(),
