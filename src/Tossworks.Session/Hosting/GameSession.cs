@@ -32,8 +32,10 @@ public sealed class GameSession : IDisposable
     public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null,
         bool warmUp = true)
     {
-        DataDir = DataFolder.Resolve(options.DataDir, out string? noFolder);
-        // Without a folder (a HOME that does not exist) the game plays on with its settings in memory.
+        // A game that saves nothing looks for no folder: the player's is neither chosen nor moved for it. Without a
+        // folder (a HOME that does not exist) the game plays on with its settings in memory.
+        string? noFolder = null;
+        DataDir = persistent ? DataFolder.Resolve(options.DataDir, out noFolder) : null;
         if (persistent && DataDir == null) Log.Error(noFolder + "; this game keeps its settings in memory and saves nothing");
         persistent &= DataDir != null;
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
@@ -64,7 +66,7 @@ public sealed class GameSession : IDisposable
             RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)) { RunsOnCaller = !warmUp },
             // Only a player at the window gets a browser; headless runs record the links they would open.
             LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
-            DataFolder = persistent ? DataDir : null,
+            DataFolder = DataDir,
         };
         if (options.AdFillRate is { } fill) platform.Ads.FillRate = fill;
         if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;
@@ -89,7 +91,7 @@ public sealed class GameSession : IDisposable
     }
 
     public World World { get; }
-    /// <summary>The data folder; null when the system names none (then nothing is saved).</summary>
+    /// <summary>The data folder; null for a game that saves nothing, or when the system names no folder.</summary>
     public string? DataDir { get; }
     public VirtualPointer Pointer { get; }
     public VirtualKeyboard Keyboard { get; }
