@@ -106,6 +106,8 @@ public sealed partial class SharedLevel
         foreach (var (name, template) in templates)
         {
             if (!ContentPathPattern().IsMatch(name)) throw new SharedLevelException("the template name '" + name + "' is not a plain content path");
+            // The level itself is the one file of that folder: a template there would stand in for a level.
+            if (name.StartsWith("Levels/", StringComparison.Ordinal)) throw new SharedLevelException("the template name '" + name + "' is a level's place");
             if (template is not JsonObject) throw new SharedLevelException("the template " + name + " is not an object");
         }
         if (file["script"] is not JsonArray lines || lines.Any(static l => l?.GetValueKind() != JsonValueKind.String))

@@ -56,6 +56,7 @@ public sealed class SharedLevelTests : IDisposable
         { "unwinnable", "its script does not win it" },
         { "broken", "ERROR while loading Levels/Level_1.json: $.components[0].numberThrow: expected a whole number (Int32), got 2.5" },
         { "climbing", "the template name '../../outside' is not a plain content path" },
+        { "level-template", "the template name 'Levels/Level_1' is a level's place" },
         { "oversized", "it is larger than the limit of 16 MB" },
         { "foreign", "it is not a shared level (its format is not \"" + SharedLevel.FORMAT + "\")" },
     };
@@ -92,6 +93,9 @@ public sealed class SharedLevelTests : IDisposable
                 break;
             case "climbing":
                 templates["../../outside"] = new JsonObject();
+                break;
+            case "level-template":
+                templates["Levels/Level_1"] = level.DeepClone();
                 break;
         }
         var text = SharedLevel.Of("First Throw", level, templates, script).Write();
