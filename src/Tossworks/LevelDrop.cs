@@ -14,8 +14,8 @@ public static class LevelDrop
     public const string CHECKING_TOAST = "Checking the dropped level...";
     public const string ADDED_TOAST = "Added to My levels";
 
-    /// <summary>What the window calls with a dropped file's path.</summary>
-    public static Action<string> Into(World world, string? dataDir) => path =>
+    /// <summary>What the window calls with a dropped file's path; <paramref name="added"/> runs on the frame loop after a level is kept.</summary>
+    public static Action<string> Into(World world, string? dataDir, Action added) => path =>
     {
         if (dataDir == null)
         {
@@ -24,7 +24,7 @@ public static class LevelDrop
         }
         world.Ui.ShowToast(CHECKING_TOAST);
         Task.Run(() => Import(path, dataDir)).ContinueWith(
-            done => world.MainThread.Post(_ => Told(world, path, done.Result), null), TaskScheduler.Default);
+            done => world.MainThread.Post(_ => Told(world, path, done.Result, added), null), TaskScheduler.Default);
     };
 
     /// <summary>The import's exit code and its one line.</summary>
@@ -57,11 +57,12 @@ public static class LevelDrop
         }
     }
 
-    private static void Told(World world, string path, (int ExitCode, string Line) result)
+    private static void Told(World world, string path, (int ExitCode, string Line) result, Action added)
     {
         if (result.ExitCode == Program.EXIT_OK)
         {
             Log.Debug(result.Line);
+            added();
             world.Ui.ShowToast(ADDED_TOAST + ": " + Path.GetFileName(path));
         }
         else

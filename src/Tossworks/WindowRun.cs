@@ -21,7 +21,7 @@ public static class WindowRun
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Icon = AppIcon.Sprite,
-            FileDropped = LevelDrop.Into(session.World, session.DataDir),
+            FileDropped = LevelDrop.Into(session.World, session.DataDir, session.RefreshMyLevels),
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
             ScreenshotFolder = session.DataDir ?? Path.GetTempPath(),

@@ -46,6 +46,7 @@ public sealed class PopupSetting : PopupBase
 
     public void BackBtnPressed()
     {
+        MyLevels.Playing = null;
         GameBase.CurrentLevel = chosingLevel;
         GameManager.Instance.PrepareGame();
         GameManager.Instance.StartGame();

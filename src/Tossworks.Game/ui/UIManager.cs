@@ -40,6 +40,9 @@ public sealed class UIManager : Component
     /// <summary>The level-select grid, opened from the home popup; optional.</summary>
     public PopupLevels? popupLevels;
 
+    /// <summary>The list of the levels a player imported, opened from the home popup; optional.</summary>
+    public PopupMyLevels? popupMyLevels;
+
     /// <summary>The line in the play area that says no level could be loaded; shown only then.</summary>
     public SceneObject? noLevelMessage;
 

@@ -18,6 +18,7 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly DataFolderLock? folderLock;
     private readonly CrashWriter? crashWriter;
+    private readonly MyLevelsFolder? myLevels;
 
     /// <param name="options">The run's options (data folder, content folder, level, reset, seed, services).</param>
     /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
@@ -78,6 +79,10 @@ public sealed class GameSession : IDisposable
         if (fileLog != null) crashWriter = new CrashWriter(fileLog, World.Time);
         World.MakeCurrent();
         if (options.Reset) platform.Settings.DeleteAll();
+        // Each run starts on the numbered levels, with My levels as the data folder holds them.
+        MyLevels.Playing = null;
+        myLevels = DataDir != null ? new MyLevelsFolder(DataDir) : null;
+        RefreshMyLevels();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
         if (warmUp) BootWarmup.Schedule(World);
@@ -88,6 +93,13 @@ public sealed class GameSession : IDisposable
     {
         ComponentTypes.Register(typeof(GameManager).Assembly);
         foreach (var sprite in Sprites.All) ContentRegistry.Register(sprite.Name, sprite);
+    }
+
+    /// <summary>Reads My levels from the data folder again (after an import); a game that saves nothing has none.</summary>
+    public void RefreshMyLevels()
+    {
+        MyLevels.All = myLevels?.Levels() ?? [];
+        if (MyLevels.Playing is { } playing && !MyLevels.All.Any(l => l.Id == playing.Id)) MyLevels.Playing = null;
     }
 
     public World World { get; }
@@ -123,6 +135,7 @@ public sealed class GameSession : IDisposable
         World.Dispose();
         World.Platform.RemoteConfig.Dispose();
         crashWriter?.Dispose();
+        myLevels?.Dispose();
         if (fileLog != null)
         {
             Log.RemoveSink(fileLog);

@@ -24,7 +24,8 @@ public sealed class LevelDropTests : IDisposable
         var data = Path.Combine(dir, "data");
         using var game = UiGame.Boot();
 
-        LevelDrop.Into(game.World, data)(file);
+        int added = 0;
+        LevelDrop.Into(game.World, data, () => added++)(file);
         Assert.Equal(LevelDrop.CHECKING_TOAST, game.World.Ui.ShownToast?.Text);
         var clock = Stopwatch.StartNew();
         while (game.World.Ui.ShownToast?.Text is null or LevelDrop.CHECKING_TOAST && clock.Elapsed < TimeSpan.FromSeconds(60))
@@ -35,5 +36,6 @@ public sealed class LevelDropTests : IDisposable
 
         Assert.Equal(toast, game.World.Ui.ShownToast?.Text);
         Assert.Equal(intact ? 1 : 0, SharedLevels.Mine(data).Count);
+        Assert.Equal(intact ? 1 : 0, added);
     }
 }

@@ -50,6 +50,21 @@ public sealed class SharedLevelTests : IDisposable
         Assert.Equal([SharedLevels.FOLDER], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_kept_level_is_in_my_levels_of_the_next_game_on_that_folder_and_loads_from_its_file()
+    {
+        var file = Path.Combine(dir, "good.json");
+        File.WriteAllText(file, Made("good"));
+        var data = Path.Combine(dir, "data");
+        SharedLevels.Import(file, data);
+
+        using var session = new GameSession(new Options { Headless = true, DataDir = data, Seed = 1 });
+
+        var mine = Assert.Single(MyLevels.All);
+        Assert.Equal("First Throw", mine.Title);
+        Assert.NotNull(mine.Load()?.GetComponent<Level>());
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "changed", "it was changed after its export: its check does not match what it holds" },
