@@ -59,7 +59,7 @@ public static class EditRun
             GameCommand = GameCommand(),
             WaitForSolve = options.Headless,
             SolveSamples = options.SolveSamples,
-            SolveSeed = options.Seed ?? 7,
+            SolveSeed = options.Seed ?? Solver.DEFAULT_SEED,
         });
         return new EditorLoop(options, folders, world, editor, pointer, keyboard);
     }

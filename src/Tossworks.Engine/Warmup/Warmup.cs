@@ -28,9 +28,10 @@ public static class Warmup
 
     // Templates already copied: runs that share parsed content (the solver's) copy each only the first time.
     private static readonly ConditionalWeakTable<SceneObject, object> Copied = new();
-    private static bool physicsDone;
-    private static bool cachesDone;
-    private static bool collected;
+    // Once per process, whichever game of it (on whichever thread) gets there first.
+    private static int physicsDone;
+    private static int cachesDone;
+    private static int collected;
 
     /// <summary>
     /// Compiles every method with a body of the assemblies, once per process, and the generic methods their code
@@ -64,8 +65,7 @@ public static class Warmup
     /// <summary>Steps a throwaway physics world in which every collider shape meets the others and a trigger, once per process.</summary>
     public static void Physics()
     {
-        if (physicsDone) return;
-        physicsDone = true;
+        if (Interlocked.Exchange(ref physicsDone, 1) == 1) return;
         PhysicsWarmup.Run();
     }
 
@@ -77,8 +77,7 @@ public static class Warmup
     /// </summary>
     public static void Caches()
     {
-        if (cachesDone) return;
-        cachesDone = true;
+        if (Interlocked.Exchange(ref cachesDone, 1) == 1) return;
         foreach (var kind in Enum.GetValues<PrimitiveMesh>()) PrimitiveMeshes.Get(kind);
         _ = PrimitiveMeshes.Dot;
         foreach (var type in ComponentTypes.All())
@@ -108,8 +107,7 @@ public static class Warmup
     /// </summary>
     public static void Collect()
     {
-        if (collected) return;
-        collected = true;
+        if (Interlocked.Exchange(ref collected, 1) == 1) return;
         GC.Collect();
     }
 

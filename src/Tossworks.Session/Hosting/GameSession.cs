@@ -62,11 +62,12 @@ public sealed class GameSession : IDisposable
         if (options.AdFillRate is { } fill) platform.Ads.FillRate = fill;
         if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;
 
-        GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
         RegisterContentTypes();
 
         World = new World(platform);
         World.MakeCurrent();
+        GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
+        Outcomes = new GameOutcomes(World);
         if (options.Reset) platform.Settings.DeleteAll();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
@@ -81,6 +82,10 @@ public sealed class GameSession : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The game's wins and losses so far, with their reasons.</summary>
+    public GameOutcomes Outcomes { get; }
+
     public string DataDir { get; }
     public VirtualPointer Pointer { get; }
     public VirtualKeyboard Keyboard { get; }
