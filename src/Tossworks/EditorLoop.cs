@@ -37,6 +37,9 @@ public sealed class EditorLoop : IDisposable
 
     public bool Playing => play != null;
 
+    /// <summary>The wins and losses of the play-test that runs, or null between play-tests.</summary>
+    public GameOutcomes? PlayOutcomes => play?.Outcomes;
+
     public int Headless(List<ScriptCommand>? script)
     {
         if (options.Screenshot != null) Log.Error("--screenshot needs the window: a headless run draws nothing");

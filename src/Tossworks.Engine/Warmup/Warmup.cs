@@ -24,7 +24,10 @@ public static class Warmup
     // The runtime's compiler shares locks between threads: past four, more cores hardly shorten the pass.
     private const int COMPILING_CORES = 4;
 
-    private static readonly HashSet<Assembly> Compiled = new();
+    // Each assembly's pass, once per process; a pass starts when the one before it ends.
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<Assembly, Task> Passes = new();
+    private static Task lastPass = Task.CompletedTask;
 
     // Templates already copied: runs that share parsed content (the solver's) copy each only the first time.
     private static readonly ConditionalWeakTable<SceneObject, object> Copied = new();
@@ -39,11 +42,26 @@ public static class Warmup
     /// The types are shared out over the cores; the call returns when all are compiled, also those another call
     /// is compiling.
     /// </summary>
-    public static void Compile(params Assembly[] assemblies)
+    public static void Compile(params Assembly[] assemblies) => CompileInBackground(assemblies).Wait();
+
+    /// <summary>
+    /// <see cref="Compile"/> on the thread pool: the task ends when every one of the assemblies is compiled. One
+    /// pass at a time: a second game of the process (a test's, the editor's play) has its fresh assemblies
+    /// compiled after the first game's pass, and nothing waits on a pool thread meanwhile (games side by side
+    /// would otherwise hold the pool's threads that their device services need).
+    /// </summary>
+    public static Task CompileInBackground(params Assembly[] assemblies)
     {
-        // One pass at a time: a second game of the process (a test's, the editor's play) waits for the first
-        // game's pass to end instead of playing beside it.
-        lock (Compiled) CompileFresh(assemblies.Where(Compiled.Add).ToArray());
+        lock (Gate)
+        {
+            var fresh = assemblies.Where(a => !Passes.ContainsKey(a)).Distinct().ToArray();
+            if (fresh.Length > 0)
+            {
+                lastPass = lastPass.ContinueWith(_ => CompileFresh(fresh), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                foreach (var a in fresh) Passes[a] = lastPass;
+            }
+            return Task.WhenAll(assemblies.Select(a => Passes[a]).Distinct());
+        }
     }
 
     private static void CompileFresh(Assembly[] fresh)
