@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tossworks.Engine;
 
 namespace Tossworks.Bench;
 
@@ -16,17 +17,9 @@ internal static class ChildProcess
     /// <summary>Runs "bench --child ARGS" and returns what it printed on standard output, line by line.</summary>
     public static string[] Run(params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
+        var start = ProgramCommand.Start(ProgramCommand.Again(typeof(ChildProcess).Assembly), [FLAG, .. args]);
+        start.RedirectStandardOutput = true;
         start.Environment["DOTNET_TieredPGO"] = "0";
-        // Started through "dotnet Tossworks.Bench.dll" the process is the host, which needs the assembly first.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
-        start.ArgumentList.Add(FLAG);
-        foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

@@ -1,3 +1,4 @@
+using Tossworks.Engine;
 using Tossworks.Engine.Raylib;
 
 namespace Tossworks;
@@ -8,7 +9,7 @@ public static class WindowRun
     public static int Run(Options options, List<ScriptCommand>? script)
     {
         // Before the session: a game that cannot show a window touches neither the data folder nor its lock.
-        if (DisplayCheck.Problem() is { } noDisplay || (noDisplay = WindowProbe.Problem(ProbeProgram(), ProbeArguments())) != null)
+        if (DisplayCheck.Problem() is { } noDisplay || (noDisplay = WindowProbe.Problem(ProgramCommand.Again(typeof(WindowRun).Assembly), [WindowProbe.CHILD_OPTION])) != null)
         {
             Console.Error.WriteLine(noDisplay);
             return RaylibHost.EXIT_NO_DISPLAY;
@@ -44,12 +45,4 @@ public static class WindowRun
         host.Step();
         return Program.EXIT_OK;
     }
-
-    // This program again: the executable itself, or the runtime with this program's file.
-    private static string ProbeProgram() => Environment.ProcessPath ?? "dotnet";
-
-    private static string[] ProbeArguments() =>
-        Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
-            ? [typeof(WindowRun).Assembly.Location, WindowProbe.CHILD_OPTION]
-            : [WindowProbe.CHILD_OPTION];
 }
