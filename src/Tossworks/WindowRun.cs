@@ -27,22 +27,7 @@ public static class WindowRun
         };
         using var host = RaylibHost.Open(session.World, hostOptions, out int failure);
         if (host == null) return failure;
-        if (script == null)
-        {
-            while (host.Step())
-            {
-            }
-            return Program.EXIT_OK;
-        }
-
-        var runner = session.CreateRunner(script, host);
-        while (runner.BeforeFrame())
-        {
-            if (!host.Step()) return Program.EXIT_OK;
-        }
-        // The script has ended: draw one more frame so that its last moment is on screen (and in the screenshot).
-        if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
-        host.Step();
+        HostLoop.Run(host, script == null ? null : session.CreateRunner(script, host), scriptEnded: HostLoop.DrawLastFrame(host, options.Screenshot));
         return Program.EXIT_OK;
     }
 }
