@@ -7,8 +7,8 @@ namespace Tossworks.Bench;
 /// Runs this bench again as a fresh process for one measurement. The runtime recompiles hot code as it goes
 /// (tiers, profile-guided optimisation), so a figure taken in a process that already ran other code depends on
 /// what ran before it; a process of its own gives the same figure whatever ran first. The profile-guided step
-/// is off in these processes: what it decides depends on timing, and the same physics step measured 45 to
-/// 220 µs from one process to the next with it, against 49 to 52 µs without; the tiers themselves still run.
+/// is off in these processes: what it decides depends on timing, so its figures move from one process to the
+/// next (the README's bench section gives how far); the tiers themselves still run.
 /// </summary>
 internal static class ChildProcess
 {

@@ -291,7 +291,6 @@ public sealed class World : IDisposable
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
-    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
 
     private static void SetWorld(SceneObject o, World world)
     {

@@ -219,6 +219,6 @@ public static class Solver
         var o = new Options { Headless = true, Reset = true, Level = options.Level, ContentDir = options.ContentDir, Seed = options.Seed };
         if (sharedContent?.OverlayFolder != options.ContentDir) sharedContent = null;
         sharedContent ??= new ContentCache(Content.DefaultFolder, options.ContentDir);
-        return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false);
+        return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false, servicesOnCaller: true);
     }
 }

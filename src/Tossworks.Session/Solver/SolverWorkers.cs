@@ -133,7 +133,7 @@ public sealed class SolverWorkers : IDisposable
         // A worker lives for a few seconds and spends nearly all of them in the same few hundred methods, so it
         // compiles each method once, fully optimised, instead of through the runtime's tiers: with tiers its
         // first thousand samples ran in quickly compiled code while the optimised versions queued behind the
-        // other workers' compiles (1.5 s of a 3 s solve). It changes speed only, never a result.
+        // other workers' compiles (the README's solver bench says how long). It changes speed only, never a result.
         start.Environment["DOTNET_TieredCompilation"] = "0";
         var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start a solver worker");
         process.StandardInput.AutoFlush = true;
