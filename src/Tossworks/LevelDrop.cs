@@ -30,18 +30,9 @@ public static class LevelDrop
     /// <summary>The import's exit code and its one line.</summary>
     public static (int ExitCode, string Line) Import(string path, string dataDir)
     {
-        // This program again: its own launcher, or the runtime with its file (a test host, dotnet run).
-        var program = typeof(LevelDrop).Assembly.Location;
-        var self = Environment.ProcessPath;
-        bool launcher = self != null && Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(program);
-        var start = new ProcessStartInfo(launcher ? self! : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (!launcher) start.ArgumentList.Add(program);
-        foreach (var argument in (string[])["import", path, "--data-dir", dataDir]) start.ArgumentList.Add(argument);
+        var start = ProgramCommand.Start(ProgramCommand.Again(typeof(LevelDrop).Assembly), ["import", path, "--data-dir", dataDir]);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         try
         {
             using var process = Process.Start(start)!;

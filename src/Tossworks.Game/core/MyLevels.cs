@@ -15,20 +15,31 @@ public sealed class MyLevel(string id, string title, Func<SceneObject?> load)
 }
 
 /// <summary>
-/// The levels of My levels and the one being played. One of them is played as a numbered level is, but apart
-/// from the numbered levels: its best stars are its own (under "MY_LEVEL_STARS_" and its id), and neither its
-/// win nor a skip moves the stored level on. Leaving it (the win popup's next, the chooser, the grid) goes back
-/// to the numbered levels.
+/// The levels of My levels and the one being played, one set per world. One of them is played as a numbered
+/// level is, but apart from the numbered levels: its best stars are its own (under "MY_LEVEL_STARS_" and its id),
+/// and neither its win nor a skip moves the stored level on. Leaving it (the win popup's next, the chooser, the
+/// grid) goes back to the numbered levels.
 /// </summary>
-public static class MyLevels
+public sealed class MyLevels
 {
     private const string STARS_KEY = "MY_LEVEL_STARS_";
 
+    /// <summary>The running world's, made empty the first time it is asked for.</summary>
+    public static MyLevels Current => Of(World.Current!);
+
     /// <summary>The imported levels, in the order of their files; the session fills it from the data folder.</summary>
-    public static IReadOnlyList<MyLevel> All { get; set; } = [];
+    public IReadOnlyList<MyLevel> All { get; set; } = [];
 
     /// <summary>The level of My levels being played; null while the numbered levels are played.</summary>
-    public static MyLevel? Playing { get; set; }
+    public MyLevel? Playing { get; set; }
+
+    /// <summary>The world's; one is made and registered the first time.</summary>
+    public static MyLevels Of(World world)
+    {
+        var mine = world.Services.Get<MyLevels>();
+        if (mine == null) world.Services.Register(mine = new MyLevels());
+        return mine;
+    }
 
     public static int GetStars(MyLevel level) =>
         Math.Clamp(World.Current!.Platform.Settings.GetInt(STARS_KEY + level.Id, 0), 0, GameBase.MAX_STARS);

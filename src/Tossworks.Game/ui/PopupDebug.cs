@@ -31,7 +31,7 @@ public sealed class PopupDebug : PopupBase
             else
             {
                 GameBase.CurrentLevel = level;
-                MyLevels.Playing = null;
+                MyLevels.Current.Playing = null;
             }
         }
         GameManager.Instance.PrepareGame();

@@ -31,7 +31,7 @@ public sealed class PopupInGame : PopupBase
 
     public override void OnShowing()
     {
-        if (levelTxt != null) levelTxt.text = MyLevels.Playing?.Title ?? string.Format("Level {0}", GameBase.CurrentLevel);
+        if (levelTxt != null) levelTxt.text = MyLevels.Current.Playing?.Title ?? string.Format("Level {0}", GameBase.CurrentLevel);
         if (AdManager.Instance != null && AdManager.Instance.Exists) AdManager.Instance.updateVideoBtns.Add(updateVideoBtn);
         // The level has just been loaded, so its throwable is not in play yet: whether it has drags is enough here.
         bool hint = LossFeedback.Instance?.HintDue(GameBase.CurrentLevel) == true && LevelManager.Instance.CurrentLevel.hintDrags.Count > 0;
@@ -50,7 +50,7 @@ public sealed class PopupInGame : PopupBase
         AdManager.Instance.ShowVideo();
     }
 
-    public void RestartBtnPressed() => GameManager.Instance.StopGame(StopGameType.Lose);
+    public void RestartBtnPressed() => GameManager.Instance.StopGame(StopGameType.Lose, GameEndReason.Restarted);
 
     public void SettingBtnPressed()
     {
@@ -86,7 +86,7 @@ public sealed class PopupInGame : PopupBase
     {
         FirebaseManager.LogEventOnSkipLevel(GameBase.CurrentLevel);
         // Skipping a level of My levels goes back to the numbered levels without moving them on.
-        if (MyLevels.Playing != null) MyLevels.Playing = null;
+        if (MyLevels.Current.Playing != null) MyLevels.Current.Playing = null;
         else
         {
             GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);

@@ -72,7 +72,7 @@ public sealed class PopupLevels : PopupBase
     /// <summary>Stores the level as current and plays it from scratch.</summary>
     public void Choose(int level)
     {
-        MyLevels.Playing = null;
+        MyLevels.Current.Playing = null;
         GameBase.CurrentLevel = level;
         Hide();
         GameManager.Instance.PrepareGame();

@@ -51,7 +51,7 @@ public sealed class PopupMyLevels : PopupBase
 
     public void NextBtnPressed()
     {
-        if ((page + 1) * ROWS >= MyLevels.All.Count) return;
+        if ((page + 1) * ROWS >= MyLevels.Current.All.Count) return;
         page++;
         UpdatePage();
     }
@@ -65,7 +65,7 @@ public sealed class PopupMyLevels : PopupBase
     /// <summary>Plays the level of that row from scratch.</summary>
     public void Choose(MyLevel level)
     {
-        MyLevels.Playing = level;
+        MyLevels.Current.Playing = level;
         Hide();
         GameManager.Instance.PrepareGame();
         GameManager.Instance.StartGame();
@@ -73,7 +73,7 @@ public sealed class PopupMyLevels : PopupBase
 
     private void UpdatePage()
     {
-        var all = MyLevels.All;
+        var all = MyLevels.Current.All;
         for (int i = 0; i < made.Count; i++)
         {
             int index = page * ROWS + i;

@@ -46,7 +46,7 @@ public sealed class PopupSetting : PopupBase
 
     public void BackBtnPressed()
     {
-        MyLevels.Playing = null;
+        MyLevels.Current.Playing = null;
         GameBase.CurrentLevel = chosingLevel;
         GameManager.Instance.PrepareGame();
         GameManager.Instance.StartGame();

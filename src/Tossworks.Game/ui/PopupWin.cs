@@ -51,7 +51,7 @@ public sealed class PopupWin : PopupBase
         var level = LevelManager.Instance.CurrentLevel;
         if (titleLevel != null) titleLevel.text = level.titleLevel;
         EarnedStars = StarRating.For(level);
-        if (MyLevels.Playing is { } mine)
+        if (MyLevels.Current.Playing is { } mine)
         {
             // A level of My levels keeps its stars apart, and the numbered levels stay where they were.
             if (levelText != null) levelText.text = MY_LEVEL_TEXT;
@@ -116,8 +116,8 @@ public sealed class PopupWin : PopupBase
         SoundManager.Instance.StopBackgroundSound();
         UIManager.Instance.popupWin.Hide();
         // Next after a level of My levels goes back to the numbered level the player was on.
-        bool mine = MyLevels.Playing != null;
-        MyLevels.Playing = null;
+        bool mine = MyLevels.Current.Playing != null;
+        MyLevels.Current.Playing = null;
         int next = GameBase.CurrentLevel;
         if (!mine && next >= 12 && next % RATE_EVERY_LEVELS == 1 && GameBase.AllowShowRate)
         {

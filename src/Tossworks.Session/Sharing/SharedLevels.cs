@@ -16,9 +16,6 @@ public static class SharedLevels
     /// <summary>How long a script may play before its level counts as not won: two minutes of game time.</summary>
     public const int MAX_REPLAY_FRAMES = 120 * 60;
 
-    /// <summary>What the game writes when a level is won (the state machine's own line).</summary>
-    public const string WIN_LINE = "Win Game!!!";
-
     /// <summary>The file a shared level is kept in below <paramref name="dataDir"/>.</summary>
     public static string FileOf(string dataDir, SharedLevel level) => Path.Combine(dataDir, FOLDER, level.Check[..16] + ".json");
 
@@ -81,8 +78,8 @@ public static class SharedLevels
             }
             using var session = new GameSession(new Options { Headless = true, Reset = true, Level = 1, Seed = 1 }, persistent: false, content: content, warmUp: false);
             var host = new HeadlessHost(session.World, MAX_REPLAY_FRAMES);
-            int frames = host.Run(session.CreateRunner(commands, host), () => watch.Won);
-            if (!watch.Won) throw new SharedLevelException("its script does not win it (" + frames + " frames played)");
+            int frames = host.Run(session.CreateRunner(commands, host), () => session.Outcomes.Wins > 0);
+            if (session.Outcomes.Wins == 0) throw new SharedLevelException("its script does not win it (" + frames + " frames played)");
             return frames;
         }
         catch (ScriptException e)
@@ -96,13 +93,14 @@ public static class SharedLevels
         }
     }
 
-    /// <summary>Notes the win and the first refusal of the loader while a shared level is checked.</summary>
+    /// <summary>Notes the loader's first refusal while a shared level is checked.</summary>
     private sealed class Watch : ILogSink
     {
-        public bool Won { get; private set; }
         public string? FirstError { get; private set; }
 
-        public void Debug(string line) => Won |= line == WIN_LINE;
+        public void Debug(string line)
+        {
+        }
 
         public void Error(string line)
         {

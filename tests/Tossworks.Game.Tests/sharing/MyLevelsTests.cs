@@ -13,14 +13,14 @@ public sealed class MyLevelsTests
     private static UiGame OnMyLevel(MyLevel level)
     {
         var game = UiGame.Boot(level: 5);
-        MyLevels.All = [level];
+        MyLevels.Current.All = [level];
         game.Click("ExitBtn");
         game.Click("MyLevelsBtn");
         Assert.True(game.Shown(game.Ui.popupMyLevels!));
         Assert.Equal("Shared Two", game.Ui.popupMyLevels!.Rows[0].titleText!.text);
         Assert.False(game.Ui.popupMyLevels.Rows[1].SceneObject.ActiveSelf);
         game.Click("Row0");
-        Assert.Same(level, MyLevels.Playing);
+        Assert.Same(level, MyLevels.Current.Playing);
         Assert.Equal("Level_2", LevelManager.Instance.CurrentLevel.SceneObject.Name);
         Assert.Equal("Shared Two", game.Ui.popupInGame.levelTxt!.text);
         return game;
@@ -42,7 +42,7 @@ public sealed class MyLevelsTests
         Assert.False(GameBase.IsLevelUnlocked(6));
 
         game.Click("NextBtn");
-        Assert.True(game.World.RunUntil(() => MyLevels.Playing == null && game.Shown(game.Ui.popupInGame), 5f), "next did not go on");
+        Assert.True(game.World.RunUntil(() => MyLevels.Current.Playing == null && game.Shown(game.Ui.popupInGame), 5f), "next did not go on");
         Assert.Equal("Level_5", LevelManager.Instance.CurrentLevel.SceneObject.Name);
         Assert.Equal("Level 5", game.Ui.popupInGame.levelTxt!.text);
     }
@@ -56,7 +56,7 @@ public sealed class MyLevelsTests
         game.World.RunSeconds(game.Platform.Ads.RewardedDuration + 0.1f);
         game.Click("AdCloseBtn");
         game.World.RunSeconds(0.15f);
-        Assert.Null(MyLevels.Playing);
+        Assert.Null(MyLevels.Current.Playing);
         Assert.Equal("Level_5", LevelManager.Instance.CurrentLevel.SceneObject.Name);
         Assert.Equal(5, GameBase.CurrentLevel);
         Assert.False(GameBase.IsLevelUnlocked(6));
@@ -66,11 +66,11 @@ public sealed class MyLevelsTests
     public void A_level_of_my_levels_that_does_not_load_is_reported_and_the_numbered_level_is_played()
     {
         using var game = UiGame.Boot(level: 5);
-        MyLevels.All = [new MyLevel("feedfeedfeedfeed", "Broken", () => null)];
+        MyLevels.Current.All = [new MyLevel("feedfeedfeedfeed", "Broken", () => null)];
         game.Click("ExitBtn");
         game.Click("MyLevelsBtn");
         game.Click("Row0");
-        Assert.Null(MyLevels.Playing);
+        Assert.Null(MyLevels.Current.Playing);
         Assert.Equal("Level_5", LevelManager.Instance.CurrentLevel.SceneObject.Name);
         Assert.Contains("ERROR while loading \"Broken\" of My levels: it has no level, loading the numbered level instead", game.Errors);
     }

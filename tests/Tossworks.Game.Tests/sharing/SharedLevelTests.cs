@@ -60,7 +60,7 @@ public sealed class SharedLevelTests : IDisposable
 
         using var session = new GameSession(new Options { Headless = true, DataDir = data, Seed = 1 });
 
-        var mine = Assert.Single(MyLevels.All);
+        var mine = Assert.Single(MyLevels.Current.All);
         Assert.Equal("First Throw", mine.Title);
         Assert.NotNull(mine.Load()?.GetComponent<Level>());
     }
