@@ -56,19 +56,13 @@ public sealed class PopupMyLevels : PopupBase
         UpdatePage();
     }
 
-    public void BackBtnPressed()
-    {
-        Hide();
-        UIManager.Instance.popupHome.Show();
-    }
+    public void BackBtnPressed() => BackToHome();
 
     /// <summary>Plays the level of that row from scratch.</summary>
     public void Choose(MyLevel level)
     {
         MyLevels.Current.Playing = level;
-        Hide();
-        GameManager.Instance.PrepareGame();
-        GameManager.Instance.StartGame();
+        PlayChosenLevel();
     }
 
     private void UpdatePage()
@@ -87,24 +81,8 @@ public sealed class PopupMyLevels : PopupBase
 
     private void MakeRows()
     {
-        if (made.Count > 0 || rowTemplate == null || rows == null) return;
-        rowTemplate.SetActive(false);
-        for (int i = 0; i < ROWS; i++)
-        {
-            var copy = World.Instantiate(rowTemplate, rows);
-            copy.Name = "Row" + i;
-            var row = copy.GetComponent<MyLevelRow>();
-            if (row == null) return;
-            row.list = this;
-            if (copy.GetComponent<RectTransform>() is { } rect)
-            {
-                var at = new Vector2(0f, ((ROWS - 1) * 0.5f - i) * rowSpacing);
-                var half = (rect.offsetMax - rect.offsetMin) * 0.5f;
-                rect.offsetMin = at - half;
-                rect.offsetMax = at + half;
-            }
-            copy.SetActive(true);
-            made.Add(row);
-        }
+        if (made.Count > 0) return;
+        made.AddRange(LaidCopies.Make<MyLevelRow>(World, rowTemplate, rows, "Row", ROWS, i => new Vector2(0f, ((ROWS - 1) * 0.5f - i) * rowSpacing)));
+        foreach (var row in made) row.list = this;
     }
 }
