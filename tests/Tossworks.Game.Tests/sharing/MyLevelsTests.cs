@@ -12,7 +12,7 @@ public sealed class MyLevelsTests
 
     private static UiGame OnMyLevel(MyLevel level)
     {
-        var game = UiGame.Boot(level: 5);
+        var game = UiGame.Boot(level: 5, phone: true);
         MyLevels.Current.All = [level];
         game.Click("ExitBtn");
         game.Click("MyLevelsBtn");
@@ -40,6 +40,8 @@ public sealed class MyLevelsTests
         Assert.Equal(game.Ui.popupWin.EarnedStars, game.Platform.Settings.GetInt("MY_LEVEL_STARS_" + level.Id, 0));
         Assert.Equal((5, 0, 0), (GameBase.CurrentLevel, GameBase.GetLevelStars(5), GameBase.GetLevelStars(2)));
         Assert.False(GameBase.IsLevelUnlocked(6));
+        // Its play is not reported as a numbered level's: only the start of level 5 before it.
+        Assert.Equal(["StartLevel:start-level-5"], game.LevelEvents());
 
         game.Click("NextBtn");
         Assert.True(game.World.RunUntil(() => MyLevels.Current.Playing == null && game.Shown(game.Ui.popupInGame), 5f), "next did not go on");
