@@ -16,6 +16,8 @@ public static class SpriteRaster
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         var pixels = new byte[size * size * 4];
+        var shapes = sprite.Shapes;
+        var boxes = shapes.Select(Box).ToArray();
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -23,7 +25,7 @@ public static class SpriteRaster
                 Vector4 sum = Vector4.Zero;
                 for (int sy = 0; sy < SAMPLES; sy++)
                     for (int sx = 0; sx < SAMPLES; sx++)
-                        sum += Sample(sprite.Shapes, new Vector2((x + (sx + 0.5f) / SAMPLES) / size, (y + (sy + 0.5f) / SAMPLES) / size));
+                        sum += Sample(shapes, boxes, new Vector2((x + (sx + 0.5f) / SAMPLES) / size, (y + (sy + 0.5f) / SAMPLES) / size));
                 var mean = sum / (SAMPLES * SAMPLES);
                 int at = (y * size + x) * 4;
                 // The samples are premultiplied, so their mean is too: divide the colour by the cover.
@@ -38,17 +40,40 @@ public static class SpriteRaster
     }
 
     /// <summary>The premultiplied colour at one point of the unit box.</summary>
-    private static Vector4 Sample(SpriteShape[] shapes, Vector2 p)
+    private static Vector4 Sample(SpriteShape[] shapes, (Vector2 Min, Vector2 Max)[] boxes, Vector2 p)
     {
         Vector4 colour = Vector4.Zero;
-        foreach (var shape in shapes)
+        for (int i = 0; i < shapes.Length; i++)
         {
-            if (shape.Points is not { Length: > 0 } || !Covers(shape, p)) continue;
+            var shape = shapes[i];
+            var (min, max) = boxes[i];
+            // Most shapes cover a small part of the picture: a point outside a shape's box needs no closer look.
+            if (p.X < min.X || p.Y < min.Y || p.X > max.X || p.Y > max.Y || !Covers(shape, p)) continue;
             var c = shape.Color;
             var source = new Vector4(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
             colour = source + colour * (1 - c.a);
         }
         return colour;
+    }
+
+    /// <summary>A box around all a shape covers; an empty one for a shape without points.</summary>
+    private static (Vector2 Min, Vector2 Max) Box(SpriteShape shape)
+    {
+        if (shape.Points is not { Length: > 0 } points) return (Vector2.One, Vector2.Zero);
+        var min = points[0];
+        var max = points[0];
+        foreach (var point in points)
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        float reach = shape.Kind switch
+        {
+            ShapeKind.Circle or ShapeKind.Ring => shape.Radius,
+            ShapeKind.Line => shape.Thickness / 2,
+            _ => 0f,
+        };
+        return (min - new Vector2(reach), max + new Vector2(reach));
     }
 
     private static bool Covers(in SpriteShape s, Vector2 p)
