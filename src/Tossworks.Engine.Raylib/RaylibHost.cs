@@ -119,6 +119,7 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         // Escape must not quit a game whose popups a player closes with a button.
         SetExitKey(KeyboardKey.Null);
+        GlfwMouseButtons.Install();
         if (options.Vsync) SetTargetFPS(FOREGROUND_FPS);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         failureCode = EXIT_OK;
