@@ -8,8 +8,9 @@ namespace Tossworks.Game;
 /// the player could have clicked, or moves the drag input's own aim, so no rule differs from the mouse's:
 /// R presses restart; Esc (pad B) presses the topmost popup's back button, which on the in-game bar opens the
 /// home popup, or cancels a key aim; Enter or Space (pad A) throws a key aim, or else presses the topmost popup's
-/// main button; the arrows (the left stick) move the aim point from the throwable. While a full-screen ad
-/// shows, only Esc (pad B) works, and only once the ad's own close button is there.
+/// main button; the arrows (the left stick) move the aim point from the throwable, and over any other popup Left
+/// and Right (the pad's arrows and shoulders) press its previous and next buttons (the level grid's pages). While
+/// a full-screen ad shows, only Esc (pad B) works, and only once the ad's own close button is there.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -24,7 +25,7 @@ public sealed class DesktopControls : Component
     /// <summary>The full-screen ad's close button, pressed by Esc once it shows.</summary>
     public Button? adCloseButton;
 
-    private bool padAWasDown, padBWasDown;
+    private bool padAWasDown, padBWasDown, padLeftWasDown, padRightWasDown, padLeftShoulderWasDown, padRightShoulderWasDown;
 
     protected override void OnUpdate()
     {
@@ -32,6 +33,8 @@ public sealed class DesktopControls : Component
         var pad = World.Platform.Gamepad;
         bool padA = PadPressed(pad, GamepadButton.A, ref padAWasDown);
         bool padB = PadPressed(pad, GamepadButton.B, ref padBWasDown);
+        bool padPrevious = PadPressed(pad, GamepadButton.Left, ref padLeftWasDown) | PadPressed(pad, GamepadButton.LeftShoulder, ref padLeftShoulderWasDown);
+        bool padNext = PadPressed(pad, GamepadButton.Right, ref padRightWasDown) | PadPressed(pad, GamepadButton.RightShoulder, ref padRightShoulderWasDown);
         // Keys that went into a text field are typing.
         if (World.Ui.KeyboardCaptured) return;
         bool back = keys.WasPressed(Key.Escape) || padB;
@@ -50,6 +53,11 @@ public sealed class DesktopControls : Component
             if (swipe.IsKeyAiming) swipe.ResetInput();
             else Press(top?.backButton);
             return;
+        }
+        if (top != null && top != ui.popupInGame)
+        {
+            if (keys.WasPressed(Key.Left) || padPrevious) Press(top.previousButton);
+            if (keys.WasPressed(Key.Right) || padNext) Press(top.nextButton);
         }
         var aim = Aim(keys, pad);
         if (aim != Vector2.Zero && top == ui.popupInGame && GameManager.Instance.gameState == GameState.Playing && swipe.StartKeyAim())
