@@ -42,5 +42,6 @@ internal static class DrawList
         Text = label.text,
         FontSize = label.fontSize * node.PixelScale,
         Align = label.alignment,
+        Outline = UiLayout.Multiply(label.outlineColor, node.Tint),
     };
 }

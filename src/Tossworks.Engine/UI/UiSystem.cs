@@ -5,7 +5,7 @@ namespace Tossworks.Engine;
 /// <summary>
 /// The user interface of the world, as the rest of the game sees it: the pointer router (presses, releases,
 /// clicks and keyboard focus, see <see cref="PointerRouter"/>), the draw list for the backend, the queries of
-/// the laid-out canvases, and the short notice over everything.
+/// the laid-out canvases, the short notice over everything, and the veil over a game paused in the background.
 /// </summary>
 public sealed class UiSystem
 {
@@ -44,6 +44,7 @@ public sealed class UiSystem
         into.Clear();
         DrawList.Collect(into, queries.Laid());
         if (ShownToast != null) toast.AddDrawItems(into, world.Platform.Screen, world.Time.RealTime);
+        if (!world.Platform.Screen.InForeground) PauseVeil.AddDrawItems(into, world.Platform.Screen);
     }
 
     /// <summary>The first active button (in draw order) whose object has that name, or null.</summary>

@@ -82,6 +82,10 @@ public sealed class GameFeelTests
         Assert.InRange(sound.Time - lostAt, 0f, 0.6f);
 
         game.World.RunSeconds(0.1f);
+        // Drawn over the scene with a rim, so it reads over whatever lies behind it (a green tree, the pale sky).
+        var items = new List<UiDrawItem>();
+        game.World.Ui.CollectDrawItems(items);
+        Assert.True(items.Single(i => i.Text == "Miss!").Outline.a > 0.5f, "the miss has no rim");
         Assert.NotEqual(Vector3.Zero, camera.viewOffset);
         Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
         game.World.RunSeconds(0.55f);
