@@ -6,7 +6,8 @@ namespace Tossworks.Engine.Raylib;
 /// <summary>
 /// The desktop window host: opens a window, feeds the world's platform with the window's screen size, pointer,
 /// keyboard and sound, and runs the frame loop: one <see cref="World.Frame"/> with the frame's measured time,
-/// then the 3D scene through the main camera, then the user interface on top.
+/// then the 3D scene through the main camera, then the user interface on top; a frame that ends with a new
+/// scene not yet set up is not drawn (<see cref="World.SceneAwaitsStart"/>).
 /// Keys: F11 toggles fullscreen, F12 saves a screenshot (with a toast naming the file). They are read from the
 /// world's keys, so a play script's <c>key F11</c> works as a player's.
 /// </summary>
@@ -142,6 +143,13 @@ public sealed class RaylibHost : IHost, IDisposable
         if (world.Keys.WasPressed(Key.F11)) ToggleBorderlessWindowed();
         bool snapshot = world.Keys.WasPressed(Key.F12);
         bool last = closing || (options.Frames > 0 && FrameCount >= options.Frames);
+        if (world.SceneAwaitsStart && !last)
+        {
+            // A scene just swapped in and not set up yet: the last picture stays on screen for this frame (no
+            // swap), and the window's events are still read.
+            PollInputEvents();
+            return true;
+        }
 
         bool smoothed = fxaa != null && fxaa.Begin(screen.Width, screen.Height);
         if (!smoothed) BeginDrawing();
