@@ -211,8 +211,12 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>F12: the frame as drawn, before the toast that names its file appears on the next one.</summary>
     private void SaveSnapshot()
     {
-        string path = Path.Combine(options.ScreenshotFolder, "tossworks-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ".png");
-        if (Screenshot.Save(path)) world.Ui.ShowToast("Screenshot saved: " + Path.GetFileName(path));
+        // Named by the second, short enough for the toast to show whole in a narrow window; a second shot in the
+        // same second takes a number.
+        string stem = Path.Combine(options.ScreenshotFolder, "tossworks-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        if (Screenshot.Save(path)) world.Ui.ShowToast("Screenshot saved:\n" + Path.GetFileName(path));
     }
 
     public void Dispose()

@@ -14,9 +14,9 @@ internal sealed unsafe class TextPainter : IDisposable
 {
     public const string DEFAULT_FONT = "content/Fonts/DejaVuSans-Bold.ttf";
 
-    private const int RASTER_SIZE = 72;
-    private const float LINE_HEIGHT = 1.15f;
-    private const string SYMBOLS = "★☆✓✔✕←→↑↓…–—•€×÷♪♫♥↺⚙";
+    internal const int RASTER_SIZE = 72;
+    internal const float LINE_HEIGHT = 1.15f;
+    internal const string SYMBOLS = "★☆✓✔✕←→↑↓…–—•€×÷♪♫♥↺⚙";
 
     private static readonly Vector2[] RimDirections =
     [
@@ -121,7 +121,7 @@ internal sealed unsafe class TextPainter : IDisposable
         return widest;
     }
 
-    private static float Spacing(float fontSize) => fontSize * 0.02f;
+    internal static float Spacing(float fontSize) => fontSize * 0.02f;
 
     private int Encode(string text)
     {
@@ -143,7 +143,7 @@ internal sealed unsafe class TextPainter : IDisposable
         return null;
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

@@ -31,6 +31,7 @@ public sealed class GameFeelTests
         int throws = level.numberThrow * level.throwables.Count;
         Assert.Equal(throws, Shown(goal));
         Assert.Equal(throws, Filled(goal));
+        Assert.Equal(throws + " left", goal.throwsLeftLabel!.text);
     }
 
     [Fact]
@@ -43,6 +44,7 @@ public sealed class GameFeelTests
         game.World.RunFrames(1);
         Assert.Equal(1, Filled(goal));
         Assert.Equal(2, Shown(goal));
+        Assert.Equal("1 left", goal.throwsLeftLabel!.text);
         // Stuck, and the second dart spawned: one left, still one filled.
         Assert.True(game.World.RunUntil(() => LevelManager.Instance.CurrentLevel.CurrentThrowable!.State == ThrowableState.Ready, 5f));
         game.World.RunFrames(1);
