@@ -33,6 +33,9 @@ public sealed class UiSystem
     /// </summary>
     public bool KeyboardCaptured => router.KeyboardCaptured;
 
+    /// <summary>Every label's font size is multiplied by this (the player's text size); labels still shrink to fit their boxes.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The short notice at the bottom of the screen, or null.</summary>
     public Toast? ShownToast => toast.IsShowing(world.Time.RealTime) ? toast : null;
 
@@ -42,7 +45,7 @@ public sealed class UiSystem
     public void CollectDrawItems(List<UiDrawItem> into)
     {
         into.Clear();
-        DrawList.Collect(into, queries.Laid());
+        DrawList.Collect(into, queries.Laid(), TextScale);
         if (ShownToast != null) toast.AddDrawItems(into, world.Platform.Screen, world.Time.RealTime);
         if (!world.Platform.Screen.InForeground) PauseVeil.AddDrawItems(into, world.Platform.Screen);
     }
