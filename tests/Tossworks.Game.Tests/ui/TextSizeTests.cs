@@ -8,11 +8,15 @@ public sealed class TextSizeTests
 {
     private const float MIN_PIXELS = 12f;
 
-    [Fact]
-    public void Every_text_of_every_screen_is_at_least_12_pixels_at_300_by_1000()
+    /// <summary>At each of the player's text sizes: labels grow where their boxes leave room and shrink to fit where not.</summary>
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void Every_text_of_every_screen_is_at_least_12_pixels_at_300_by_1000(int textSize)
     {
         var screen = new VirtualScreen(300, 1000);
-        using var game = UiGame.Boot(level: 8, platform: p =>
+        using var game = UiGame.Boot(level: 8, settings: s => s.SetInt(PlayerSettings.TEXT_SIZE, textSize), platform: p =>
         {
             p.Screen = screen;
             p.DeveloperTools = true;
@@ -25,7 +29,10 @@ public sealed class TextSizeTests
             ("the home popup", () => game.Click("ExitBtn")),
             ("the level grid", () => game.Click("LevelGridBtn")),
             ("the settings", () => { game.Click("BackBtn"); game.Click("LevelChoseBtn"); }),
-            ("the debug panel", () => { game.Click("BackBtn"); game.Click("ExitBtn"); game.Click("DebugBtn"); }),
+            ("the options", () => game.Click("MoreBtn")),
+            ("the keys page", () => game.Click("KeysBtn")),
+            ("the keys page waiting", () => UIManager.Instance.popupKeys!.Rows[0].KeyBtnPressed()),
+            ("the debug panel", () => { ui.popupKeys!.Hide(); ui.popupSetting.Show(); game.Click("BackBtn"); game.Click("ExitBtn"); game.Click("DebugBtn"); }),
             ("the tutorial", () => { ui.popupDebug.Hide(); ui.popupTutorial.Show(); }),
             ("the rating prompt", () => { ui.popupTutorial.Hide(); ui.popupRate.Show(); }),
             ("the win popup", () => { ui.popupRate.Hide(); Play(8); game.WinAndOpenPopup(); }),
