@@ -10,9 +10,13 @@ namespace Tossworks.Game.Tests.Window;
 /// </summary>
 public sealed class QuickClickTests
 {
-    [DisplayFact]
+    [SkippableFact]
     public void Every_quick_click_on_next_play_a_level_cell_and_a_switch_registers()
     {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new SkipTestException("no X display; run the tests under xvfb-run -a");
+        if (!OnPath("xdotool"))
+            throw new SkipTestException("xdotool is not installed (CI installs it; apt-get install xdotool)");
         string folder = Directory.CreateTempSubdirectory("tossworks-clicks-").FullName;
         try
         {
@@ -26,4 +30,7 @@ public sealed class QuickClickTests
             Directory.Delete(folder, true);
         }
     }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, program)));
 }
