@@ -64,6 +64,21 @@ public sealed class PlayerSettingsTests
         }
     }
 
+    /// <summary>Every frame reads the keys, the volumes and the text size from the store: that costs no allocation.</summary>
+    [Fact]
+    public void A_frame_with_the_players_own_settings_allocates_nothing()
+    {
+        using var h = GameHarness.Boot(settings: s =>
+        {
+            s.SetInt("KEY_THROW", (int)Key.T);
+            s.SetInt("KEY_AIM_UP", (int)Key.W);
+            s.SetInt(PlayerSettings.MUSIC_VOLUME, 50);
+            s.SetInt(PlayerSettings.TEXT_SIZE, 150);
+        });
+        h.World.RunSeconds(1f);
+        SteadyFrames.AssertNoAllocation("play with the player's own settings", _ => h.World.RunFrames(1));
+    }
+
     [Fact]
     public void A_rebound_throw_key_throws_and_the_old_key_no_longer_does()
     {
