@@ -8,8 +8,9 @@ namespace Tossworks.Engine.Raylib;
 /// keyboard and sound, and runs the frame loop: one <see cref="World.Frame"/> with the frame's measured time,
 /// then the 3D scene through the main camera, then the user interface on top; a frame that ends with a new
 /// scene not yet set up is not drawn (<see cref="World.SceneAwaitsStart"/>).
-/// Keys: F11 (or the platform's <see cref="Platform.FullscreenKey"/>) toggles fullscreen, F12 saves a screenshot (with a toast naming the file). They are read from the
-/// world's keys, so a play script's <c>key F11</c> works as a player's.
+/// Keys: F11 (the platform's <see cref="Platform.FullscreenKey"/>, which the player may change) toggles
+/// fullscreen, F12 saves a screenshot (with a toast naming the file). They are read from the world's keys, so a
+/// play script's <c>key F11</c> works as a player's.
 /// </summary>
 public sealed class RaylibHost : IHost, IDisposable
 {

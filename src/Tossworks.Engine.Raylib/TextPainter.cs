@@ -16,7 +16,7 @@ internal sealed unsafe class TextPainter : IDisposable
 
     internal const int RASTER_SIZE = 72;
     internal const float LINE_HEIGHT = 1.15f;
-    internal const string SYMBOLS = "★☆✓✔✕←→↑↓…–—•€×÷♪♫♥↺⚙";
+    private const string SYMBOLS = "★☆✓✔✕←→↑↓…–—•€×÷♪♫♥↺⚙";
 
     private static readonly Vector2[] RimDirections =
     [
