@@ -7,8 +7,9 @@ namespace Tossworks.Game;
 /// The keys page, also the help for keys and pads: one line per action with its key and its gamepad button, the
 /// mouse's and the pad's other uses below. Pressing a key's button waits for the next key pressed and binds it;
 /// Esc stops waiting, and a key that another action has is refused and the line under the list says which. The
-/// reset button gives every action its default key again. The lines are made from one template line the first
-/// time the page opens and reused from then on.
+/// reset button gives every action its default key again, and the back button returns to the popup that opened
+/// the page (the options or the help). The lines are made from one template line the first time the page opens
+/// and reused from then on.
 /// </summary>
 public sealed class PopupKeys : PopupBase
 {
@@ -31,6 +32,7 @@ public sealed class PopupKeys : PopupBase
 
     private readonly List<KeyRow> made = new();
     private ControlAction? waitingFor;
+    private PopupBase? openedFrom;
 
     /// <summary>The action waiting for its new key, or null.</summary>
     public ControlAction? WaitingFor => waitingFor;
@@ -58,6 +60,13 @@ public sealed class PopupKeys : PopupBase
         ControlAction.Back => "B",
         _ => "-",
     };
+
+    /// <summary>Shows the page; its back button returns to <paramref name="from"/>.</summary>
+    public void ShowFrom(PopupBase from)
+    {
+        openedFrom = from;
+        Show();
+    }
 
     public override void OnShowing()
     {
@@ -106,7 +115,7 @@ public sealed class PopupKeys : PopupBase
     public void BackBtnPressed()
     {
         Hide();
-        UIManager.Instance.popupOptions?.Show();
+        (openedFrom ?? UIManager.Instance.popupOptions)?.Show();
     }
 
     private void ShowKeys()

@@ -64,8 +64,9 @@ public sealed class PopupOptions : PopupBase
 
     public void KeysBtnPressed()
     {
+        if (UIManager.Instance.popupKeys == null) return;
         Hide();
-        UIManager.Instance.popupKeys?.Show();
+        UIManager.Instance.popupKeys.ShowFrom(this);
     }
 
     public void BackBtnPressed()

@@ -121,6 +121,16 @@ public sealed class PlayerSettingsTests
         h.Play("click ResetBtn");
         Assert.Equal("Space", throwRow.keyText.text);
         Assert.Equal(Key.Space, PlayerSettings.KeyFor(ControlAction.Throw));
+
+        // The page is the help for keys too: opened from the help popup, its back button returns there.
+        var ui = UIManager.Instance;
+        h.Play("click BackBtn");
+        Assert.True(ui.popupOptions!.SceneObject.ActiveSelf);
+        ui.popupOptions.Hide();
+        ui.popupTutorial.Show();
+        h.Play("click KeysBtn", "click BackBtn");
+        Assert.True(ui.popupTutorial.SceneObject.ActiveSelf);
+        Assert.False(keys.SceneObject.ActiveSelf);
     }
 
     [Theory]
