@@ -44,7 +44,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private RaylibHost(World world, HostOptions options)
     {
         this.options = options;
-        screen = new WindowScreen(pausesInBackground: options.UseWindowInput);
+        screen = new WindowScreen(pausesInBackground: options.UseWindowInput && options.PausesInBackground);
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath);

@@ -8,8 +8,10 @@ using Tossworks.WindowClicks;
 
 // Plays the game in a window that reads the real mouse, and clicks four of its buttons CLICKS times each through
 // the X server with xdotool. Each click runs to its end before the next frame polls the window, so its press
-// and its release always reach the game between the same two frames: the quickest click there is. Prints one
-// "NAME registered K of CLICKS" line a button; the exit code is 0 when every click registered.
+// and its release always reach the game between the same two frames: the quickest click there is. Windows of
+// other tests open beside this one and take the focus, so this game plays on without it (the X server sends a
+// click to the window under the pointer whatever has the focus). Prints one "NAME registered K of CLICKS" line
+// a button; the exit code is 0 when every click registered.
 const int CLICKS = 20;
 const int FRAMES_TO_REGISTER = 30;
 const int FRAMES_TO_SETTLE = 120;
@@ -21,7 +23,7 @@ if (args.Length != 1)
 }
 using var session = new GameSession(new Options { Reset = true, Level = 1, DataDir = args[0], AdFillRate = 0f, Seed = 1 });
 string title = "Tossworks clicks " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-using var host = RaylibHost.Open(session.World, new HostOptions { Title = title, UseAudio = false }, out int failure);
+using var host = RaylibHost.Open(session.World, new HostOptions { Title = title, UseAudio = false, PausesInBackground = false }, out int failure);
 if (host == null) return failure;
 if (!Until(() => GameManager.Instance != null && GameManager.Instance.gameState == GameState.Playing, 1200))
 {

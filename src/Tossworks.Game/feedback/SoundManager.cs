@@ -15,7 +15,8 @@ public sealed class SoundManager : Component
     // reads the table, so the clips exist by then.
     static SoundManager() => GameSounds.Register();
 
-    public static SoundManager Instance { get; private set; } = null!;
+    /// <summary>The running world's SoundManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static SoundManager Instance => ServiceRegistry.OfRunning<SoundManager>()!;
 
     /// <summary>The game's sounds by SoundType number: 0 button click, 1 and 2 touches, 3 to 5 win tunes.</summary>
     public AudioClip?[] audioClips = [];
@@ -43,7 +44,9 @@ public sealed class SoundManager : Component
     // The sources' own volumes, as the scene sets them: the player's volumes scale these.
     private float fxVolume = 1f, backgroundVolume = 1f;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     protected override void OnStart()
     {
