@@ -19,7 +19,7 @@ public static class LevelDrop
     {
         if (dataDir == null)
         {
-            world.Ui.ShowToast(PopupSetting.NO_DATA_FOLDER_TOAST);
+            world.Ui.ShowToast(PopupOptions.NO_DATA_FOLDER_TOAST);
             return;
         }
         world.Ui.ShowToast(CHECKING_TOAST);

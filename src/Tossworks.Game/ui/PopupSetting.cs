@@ -4,15 +4,14 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// Settings: a level chooser limited to unlocked levels, the sound and vibration switches, the store and
-/// social links, and a button that shows the data folder. Leaving it always reloads and starts the chosen level.
+/// social links, and the way to the other settings (volumes, text size, motion, keys). Leaving it always reloads
+/// and starts the chosen level.
 /// </summary>
 public sealed class PopupSetting : PopupBase
 {
     /// <summary>Told to the player when a link cannot be opened (no browser, a bad link), here and in the rating prompt.</summary>
     public const string LINK_FAILED_TOAST = "Could not open the link";
 
-    /// <summary>Told to the player when this run saves nothing, so there is no data folder to show.</summary>
-    public const string NO_DATA_FOLDER_TOAST = "This game saves nothing: no data folder";
 
     /// <summary>The label showing the chosen level number.</summary>
     public UIText? levelText;
@@ -77,28 +76,18 @@ public sealed class PopupSetting : PopupBase
         UpdateSoundVibrateContent();
     }
 
+    /// <summary>Opens the other settings; the chosen level is kept for the return.</summary>
+    public void MoreBtnPressed()
+    {
+        if (UIManager.Instance.popupOptions == null) return;
+        GameBase.CurrentLevel = chosingLevel;
+        Hide();
+        UIManager.Instance.popupOptions.Show();
+    }
+
     public void FacebookBtnPressed() => OpenAndLeave(facebookUrl, "ERROR while open URL: ");
 
     public void RateBtnPressed() => OpenAndLeave(androidStoreLink, "ERROR while rating this game: ");
-
-    /// <summary>Shows the folder of the settings, logs and screenshots in the desktop's file manager; the settings stay open.</summary>
-    public void DataFolderBtnPressed()
-    {
-        if (World.Platform.DataFolder is not { } folder)
-        {
-            World.Ui.ShowToast(NO_DATA_FOLDER_TOAST);
-            return;
-        }
-        try
-        {
-            World.Platform.LinkOpener.OpenFolder(folder);
-        }
-        catch (Exception e)
-        {
-            Log.Error("ERROR while opening the data folder: " + e.Message);
-            World.Ui.ShowToast(LINK_FAILED_TOAST);
-        }
-    }
 
     private void UpdateLevelChosingContent()
     {

@@ -89,8 +89,8 @@ public sealed class MenuPopupTests
     [Theory]
     [InlineData("FOLDER", null, null)]
     [InlineData("FOLDER/gone", "ERROR while opening the data folder: No such folder: FOLDER/gone", PopupSetting.LINK_FAILED_TOAST)]
-    [InlineData(null, null, PopupSetting.NO_DATA_FOLDER_TOAST)]
-    public void The_data_folder_button_shows_the_folder_through_the_link_opener_and_the_settings_stay(string? folder, string? error, string? toast)
+    [InlineData(null, null, PopupOptions.NO_DATA_FOLDER_TOAST)]
+    public void The_data_folder_button_shows_the_folder_through_the_link_opener_and_the_options_stay(string? folder, string? error, string? toast)
     {
         var dir = Directory.CreateTempSubdirectory("tossworks-folder-").FullName;
         try
@@ -98,12 +98,13 @@ public sealed class MenuPopupTests
             string? place = folder?.Replace("FOLDER", dir);
             using var game = UiGame.Boot(platform: p => p.DataFolder = place);
             game.Click("SettingBtn");
+            game.Click("MoreBtn");
             game.Click("DataFolderBtn");
             var opened = ((HeadlessWebLinkOpener)game.Platform.LinkOpener).Opened;
             Assert.Equal(error == null && toast == null ? [new Uri(dir).AbsoluteUri] : [], opened);
             Assert.Equal(error?.Replace("FOLDER", dir), game.Errors.SingleOrDefault());
             Assert.Equal(toast, game.World.Ui.ShownToast?.Text);
-            Assert.True(game.Shown(game.Ui.popupSetting));
+            Assert.True(game.Shown(game.Ui.popupOptions!));
         }
         finally
         {
