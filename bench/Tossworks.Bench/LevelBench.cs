@@ -188,8 +188,11 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
             {
                 frames = frames with
                 {
-                    Slowest = ms, SlowestAt = played, CompiledInSlowest = compiled,
-                    CollectionsInSlowest = GC.CollectionCount(0) - collections, PausedInSlowest = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+                    Slowest = ms,
+                    SlowestAt = played,
+                    CompiledInSlowest = compiled,
+                    CollectionsInSlowest = GC.CollectionCount(0) - collections,
+                    PausedInSlowest = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
                     WorkedInSlowest = cpu,
                 };
             }
