@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Tossworks.Engine;
 
 namespace Tossworks.Bench;
 
@@ -38,18 +39,17 @@ internal sealed class StartupBench : IBenchmark
             return;
         }
         string published = Publish(root);
-        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var kinds = new List<(string name, string program, string[] args)>
+        var kinds = new List<(string name, IReadOnlyList<string> program, string[] args)>
         {
-            ("headless_built", dotnet, [built, "--headless", "--frames", "1"]),
-            ("headless_published", Path.Combine(published, "tossworks"), ["--headless", "--frames", "1"]),
+            ("headless_built", ProgramCommand.OfFile(built), ["--headless", "--frames", "1"]),
+            ("headless_published", [Path.Combine(published, "tossworks")], ["--headless", "--frames", "1"]),
         };
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display)
         {
-            kinds.Add(("window_built", dotnet, [built, "--frames", "1"]));
-            kinds.Add(("window_published", Path.Combine(published, "tossworks"), ["--frames", "1"]));
-            kinds.Add(("window_minimal", dotnet, [minimal]));
+            kinds.Add(("window_built", ProgramCommand.OfFile(built), ["--frames", "1"]));
+            kinds.Add(("window_published", [Path.Combine(published, "tossworks")], ["--frames", "1"]));
+            kinds.Add(("window_minimal", ProgramCommand.OfFile(minimal), []));
         }
         var times = kinds.ToDictionary(k => k.name, _ => new List<double>());
         var peaks = kinds.ToDictionary(k => k.name, _ => new List<double>());
@@ -74,9 +74,9 @@ internal sealed class StartupBench : IBenchmark
             Console.WriteLine("startup: window lines skipped, no display");
             return;
         }
-        double ratio = Spread.Of(times["window_built"]).Median / Spread.Of(times["window_minimal"]).Median;
+        double game = Spread.Of(times["window_built"]).Median, floor = Spread.Of(times["window_minimal"]).Median;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup.window_ratio {ratio:F2} (built game {Spread.Of(times["window_built"]).Median:F3} s over minimal window {Spread.Of(times["window_minimal"]).Median:F3} s; bound {WINDOW_RATIO_BOUND:F1})"));
+            $"startup.window_ratio {game / floor:F2} (built game {game:F3} s over minimal window {floor:F3} s; bound {WINDOW_RATIO_BOUND:F1})"));
     }
 
     private static string Publish(string root)
@@ -97,37 +97,27 @@ internal sealed class StartupBench : IBenchmark
     /// A run's seconds and peak memory; a run that fails (a virtual screen not yet taking clients) is started again,
     /// twice at most.
     /// </summary>
-    private static (double seconds, double? peakMib) Run(string program, string[] args)
+    private static (double seconds, double? peakMib) Run(IReadOnlyList<string> program, string[] args)
     {
         for (int attempt = 1; ; attempt++)
         {
             var run = TryRun(program, args);
             if (run is { } r) return r;
-            if (attempt == 3) throw new InvalidOperationException(program + " " + string.Join(' ', args) + " failed three times");
+            if (attempt == 3) throw new InvalidOperationException(string.Join(' ', [.. program, .. args]) + " failed three times");
         }
     }
 
-    private static (double seconds, double? peakMib)? TryRun(string program, string[] args)
+    private static (double seconds, double? peakMib)? TryRun(IReadOnlyList<string> program, string[] args)
     {
         var data = Directory.CreateTempSubdirectory("tossworks-startup-");
         try
         {
+            // The time program runs the program and, when it ends, writes its peak on the last line of standard error.
             bool measured = File.Exists(TIME_PROGRAM);
-            var start = new ProcessStartInfo(measured ? TIME_PROGRAM : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            if (measured)
-            {
-                // The time program runs the program and, when it ends, writes its peak on the last line of standard error.
-                start.ArgumentList.Add("-f");
-                start.ArgumentList.Add(PEAK + "%M");
-                start.ArgumentList.Add(program);
-            }
-            foreach (var a in args) start.ArgumentList.Add(a);
-            if (args.Contains("--frames"))
-            {
-                start.ArgumentList.Add("--data-dir");
-                start.ArgumentList.Add(data.FullName);
-                start.ArgumentList.Add("--reset");
-            }
+            IReadOnlyList<string> command = measured ? [TIME_PROGRAM, "-f", PEAK + "%M", .. program] : program;
+            var start = ProgramCommand.Start(command, args.Contains("--frames") ? [.. args, "--data-dir", data.FullName, "--reset"] : args);
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
             long begin = Stopwatch.GetTimestamp();
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
