@@ -23,8 +23,24 @@ internal sealed unsafe class BlobBatch : IDisposable
     /// <summary>Unit directions round a blob's rim.</summary>
     private static readonly Vector2[] Rim = MakeRim();
 
+    /// <summary>The corners' colour and nothing else: raylib's own shader would also read a white texture at every pixel.</summary>
+    private const string FRAGMENT = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     private Mesh mesh;
     private int blobs;
+
+    /// <summary>A material that draws the corners' colours; unloading it unloads its shader.</summary>
+    public static Material Material()
+    {
+        var material = LoadMaterialDefault();
+        material.Shader = LoadShaderFromMemory(null, FRAGMENT);
+        return material;
+    }
 
     public void Draw(BlobRenderer renderer, Material material, Matrix4x4 identity)
     {

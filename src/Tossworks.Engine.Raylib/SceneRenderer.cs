@@ -17,8 +17,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Mesh[] meshes;
     private readonly Mesh dotMesh;
     private readonly List<(float depth, Renderer renderer)> blended = new();
-    /// <summary>Unlit, coloured by its corners: the blobs' material.</summary>
-    private readonly Material vertexColored = LoadMaterialDefault();
+    /// <summary>Unlit, coloured by its corners: the blobs' material (see <see cref="BlobBatch.Material"/>).</summary>
+    private readonly Material vertexColored = BlobBatch.Material();
     /// <summary>One batch for each blob renderer of a frame, so that none is refilled while the driver may still draw it.</summary>
     private readonly List<BlobBatch> blobBatches = new();
     private int blobBatchesUsed;
