@@ -40,7 +40,7 @@ internal sealed class UiPainter(TextPainter text, WindowScreen screen)
                 else edges.Mark(r.X, r.Y, right, r.Y + r.Height);
             }
             if (item.Kind == UiDrawKind.Text)
-                text.Draw(item.Text ?? "", item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height, item.FontSize, item.Align, item.Color);
+                text.Draw(item.Text ?? "", item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height, item.FontSize, item.Align, item.Color, item.Outline);
             else if (item.Sprite == null)
                 DrawRectangleRec(new Rectangle(item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height), item.Color.ToRaylib());
             else
