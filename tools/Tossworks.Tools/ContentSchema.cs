@@ -138,7 +138,8 @@ public static class ContentSchema
         if (type == typeof(int)) return Of(SchemaValueType.Integer).Minimum(int.MinValue).Maximum(int.MaxValue);
         if (type == typeof(long)) return Of(SchemaValueType.Integer).Minimum(long.MinValue).Maximum(long.MaxValue);
         if (type == typeof(bool)) return Of(SchemaValueType.Boolean);
-        if (type == typeof(string)) return new JsonSchemaBuilder().Type(SchemaValueType.String | SchemaValueType.Null);
+        // The game reads every text and walks every list it is given: the loader takes no null for either.
+        if (type == typeof(string)) return Of(SchemaValueType.String);
         if (type.IsEnum) return new JsonSchemaBuilder().Enum(Enum.GetNames(type).Select(static n => (JsonNode?)JsonValue.Create(n)));
         if (type == typeof(Vector3) || type == typeof(Quaternion)) return Numbers(3, 3);
         if (type == typeof(Vector2)) return Numbers(2, 2);
@@ -195,7 +196,7 @@ public static class ContentSchema
     }
 
     private static JsonSchemaBuilder List(Type element, Queue<Type> data) =>
-        new JsonSchemaBuilder().Type(SchemaValueType.Array | SchemaValueType.Null).Items(Value(element, data));
+        new JsonSchemaBuilder().Type(SchemaValueType.Array).Items(Value(element, data));
 
     private static JsonSchemaBuilder Reference(string pattern, string what) =>
         new JsonSchemaBuilder().Type(SchemaValueType.String | SchemaValueType.Null).Pattern(pattern).Comment(what);
