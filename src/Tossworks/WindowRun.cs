@@ -9,7 +9,10 @@ public static class WindowRun
     public static int Run(Options options, List<ScriptCommand>? script)
     {
         // Before the session: a game that cannot show a window touches neither the data folder nor its lock.
-        if (DisplayCheck.Problem() is { } noDisplay || (noDisplay = WindowProbe.Problem(ProgramCommand.Again(typeof(WindowRun).Assembly), [WindowProbe.CHILD_OPTION])) != null)
+        // The probe's child is left out on a server where the window opened before (most of a start's time).
+        var display = ProvenDisplay.Current();
+        if (DisplayCheck.Problem() is { } noDisplay
+            || (display?.TakeProof() != true && (noDisplay = WindowProbe.Problem(ProgramCommand.Again(typeof(WindowRun).Assembly), [WindowProbe.CHILD_OPTION])) != null))
         {
             Console.Error.WriteLine(noDisplay);
             return RaylibHost.EXIT_NO_DISPLAY;
@@ -27,6 +30,7 @@ public static class WindowRun
         };
         using var host = RaylibHost.Open(session.World, hostOptions, out int failure);
         if (host == null) return failure;
+        display?.Prove();
         HostLoop.Run(host, script == null ? null : session.CreateRunner(script, host), scriptEnded: HostLoop.DrawLastFrame(host, options.Screenshot));
         return Program.EXIT_OK;
     }
