@@ -17,7 +17,8 @@ public static class WindowRun
             Console.Error.WriteLine(noDisplay);
             return RaylibHost.EXIT_NO_DISPLAY;
         }
-        using var session = new GameSession(options);
+        // The session boots beside the window's set-up, each on its own thread.
+        var booting = GameSession.StartBeside(options);
         var hostOptions = new HostOptions
         {
             Width = options.Width,
@@ -25,13 +26,23 @@ public static class WindowRun
             Fullscreen = options.Fullscreen,
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
-            ScreenshotFolder = session.DataDir,
+            ScreenshotFolder = DataFolder.Resolve(options.DataDir),
             UseWindowInput = script == null,
         };
-        using var host = RaylibHost.Open(session.World, hostOptions, out int failure);
-        if (host == null) return failure;
-        display?.Prove();
-        HostLoop.Run(host, script == null ? null : session.CreateRunner(script, host), scriptEnded: HostLoop.DrawLastFrame(host, options.Screenshot));
+        GameSession? session = null;
+        var host = RaylibHost.Open(() => (session = GameSession.JoinHere(booting)).World, hostOptions, out int failure);
+        if (host == null)
+        {
+            // No window: the session ends as soon as it has booted.
+            GameSession.JoinHere(booting).Dispose();
+            return failure;
+        }
+        using (session)
+        using (host)
+        {
+            display?.Prove();
+            HostLoop.Run(host, script == null ? null : session!.CreateRunner(script, host), scriptEnded: HostLoop.DrawLastFrame(host, options.Screenshot));
+        }
         return Program.EXIT_OK;
     }
 }
