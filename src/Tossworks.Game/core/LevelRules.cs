@@ -25,7 +25,11 @@ public static class LevelRules
     {
         var game = GameManager.Instance;
         // No throwable state is consulted: any collider on the layer wins a HitOnly level.
-        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing) game.StopGame(StopGameType.Win);
+        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing)
+        {
+            SuccessContact.Counted(level.levelType, target, trigger);
+            game.StopGame(StopGameType.Win);
+        }
         Log.Debug("trigger stick 0");
         if (level.levelType != LevelType.Stick) return;
         Log.Debug("trigger stick 1");
@@ -33,13 +37,14 @@ public static class LevelRules
         var throwable = target.TakeThrowable(trigger);
         // A throwable succeeds once: when it enters two targets in one step, the first takes it.
         if (throwable == null || throwable.State == ThrowableState.Success) return;
+        SuccessContact.Counted(level.levelType, target, trigger);
         target.Fasten(throwable);
         throwable.State = ThrowableState.Success;
         Done(level, game);
     }
 
     /// <summary>A throwable's trigger is inside a target's volume this physics step; allocates nothing.</summary>
-    public static void Staying(Level level, SceneObject trigger)
+    public static void Staying(Level level, TargetBase target, SceneObject trigger)
     {
         if (level.levelType != LevelType.Stay) return;
         var game = GameManager.Instance;
@@ -49,6 +54,7 @@ public static class LevelRules
         Log.Debug("Gonna Win by stay");
         var owner = trigger.GetComponentInParent<ThrowableBase>();
         if (owner == null || owner.State == ThrowableState.Success) return;
+        SuccessContact.Counted(level.levelType, target, trigger);
         owner.OnStaySusscess();
         if (level.CheckAllThrowableDone())
         {
