@@ -41,6 +41,18 @@ public sealed class SolverOutputTests
         Assert.DoesNotContain(lines, l => l.StartsWith("contact.", StringComparison.Ordinal) && l != lines[^1]);
     }
 
+    /// <summary>Levels are numbered by their figure: a later level is never easier than an earlier one.</summary>
+    [Fact]
+    public void The_stored_figures_fall_as_the_level_number_grows()
+    {
+        var figures = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "levels"), "Level_*.win")
+            .Select(f => (level: int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..], System.Globalization.CultureInfo.InvariantCulture),
+                figure: float.Parse(System.Text.RegularExpressions.Regex.Match(File.ReadLines(f).First(), @"\((\d\.\d{3})\)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)))
+            .OrderBy(l => l.level).ToList();
+        for (int i = 1; i < figures.Count; i++)
+            Assert.True(figures[i].figure <= figures[i - 1].figure, "level " + figures[i].level + " (" + figures[i].figure + ") is easier than level " + figures[i - 1].level + " (" + figures[i - 1].figure + ")");
+    }
+
     [Fact]
     public void Every_stored_script_has_the_printed_form()
     {

@@ -14,7 +14,7 @@ public sealed class ReplayDeterminismTests
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "levels");
         var scripts = Directory.GetFiles(folder, "Level_*.win").Order()
-            .Append(Path.Combine(folder, "throws", "Level_20.tumble.win")).ToArray();
+            .Append(Path.Combine(folder, "throws", "Level_19.tumble.win")).ToArray();
         var runs = new ChildProcess.Result[PROCESSES];
         Parallel.For(0, PROCESSES, i => runs[i] = ChildProcess.Run("Tossworks.ReplayFold.dll", scripts, TimeSpan.FromMinutes(3)));
         foreach (var run in runs) Assert.True(run.ExitCode == 0, run.ToString());

@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Tossworks.Game.Tests;
+
+/// <summary>
+/// At every success the pictures touch: in the step where a target counts a throwable, the throwable's drawn surface
+/// lies within <see cref="MAX_GAP"/> of the target's (see <see cref="SuccessContact"/>), measured between the shapes
+/// the renderers draw, never the colliders.
+/// </summary>
+[Collection(nameof(SuccessContact))]
+public sealed class SuccessContactTests
+{
+    public const float MAX_GAP = 0.05f;
+
+    [Theory]
+    [MemberData(nameof(WinScriptTests.Levels), MemberType = typeof(WinScriptTests))]
+    public void Every_success_of_the_stored_script_shows_contact(int level)
+    {
+        var gaps = new List<float>();
+        SuccessContact.Measured = gaps.Add;
+        try
+        {
+            using var h = GameHarness.Create(level);
+            h.Play(GameHarness.WinScript(level));
+            Assert.Equal(1, h.Count("Win Game!!!"));
+        }
+        finally
+        {
+            SuccessContact.Measured = null;
+        }
+        Assert.NotEmpty(gaps);
+        Assert.True(gaps.Max() <= MAX_GAP, "gaps: " + string.Join(", ", gaps.Select(g => g.ToString("F3", CultureInfo.InvariantCulture))));
+    }
+}
