@@ -28,7 +28,7 @@ public static class LevelRules
         if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing)
         {
             SuccessContact.Counted(level.levelType, target, trigger);
-            game.StopGame(StopGameType.Win);
+            game.StopGame(StopGameType.Win, GameEndReason.TargetHit);
         }
         Log.Debug("trigger stick 0");
         if (level.levelType != LevelType.Stick) return;
@@ -58,7 +58,7 @@ public static class LevelRules
         owner.OnStaySusscess();
         if (level.CheckAllThrowableDone())
         {
-            game.StopGame(StopGameType.Win);
+            game.StopGame(StopGameType.Win, GameEndReason.AllStaying);
             return;
         }
         Log.Debug("qorv else win");
@@ -67,7 +67,7 @@ public static class LevelRules
 
     private static void Done(Level level, GameManager game)
     {
-        if (level.CheckAllThrowableDone()) game.StopGame(StopGameType.Win);
+        if (level.CheckAllThrowableDone()) game.StopGame(StopGameType.Win, GameEndReason.AllStuck);
         else level.SpawAThrowable();
     }
 

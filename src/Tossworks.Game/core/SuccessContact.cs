@@ -10,17 +10,29 @@ namespace Tossworks.Game;
 /// lies on or in the target's drawn surface; Stay, the throwable's drawn centre lies inside the target's drawn
 /// inner box (the hull of what is drawn of it). The throwable's side is what its trigger stands for: the
 /// renderers on the trigger's object, or on its parent's when it has none (the ragdoll's chest, a whole dart).
-/// Measuring is off unless a tool listens (the solver's contact check, the tests): the game pays nothing for it.
+/// Measuring is off unless a tool listens to a world (the solver's contact check, the tests): the game pays nothing
+/// for it.
 /// </summary>
 public static class SuccessContact
 {
-    /// <summary>Told the gap each time a target counts a throwable, in the step it does; null measures nothing.</summary>
-    public static Action<float>? Measured { get; set; }
+    /// <summary>Tells <paramref name="measured"/> the gap each time a target of <paramref name="world"/> counts a throwable, in the step it does.</summary>
+    public static void Listen(World world, Action<float> measured) => world.Services.Register(new Listener(measured));
+
+    /// <summary>Measures nothing more in <paramref name="world"/>.</summary>
+    public static void StopListening(World world)
+    {
+        if (world.Services.Get<Listener>() is { } listener) world.Services.Unregister(listener);
+    }
 
     /// <summary>A target counts the throwable whose trigger is <paramref name="trigger"/>.</summary>
     internal static void Counted(LevelType type, TargetBase target, SceneObject trigger)
     {
-        if (Measured is { } measured) measured(Gap(type, target, trigger));
+        if (ServiceRegistry.OfRunning<Listener>() is { } listener) listener.Measured(Gap(type, target, trigger));
+    }
+
+    private sealed class Listener(Action<float> measured)
+    {
+        public Action<float> Measured { get; } = measured;
     }
 
     public static float Gap(LevelType type, TargetBase target, SceneObject trigger)

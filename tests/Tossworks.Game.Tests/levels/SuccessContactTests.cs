@@ -7,7 +7,6 @@ namespace Tossworks.Game.Tests;
 /// lies within <see cref="MAX_GAP"/> of the target's (see <see cref="SuccessContact"/>), measured between the shapes
 /// the renderers draw, never the colliders.
 /// </summary>
-[Collection(nameof(SuccessContact))]
 public sealed class SuccessContactTests
 {
     public const float MAX_GAP = 0.05f;
@@ -17,16 +16,11 @@ public sealed class SuccessContactTests
     public void Every_success_of_the_stored_script_shows_contact(int level)
     {
         var gaps = new List<float>();
-        SuccessContact.Measured = gaps.Add;
-        try
+        using (var h = GameHarness.Create(level))
         {
-            using var h = GameHarness.Create(level);
+            SuccessContact.Listen(h.World, gaps.Add);
             h.Play(GameHarness.WinScript(level));
             Assert.Equal(1, h.Count("Win Game!!!"));
-        }
-        finally
-        {
-            SuccessContact.Measured = null;
         }
         Assert.NotEmpty(gaps);
         Assert.True(gaps.Max() <= MAX_GAP, "gaps: " + string.Join(", ", gaps.Select(g => g.ToString("F3", CultureInfo.InvariantCulture))));
