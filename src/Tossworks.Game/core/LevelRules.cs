@@ -5,7 +5,7 @@ namespace Tossworks.Game;
 /// <summary>
 /// What each type of level asks of a throw, in one place. HitOnly: the first throwable trigger that reaches a
 /// target wins, whatever the throwable's state. Stick: a throwable entering a target is fastened to it and
-/// counts as done; the level is won when all are done, else the next one comes. Stay: while the level's current
+/// counts as done; in both, only where the pictures touch when it enters (see <see cref="SuccessContact"/>); the level is won when all are done, else the next one comes. Stay: while the level's current
 /// throwable rests, a throwable inside a target counts as done, with the same ending. Targets keep still in Stay
 /// levels. The targets call in from their trigger hooks; each step runs in the order the targets always ran it.
 /// </summary>
@@ -24,8 +24,8 @@ public static class LevelRules
     public static void Entered(Level level, TargetBase target, SceneObject trigger)
     {
         var game = GameManager.Instance;
-        // No throwable state is consulted: any collider on the layer wins a HitOnly level.
-        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing)
+        // No throwable state is consulted: any collider on the layer wins a HitOnly level, once the pictures touch.
+        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing && SuccessContact.Touches(level.levelType, target, trigger))
         {
             SuccessContact.Counted(level.levelType, target, trigger);
             game.StopGame(StopGameType.Win, GameEndReason.TargetHit);
@@ -37,6 +37,9 @@ public static class LevelRules
         var throwable = target.TakeThrowable(trigger);
         // A throwable succeeds once: when it enters two targets in one step, the first takes it.
         if (throwable == null || throwable.State == ThrowableState.Success) return;
+        // A fast throw that only crossed the volume during the step (a star bouncing off the wood) ends it away
+        // from the target: it would hang in the air where it is fastened.
+        if (!SuccessContact.Touches(level.levelType, target, trigger)) return;
         SuccessContact.Counted(level.levelType, target, trigger);
         target.Fasten(throwable);
         throwable.State = ThrowableState.Success;

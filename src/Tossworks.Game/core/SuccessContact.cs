@@ -9,9 +9,10 @@ namespace Tossworks.Game;
 /// HitOnly, the two drawn surfaces touch; Stick, the dart's drawn point (a cone's tip) or the star's drawn blade
 /// lies on or in the target's drawn surface; Stay, the throwable's drawn centre lies inside the target's drawn
 /// inner box (the hull of what is drawn of it). The throwable's side is what its trigger stands for: the
-/// renderers on the trigger's object, or on its parent's when it has none (the ragdoll's chest, a whole dart).
-/// Measuring is off unless a tool listens to a world (the solver's contact check, the tests): the game pays nothing
-/// for it.
+/// renderers on the trigger's object, or on the nearest object above it that has some (the ragdoll's chest, a
+/// whole dart).
+/// A target counts a throwable only where they touch; telling the gap is off unless a tool listens to a world (the
+/// solver's contact check, the tests).
 /// </summary>
 public static class SuccessContact
 {
@@ -35,6 +36,15 @@ public static class SuccessContact
         public Action<float> Measured { get; } = measured;
     }
 
+    /// <summary>The most the drawings of a counted throwable and its target may be apart.</summary>
+    public const float MAX_GAP = 0.05f;
+
+    /// <summary>
+    /// Whether the drawings touch now. A fast throw is also caught along its path in the step, so its trigger can
+    /// enter a volume it only crossed, ending the step away from the target; such an entry does not count.
+    /// </summary>
+    internal static bool Touches(LevelType type, TargetBase target, SceneObject trigger) => Gap(type, target, trigger) <= MAX_GAP;
+
     public static float Gap(LevelType type, TargetBase target, SceneObject trigger)
     {
         var part = DrawnPart(trigger);
@@ -50,9 +60,13 @@ public static class SuccessContact
         };
     }
 
-    /// <summary>What the trigger stands for: its own object's drawing, or its parent's when it draws nothing.</summary>
-    private static SceneObject DrawnPart(SceneObject trigger) =>
-        trigger.GetComponentInChildren<MeshRenderer>() == null && trigger.Transform.Parent is { } parent ? parent.SceneObject : trigger;
+    /// <summary>What the trigger stands for: its own object's drawing, or the nearest drawing above it when it draws nothing (a gun's grip trigger, under the grip's solid).</summary>
+    private static SceneObject DrawnPart(SceneObject trigger)
+    {
+        var part = trigger.Transform;
+        while (part.SceneObject.GetComponentInChildren<MeshRenderer>() == null && part.Parent != null) part = part.Parent;
+        return part.SceneObject;
+    }
 
     /// <summary>The middle of the world box around what is drawn.</summary>
     private static Vector3 Centre(List<MeshRenderer> renderers)

@@ -4,12 +4,11 @@ namespace Tossworks.Game.Tests;
 
 /// <summary>
 /// At every success the pictures touch: in the step where a target counts a throwable, the throwable's drawn surface
-/// lies within <see cref="MAX_GAP"/> of the target's (see <see cref="SuccessContact"/>), measured between the shapes
-/// the renderers draw, never the colliders.
+/// lies within <see cref="SuccessContact.MAX_GAP"/> of the target's (see <see cref="SuccessContact"/>), measured
+/// between the shapes the renderers draw, never the colliders.
 /// </summary>
 public sealed class SuccessContactTests
 {
-    public const float MAX_GAP = 0.05f;
 
     [Theory]
     [MemberData(nameof(WinScriptTests.Levels), MemberType = typeof(WinScriptTests))]
@@ -23,6 +22,6 @@ public sealed class SuccessContactTests
             Assert.Equal(1, h.Count("Win Game!!!"));
         }
         Assert.NotEmpty(gaps);
-        Assert.True(gaps.Max() <= MAX_GAP, "gaps: " + string.Join(", ", gaps.Select(g => g.ToString("F3", CultureInfo.InvariantCulture))));
+        Assert.True(gaps.Max() <= SuccessContact.MAX_GAP, "gaps: " + string.Join(", ", gaps.Select(g => g.ToString("F3", CultureInfo.InvariantCulture))));
     }
 }

@@ -7,7 +7,7 @@ namespace Tossworks.Game.Tests;
 /// <summary>
 /// No collider reaches past what it stands for: every trigger and solid of every template, at the pose and scale
 /// each shipped level places it at, lies within the drawing it stands for (the renderers on its object and below,
-/// or on its parent's when it has none) plus <see cref="MARGIN"/>. A target's trigger whose centre lies outside
+/// or the nearest drawing above it when it has none) plus <see cref="MARGIN"/>. A target's trigger whose centre lies outside
 /// its drawing stands for the hollow the drawing surrounds (a basket's inner box, a hat's opening, a car's wheel
 /// arch) and lies within the hull of the drawing. The volumes
 /// that stand for no drawing, the play area's bounds and out-of-bounds triggers, are left out.
@@ -31,7 +31,13 @@ public sealed class VolumeInModelTests
             var owner = collider.SceneObject;
             if (owner.GetComponentInParent<PlayAreaBound>() != null || owner.GetComponentInParent<DeadTrigger>() != null) continue;
             var drawn = DrawnShapes.Under(owner);
-            if (drawn.Count == 0 && owner.Transform.Parent is { } parent) drawn = DrawnShapes.Under(parent.SceneObject, r => r.SceneObject.GetComponentInParent<Collider>() is not { } c || c.SceneObject == parent.SceneObject);
+            // A volume on an object that draws nothing stands for the nearest drawing above it (a grip's trigger
+            // under the grip's solid, under the gun), less the parts that have volumes of their own (a ragdoll's limbs).
+            for (var up = owner.Transform.Parent; drawn.Count == 0 && up != null; up = up.Parent)
+            {
+                var holder = up.SceneObject;
+                drawn = DrawnShapes.Under(holder, r => r.SceneObject.GetComponentInParent<Collider>() is not { } c || c.SceneObject == holder);
+            }
             if (drawn.Count == 0) continue;
             bool inside = collider.isTrigger && owner.GetComponent<TargetBase>() != null && DrawnShapes.Distance(new ColliderShape(collider).Center, drawn) > 0f;
             float reach = Reach(collider, drawn, inside);
