@@ -5,9 +5,10 @@ namespace Tossworks.Game;
 /// <summary>
 /// What each type of level asks of a throw, in one place. HitOnly: the first throwable trigger that reaches a
 /// target wins, whatever the throwable's state. Stick: a throwable entering a target is fastened to it and
-/// counts as done; in both, only where the pictures touch when it enters (see <see cref="SuccessContact"/>); the level is won when all are done, else the next one comes. Stay: while the level's current
-/// throwable rests, a throwable inside a target counts as done, with the same ending. Targets keep still in Stay
-/// levels. The targets call in from their trigger hooks; each step runs in the order the targets always ran it.
+/// counts as done; the level is won when all are done, else the next one comes. Stay: while the level's current
+/// throwable rests, a throwable inside a target counts as done, with the same ending. Each counts only where the
+/// pictures show it (see <see cref="SuccessContact"/>). Targets keep still in Stay levels. The targets call in
+/// from their trigger hooks; each step runs in the order the targets always ran it.
 /// </summary>
 public static class LevelRules
 {
@@ -46,7 +47,10 @@ public static class LevelRules
         Done(level, game);
     }
 
-    /// <summary>A throwable's trigger is inside a target's volume this physics step; allocates nothing.</summary>
+    /// <summary>
+    /// A throwable's trigger is inside a target's volume this physics step; allocates nothing until a throwable at
+    /// rest inside is about to succeed, when its drawing is measured.
+    /// </summary>
     public static void Staying(Level level, TargetBase target, SceneObject trigger)
     {
         if (level.levelType != LevelType.Stay) return;
@@ -57,6 +61,8 @@ public static class LevelRules
         Log.Debug("Gonna Win by stay");
         var owner = trigger.GetComponentInParent<ThrowableBase>();
         if (owner == null || owner.State == ThrowableState.Success) return;
+        // Resting on the rim with its trigger reaching in is not inside: its drawn middle must be.
+        if (!SuccessContact.Touches(level.levelType, target, trigger)) return;
         SuccessContact.Counted(level.levelType, target, trigger);
         owner.OnStaySusscess();
         if (level.CheckAllThrowableDone())
