@@ -42,12 +42,14 @@ public static class Solver
     /// <summary>The parsed templates of this process's games, which no game changes.</summary>
     internal static ContentCache? SharedContent => sharedContent;
 
-    public sealed record Result(string Script, int Samples, int Successes, bool Won);
+    /// <summary>The script found, the figure's counts, and with <c>--contact</c> the successes measured and their largest gap.</summary>
+    public sealed record Result(string Script, int Samples, int Successes, bool Won, ContactGaps Contact = default);
 
     /// <summary>What one sampled throw did, and the frames until it was decided.</summary>
     public enum Outcome { None, Progress, Won }
 
-    public readonly record struct Sample(Outcome Outcome, int SettleFrames);
+    /// <summary>The outcome, the frames until it was decided, and the successes measured with their largest gap.</summary>
+    public readonly record struct Sample(Outcome Outcome, int SettleFrames, ContactGaps Contact = default);
 
     /// <summary>
     /// Solves the level and writes the winning script and its difficulty line to <paramref name="output"/>, saying
@@ -61,6 +63,7 @@ public static class Solver
             : null);
         output.Write(Header(options, result));
         output.Write(result.Script);
+        if (options.SolveContact) output.Write(result.Contact.Line());
         if (!result.Won) errors.WriteLine("no winning throw found for level " + options.Level);
         return result.Won ? EXIT_WON : EXIT_NOT_WON;
     }
@@ -92,6 +95,7 @@ public static class Solver
         var random = new Random(options.Seed ?? DEFAULT_SEED);
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
         int samples = 0, successes = 0;
+        var contact = default(ContactGaps);
         for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
         {
             var drags = new List<(float dx, float dy)>(options.SolveSamples);
@@ -106,6 +110,7 @@ public static class Solver
             for (int s = 0; s < drags.Count; s++)
             {
                 samples++;
+                contact = contact.With(played[s].Contact);
                 if (played[s].Outcome == Outcome.None) continue;
                 successes++;
                 if (kept == null || (played[s].Outcome == Outcome.Won && !won))
@@ -114,11 +119,11 @@ public static class Solver
                     won = played[s].Outcome == Outcome.Won;
                 }
             }
-            if (kept == null) return new Result(Render(prefix), samples, successes, false);
+            if (kept == null) return new Result(Render(prefix), samples, successes, false, contact);
             prefix.AddRange(kept);
-            if (won) return new Result(Render(prefix), samples, successes, true);
+            if (won) return new Result(Render(prefix), samples, successes, true, contact);
         }
-        return new Result(Render(prefix), samples, successes, false);
+        return new Result(Render(prefix), samples, successes, false, contact);
     }
 
     private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
@@ -153,8 +158,8 @@ public static class Solver
     /// <summary>Plays the script so far and one drag in a fresh game, until the throw wins, loses, succeeds or time runs out.</summary>
     public static Sample Attempt(Options options, IReadOnlyList<string> prefix, float dx, float dy)
     {
-        using var session = Prepare(options, [.. prefix, DragLine(dx, dy)]);
-        return Settle(session);
+        using var session = Prepare(options, prefix);
+        return Throw(session, dx, dy, options.SolveContact);
     }
 
     /// <summary>Plays the script lines in a fresh game and leaves it there, for <see cref="ReadyGame"/>.</summary>
@@ -165,11 +170,24 @@ public static class Solver
         return session;
     }
 
-    /// <summary>Plays one drag in a game that has played the script so far (see <see cref="Attempt"/>).</summary>
-    internal static Sample Throw(GameSession session, float dx, float dy)
+    /// <summary>
+    /// Plays one drag in a game that has played the script so far (see <see cref="Attempt"/>); with
+    /// <paramref name="contact"/>, measures the gap at each success of this throw (see <see cref="SuccessContact"/>).
+    /// </summary>
+    internal static Sample Throw(GameSession session, float dx, float dy, bool contact)
     {
-        Play(session, [DragLine(dx, dy)]);
-        return Settle(session);
+        var gaps = default(ContactGaps);
+        // Listened to for this throw only: a saved game put back restores the world's services, this one among them.
+        if (contact) SuccessContact.Listen(session.World, gap => gaps = gaps.With(gap));
+        try
+        {
+            Play(session, [DragLine(dx, dy)]);
+            return Settle(session) with { Contact = gaps };
+        }
+        finally
+        {
+            SuccessContact.StopListening(session.World);
+        }
     }
 
     private static void Play(GameSession session, IReadOnlyList<string> lines)

@@ -9,8 +9,8 @@ namespace Tossworks;
 /// each playing the samples it is handed in fresh games of its own (the game keeps its state in one place per
 /// process, so samples run side by side in processes, not threads). Over its standard input a worker gets
 /// "prefix" and the script lines so far, tab-separated, then one "dx dy" line per sample; for each it answers
-/// "outcome settle-frames". Samples are handed out one at a time to whichever worker is free, and the answers
-/// are put back in sample order.
+/// "outcome settle-frames", followed with <c>--contact</c> by the successes measured and their largest gap.
+/// Samples are handed out one at a time to whichever worker is free, and the answers are put back in sample order.
 /// </summary>
 public sealed class SolverWorkers : IDisposable
 {
@@ -59,7 +59,7 @@ public sealed class SolverWorkers : IDisposable
                 Hand();
                 var parts = answer.Split(' ');
                 results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
-                    int.Parse(parts[1], CultureInfo.InvariantCulture));
+                    int.Parse(parts[1], CultureInfo.InvariantCulture), ContactGaps.Parse(parts.AsSpan(2)));
                 sampled?.Invoke(Interlocked.Increment(ref done), drags.Count);
             }
         })).ToArray();
@@ -102,7 +102,7 @@ public sealed class SolverWorkers : IDisposable
                             saving = false;
                         }
                     }
-                    sample = ready?.Play(dx, dy);
+                    sample = ready?.Play(dx, dy, options.SolveContact);
                     if (sample == null && ready != null)
                     {
                         ready.Dispose();
@@ -110,7 +110,7 @@ public sealed class SolverWorkers : IDisposable
                     }
                 }
                 var played = sample ?? Solver.Attempt(options, prefix, dx, dy);
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames}"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames}") + played.Contact.Answer());
                 output.Flush();
             }
         }
@@ -126,6 +126,7 @@ public sealed class SolverWorkers : IDisposable
         var arguments = new List<string> { Solver.WORKER_VERB, "--level", options.Level!.Value.ToString(CultureInfo.InvariantCulture) };
         if (options.Seed is { } seed) arguments.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
         if (options.ContentDir != null) arguments.AddRange(["--content", options.ContentDir]);
+        if (options.SolveContact) arguments.Add("--contact");
         // The executable that started this solver, not this library.
         var start = ProgramCommand.Start(ProgramCommand.Again(System.Reflection.Assembly.GetEntryAssembly()!), arguments);
         start.RedirectStandardInput = true;

@@ -58,7 +58,7 @@ public sealed class EditorSessionTests
     public void Every_edit_undoes_to_the_text_before_it_and_redoes_to_the_text_after()
     {
         using var overlay = new ContentOverlay();
-        using var editor = EditorHarness.Open(9, overlay.Folder);
+        using var editor = EditorHarness.Open(ShippedLevels.FishThroughGlass, overlay.Folder);
         editor.Play("wait 1");
         string opened = editor.Editor.Text;
         // Tab selects entries in file order: Ground, Soil, Fish, Roof, Wall, Slider, Window; a delete selects nothing.
@@ -100,8 +100,8 @@ public sealed class EditorSessionTests
     public void Throwables_are_reordered_duplicated_and_deleted_with_their_place_in_the_spawn_order()
     {
         using var overlay = new ContentOverlay();
-        // Level 23: a fish and a strawberry, two hats.
-        using var editor = EditorHarness.Open(23, overlay.Folder);
+        // A fish and a strawberry, two hats.
+        using var editor = EditorHarness.Open(ShippedLevels.FishThenStrawberry, overlay.Folder);
         string ThrowablesLine() => System.Text.RegularExpressions.Regex.Match(editor.Editor.Text, "\"throwables\": \\[[^\\]]*\\],").Value;
         // Entries: Ground, Soil, Fish, Strawberry, HatNear, HatFar.
         editor.Play("wait 1", "key Tab", "key Tab", "key Tab", "key Tab", "key LeftBracket");
