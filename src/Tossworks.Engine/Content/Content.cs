@@ -255,11 +255,9 @@ public sealed class Content
         {
             throw new ContentException(file, "$", "cannot read the file: " + e.Message);
         }
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         try
         {
-            return JsonDocument.Parse(json, ParseOptions);
+            return JsonDocument.Parse(RegularFile.WithoutByteOrderMark(bytes), ParseOptions);
         }
         catch (JsonException e)
         {

@@ -24,7 +24,10 @@ public sealed class DataFolderLock : IDisposable
         /// <summary>Another running game owns it.</summary>
         InUse,
 
-        /// <summary>The lock file cannot be made (a read-only folder); nobody can write there anyway.</summary>
+        /// <summary>
+        /// The lock file cannot be made or opened (a read-only folder, a folder of that name, a file of another
+        /// user's): whether another game runs there cannot be known, so the folder must not be written.
+        /// </summary>
         Unavailable,
     }
 
