@@ -13,18 +13,8 @@ public static class EditRun
 {
     public static int Run(Options options, List<ScriptCommand>? script)
     {
-        EditorLoop loop;
-        try
-        {
-            loop = Open(options);
-        }
-        catch (FormatException e)
-        {
-            // A file that is not JSON at all cannot be shown, let alone edited: say where it breaks.
-            Log.Error("ERROR while loading Levels/Level_" + options.Level + ".json: " + e.Message);
-            return Program.EXIT_FAILURE;
-        }
-        using (loop) return options.Headless ? loop.Headless(script) : loop.Window(script);
+        using var loop = Open(options);
+        return options.Headless ? loop.Headless(script) : loop.Window(script);
     }
 
     /// <summary>The editor's world with the level open, before its first frame, and the loop that runs it.</summary>
@@ -32,6 +22,8 @@ public static class EditRun
     {
         var folders = new EditFolders(options.ContentDir);
         int level = options.Level!.Value;
+        LevelStore.RemoveLeftovers(folders.LevelFile(level));
+        LevelStore.RemoveLeftovers(folders.ScriptFile(level));
         var pointer = new VirtualPointer();
         var keyboard = new VirtualKeyboard();
         ComponentTypes.Register(typeof(GameManager).Assembly);
@@ -50,8 +42,8 @@ public static class EditRun
         {
             Level = level,
             Content = platform.Content,
-            File = folders.Read("Levels/Level_" + level),
-            GameConfig = folders.Read("GameConfig"),
+            File = EditFolders.Read(platform.Content, "Levels/Level_" + level),
+            GameConfig = EditFolders.Read(platform.Content, "GameConfig"),
             LevelFile = folders.LevelFile(level),
             ScriptFile = folders.ScriptFile(level),
             Overlay = folders.Overlay,
