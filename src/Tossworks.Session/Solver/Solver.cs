@@ -22,6 +22,13 @@ public static class Solver
     /// <summary>The program's exit codes for a solve: a win found, or none.</summary>
     public const int EXIT_WON = 0;
     public const int EXIT_NOT_WON = 1;
+    public const int EXIT_WORKERS_STOPPED = 4;
+    /// <summary>
+    /// The most samples a throw may take: each one's drag and answer are held until the throw is decided (16 bytes
+    /// a sample, 160 MB at the cap), and at a few thousand samples a second the cap is already hours of work.
+    /// </summary>
+    public const int MAX_SAMPLES = 10_000_000;
+
     public const float MAX_DRAG = 5f;
     public const float MIN_DRAG = 0.5f;
     public const float SETTLE_SECONDS = 8f;
@@ -54,9 +61,18 @@ public static class Solver
     public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
     {
         if (options.SolveWorker) return SolverWorkers.Serve(options, input, output, errors);
-        var result = Solve(options, options.SolveProgress
-            ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
-            : null);
+        Result result;
+        try
+        {
+            result = Solve(options, options.SolveProgress
+                ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
+                : null, errors);
+        }
+        catch (SolverWorkers.StoppedException e)
+        {
+            errors.WriteLine(e.Message);
+            return EXIT_WORKERS_STOPPED;
+        }
         output.Write(Header(options, result));
         output.Write(result.Script);
         if (!result.Won) errors.WriteLine("no winning throw found for level " + options.Level);
@@ -84,11 +100,15 @@ public static class Solver
 
     /// <param name="options">The level, the samples, the seed, the content and the workers.</param>
     /// <param name="sampled">Told as each sample of a throw is played: how many are done of how many (from any thread).</param>
-    public static Result Solve(Options options, Action<int, int>? sampled = null)
+    /// <param name="errors">Told of a worker that stopped, whose samples the others then play.</param>
+    /// <exception cref="UsageException">The level does not load, or has nothing to throw: the game's lines say why.</exception>
+    /// <exception cref="SolverWorkers.StoppedException">Every worker stopped before the samples were played.</exception>
+    public static Result Solve(Options options, Action<int, int>? sampled = null, TextWriter? errors = null)
     {
-        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount);
-        var random = new Random(options.Seed ?? 7);
+        // Played here first, before any worker starts: a level that cannot be played is told once, not by each worker.
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
+        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount, errors);
+        var random = new Random(options.Seed ?? 7);
         int samples = 0, successes = 0;
         for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
         {
@@ -136,7 +156,7 @@ public static class Solver
     /// </summary>
     private static int FramesUntilReady(Options options)
     {
-        using var session = Boot(options, out _);
+        using var session = Boot(options, out var log);
         int still = 0;
         int frames = new HeadlessHost(session.World, BOOT_LIMIT_FRAMES).Run(null, () =>
         {
@@ -145,6 +165,9 @@ public static class Solver
             still = ready ? still + 1 : 0;
             return still >= STILL_FRAMES;
         });
+        if (still < STILL_FRAMES)
+            throw new UsageException(string.Concat(log.Errors.Select(line => line + "\n")) + "solve: level " + options.Level
+                + (LevelManager.Instance?.HasPlayableLevel == true ? " has no throwable ready to throw within " + BOOT_LIMIT_FRAMES + " frames" : " does not load"));
         return frames + READY_MARGIN_FRAMES;
     }
 
@@ -220,11 +243,16 @@ public static class Solver
         return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false);
     }
 
-    /// <summary>Counts the game's win and loss lines; the rest of a sample's log is not kept.</summary>
+    /// <summary>Counts the game's win and loss lines and keeps its first error lines; the rest of a sample's log is not kept.</summary>
     internal sealed class OutcomeLog : ILogSink
     {
+        private const int KEPT_ERRORS = 8;
+
         public int Wins { get; private set; }
         public int Losses { get; private set; }
+
+        /// <summary>The first error lines, which say why a level cannot be played.</summary>
+        public List<string> Errors { get; } = new();
 
         public void Debug(string line)
         {
@@ -232,6 +260,9 @@ public static class Solver
             else if (line == "Lose Game!!!") Losses++;
         }
 
-        public void Error(string line) { }
+        public void Error(string line)
+        {
+            if (Errors.Count < KEPT_ERRORS) Errors.Add(line);
+        }
     }
 }
