@@ -24,7 +24,7 @@ public static class LevelStore
         string temporary = TempFile(folder, Path.GetFileName(file));
         try
         {
-            // A new file only: whatever lay there under the same name (a leftover, a link) is gone first.
+            // A new file only: whatever lay there under this process's name (a leftover, a link) is gone first.
             File.Delete(temporary);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -52,7 +52,7 @@ public static class LevelStore
         {
             if (!Directory.Exists(folder)) return;
             foreach (var leftover in Directory.EnumerateFiles(folder, ".*" + TEMP_SUFFIX))
-                if (WriterOf(Path.GetFileName(leftover)) is { } pid && (pid == Environment.ProcessId || !IsRunning(pid))) TryDelete(leftover);
+                if (WriterOf(Path.GetFileName(leftover)) is { } pid && IsLeftBy(pid)) TryDelete(leftover);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -70,6 +70,9 @@ public static class LevelStore
         int dot = middle.LastIndexOf('.');
         return dot > 1 && int.TryParse(middle[(dot + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
     }
+
+    /// <summary>Whether a file named by the editor of process <paramref name="pid"/> was left behind: that process has ended.</summary>
+    internal static bool IsLeftBy(int pid) => !IsRunning(pid);
 
     private static bool IsRunning(int pid)
     {

@@ -24,6 +24,7 @@ public static class EditRun
         int level = options.Level!.Value;
         LevelStore.RemoveLeftovers(folders.LevelFile(level));
         LevelStore.RemoveLeftovers(folders.ScriptFile(level));
+        SolveJob.RemoveLeftovers();
         var pointer = new VirtualPointer();
         var keyboard = new VirtualKeyboard();
         ComponentTypes.Register(typeof(GameManager).Assembly);

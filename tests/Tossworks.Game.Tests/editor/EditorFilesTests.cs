@@ -99,7 +99,7 @@ public sealed class EditorFilesTests : IDisposable
 
     /// <summary>
     /// An editor killed in the middle of a save leaves its temporary file; the next editor clears those of editors
-    /// that no longer run, and a save over a leftover that is a link writes a new file, never through it.
+    /// that no longer run, and a save over a leftover of its own that is a link writes a new file, never through it.
     /// </summary>
     [Fact]
     public void Leftovers_of_killed_editors_go_at_the_next_start_and_those_of_running_ones_stay()
@@ -113,13 +113,15 @@ public sealed class EditorFilesTests : IDisposable
         File.WriteAllText(dead, "{");
         File.WriteAllText(running, "{");
         File.CreateSymbolicLink(own, Path.Combine(outside, "Level_1.json"));
+        // The private copy of the level that a solve reads, left by an editor killed while it solved.
+        string copy = Path.Combine(Path.GetTempPath(), "tossworks-solve-" + gone.Id + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(copy, "Levels"));
 
         using (EditorHarness.Open(1, overlay.Folder)) { }
         Assert.False(File.Exists(dead));
         Assert.True(File.Exists(running));
-        Assert.False(File.Exists(own));
+        Assert.False(Directory.Exists(copy));
 
-        File.CreateSymbolicLink(own, Path.Combine(outside, "Level_1.json"));
         LevelStore.WriteAtomically(LevelFile, "{}"u8.ToArray());
         Assert.Equal("{}", File.ReadAllText(LevelFile));
         Assert.Equal(OUTSIDE_LEVEL, File.ReadAllText(Path.Combine(outside, "Level_1.json")));
