@@ -19,10 +19,11 @@ namespace Tossworks;
 public static class Solver
 {
     public const string WORKER_VERB = "solve-worker";
-    /// <summary>The program's exit codes for a solve: a win found, or none.</summary>
+    /// <summary>The program's exit codes for a solve: a win found, none, or no worker left to play the samples.</summary>
     public const int EXIT_WON = 0;
     public const int EXIT_NOT_WON = 1;
     public const int EXIT_WORKERS_STOPPED = 4;
+
     /// <summary>
     /// The most samples a throw may take: each one's drag and answer are held until the throw is decided (16 bytes
     /// a sample, 160 MB at the cap), and at a few thousand samples a second the cap is already hours of work.
@@ -165,9 +166,11 @@ public static class Solver
             still = ready ? still + 1 : 0;
             return still >= STILL_FRAMES;
         });
-        if (still < STILL_FRAMES)
+        // A throwable that never keeps still is still thrown at the limit; a level with none cannot be solved.
+        bool playable = LevelManager.Instance?.HasPlayableLevel == true;
+        if (!playable || LevelManager.Instance!.CurrentLevel?.CurrentThrowable is not { Exists: true })
             throw new UsageException(string.Concat(log.Errors.Select(line => line + "\n")) + "solve: level " + options.Level
-                + (LevelManager.Instance?.HasPlayableLevel == true ? " has no throwable ready to throw within " + BOOT_LIMIT_FRAMES + " frames" : " does not load"));
+                + (playable ? " has no throwable to throw" : " does not load"));
         return frames + READY_MARGIN_FRAMES;
     }
 

@@ -17,7 +17,7 @@ public sealed class SolverFaultTests : IDisposable
     public static TheoryData<string, string> UnplayableLevels => new()
     {
         { "malformed JSON", "Level_1.json: $: malformed JSON: " },
-        { "no throwable", "solve: level 1 has no throwable ready to throw within 600 frames" },
+        { "no throwable", "solve: level 1 has no throwable to throw" },
         { "pipe", "Level_1.json: $: cannot read the file: it is not a regular file" },
     };
 
