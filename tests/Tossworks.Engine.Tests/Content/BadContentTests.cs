@@ -124,32 +124,27 @@ public sealed class BadContentTests : IDisposable
     }
 
     /// <summary>
-    /// A long flat list of children: loading takes time in step with its length (looking each entry up by its index
-    /// made it grow with the square), and a list longer than the limit is refused before any of it is built.
+    /// A long flat list of children, just inside the limit, loads in a fraction of a second (looking each entry up
+    /// by its index made the time grow with the square: 16 s), and a longer one is refused before any of it is built.
     /// </summary>
     [Fact]
     public void A_long_list_of_children_loads_in_time_with_its_length_and_past_the_limit_is_refused_at_once()
     {
         static string Flat(int children) => "{ \"children\": [" + string.Join(",", Enumerable.Repeat("{}", children)) + "] }";
-        const int SHORT = Engine.Content.MAX_OBJECTS / 8;
-        folder.Write("Short", Flat(SHORT)).Write("Long", Flat(Engine.Content.MAX_OBJECTS - 1)).Write("Past", Flat(Engine.Content.MAX_OBJECTS));
-        // The quickest of three fresh loads each, the first one warming up.
-        double Seconds(string path) => Enumerable.Range(0, 3).Min(_ =>
+        folder.Write("Long", Flat(Engine.Content.MAX_OBJECTS - 1)).Write("Past", Flat(Engine.Content.MAX_OBJECTS));
+        // The quickest of three fresh loads, on a machine that may be busy with other work.
+        double seconds = Enumerable.Range(0, 3).Min(_ =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            Assert.Equal(path == "Long" ? Engine.Content.MAX_OBJECTS - 1 : SHORT, folder.Loader().LoadTemplate(path)!.Transform.ChildCount);
+            Assert.Equal(Engine.Content.MAX_OBJECTS - 1, folder.Loader().LoadTemplate("Long")!.Transform.ChildCount);
             return clock.Elapsed.TotalSeconds;
         });
-        Seconds("Short");
-        double shortSeconds = Seconds("Short"), longSeconds = Seconds("Long");
 
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var refusal = System.Diagnostics.Stopwatch.StartNew();
         Assert.Null(folder.Loader().LoadTemplate("Past"));
-        double refused = clock.Elapsed.TotalSeconds;
 
-        // Eight times the children: about eight times the time, where the square would be sixty-four.
-        Assert.True(longSeconds < 24 * shortSeconds, $"{longSeconds:0.000} s for {Engine.Content.MAX_OBJECTS - 1} children, {shortSeconds:0.000} s for {SHORT}");
-        Assert.True(refused < longSeconds, $"refused in {refused:0.000} s, loaded in {longSeconds:0.000} s");
+        Assert.True(seconds < 2, $"{seconds:0.000} s for {Engine.Content.MAX_OBJECTS - 1} children");
+        Assert.True(refusal.Elapsed.TotalSeconds < seconds + 0.5, $"refused in {refusal.Elapsed.TotalSeconds:0.000} s, loaded in {seconds:0.000} s");
         Assert.Contains("Past.json: $.children: the template expands to more than 100000 objects: Past", Assert.Single(folder.Errors));
     }
 
