@@ -24,6 +24,7 @@ public sealed class DataFolderFilesTests : IDisposable
     {
         // A lock that cannot be opened proves nothing about other games: nothing is written into the folder.
         { "folder as " + DataFolderLock.FILE_NAME, "its lock " + DataFolderLock.FILE_NAME + " cannot be opened" },
+        { "link as " + DataFolderLock.FILE_NAME, "its lock " + DataFolderLock.FILE_NAME + " cannot be opened (it is a link" },
         // The log is left out, and the game goes on with the others.
         { "pipe as " + GameSession.LOG_FILE, "ERROR while opening the log file " },
         { "link as " + GameSession.LOG_FILE, "ERROR while opening the log file " },
@@ -69,18 +70,12 @@ public sealed class DataFolderFilesTests : IDisposable
         var said = log.ErrorLines.Concat(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToList();
         Assert.Contains(line, Assert.Single(said));
         Assert.Equal(OUTSIDE_TEXT, File.ReadAllText(outside));
-        if (planted.StartsWith("folder", StringComparison.Ordinal))
-        {
-            Assert.True(Directory.Exists(path));
-            Assert.Equal([], Directory.GetFiles(dataDir));
-        }
-        else
-        {
-            if (planted.StartsWith("pipe", StringComparison.Ordinal))
-                Assert.Equal("it is not a regular file", Assert.Throws<IOException>(() => RegularFile.ReadAllBytes(path, 1)).Message);
-            else Assert.Equal(outside, new FileInfo(path).LinkTarget);
-            Assert.Contains("SOUND_ON", File.ReadAllText(Path.Combine(dataDir, FileSettingsStore.FILE_NAME)));
-        }
+        if (planted.StartsWith("pipe", StringComparison.Ordinal))
+            Assert.Equal("it is not a regular file", Assert.Throws<IOException>(() => RegularFile.ReadAllBytes(path, 1)).Message);
+        else if (planted.StartsWith("link", StringComparison.Ordinal)) Assert.Equal(outside, new FileInfo(path).LinkTarget);
+        else Assert.True(Directory.Exists(path));
+        if (name == DataFolderLock.FILE_NAME) Assert.Equal([path], Directory.GetFileSystemEntries(dataDir));
+        else Assert.Contains("SOUND_ON", File.ReadAllText(Path.Combine(dataDir, FileSettingsStore.FILE_NAME)));
     }
 
     public void Dispose()
