@@ -30,6 +30,8 @@ public static class Solver
     /// </summary>
     public const int MAX_SAMPLES = 10_000_000;
 
+    /// <summary>The seed of the sampled drags when none is given; the stored scripts' figures were measured with it.</summary>
+    public const int DEFAULT_SEED = 7;
     public const float MAX_DRAG = 5f;
     public const float MIN_DRAG = 0.5f;
     public const float SETTLE_SECONDS = 8f;
@@ -43,7 +45,7 @@ public static class Solver
         ?? throw new InvalidOperationException("Jitter2 no longer keeps its shape and body numbers in World._idCounter");
 
     /// <summary>The templates every sample's fresh game shares: parsed once per process.</summary>
-    private static ContentCache? sharedContent;
+    [ThreadStatic] private static ContentCache? sharedContent;
 
     /// <summary>The parsed templates of this process's games, which no game changes.</summary>
     internal static ContentCache? SharedContent => sharedContent;
@@ -88,7 +90,7 @@ public static class Solver
     {
         var sb = new StringBuilder();
         sb.Append(string.Create(CultureInfo.InvariantCulture,
-            $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3}), from tossworks solve --level {options.Level} --samples {options.SolveSamples} --seed {options.Seed ?? 7}"));
+            $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3}), from tossworks solve --level {options.Level} --samples {options.SolveSamples} --seed {options.Seed ?? DEFAULT_SEED}"));
         if (options.ContentDir != null) sb.Append(" --content ").Append(options.ContentDir);
         sb.Append('\n');
         if (!result.Won) return sb.Append("# Level ").Append(options.Level).Append(": no winning throw found by tossworks solve; the throws kept so far:\n").ToString();
@@ -109,7 +111,7 @@ public static class Solver
         // Played here first, before any worker starts: a level that cannot be played is told once, not by each worker.
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
         using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount, errors);
-        var random = new Random(options.Seed ?? 7);
+        var random = new Random(options.Seed ?? DEFAULT_SEED);
         int samples = 0, successes = 0;
         for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
         {
@@ -157,7 +159,10 @@ public static class Solver
     /// </summary>
     private static int FramesUntilReady(Options options)
     {
-        using var session = Boot(options, out var log);
+        using var session = Boot(options);
+        // The game's own lines say why a level cannot be played.
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
         int still = 0;
         int frames = new HeadlessHost(session.World, BOOT_LIMIT_FRAMES).Run(null, () =>
         {
@@ -169,7 +174,7 @@ public static class Solver
         // A throwable that never keeps still is still thrown at the limit; a level with none cannot be solved.
         bool playable = LevelManager.Instance?.HasPlayableLevel == true;
         if (!playable || LevelManager.Instance!.CurrentLevel?.CurrentThrowable is not { Exists: true })
-            throw new UsageException(string.Concat(log.Errors.Select(line => line + "\n")) + "solve: level " + options.Level
+            throw new UsageException(string.Concat(log.ErrorLines.Select(line => line + "\n")) + "solve: level " + options.Level
                 + (playable ? " has no throwable to throw" : " does not load"));
         return frames + READY_MARGIN_FRAMES;
     }
@@ -177,23 +182,23 @@ public static class Solver
     /// <summary>Plays the script so far and one drag in a fresh game, until the throw wins, loses, succeeds or time runs out.</summary>
     public static Sample Attempt(Options options, IReadOnlyList<string> prefix, float dx, float dy)
     {
-        using var session = Prepare(options, [.. prefix, DragLine(dx, dy)], out var log);
-        return Settle(session, log);
+        using var session = Prepare(options, [.. prefix, DragLine(dx, dy)]);
+        return Settle(session);
     }
 
     /// <summary>Plays the script lines in a fresh game and leaves it there, for <see cref="ReadyGame"/>.</summary>
-    internal static GameSession Prepare(Options options, IReadOnlyList<string> lines, out OutcomeLog log)
+    internal static GameSession Prepare(Options options, IReadOnlyList<string> lines)
     {
-        var session = Boot(options, out log);
+        var session = Boot(options);
         Play(session, lines);
         return session;
     }
 
     /// <summary>Plays one drag in a game that has played the script so far (see <see cref="Attempt"/>).</summary>
-    internal static Sample Throw(GameSession session, OutcomeLog log, float dx, float dy)
+    internal static Sample Throw(GameSession session, float dx, float dy)
     {
         Play(session, [DragLine(dx, dy)]);
-        return Settle(session, log);
+        return Settle(session);
     }
 
     private static void Play(GameSession session, IReadOnlyList<string> lines)
@@ -203,20 +208,21 @@ public static class Solver
     }
 
     /// <summary>Runs the game on after a throw until it wins, loses, succeeds or time runs out.</summary>
-    private static Sample Settle(GameSession session, OutcomeLog log)
+    private static Sample Settle(GameSession session)
     {
-        int wins = log.Wins, losses = log.Losses;
+        var outcomes = session.Outcomes;
+        int wins = outcomes.Wins, losses = outcomes.Losses;
         int before = SuccessCount();
         int settle = 0, limit = (int)(SETTLE_SECONDS / HeadlessHost.FRAME_DELTA);
         new HeadlessHost(session.World, limit).Run(null, () =>
         {
             settle++;
-            if (log.Wins > wins || log.Losses > losses) return true;
+            if (outcomes.Wins > wins || outcomes.Losses > losses) return true;
             var t = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
             return SuccessCount() > before && t != null && t.Exists && t.State == ThrowableState.Ready && t.IsStandStill();
         });
-        if (log.Losses > losses) return new Sample(Outcome.None, settle);
-        if (log.Wins > wins) return new Sample(Outcome.Won, settle);
+        if (outcomes.Losses > losses) return new Sample(Outcome.None, settle);
+        if (outcomes.Wins > wins) return new Sample(Outcome.Won, settle);
         return new Sample(SuccessCount() > before ? Outcome.Progress : Outcome.None, settle);
     }
 
@@ -230,42 +236,18 @@ public static class Solver
         return n;
     }
 
-    private static GameSession Boot(Options options, out OutcomeLog log)
+    private static GameSession Boot(Options options)
     {
         // Jitter2 numbers shapes and bodies from one counter per process, and the order in which it meets touching
         // pairs follows those numbers. Every sample's game starts from the same number, so an outcome does not
         // depend on which worker played the sample or what it played before. The boot warm-up, whose throwaway
         // world would take numbers in the middle of the first sample, does not run in the solver's games.
         PhysicsIds.SetValue(null, 0UL);
+        // A sample's log is nobody's to read (a worker's standard output carries its results).
         Log.ClearSinks();
-        log = new OutcomeLog();
-        Log.AddSink(log);
         var o = new Options { Headless = true, Reset = true, Level = options.Level, ContentDir = options.ContentDir, Seed = options.Seed };
         if (sharedContent?.OverlayFolder != options.ContentDir) sharedContent = null;
         sharedContent ??= new ContentCache(Content.DefaultFolder, options.ContentDir);
-        return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false);
-    }
-
-    /// <summary>Counts the game's win and loss lines and keeps its first error lines; the rest of a sample's log is not kept.</summary>
-    internal sealed class OutcomeLog : ILogSink
-    {
-        private const int KEPT_ERRORS = 8;
-
-        public int Wins { get; private set; }
-        public int Losses { get; private set; }
-
-        /// <summary>The first error lines, which say why a level cannot be played.</summary>
-        public List<string> Errors { get; } = new();
-
-        public void Debug(string line)
-        {
-            if (line == "Win Game!!!") Wins++;
-            else if (line == "Lose Game!!!") Losses++;
-        }
-
-        public void Error(string line)
-        {
-            if (Errors.Count < KEPT_ERRORS) Errors.Add(line);
-        }
+        return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false, servicesOnCaller: true);
     }
 }

@@ -5,7 +5,9 @@ namespace Tossworks.Game.Tests;
 /// <summary>
 /// What may already lie in the data folder where the game writes its own files. Whatever it is, the game starts at
 /// once, says so in one line, plays level 1, and leaves the thing it found (and whatever a link points at) as it was.
+/// The log's own failures go to standard error, which these take for a while: they run alone.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class DataFolderFilesTests : IDisposable
 {
     private const string OUTSIDE_TEXT = "a file of the player's, outside the data folder\n";
@@ -46,25 +48,30 @@ public sealed class DataFolderFilesTests : IDisposable
         var log = new MemoryLogSink();
         var errors = new StringWriter();
         var standardError = Console.Error;
-        Log.ClearSinks();
-        Log.AddSink(log);
         Console.SetError(errors);
         try
         {
-            // A pipe that nobody reads must not hold the start for ever.
+            // A pipe that nobody reads must not hold the start for ever. The game logs on the thread it runs on.
             var run = Task.Run(() =>
             {
-                using var session = new GameSession(new Options { Headless = true, DataDir = dataDir, Seed = 1, Phone = true });
-                new HeadlessHost(session.World, 120).Run(null);
-                session.World.Platform.Settings.SetInt("SOUND_ON", 0);
-                return LevelManager.Instance.CurrentLevel?.SceneObject.Name;
+                Log.AddSink(log);
+                try
+                {
+                    using var session = new GameSession(new Options { Headless = true, DataDir = dataDir, Seed = 1, Phone = true });
+                    new HeadlessHost(session.World, 120).Run(null);
+                    session.World.Platform.Settings.SetInt("SOUND_ON", 0);
+                    return LevelManager.Instance.CurrentLevel?.SceneObject.Name;
+                }
+                finally
+                {
+                    Log.RemoveSink(log);
+                }
             });
             Assert.Equal("Level_1", await run.WaitAsync(TimeSpan.FromSeconds(60)));
         }
         finally
         {
             Console.SetError(standardError);
-            Log.ClearSinks();
         }
 
         var said = log.ErrorLines.Concat(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToList();
@@ -80,7 +87,6 @@ public sealed class DataFolderFilesTests : IDisposable
 
     public void Dispose()
     {
-        Log.ClearSinks();
         Directory.Delete(dataDir, recursive: true);
         File.Delete(outside);
     }

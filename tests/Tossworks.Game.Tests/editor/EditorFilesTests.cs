@@ -62,14 +62,17 @@ public sealed class EditorFilesTests : IDisposable
                 break;
         }
 
-        var editor = await Task.Run(() => EditorHarness.Open(1, overlay.Folder)).WaitAsync(TimeSpan.FromSeconds(60));
-        using (editor)
+        // On a thread of its own, which a pipe must not hold for ever; the editor logs on the thread it runs on.
+        var (errors, text) = await Task.Run(() =>
         {
-            var line = Assert.Single(editor.Log.ErrorLines);
-            Assert.StartsWith("ERROR while loading " + LevelFile + ": ", line);
-            Assert.Contains(reason, line);
-            Assert.Equal(LevelDocument.EmptyLevelText(1), editor.Editor.Text);
-        }
+            using var editor = EditorHarness.Open(1, overlay.Folder);
+            return (editor.Log.ErrorLines, editor.Editor.Text);
+        }).WaitAsync(TimeSpan.FromSeconds(60));
+
+        var line = Assert.Single(errors);
+        Assert.StartsWith("ERROR while loading " + LevelFile + ": ", line);
+        Assert.Contains(reason, line);
+        Assert.Equal(LevelDocument.EmptyLevelText(1), text);
         Assert.Equal(OUTSIDE_LEVEL, File.ReadAllText(Path.Combine(outside, "Level_1.json")));
     }
 
