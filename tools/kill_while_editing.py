@@ -25,7 +25,7 @@ import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 LEVEL = 3
-SAVES = 60
+SAVES = 3000
 SOLVE_SAMPLES = 300
 
 
