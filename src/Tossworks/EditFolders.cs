@@ -11,11 +11,15 @@ public sealed class EditFolders
 {
     public static readonly string[] PaletteGroups = ["Throwables", "Targets", "Obstacles"];
 
+    /// <summary>The folders as the game's loader sees them, whose checks every file the editor reads goes through.</summary>
+    private readonly Content files;
+
     public EditFolders(string? overlay)
     {
         Repository = FindRepository(AppContext.BaseDirectory);
         Shipped = Repository != null ? Path.Combine(Repository, "content") : Content.DefaultFolder;
         Overlay = overlay;
+        files = new Content(Shipped, Overlay);
     }
 
     public string? Repository { get; }
@@ -34,11 +38,11 @@ public sealed class EditFolders
     /// loader's checks of the file), or null when there is none. A file the game would refuse, or one that is not
     /// JSON, is told in the loader's one line and read as none: the editor offers an empty level in its place.
     /// </summary>
-    public static byte[]? Read(Content content, string path)
+    public byte[]? Read(string path)
     {
         try
         {
-            if (content.ReadFile(path) is not var (file, bytes)) return null;
+            if (files.ReadFile(path) is not var (file, bytes)) return null;
             try
             {
                 JsonText.Parse(bytes);

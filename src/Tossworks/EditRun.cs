@@ -43,8 +43,8 @@ public static class EditRun
         {
             Level = level,
             Content = platform.Content,
-            File = EditFolders.Read(platform.Content, "Levels/Level_" + level),
-            GameConfig = EditFolders.Read(platform.Content, "GameConfig"),
+            File = folders.Read("Levels/Level_" + level),
+            GameConfig = folders.Read("GameConfig"),
             LevelFile = folders.LevelFile(level),
             ScriptFile = folders.ScriptFile(level),
             Overlay = folders.Overlay,

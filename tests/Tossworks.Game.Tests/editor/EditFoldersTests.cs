@@ -19,9 +19,8 @@ public sealed class EditFoldersTests
         var folders = new EditFolders(overlay.Folder);
         Assert.Equal(Path.Combine(overlay.Folder, "Levels", "Level_7.json"), folders.LevelFile(7));
         Assert.Equal(Path.Combine(overlay.Folder, "Levels", "Level_7.win"), folders.ScriptFile(7));
-        var content = new Engine.Content(folders.Shipped, folders.Overlay);
-        Assert.Equal("{}"u8.ToArray(), EditFolders.Read(content, "Levels/Level_7"));
-        Assert.Null(EditFolders.Read(content, "Levels/Level_999"));
+        Assert.Equal("{}"u8.ToArray(), folders.Read("Levels/Level_7"));
+        Assert.Null(folders.Read("Levels/Level_999"));
         var throwables = folders.Palette().Single(g => g.group == "Throwables").paths;
         Assert.Contains("Throwables/Pebble", throwables);
         Assert.Contains("Throwables/Ball", throwables);
