@@ -64,7 +64,6 @@ public sealed class EditorLoop : IDisposable
             UseWindowInput = script == null,
             Title = "Tossworks level editor",
             // A tool's window: smoothing the edges would cost a software renderer about half of each frame.
-            Msaa = false,
             Fxaa = false,
         };
         using var opened = RaylibHost.Open(editorWorld, hostOptions, out int failure);
