@@ -136,8 +136,8 @@ public static class CommandLine
                 case "--remote-config": o.RemoteConfigUrl = Value(args, ref i); break;
                 case "--ad-fill": o.AdFillRate = ParseFloat(a, Value(args, ref i), 0f, 1f); break;
                 case "--ad-latency": o.AdLatency = ParseFloat(a, Value(args, ref i), 0f, 3600f); break;
-                case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
-                case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
+                case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1, max: Solver.MAX_SAMPLES); break;
+                case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1, max: SolverWorkers.MAX_WORKERS); break;
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
                 case "--contact" when o.Solve: o.SolveContact = true; break;
                 case "--help" or "-h": return new Options { Help = true };

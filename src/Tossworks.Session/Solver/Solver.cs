@@ -19,9 +19,17 @@ namespace Tossworks;
 public static class Solver
 {
     public const string WORKER_VERB = "solve-worker";
-    /// <summary>The program's exit codes for a solve: a win found, or none.</summary>
+    /// <summary>The program's exit codes for a solve: a win found, none, or no worker left to play the samples.</summary>
     public const int EXIT_WON = 0;
     public const int EXIT_NOT_WON = 1;
+    public const int EXIT_WORKERS_STOPPED = 4;
+
+    /// <summary>
+    /// The most samples a throw may take: each one's drag and answer are held until the throw is decided (16 bytes
+    /// a sample, 160 MB at the cap), and at a few thousand samples a second the cap is already hours of work.
+    /// </summary>
+    public const int MAX_SAMPLES = 10_000_000;
+
     /// <summary>The seed of the sampled drags when none is given; the stored scripts' figures were measured with it.</summary>
     public const int DEFAULT_SEED = 7;
     public const float MAX_DRAG = 5f;
@@ -58,9 +66,18 @@ public static class Solver
     public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
     {
         if (options.SolveWorker) return SolverWorkers.Serve(options, input, output, errors);
-        var result = Solve(options, options.SolveProgress
-            ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
-            : null);
+        Result result;
+        try
+        {
+            result = Solve(options, options.SolveProgress
+                ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
+                : null, errors);
+        }
+        catch (SolverWorkers.StoppedException e)
+        {
+            errors.WriteLine(e.Message);
+            return EXIT_WORKERS_STOPPED;
+        }
         output.Write(Header(options, result));
         output.Write(result.Script);
         if (options.SolveContact) output.Write(result.Contact.Line());
@@ -89,11 +106,15 @@ public static class Solver
 
     /// <param name="options">The level, the samples, the seed, the content and the workers.</param>
     /// <param name="sampled">Told as each sample of a throw is played: how many are done of how many (from any thread).</param>
-    public static Result Solve(Options options, Action<int, int>? sampled = null)
+    /// <param name="errors">Told of a worker that stopped, whose samples the others then play.</param>
+    /// <exception cref="UsageException">The level does not load, or has nothing to throw: the game's lines say why.</exception>
+    /// <exception cref="SolverWorkers.StoppedException">Every worker stopped before the samples were played.</exception>
+    public static Result Solve(Options options, Action<int, int>? sampled = null, TextWriter? errors = null)
     {
-        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount);
-        var random = new Random(options.Seed ?? DEFAULT_SEED);
+        // Played here first, before any worker starts: a level that cannot be played is told once, not by each worker.
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
+        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount, errors);
+        var random = new Random(options.Seed ?? DEFAULT_SEED);
         int samples = 0, successes = 0;
         var contact = default(ContactGaps);
         for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
@@ -144,6 +165,9 @@ public static class Solver
     private static int FramesUntilReady(Options options)
     {
         using var session = Boot(options);
+        // The game's own lines say why a level cannot be played.
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
         int still = 0;
         int frames = new HeadlessHost(session.World, BOOT_LIMIT_FRAMES).Run(null, () =>
         {
@@ -152,6 +176,11 @@ public static class Solver
             still = ready ? still + 1 : 0;
             return still >= STILL_FRAMES;
         });
+        // A throwable that never keeps still is still thrown at the limit; a level with none cannot be solved.
+        bool playable = LevelManager.Instance?.HasPlayableLevel == true;
+        if (!playable || LevelManager.Instance!.CurrentLevel?.CurrentThrowable is not { Exists: true })
+            throw new UsageException(string.Concat(log.ErrorLines.Select(line => line + "\n")) + "solve: level " + options.Level
+                + (playable ? " has no throwable to throw" : " does not load"));
         return frames + READY_MARGIN_FRAMES;
     }
 

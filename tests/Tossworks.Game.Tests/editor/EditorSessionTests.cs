@@ -136,7 +136,7 @@ public sealed class EditorSessionTests
     }
 
     [Fact]
-    public void A_level_file_that_is_not_json_stops_the_editor_with_the_line_and_one_that_does_not_load_is_not_saved()
+    public void A_level_file_that_is_not_json_opens_as_an_empty_level_with_the_line_and_one_that_does_not_load_is_not_saved()
     {
         using var overlay = new ContentOverlay().With("Levels/Level_1", "{\n  \"name\": \"Level_1\",\n  \"components\" [],\n}")
             .With("Levels/Level_2", "{\"name\": \"Level_2\", \"children\": [{\"template\": \"Throwables/Nothing\"}]}");
@@ -144,8 +144,9 @@ public sealed class EditorSessionTests
         var log = new Engine.MemoryLogSink();
         Engine.Log.AddSink(log);
         var options = CommandLine.Parse(["edit", "--headless", "--frames", "1", "--level", "1", "--content", overlay.Folder]);
-        Assert.Equal(Program.EXIT_FAILURE, EditRun.Run(options, null));
-        Assert.Equal("ERROR while loading Levels/Level_1.json: line 3: expected ':' after a key", Assert.Single(log.ErrorLines));
+        Assert.Equal(Program.EXIT_OK, EditRun.Run(options, null));
+        Assert.Equal("ERROR while loading " + LevelFile(overlay, 1) + ": $: malformed JSON: line 3: expected ':' after a key", Assert.Single(log.ErrorLines));
+        Assert.Contains("editor: A new level: Levels/Level_1", log.DebugLines);
         Engine.Log.RemoveSink(log);
 
         string before = File.ReadAllText(LevelFile(overlay, 2));
