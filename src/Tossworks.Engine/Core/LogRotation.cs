@@ -3,8 +3,7 @@ namespace Tossworks.Engine;
 /// <summary>
 /// Keeps the logs of the last runs, so that a relaunch after a crash does not wipe its evidence:
 /// tossworks.log is this run's, tossworks.1.log the run before, up to <see cref="KEPT_RUNS"/> runs in all.
-/// Each start shifts them by one rename each (the oldest goes), before the new log opens. A rename moves a link
-/// itself, never what it names.
+/// Each start shifts them by one rename each (the oldest goes), before the new log opens.
 /// </summary>
 public static class LogRotation
 {
@@ -14,12 +13,18 @@ public static class LogRotation
     public static string PathOf(string currentLog, int runsAgo) =>
         runsAgo == 0 ? currentLog : Path.ChangeExtension(currentLog, runsAgo + Path.GetExtension(currentLog));
 
-    /// <summary>Moves every kept log one run back; a log that cannot be moved says so once on standard error.</summary>
+    /// <summary>
+    /// Moves every kept log one run back; a log that cannot be moved says so once on standard error. Only the
+    /// game's own plain files move: a link, a pipe or a folder at the current log's name leaves them all where they
+    /// are, for the log's open to refuse in its one line.
+    /// </summary>
     public static void Rotate(string currentLog)
     {
+        if (!RegularFile.IsPlainFile(currentLog)) return;
         for (int runsAgo = KEPT_RUNS - 1; runsAgo >= 1; runsAgo--)
         {
             var from = PathOf(currentLog, runsAgo - 1);
+            if (!RegularFile.IsPlainFile(from)) continue;
             try
             {
                 File.Move(from, PathOf(currentLog, runsAgo), overwrite: true);

@@ -43,6 +43,13 @@ public static class DataFolder
     /// </summary>
     public static string? Resolve(string? overrideDir, out string? refusal) => Resolve(overrideDir, UserPlaces.OfThisUser(), out refusal);
 
+    /// <summary>
+    /// Where the folder is, as <see cref="Resolve(string?, out string?)"/> would choose it, without moving anything:
+    /// for a reader beside the game that boots on another thread (the window's screenshots). Null when there is none.
+    /// </summary>
+    public static string? Where(string? overrideDir) =>
+        !string.IsNullOrEmpty(overrideDir) ? Path.GetFullPath(overrideDir) : Choose(UserPlaces.OfThisUser(), Directory.Exists, out _);
+
     /// <summary><see cref="Resolve(string?, out string?)"/> for these places, which must follow this system's path rules.</summary>
     public static string? Resolve(string? overrideDir, UserPlaces places, out string? refusal)
     {

@@ -1,6 +1,6 @@
 namespace Tossworks.Engine.Tests.Core;
 
-/// <summary>The logs of the last five runs are kept, newest first, and a link among them moves as a link.</summary>
+/// <summary>The logs of the last five runs are kept, newest first; a current log that is not the game's own plain file moves nothing.</summary>
 public sealed class LogRotationTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("tossworks-logs-").FullName;
@@ -25,17 +25,22 @@ public sealed class LogRotationTests : IDisposable
             Assert.Equal("run " + (7 - runsAgo) + "\n", File.ReadAllText(LogRotation.PathOf(Current, runsAgo)).ReplaceLineEndings("\n"));
     }
 
-    [Fact]
-    public void A_link_among_the_logs_is_moved_as_a_link_and_what_it_names_is_left_alone()
+    [Theory]
+    [InlineData("link")]
+    [InlineData("folder")]
+    public void A_current_log_that_is_not_a_plain_file_leaves_every_log_where_it_is(string kind)
     {
         var outside = Path.Combine(dir, "outside.txt");
         File.WriteAllText(outside, "outside");
-        File.CreateSymbolicLink(Current, outside);
+        File.WriteAllText(LogRotation.PathOf(Current, 1), "run before");
+        if (kind == "link") File.CreateSymbolicLink(Current, outside);
+        else Directory.CreateDirectory(Current);
 
         LogRotation.Rotate(Current);
 
-        Assert.Equal(outside, new FileInfo(LogRotation.PathOf(Current, 1)).LinkTarget);
-        Assert.False(File.Exists(Current));
+        Assert.Equal(kind == "link" ? outside : null, new FileInfo(Current).LinkTarget);
+        Assert.Equal("run before", File.ReadAllText(LogRotation.PathOf(Current, 1)));
+        Assert.False(File.Exists(LogRotation.PathOf(Current, 2)));
         Assert.Equal("outside", File.ReadAllText(outside));
     }
 }
