@@ -23,21 +23,24 @@ public sealed class SchemaAgreementTests
         "[1, 0.5, 0]", "[1, 0, 0, 1]", "[1, 0]", "[1, 0, 0, 2000000]", "null");
     private static readonly Gen<string> Position = Gen.OneOf("[0, 1, 2]", "[1000000, 0, -1000000]", "[1000001, 0, 0]", "[0, 0]", "[0, 0, \"1\"]", "[0.5, 1e-3, 3]");
     private static readonly Gen<string> SchemaKey = Gen.OneOf("", "\"$schema\": \"../schema/template.schema.json\", ", "\"$schema\": 5, ", "\"$schema\": null, ");
+    // Texts and lists are read and walked by the game: null is refused for both, their empty values are taken.
+    private static readonly Gen<string> Extra = Gen.OneOf("", ", \"titleLevel\": null", ", \"titleLevel\": \"\"", ", \"hintDrags\": null", ", \"hintDrags\": []");
     private static readonly Gen<string> Material = Gen.OneOf("{\"bounciness\": 0.2}", "{\"bounciness\": 0.2, \"$schema\": \"x\"}", "{\"bounciness\": 2e6}", "{\"bouncy\": 1}");
     // Children inside children: with 30 levels the leaf's position is the 64th array or object inside another,
     // the reader's limit; with 31 the leaf itself is the 65th.
     private static readonly Gen<int> Nesting = Gen.OneOf(0, 1, 5, 30, 31, 32, 40);
 
     private static readonly Gen<string> Documents =
-        Gen.Select(Gen.Select(NumberThrow, Bounce, LevelKind, Colour), Gen.Select(Position, SchemaKey, Material, Nesting),
-            (level, rest) => Document(level.Item1, level.Item2, level.Item3, level.Item4, rest.Item1, rest.Item2, rest.Item3, rest.Item4));
+        Gen.Select(Gen.Select(NumberThrow, Bounce, LevelKind, Colour), Gen.Select(Position, SchemaKey, Material, Nesting), Extra,
+            (level, rest, extra) => Document(level.Item1, level.Item2, level.Item3, level.Item4, rest.Item1, rest.Item2, rest.Item3, rest.Item4, extra));
 
-    private static string Document(string numberThrow, string bounce, string kind, string colour, string position, string schemaKey, string material, int nesting)
+    private static string Document(string numberThrow, string bounce, string kind, string colour, string position, string schemaKey, string material, int nesting,
+        string extra = "")
     {
         var leaf = "{\"name\": \"Leaf\", \"position\": [0, 0, 0]}";
         for (int i = 0; i < nesting; i++) leaf = "{\"name\": \"Child" + i + "\", \"children\": [" + leaf + "]}";
         return "{" + schemaKey + "\"name\": \"Level_1\", \"position\": " + position + ", \"components\": ["
-            + "{\"type\": \"Level\", \"numberThrow\": " + numberThrow + ", \"bounce\": " + bounce + ", \"levelType\": " + kind + ", \"backgroundColor\": " + colour + "}, "
+            + "{\"type\": \"Level\", \"numberThrow\": " + numberThrow + ", \"bounce\": " + bounce + ", \"levelType\": " + kind + ", \"backgroundColor\": " + colour + extra + "}, "
             + "{\"type\": \"BoxCollider\", \"material\": " + material + "}], \"children\": [" + leaf + "]}";
     }
 
@@ -74,6 +77,7 @@ public sealed class SchemaAgreementTests
         Assert.Equal(Verdict.Taken, Load(Doc(schemaKey: "\"$schema\": 5, ")));
         Assert.Equal(Verdict.Clamped, Load(Doc(numberThrow: "0")));
         Assert.Equal(Verdict.Clamped, Load(Doc(bounce: "1.5")));
+        Assert.Equal(Verdict.Refused, Load(Document("1", "0.5", "\"HitOnly\"", "\"#CDE7F0\"", "[0, 1, 2]", "", "{\"bounciness\": 0.2}", 0, ", \"hintDrags\": null")));
     }
 
     private static Verdict Load(string document)
