@@ -40,7 +40,7 @@ internal sealed class EditorBench : IBenchmark
         }
         host.Step();
         // The entry with a path shows the most overlay: outline, both handles and the path's two points.
-        int selected = loop.Editor.View.Entries.FindIndex(e => e.Path != null);
+        int selected = loop.Editor.View.Entries.ToList().FindIndex(e => e.Path != null);
         loop.Editor.Select(selected >= 0 ? selected : 0);
         var frames = WindowFrames.Measure(host);
         Console.WriteLine($"editor.level {level} ({meshes} meshes, msaa {(msaa ? "on" : "off")}, {options.Width}x{options.Height})");

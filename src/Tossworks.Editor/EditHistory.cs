@@ -1,32 +1,54 @@
 namespace Tossworks.Editor;
 
 /// <summary>
-/// Undo and redo as whole-file snapshots: the text before each edit goes on the undo stack, and an undo puts
-/// the present text on the redo stack. A level file is a few kilobytes, so a snapshot costs less than working
-/// out the inverse of every kind of edit, and it cannot get one wrong.
+/// Undo and redo of the edits as the document made them (<see cref="DocumentEdit"/>), and which state of the
+/// level is shown: every edit gives the level a new state, an undo goes back to the state before it. A save
+/// notes the state it wrote, so the level has unsaved changes exactly while the state differs from it, also
+/// after undoing back past a save.
 /// </summary>
 public sealed class EditHistory
 {
-    private readonly Stack<(string text, string label)> undo = new();
-    private readonly Stack<(string text, string label)> redo = new();
+    private readonly Stack<(DocumentEdit edit, int before, int after)> undo = new();
+    private readonly Stack<(DocumentEdit edit, int before, int after)> redo = new();
+    private int lastState;
 
-    /// <summary>Records the text as it was before an edit; a new edit forgets what could be redone.</summary>
-    public void Record(string before, string label)
+    /// <summary>The state shown: 0 as the level was opened.</summary>
+    public int State { get; private set; }
+
+    public int SavedState { get; private set; }
+
+    public bool Unsaved => State != SavedState;
+
+    /// <summary>Records an edit just made; a new edit forgets what could be redone.</summary>
+    public void Record(DocumentEdit edit)
     {
-        undo.Push((before, label));
+        int after = ++lastState;
+        undo.Push((edit, State, after));
+        State = after;
         redo.Clear();
     }
 
-    /// <summary>The text to go back to, given the present one, and the edit's label; null when there is nothing to undo.</summary>
-    public (string text, string label)? Undo(string present) => Step(undo, redo, present);
+    /// <summary>The edit to take back, null when there is nothing to undo.</summary>
+    public DocumentEdit? Undo() => Step(undo, redo, back: true);
 
-    public (string text, string label)? Redo(string present) => Step(redo, undo, present);
+    public DocumentEdit? Redo() => Step(redo, undo, back: false);
 
-    private static (string text, string label)? Step(Stack<(string, string)> from, Stack<(string, string)> to, string present)
+    public void MarkSaved() => SavedState = State;
+
+    /// <summary>Forgets every edit: another level is open.</summary>
+    public void Clear()
+    {
+        undo.Clear();
+        redo.Clear();
+        State = SavedState = 0;
+    }
+
+    private DocumentEdit? Step(Stack<(DocumentEdit, int, int)> from, Stack<(DocumentEdit, int, int)> to, bool back)
     {
         if (from.Count == 0) return null;
-        var (text, label) = from.Pop();
-        to.Push((present, label));
-        return (text, label);
+        var (edit, before, after) = from.Pop();
+        to.Push((edit, before, after));
+        State = back ? before : after;
+        return edit;
     }
 }

@@ -36,6 +36,12 @@ public sealed class HostOptions
     /// </summary>
     public bool UseWindowInput { get; init; } = true;
 
+    /// <summary>
+    /// Asked when the window's close button is pressed: true closes, false keeps the window open (a tool asks
+    /// its user first, and ends the run itself once answered). Null closes at once.
+    /// </summary>
+    public Func<bool>? MayClose { get; init; }
+
     /// <summary>False keeps the silent device (tests, or a player who asked for no sound).</summary>
     public bool UseAudio { get; init; } = true;
 }

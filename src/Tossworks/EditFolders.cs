@@ -1,3 +1,5 @@
+using System.Globalization;
+using Tossworks.Editor;
 using Tossworks.Engine;
 
 namespace Tossworks;
@@ -7,7 +9,7 @@ namespace Tossworks;
 /// program runs from a build inside the repository (a save there is a change to the game), else the copy next
 /// to the executable. With an overlay folder, saves and kept scripts go there instead.
 /// </summary>
-public sealed class EditFolders
+public sealed class EditFolders : ILevelFiles
 {
     public static readonly string[] PaletteGroups = ["Throwables", "Targets", "Obstacles"];
 
@@ -30,14 +32,38 @@ public sealed class EditFolders
         : Path.ChangeExtension(LevelFile(level), ".win");
 
     /// <summary>The bytes of content/<paramref name="path"/>.json as the game would load them (overlay first), or null.</summary>
-    public byte[]? Read(string path)
+    public byte[]? Read(string path) => ReadWithPath(path)?.bytes;
+
+    private (byte[] bytes, string path)? ReadWithPath(string path)
     {
         foreach (var folder in Folders())
         {
             string file = Path.Combine(folder, path + ".json");
-            if (File.Exists(file)) return File.ReadAllBytes(file);
+            if (File.Exists(file)) return (File.ReadAllBytes(file), file);
         }
         return null;
+    }
+
+    public (byte[] bytes, string path)? ReadLevel(int level) => ReadWithPath("Levels/Level_" + level.ToString(CultureInfo.InvariantCulture));
+
+    public string? ShippedLevel(int level)
+    {
+        string shipped = Path.Combine(Shipped, "Levels", "Level_" + level.ToString(CultureInfo.InvariantCulture) + ".json");
+        return Overlay != null && File.Exists(shipped) ? shipped : null;
+    }
+
+    public int NextFree()
+    {
+        int highest = 0;
+        foreach (var folder in Folders())
+        {
+            string dir = Path.Combine(folder, "Levels");
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "Level_*.json"))
+                if (int.TryParse(Path.GetFileNameWithoutExtension(file)["Level_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    highest = Math.Max(highest, n);
+        }
+        return highest + 1;
     }
 
     /// <summary>Every template of a palette group, from both folders, by path.</summary>

@@ -21,7 +21,7 @@ public static class EditRun
         catch (FormatException e)
         {
             // A file that is not JSON at all cannot be shown, let alone edited: say where it breaks.
-            Log.Error("ERROR while loading Levels/Level_" + options.Level + ".json: " + e.Message);
+            Log.Error("ERROR while loading Levels/Level_" + (options.Level ?? 0) + ".json: " + e.Message);
             return Program.EXIT_FAILURE;
         }
         using (loop) return options.Headless ? loop.Headless(script) : loop.Window(script);
@@ -31,7 +31,7 @@ public static class EditRun
     public static EditorLoop Open(Options options)
     {
         var folders = new EditFolders(options.ContentDir);
-        int level = options.Level!.Value;
+        int level = options.NewLevel ? folders.NextFree() : options.Level!.Value;
         var pointer = new VirtualPointer();
         var keyboard = new VirtualKeyboard();
         ComponentTypes.Register(typeof(GameManager).Assembly);
@@ -50,10 +50,8 @@ public static class EditRun
         {
             Level = level,
             Content = platform.Content,
-            File = folders.Read("Levels/Level_" + level),
+            Files = folders,
             GameConfig = folders.Read("GameConfig"),
-            LevelFile = folders.LevelFile(level),
-            ScriptFile = folders.ScriptFile(level),
             Overlay = folders.Overlay,
             Palette = folders.Palette(),
             GameCommand = GameCommand(),

@@ -47,6 +47,7 @@ public sealed class EditorLoop : IDisposable
             if (runner == null && options.Frames == null) break;
             Active.Frame(HeadlessHost.FRAME_DELTA);
             Switch();
+            if (editor.Finished) break;
         }
         return Program.EXIT_OK;
     }
@@ -62,7 +63,8 @@ public sealed class EditorLoop : IDisposable
             ScreenshotPath = options.Screenshot,
             ScreenshotFolder = folders.Overlay ?? Path.GetTempPath(),
             UseWindowInput = script == null,
-            Title = "Tossworks level editor",
+            Title = editor.Title,
+            MayClose = editor.MayClose,
             // A tool's window: smoothing the edges would cost a software renderer about half of each frame.
             Msaa = false,
             Fxaa = false,
@@ -80,7 +82,8 @@ public sealed class EditorLoop : IDisposable
                 opened.Step();
                 break;
             }
-            more = opened.Step();
+            more = opened.Step() && !editor.Finished;
+            opened.SetTitle(editor.Title);
             Switch();
         }
         return Program.EXIT_OK;
@@ -114,13 +117,13 @@ public sealed class EditorLoop : IDisposable
     {
         var content = new Content(folders.Shipped, folders.Overlay);
         var config = content.LoadAsset<GameConfig>("GameConfig");
-        content.Use(LevelManager.LevelPath(options.Level!.Value, Math.Max(1, config?.numberLevel ?? 1)), template);
+        content.Use(LevelManager.LevelPath(editor.Level, Math.Max(1, config?.numberLevel ?? 1)), template);
         var playOptions = new Options
         {
             Headless = options.Headless,
             Width = options.Width,
             Height = options.Height,
-            Level = options.Level,
+            Level = editor.Level,
             Reset = true,
             Seed = options.Seed,
         };

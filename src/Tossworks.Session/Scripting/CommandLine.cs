@@ -37,6 +37,9 @@ public sealed class Options
     /// <summary>The level editor's verb: <c>tossworks edit --level N</c>.</summary>
     public bool Edit { get; set; }
 
+    /// <summary><c>tossworks edit --new</c>: the editor opens a new level at the next free number.</summary>
+    public bool NewLevel { get; set; }
+
     /// <summary>The schema verb's folder: <c>tossworks schema --out DIR</c>.</summary>
     public string? SchemaOut { get; set; }
 
@@ -84,9 +87,10 @@ public static class CommandLine
                               of sampled throws that win; W processes share the samples (default: one per
                               core); --progress reports each sample on standard error
         tossworks edit --level N [--content DIR] [--samples K] [--seed N]
-                              open level N in the level editor (default size 1280x960); saves go into DIR
-                              with --content, else into the shipped content folder; --headless and
-                              --script work as in play
+        tossworks edit --new [--content DIR] [--samples K] [--seed N]
+                              open level N, or a new level at the next free number, in the level editor
+                              (default size 1280x960); saves go into DIR with --content, else into the
+                              shipped content folder; --headless and --script work as in play
         tossworks schema --out DIR
                               write the JSON Schemas of the content files into DIR
         """;
@@ -135,12 +139,14 @@ public static class CommandLine
                 case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
+                case "--new" when o.Edit: o.NewLevel = true; break;
                 case "--help" or "-h": return new Options { Help = true };
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
             }
         }
         if (o.Solve && o.Level == null) throw new UsageException("solve needs --level N");
-        if (o.Edit && o.Level is not > 0) throw new UsageException("edit needs --level N with N of 1 or more");
+        if (o.Edit && o.NewLevel && o.Level != null) throw new UsageException("edit takes --level N or --new, not both");
+        if (o.Edit && !o.NewLevel && o.Level is not > 0) throw new UsageException("edit needs --level N with N of 1 or more, or --new");
         if (o.Edit && !sized) (o.Width, o.Height) = (EDITOR_WIDTH, EDITOR_HEIGHT);
         if (o.Headless && !o.Solve && o.ScriptFile == null && o.Frames == null)
             throw new UsageException("--headless needs --script FILE or --frames N");
