@@ -343,7 +343,7 @@ public sealed class EditorUi
         {
             "Click an object to select it; clicking again where objects lie on one another selects the next one down.",
             "Drag to move it (Shift snaps to 0.25); drag the red ball to turn it, the blue square to size it.",
-            "A selection marked * needs one.",
+            "A command marked * acts on the selection.",
         };
         foreach (var line in lines)
         {
