@@ -117,6 +117,7 @@ public sealed class EditorUi
         progressBar.SetActive(false);
 
         help = HelpPanel(ui, canvas, commands);
+        Map = new EditorMap(ui, canvas);
         (question, questionText) = QuestionPanel(ui, canvas);
     }
 
@@ -127,6 +128,9 @@ public sealed class EditorUi
     public bool Asking => question.ActiveSelf;
 
     public bool HelpShown => help.ActiveSelf;
+
+    /// <summary>The map of the level's wins, over the view.</summary>
+    public EditorMap Map { get; }
 
     /// <summary>The level number typed into the "#" field, for Open and Save as.</summary>
     public string NumberText => number.text;

@@ -92,7 +92,7 @@ public sealed partial class LevelEditor
     private void Changed()
     {
         solved = null;
-        overlay.ShowDrags([], []);
+        overlay.ShowDrags([], [], Vector3.Zero, 0);
         ShowUnsaved();
     }
 

@@ -33,7 +33,7 @@ public sealed partial class LevelEditor
         selected = -1;
         tool = Tool.None;
         solved = null;
-        overlay.ShowDrags([], []);
+        overlay.ShowDrags([], [], Vector3.Zero, 0);
         ShowUnsaved();
         if (Rebuild()) Say(read != null ? "Editing " + LevelPath : "A new level: " + LevelPath);
         else Say("The level does not load, so it cannot be edited here: " + lastProblem);
@@ -286,23 +286,39 @@ public sealed partial class LevelEditor
             Say("The level changed while it was solved: solve it again (F)");
             return;
         }
-        ui.SolveLine("difficulty " + solved.Difficulty);
+        ui.SolveLine(solved.Words + (solved.Map.Count > 0 ? "; M shows the map" : ""));
         ShowDrags(solved);
+        if (solved.Map.Count > 0)
+        {
+            lastMap = solved.Map;
+            mapLevel = level;
+            ui.Map.Show(lastMap, level);
+        }
         Say(solved.Won ? "Solved: W keeps the winning script" : "No winning throw found");
     }
 
-    /// <summary>The winning drags as dots from the throwables that make them, in spawn order.</summary>
+    /// <summary>The winning throws as dotted flights from the throwables that make them, in spawn order.</summary>
     private void ShowDrags(SolveResult result)
     {
         var names = document.ThrowableNames();
         var starts = new List<Vector3>();
+        var thrown = new HashSet<int>();
         for (int d = 0; d < result.Drags.Count; d++)
         {
             string name = names.Count == 0 ? "" : names[Math.Min(d, names.Count - 1)];
             for (int i = 0; i < view.Entries.Count; i++)
-                if (document.EntryName(i) == name) starts.Add(view.Entries[i].Display.Transform.Position);
+                if (document.EntryName(i) == name)
+                {
+                    starts.Add(view.Entries[i].Display.Transform.Position);
+                    thrown.Add(i);
+                }
         }
-        overlay.ShowDrags(starts, result.Drags);
+        // A flight is drawn up to the first thing it meets (the target, or the ground it bounces off).
+        var boxes = new List<Bounds>();
+        for (int i = 0; i < view.Entries.Count; i++)
+            if ((!thrown.Contains(i) && view.Entries[i].Kind != EntryKind.Scenery) || view.Entries[i].Source.Name == "Ground") boxes.Add(view.Entries[i].WorldBounds());
+        overlay.ShowDrags(starts, result.Drags, World.Physics.Gravity, playCameraPosition.Y - playOrthographicSize,
+            p => boxes.Exists(b => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Y && p.Y <= b.Max.Y));
     }
 
     public void KeepScript()

@@ -52,6 +52,9 @@ public sealed partial class LevelEditor : Component
     private SolveJob? solve;
     private int solvingState = -1;
     private SolveResult? solved;
+    /// <summary>The samples of the last solve, which the map keeps showing after an edit until the next solve.</summary>
+    private IReadOnlyList<MapThrow> lastMap = [];
+    private int mapLevel;
 
     /// <summary>Raised by P with the level as it stands; the host plays it and calls <see cref="EndPlay"/> after Esc.</summary>
     public event Action<SceneObject>? PlayRequested;
@@ -116,6 +119,7 @@ public sealed partial class LevelEditor : Component
             new("Play", "Play", K(new KeyChord(Key.P)), Play),
             new("Solve", "Solve", K(new KeyChord(Key.F)), Solve),
             new("Keep", "Keep script", K(new KeyChord(Key.W)), KeepScript),
+            new("Map", "Map of wins", K(new KeyChord(Key.M)), ToggleMap),
             new("Help", "Help", K(new KeyChord(Key.F1), new KeyChord(Key.H)), ToggleHelp),
             new("Quit", "Quit", K(new KeyChord(Key.Q, Ctrl: true)), Quit),
             new("Next", "Select next", K(new KeyChord(Key.Tab)), SelectNext),
@@ -202,6 +206,13 @@ public sealed partial class LevelEditor : Component
     private void SelectNext() => Select(view.Entries.Count == 0 ? -1 : (selected + 1) % view.Entries.Count);
 
     private void ToggleHelp() => ui.ShowHelp(!ui.HelpShown);
+
+    private void ToggleMap()
+    {
+        if (ui.Map.Shown) ui.Map.Hide();
+        else if (lastMap.Count > 0) ui.Map.Show(lastMap, mapLevel);
+        else ui.Map.Show([], level);
+    }
 
     private bool Snapping => World.Keys.IsDown(Key.LeftShift) || World.Keys.IsDown(Key.RightShift);
 }

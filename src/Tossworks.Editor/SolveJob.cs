@@ -14,6 +14,7 @@ public sealed class SolveJob : IDisposable
 {
     /// <summary>How the solver says how far it is: "solve: sample N of M".</summary>
     public const string PROGRESS_PREFIX = "solve: sample ";
+    private const string SAMPLES_FILE = "samples.txt";
 
     private readonly Process process;
     private readonly StringBuilder output = new();
@@ -51,7 +52,8 @@ public sealed class SolveJob : IDisposable
         };
         for (int i = 1; i < command.Count; i++) start.ArgumentList.Add(command[i]);
         foreach (var a in new[] { "solve", "--level", level.ToString(CultureInfo.InvariantCulture), "--content", folder,
-            "--samples", sampleCount.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--progress" })
+            "--samples", sampleCount.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--progress",
+            "--samples-out", Path.Combine(folder, SAMPLES_FILE) })
             start.ArgumentList.Add(a);
         var process = new Process { StartInfo = start };
         var job = new SolveJob(process, folder);
@@ -82,7 +84,9 @@ public sealed class SolveJob : IDisposable
         process.WaitForExit();
         string text;
         lock (output) text = output.ToString();
-        return SolveResult.Parse(text, process.ExitCode == 0);
+        string samples = Path.Combine(folder, SAMPLES_FILE);
+        var map = File.Exists(samples) ? SolveSamples.Parse(File.ReadAllText(samples)) : [];
+        return SolveResult.Parse(text, process.ExitCode == 0) with { Map = map };
     }
 
     private void ReadProgress(string? line)
@@ -127,9 +131,23 @@ public sealed class SolveJob : IDisposable
     }
 }
 
-/// <summary>What a solve found: the script that wins, its drags, and the level's difficulty figure.</summary>
+/// <summary>What a solve found: the script that wins, its drags, the level's difficulty figure, and every sample for the map.</summary>
 public sealed record SolveResult(string Script, bool Won, string Difficulty, IReadOnlyList<Vector2> Drags)
 {
+    public IReadOnlyList<MapThrow> Map { get; init; } = [];
+
+    /// <summary>The figure in words: "902 wins of 9,909 throws (0.091); 91 drags inside the dead zone not counted".</summary>
+    public string Words
+    {
+        get
+        {
+            if (Map.Count == 0) return Difficulty;
+            int wins = Map.Sum(t => t.Samples.Count(s => s.Kind == SampleKind.Win)), throws = Map.Sum(t => t.Samples.Count);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{wins:N0} wins of {throws:N0} throws ({wins / (double)Math.Max(1, throws):F3}); {Map.Sum(t => t.DeadZone):N0} drags inside the dead zone not counted");
+        }
+    }
+
     public const string DIFFICULTY_PREFIX = "# difficulty: ";
 
     public static SolveResult Parse(string output, bool won)

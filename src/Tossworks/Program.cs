@@ -33,7 +33,7 @@ public static class Program
 
         try
         {
-            if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error);
+            if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error, result => WinMap.Write(options, result));
             if (options.SchemaOut != null) return WriteSchemas(options.SchemaOut);
             Log.AddSink(new ConsoleLogSink());
             if (options.Edit) return EditRun.Run(options, script);

@@ -43,6 +43,12 @@ public sealed class Options
     /// <summary>The schema verb's folder: <c>tossworks schema --out DIR</c>.</summary>
     public string? SchemaOut { get; set; }
 
+    /// <summary><c>solve --map FILE.png</c>: the picture of the level's wins over the plane of drags.</summary>
+    public string? MapFile { get; set; }
+
+    /// <summary><c>solve --samples-out FILE</c>: every sampled drag and what it did, for tools (the editor's map).</summary>
+    public string? SamplesFile { get; set; }
+
     /// <summary>Processes the solver spreads its samples over; null: one per core.</summary>
     public int? SolveWorkers { get; set; }
 
@@ -83,9 +89,12 @@ public static class CommandLine
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
         tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W] [--progress]
+                        [--map FILE.png] [--samples-out FILE]
                               sample throws for level N headlessly, print a winning script and the share
                               of sampled throws that win; W processes share the samples (default: one per
-                              core); --progress reports each sample on standard error
+                              core); --progress reports each sample on standard error; --map draws where
+                              the level's wins lie over the plane of drags, --samples-out writes each
+                              sampled drag and what it did
         tossworks edit --level N [--content DIR] [--samples K] [--seed N]
         tossworks edit --new [--content DIR] [--samples K] [--seed N]
                               open level N, or a new level at the next free number, in the level editor
@@ -139,6 +148,8 @@ public static class CommandLine
                 case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
+                case "--map" when o.Solve: o.MapFile = Value(args, ref i); break;
+                case "--samples-out" when o.Solve: o.SamplesFile = Value(args, ref i); break;
                 case "--new" when o.Edit: o.NewLevel = true; break;
                 case "--help" or "-h": return new Options { Help = true };
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);

@@ -40,23 +40,42 @@ public static class Solver
     /// <summary>The parsed templates of this process's games, which no game changes.</summary>
     internal static ContentCache? SharedContent => sharedContent;
 
-    public sealed record Result(string Script, int Samples, int Successes, bool Won);
+    /// <summary>What a solve found: the script, the figure, and every throw's samples (for the map of the level's wins).</summary>
+    public sealed record Result(string Script, int Samples, int Successes, bool Won, IReadOnlyList<ThrowSamples> Throws)
+    {
+        /// <summary>Drags that were drawn inside the dead zone, which a player's release cancels: not played, not counted.</summary>
+        public int DeadZone => Throws.Sum(t => t.DeadZone);
+
+        public int Count(Miss miss) => Throws.Sum(t => t.Played.Count(p => p.Outcome == Outcome.None && p.How == miss));
+    }
+
+    /// <summary>The samples of one throw: the drags played, what each did, the one kept (-1 for none), and the drags left out in the dead zone.</summary>
+    public sealed record ThrowSamples(IReadOnlyList<(float dx, float dy)> Drags, IReadOnlyList<Sample> Played, int Kept, int DeadZone);
 
     /// <summary>What one sampled throw did, and the frames until it was decided.</summary>
     public enum Outcome { None, Progress, Won }
 
-    public readonly record struct Sample(Outcome Outcome, int SettleFrames);
+    /// <summary>How a throw without success ended: at rest short of a target, out of the play area, or still moving when the time to settle ran out.</summary>
+    public enum Miss { None, Resting, OutOfBounds, StillMoving }
+
+    public readonly record struct Sample(Outcome Outcome, int SettleFrames, Miss How = Miss.None);
 
     /// <summary>
     /// Solves the level and writes the winning script and its difficulty line to <paramref name="output"/>, saying
     /// so on <paramref name="errors"/> when no throw wins; a worker reads its samples from <paramref name="input"/>.
     /// </summary>
-    public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
+    /// <param name="options">The level, the samples, the seed, the content and the workers.</param>
+    /// <param name="input">A worker's samples.</param>
+    /// <param name="output">Where the script goes.</param>
+    /// <param name="errors">Progress and what went wrong.</param>
+    /// <param name="solved">Given the result before the script is printed (the map of the level's wins is drawn from it).</param>
+    public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors, Action<Result>? solved = null)
     {
         if (options.SolveWorker) return SolverWorkers.Serve(options, input, output, errors);
         var result = Solve(options, options.SolveProgress
             ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
             : null);
+        solved?.Invoke(result);
         output.Write(Header(options, result));
         output.Write(result.Script);
         if (!result.Won) errors.WriteLine("no winning throw found for level " + options.Level);
@@ -74,11 +93,24 @@ public static class Solver
             $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3}), from tossworks solve --level {options.Level} --samples {options.SolveSamples} --seed {options.Seed ?? 7}"));
         if (options.ContentDir != null) sb.Append(" --content ").Append(options.ContentDir);
         sb.Append('\n');
-        if (!result.Won) return sb.Append("# Level ").Append(options.Level).Append(": no winning throw found by tossworks solve; the throws kept so far:\n").ToString();
+        if (!result.Won) return sb.Append("# Level ").Append(options.Level).Append(": no winning throw found by tossworks solve; the throws kept so far:\n")
+            .Append(Words(result)).Append('\n').ToString();
         return sb.Append("# Level ").Append(options.Level).Append(": a winning throw found by tossworks solve; replay it from a fresh start with\n")
           .Append("# tossworks --headless --reset --level ").Append(options.Level).Append(" --script tests/levels/Level_").Append(options.Level).Append(".win\n")
+          .Append(Words(result)).Append('\n')
           .ToString();
     }
+
+    /// <summary>How the words line of a figure begins.</summary>
+    public const string WORDS_PREFIX = "# the throws: ";
+
+    /// <summary>
+    /// The figure in words, with what became of the throws that did not win: "# the throws: 902 wins of 9,909
+    /// (0.091); 6,100 came to rest, 2,800 left the play area, 107 still moving after 8 s; 91 drags inside the
+    /// dead zone not counted".
+    /// </summary>
+    public static string Words(Result r) => string.Create(CultureInfo.InvariantCulture,
+        $"{WORDS_PREFIX}{r.Successes:N0} wins of {r.Samples:N0} ({Share(r):F3}); {r.Count(Miss.Resting):N0} came to rest, {r.Count(Miss.OutOfBounds):N0} left the play area, {r.Count(Miss.StillMoving):N0} still moving after {SETTLE_SECONDS:0} s; {r.DeadZone:N0} drags inside the dead zone not counted");
 
     public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
 
@@ -90,16 +122,20 @@ public static class Solver
         var random = new Random(options.Seed ?? 7);
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
         int samples = 0, successes = 0;
+        var throws = new List<ThrowSamples>();
         for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
         {
             var drags = new List<(float dx, float dy)>(options.SolveSamples);
+            int deadZone = 0;
             for (int s = 0; s < options.SolveSamples; s++)
             {
                 float dx = Drag(random), dy = Drag(random);
                 if (MathF.Sqrt(dx * dx + dy * dy) >= MIN_DRAG) drags.Add((dx, dy));
+                else deadZone++;
             }
             var played = pool.Play(prefix, drags, sampled);
             string[]? kept = null;
+            int keptIndex = -1;
             bool won = false;
             for (int s = 0; s < drags.Count; s++)
             {
@@ -109,14 +145,16 @@ public static class Solver
                 if (kept == null || (played[s].Outcome == Outcome.Won && !won))
                 {
                     kept = [DragLine(drags[s].dx, drags[s].dy), "wait " + (played[s].SettleFrames + READY_MARGIN_FRAMES)];
+                    keptIndex = s;
                     won = played[s].Outcome == Outcome.Won;
                 }
             }
-            if (kept == null) return new Result(Render(prefix), samples, successes, false);
+            throws.Add(new ThrowSamples(drags, played, keptIndex, deadZone));
+            if (kept == null) return new Result(Render(prefix), samples, successes, false, throws);
             prefix.AddRange(kept);
-            if (won) return new Result(Render(prefix), samples, successes, true);
+            if (won) return new Result(Render(prefix), samples, successes, true, throws);
         }
-        return new Result(Render(prefix), samples, successes, false);
+        return new Result(Render(prefix), samples, successes, false, throws);
     }
 
     private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
@@ -179,7 +217,7 @@ public static class Solver
     /// <summary>Runs the game on after a throw until it wins, loses, succeeds or time runs out.</summary>
     private static Sample Settle(GameSession session, OutcomeLog log)
     {
-        int wins = log.Wins, losses = log.Losses;
+        int wins = log.Wins, losses = log.Losses, outOfBounds = log.OutOfBounds;
         int before = SuccessCount();
         int settle = 0, limit = (int)(SETTLE_SECONDS / HeadlessHost.FRAME_DELTA);
         new HeadlessHost(session.World, limit).Run(null, () =>
@@ -189,9 +227,12 @@ public static class Solver
             var t = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
             return SuccessCount() > before && t != null && t.Exists && t.State == ThrowableState.Ready && t.IsStandStill();
         });
-        if (log.Losses > losses) return new Sample(Outcome.None, settle);
+        if (log.Losses > losses) return new Sample(Outcome.None, settle, log.OutOfBounds > outOfBounds ? Miss.OutOfBounds : Miss.Resting);
         if (log.Wins > wins) return new Sample(Outcome.Won, settle);
-        return new Sample(SuccessCount() > before ? Outcome.Progress : Outcome.None, settle);
+        if (SuccessCount() > before) return new Sample(Outcome.Progress, settle);
+        // Time ran out without a decision: a throw that is not the last stands still without losing.
+        var current = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
+        return new Sample(Outcome.None, settle, current != null && current.Exists && current.IsStandStill() ? Miss.Resting : Miss.StillMoving);
     }
 
     private static int SuccessCount()
@@ -220,16 +261,18 @@ public static class Solver
         return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false);
     }
 
-    /// <summary>Counts the game's win and loss lines; the rest of a sample's log is not kept.</summary>
+    /// <summary>Counts the game's win and loss lines and the throws that left the play area; the rest of a sample's log is not kept.</summary>
     internal sealed class OutcomeLog : ILogSink
     {
         public int Wins { get; private set; }
         public int Losses { get; private set; }
+        public int OutOfBounds { get; private set; }
 
         public void Debug(string line)
         {
             if (line == "Win Game!!!") Wins++;
             else if (line == "Lose Game!!!") Losses++;
+            else if (line.StartsWith("PlayAreaBound: ", StringComparison.Ordinal) || line.StartsWith("DeadTrigger OnTriggerEnter_", StringComparison.Ordinal)) OutOfBounds++;
         }
 
         public void Error(string line) { }

@@ -8,7 +8,7 @@ namespace Tossworks;
 /// each playing the samples it is handed in fresh games of its own (the game keeps its state in one place per
 /// process, so samples run side by side in processes, not threads). Over its standard input a worker gets
 /// "prefix" and the script lines so far, tab-separated, then one "dx dy" line per sample; for each it answers
-/// "outcome settle-frames". Samples are handed out one at a time to whichever worker is free, and the answers
+/// "outcome settle-frames miss". Samples are handed out one at a time to whichever worker is free, and the answers
 /// are put back in sample order.
 /// </summary>
 public sealed class SolverWorkers : IDisposable
@@ -58,7 +58,7 @@ public sealed class SolverWorkers : IDisposable
                 Hand();
                 var parts = answer.Split(' ');
                 results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
-                    int.Parse(parts[1], CultureInfo.InvariantCulture));
+                    int.Parse(parts[1], CultureInfo.InvariantCulture), (Solver.Miss)int.Parse(parts[2], CultureInfo.InvariantCulture));
                 sampled?.Invoke(Interlocked.Increment(ref done), drags.Count);
             }
         })).ToArray();
@@ -109,7 +109,7 @@ public sealed class SolverWorkers : IDisposable
                     }
                 }
                 var played = sample ?? Solver.Attempt(options, prefix, dx, dy);
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames}"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames} {(int)played.How}"));
                 output.Flush();
             }
         }
