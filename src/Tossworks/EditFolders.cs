@@ -27,9 +27,19 @@ public sealed class EditFolders : ILevelFiles
     public string LevelFile(int level) => Path.Combine(Overlay ?? Shipped, "Levels", "Level_" + level + ".json");
 
     /// <summary>Beside the level in an overlay; for the shipped levels, where the tests replay them.</summary>
-    public string ScriptFile(int level) => Overlay == null && Repository != null
+    public string ScriptFile(int level) => Overlay == null && Repository != null ? ShippedScript(level) : Path.ChangeExtension(LevelFile(level), ".win");
+
+    /// <summary>The level's stored script as the level is found: beside it in the overlay, else where the shipped ones are kept.</summary>
+    public string StoredScript(int level)
+    {
+        string own = ScriptFile(level);
+        return Overlay == null || File.Exists(own) ? own : ShippedScript(level);
+    }
+
+    /// <summary>Where a shipped level's script is kept: in the repository, where the tests replay it (a build outside it has none beside the level).</summary>
+    private string ShippedScript(int level) => Repository != null
         ? Path.Combine(Repository, "tests", "levels", "Level_" + level + ".win")
-        : Path.ChangeExtension(LevelFile(level), ".win");
+        : Path.Combine(Shipped, "Levels", "Level_" + level + ".win");
 
     /// <summary>The bytes of content/<paramref name="path"/>.json as the game would load them (overlay first), or null.</summary>
     public byte[]? Read(string path) => ReadWithPath(path)?.bytes;
@@ -52,18 +62,21 @@ public sealed class EditFolders : ILevelFiles
         return Overlay != null && File.Exists(shipped) ? shipped : null;
     }
 
-    public int NextFree()
+    public int NextFree() => Levels().DefaultIfEmpty(0).Max() + 1;
+
+    /// <summary>The numbers of every level file in either folder, in order.</summary>
+    public SortedSet<int> Levels()
     {
-        int highest = 0;
+        var numbers = new SortedSet<int>();
         foreach (var folder in Folders())
         {
             string dir = Path.Combine(folder, "Levels");
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.GetFiles(dir, "Level_*.json"))
                 if (int.TryParse(Path.GetFileNameWithoutExtension(file)["Level_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n))
-                    highest = Math.Max(highest, n);
+                    numbers.Add(n);
         }
-        return highest + 1;
+        return numbers;
     }
 
     /// <summary>Every template of a palette group, from both folders, by path.</summary>

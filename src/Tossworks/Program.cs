@@ -35,6 +35,7 @@ public static class Program
         {
             if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error, result => WinMap.Write(options, result));
             if (options.SchemaOut != null) return WriteSchemas(options.SchemaOut);
+            if (options.LevelsReport != null) return LevelsReport.Write(new EditFolders(options.ContentDir), options.LevelsReport);
             Log.AddSink(new ConsoleLogSink());
             if (options.Edit) return EditRun.Run(options, script);
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);

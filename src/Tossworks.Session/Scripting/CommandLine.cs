@@ -49,6 +49,9 @@ public sealed class Options
     /// <summary><c>solve --samples-out FILE</c>: every sampled drag and what it did, for tools (the editor's map).</summary>
     public string? SamplesFile { get; set; }
 
+    /// <summary><c>tossworks levels --report FILE</c>: the difficulty curve of the stored levels, as an HTML page or a PNG picture.</summary>
+    public string? LevelsReport { get; set; }
+
     /// <summary>Processes the solver spreads its samples over; null: one per core.</summary>
     public int? SolveWorkers { get; set; }
 
@@ -102,6 +105,9 @@ public static class CommandLine
                               shipped content folder; --headless and --script work as in play
         tossworks schema --out DIR
                               write the JSON Schemas of the content files into DIR
+        tossworks levels --report FILE.html|FILE.png [--content DIR]
+                              plot each level's difficulty figure (the first line of its stored script)
+                              against its number, marked with its goal and its new idea
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -109,6 +115,7 @@ public static class CommandLine
         var o = new Options();
         int i = 0;
         if (args.Count > 0 && args[0] == "schema") return ParseSchema(args);
+        if (args.Count > 0 && args[0] == "levels") return ParseLevels(args);
         bool sized = false;
         if (args.Count > 0 && args[0] is "solve" or Solver.WORKER_VERB)
         {
@@ -162,6 +169,20 @@ public static class CommandLine
         if (o.Headless && !o.Solve && o.ScriptFile == null && o.Frames == null)
             throw new UsageException("--headless needs --script FILE or --frames N");
         return o;
+    }
+
+    private static Options ParseLevels(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 1; i < args.Count; i++)
+        {
+            if (args[i] == "--report") o.LevelsReport = Value(args, ref i);
+            else if (args[i] == "--content") o.ContentDir = ParseFolder(args[i], Value(args, ref i));
+            else throw new UsageException("unknown option " + args[i] + " for levels\n" + USAGE);
+        }
+        if (o.LevelsReport == null) throw new UsageException("levels needs --report FILE.html or FILE.png");
+        string extension = Path.GetExtension(o.LevelsReport).ToLowerInvariant();
+        return extension is ".html" or ".png" ? o : throw new UsageException("levels --report writes a .html or a .png file, not '" + o.LevelsReport + "'");
     }
 
     private static Options ParseSchema(IReadOnlyList<string> args)
