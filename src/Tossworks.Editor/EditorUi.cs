@@ -19,7 +19,7 @@ public sealed class EditorUi
     public const float PALETTE_WIDTH = 230;
     public const float PANEL_WIDTH = 430;
     public const float STATUS_HEIGHT = 64;
-    public const int SELECTION_ROWS = 14;
+    public const int SELECTION_ROWS = 12;
     private const int COLUMNS = 4;
     private const float COMMAND_HEIGHT = 25;
     private const int DOC_LINE_CHARS = 60;
@@ -271,7 +271,11 @@ public sealed class EditorUi
             if (row.Holds(element) || (focused != null && row.Input == focused && row.Target != null)) over = row;
         if (over == docRow) return;
         docRow = over;
-        doc.text = over?.Target is { } t ? string.Join('\n', UiBuilder.Wrap(t.Field.Name + ": " + t.Field.RangeText + ". " + t.Field.Doc, DOC_LINE_CHARS)) : "";
+        // A text can be longer than its field shows: the whole of it comes with the field's doc.
+        doc.text = over?.Target is { } t
+            ? string.Join('\n', UiBuilder.Wrap(t.Field.Name + ": " + t.Field.RangeText + ". " + t.Field.Doc
+                + (t.Field.Kind == FieldKind.Text ? " Now: \"" + t.Field.Show(t.Component) + "\"" : ""), DOC_LINE_CHARS))
+            : "";
     }
 
     private IEnumerable<FieldRow> Rows()
