@@ -39,8 +39,17 @@ internal static class EditorBigLevel
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             long edited = Managed();
+            // The frame of the editor's own work (no drawing, headless): a key's edit is felt with it.
+            var frames = new double[60];
+            for (int i = 0; i < frames.Length; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                loop.Active.Frame(HeadlessHost.FRAME_DELTA);
+                frames[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
             Console.WriteLine($"editor.big_level_objects {editor.View.Entries.Count} entries (load {loadS:F2} s)");
             Console.WriteLine("editor.big_level_edit_ms " + Spread.Of(times).Format("F2"));
+            Console.WriteLine("editor.big_level_frame_ms " + Spread.Of(frames).Format("F2") + " (headless, without drawing)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"editor.big_level_memory_ratio {edited / (double)loaded:F2} ({loaded / 1e6:F0} MB loaded, {edited / 1e6:F0} MB after {EDITS} edits)"));
             loop.Dispose();
 
