@@ -107,25 +107,38 @@ public sealed class LevelDocument
     /// <summary>The <c>Level</c> component's object in the root's components.</summary>
     public JsonTextObject LevelComponent => FindLevelComponent() ?? throw new InvalidDataException("the level has no Level component");
 
-    /// <summary>The root with its own components and none of its entries, for building the Level component without them.</summary>
+    /// <summary>
+    /// The root with its own components and none of its entries, for building the Level component without them:
+    /// its references to entries (the spawn order) are left out, as there is nothing here for them to point at.
+    /// </summary>
     public string RootText()
     {
         var root = new JsonTextObject();
         foreach (var slot in Root.Slots)
             if (slot.Key is not ("children" or "$schema")) root.Set(slot.Key!, slot.Value);
-        // The spawn order names entries that are not built here.
-        if (root.Get("components") is JsonTextArray)
-            root.Set("components", JsonTextNode.Parse(WithoutThrowables(Root.Get("components")!)));
+        if (root.Get("components") is JsonTextArray components)
+            root.Set("components", WithoutReferences(components));
         return root.ToString();
     }
 
-    private static string WithoutThrowables(JsonTextNode components)
+    private static JsonTextArray WithoutReferences(JsonTextArray components)
     {
         var copy = (JsonTextArray)JsonTextNode.Parse(components.ToString());
         foreach (var slot in copy.Slots)
-            if (slot.Value is JsonTextObject c && (c.Get("type") as JsonTextScalar)?.StringValue == "Level") c.Remove("throwables");
-        return copy.ToString();
+        {
+            if (slot.Value is not JsonTextObject c) continue;
+            for (int i = c.Slots.Count - 1; i >= 0; i--)
+                if (IsReference(c.Slots[i].Value)) c.RemoveAt(i);
+        }
+        return copy;
     }
+
+    private static bool IsReference(JsonTextNode value) => value switch
+    {
+        JsonTextScalar { StringValue: { } s } => s.StartsWith(REF_PREFIX, StringComparison.Ordinal),
+        JsonTextArray a => a.Slots.Exists(e => IsReference(e.Value)),
+        _ => false,
+    };
 
     private JsonTextObject? FindLevelComponent()
     {
