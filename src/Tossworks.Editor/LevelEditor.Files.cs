@@ -27,7 +27,9 @@ public sealed partial class LevelEditor
             // A level that is not JSON at all cannot be shown: a new one stands in, and the file is left alone.
             document = LevelDocument.Parse(LevelDocument.EmptyLevelText(number));
             origin = null;
-            Say("ERROR while loading " + LevelPath + ".json: " + e.Message + "; showing a new level instead, the file is as it was");
+            string problem = "ERROR while loading " + LevelPath + ".json: " + e.Message + "; showing a new level instead, the file is as it was";
+            Log.Error(problem);
+            ui.Status(problem);
         }
         history.Clear();
         selected = -1;
