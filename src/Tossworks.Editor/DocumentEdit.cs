@@ -63,15 +63,17 @@ public sealed class DocumentEdit
         steps.Add(new Step(StepKind.Remove, container, index, slot, null, before, Spacing.Take(container, near)));
     }
 
-    /// <summary>Takes the edit back; what it changed in the entries is given in the order it is undone.</summary>
-    public IEnumerable<(EntryChange change, int index)> Undo()
+    /// <summary>Takes the edit back; returns what it changed in the entries, turned round, in the order it is undone.</summary>
+    public List<(EntryChange change, int index)> Undo()
     {
         for (int i = steps.Count - 1; i >= 0; i--) steps[i] = steps[i].Apply(forward: false);
+        var undone = new List<(EntryChange, int)>(entries.Count);
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var (change, index) = entries[i];
-            yield return (change switch { EntryChange.Inserted => EntryChange.Removed, EntryChange.Removed => EntryChange.Inserted, _ => change }, index);
+            undone.Add((change switch { EntryChange.Inserted => EntryChange.Removed, EntryChange.Removed => EntryChange.Inserted, _ => change }, index));
         }
+        return undone;
     }
 
     /// <summary>Does the edit again after an undo.</summary>

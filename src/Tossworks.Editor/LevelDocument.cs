@@ -189,7 +189,7 @@ public sealed class LevelDocument
     /// <summary>Takes an edit back; returns what it changed in the entries, in the order it was undone.</summary>
     public List<(EntryChange change, int index)> Undo(DocumentEdit edit)
     {
-        var changes = edit.Undo().ToList();
+        var changes = edit.Undo();
         Follow(changes);
         return changes;
     }
