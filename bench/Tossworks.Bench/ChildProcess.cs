@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tossworks.Engine;
 
 namespace Tossworks.Bench;
 
@@ -6,8 +7,8 @@ namespace Tossworks.Bench;
 /// Runs this bench again as a fresh process for one measurement. The runtime recompiles hot code as it goes
 /// (tiers, profile-guided optimisation), so a figure taken in a process that already ran other code depends on
 /// what ran before it; a process of its own gives the same figure whatever ran first. The profile-guided step
-/// is off in these processes: what it decides depends on timing, and the same physics step measured 45 to
-/// 220 µs from one process to the next with it, against 49 to 52 µs without; the tiers themselves still run.
+/// is off in these processes: what it decides depends on timing, so its figures move from one process to the
+/// next (the README's bench section gives how far); the tiers themselves still run.
 /// </summary>
 internal static class ChildProcess
 {
@@ -16,17 +17,9 @@ internal static class ChildProcess
     /// <summary>Runs "bench --child ARGS" and returns what it printed on standard output, line by line.</summary>
     public static string[] Run(params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
+        var start = ProgramCommand.Start(ProgramCommand.Again(typeof(ChildProcess).Assembly), [FLAG, .. args]);
+        start.RedirectStandardOutput = true;
         start.Environment["DOTNET_TieredPGO"] = "0";
-        // Started through "dotnet Tossworks.Bench.dll" the process is the host, which needs the assembly first.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
-        start.ArgumentList.Add(FLAG);
-        foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Tossworks.Engine;
 
 namespace Tossworks.Bench;
 
@@ -24,7 +25,6 @@ internal sealed partial class SolverBench : IBenchmark
     {
         // The bench references the game, so the game's program and content are built beside it.
         string game = Path.Combine(AppContext.BaseDirectory, "tossworks.dll");
-        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var args = Environment.GetCommandLineArgs();
         int at = Array.IndexOf(args, "--levels");
         var levels = at >= 0 && at + 1 < args.Length
@@ -43,19 +43,19 @@ internal sealed partial class SolverBench : IBenchmark
                 {
                     // Each round in a different order, so a slow moment of the machine does not fall on one kind.
                     var (name, workers, samples) = kinds[(i + round) % kinds.Length];
-                    rates[name].Add(ThrowsPerSecond(dotnet, game, level, workers, samples));
+                    rates[name].Add(ThrowsPerSecond(game, level, workers, samples));
                 }
             foreach (var (name, _, _) in kinds)
                 Console.WriteLine("solver.level" + level + "_throws_per_s_" + name + " " + Spread.Of(rates[name]).Format("F0"));
         }
     }
 
-    private static double ThrowsPerSecond(string dotnet, string game, int level, int workers, int samples)
+    private static double ThrowsPerSecond(string game, int level, int workers, int samples)
     {
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { game, "solve", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", SEED.ToString(CultureInfo.InvariantCulture),
-                     "--samples", samples.ToString(CultureInfo.InvariantCulture), "--workers", workers.ToString(CultureInfo.InvariantCulture) })
-            start.ArgumentList.Add(a);
+        var start = ProgramCommand.Start(ProgramCommand.OfFile(game), ["solve", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", SEED.ToString(CultureInfo.InvariantCulture),
+            "--samples", samples.ToString(CultureInfo.InvariantCulture), "--workers", workers.ToString(CultureInfo.InvariantCulture)]);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         long begin = Stopwatch.GetTimestamp();
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Tossworks.Engine;
 
 namespace Tossworks.Bench;
 
@@ -30,18 +31,17 @@ internal sealed class StartupBench : IBenchmark
             return;
         }
         string published = Publish(root);
-        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var kinds = new List<(string name, string program, string[] args)>
+        var kinds = new List<(string name, IReadOnlyList<string> program, string[] args)>
         {
-            ("headless_built", dotnet, [built, "--headless", "--frames", "1"]),
-            ("headless_published", Path.Combine(published, "tossworks"), ["--headless", "--frames", "1"]),
+            ("headless_built", ProgramCommand.OfFile(built), ["--headless", "--frames", "1"]),
+            ("headless_published", [Path.Combine(published, "tossworks")], ["--headless", "--frames", "1"]),
         };
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display)
         {
-            kinds.Add(("window_built", dotnet, [built, "--frames", "1"]));
-            kinds.Add(("window_published", Path.Combine(published, "tossworks"), ["--frames", "1"]));
-            kinds.Add(("window_minimal", dotnet, [minimal]));
+            kinds.Add(("window_built", ProgramCommand.OfFile(built), ["--frames", "1"]));
+            kinds.Add(("window_published", [Path.Combine(published, "tossworks")], ["--frames", "1"]));
+            kinds.Add(("window_minimal", ProgramCommand.OfFile(minimal), []));
         }
         var times = kinds.ToDictionary(k => k.name, _ => new List<double>());
         for (int round = 0; round < ROUNDS; round++)
@@ -72,29 +72,24 @@ internal sealed class StartupBench : IBenchmark
     }
 
     /// <summary>A run's seconds; a run that fails (a virtual screen not yet taking clients) is started again, twice at most.</summary>
-    private static double Seconds(string program, string[] args)
+    private static double Seconds(IReadOnlyList<string> program, string[] args)
     {
         for (int attempt = 1; ; attempt++)
         {
             var seconds = TryRun(program, args);
             if (seconds is { } s) return s;
-            if (attempt == 3) throw new InvalidOperationException(program + " " + string.Join(' ', args) + " failed three times");
+            if (attempt == 3) throw new InvalidOperationException(string.Join(' ', [.. program, .. args]) + " failed three times");
         }
     }
 
-    private static double? TryRun(string program, string[] args)
+    private static double? TryRun(IReadOnlyList<string> program, string[] args)
     {
         var data = Directory.CreateTempSubdirectory("tossworks-startup-");
         try
         {
-            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in args) start.ArgumentList.Add(a);
-            if (args.Contains("--frames"))
-            {
-                start.ArgumentList.Add("--data-dir");
-                start.ArgumentList.Add(data.FullName);
-                start.ArgumentList.Add("--reset");
-            }
+            var start = ProgramCommand.Start(program, args.Contains("--frames") ? [.. args, "--data-dir", data.FullName, "--reset"] : args);
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
             long begin = Stopwatch.GetTimestamp();
             using var process = Process.Start(start)!;
             process.StandardOutput.ReadToEnd();

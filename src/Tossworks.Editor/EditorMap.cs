@@ -106,7 +106,7 @@ public sealed class EditorMap
             var rect = kept.GetComponent<RectTransform>()!;
             rect.anchorMin = rect.anchorMax = At(map.Samples[map.Kept].Dx, map.Samples[map.Kept].Dy);
             // Drawn after the dots, so it is never hidden under one.
-            kept.Transform.SetAsLastSibling();
+            kept.Transform.SetSiblingIndex(int.MaxValue);
         }
         int wins = counts[0];
         title.text = string.Create(CultureInfo.InvariantCulture,

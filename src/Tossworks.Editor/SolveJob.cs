@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Tossworks.Engine;
 
 namespace Tossworks.Editor;
 
@@ -44,17 +45,11 @@ public sealed class SolveJob : IDisposable
         File.WriteAllText(file, levelText);
         if (gameConfig != null) File.WriteAllText(Path.Combine(folder, "GameConfig.json"), gameConfig);
 
-        var start = new ProcessStartInfo(command[0])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        for (int i = 1; i < command.Count; i++) start.ArgumentList.Add(command[i]);
-        foreach (var a in new[] { "solve", "--level", level.ToString(CultureInfo.InvariantCulture), "--content", folder,
+        var start = ProgramCommand.Start(command, ["solve", "--level", level.ToString(CultureInfo.InvariantCulture), "--content", folder,
             "--samples", sampleCount.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--progress",
-            "--samples-out", Path.Combine(folder, SAMPLES_FILE) })
-            start.ArgumentList.Add(a);
+            "--samples-out", Path.Combine(folder, SAMPLES_FILE)]);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         var process = new Process { StartInfo = start };
         var job = new SolveJob(process, folder);
         process.OutputDataReceived += (_, e) =>

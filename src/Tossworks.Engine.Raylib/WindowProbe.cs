@@ -23,14 +23,13 @@ public static class WindowProbe
     /// Null when the child opened a window; otherwise the line that says no window can open. The child is this
     /// program run again with <see cref="CHILD_OPTION"/>; its own output is dropped.
     /// </summary>
-    public static string? Problem(string program, IEnumerable<string> arguments)
+    /// <param name="command">The program that runs the probe, with the arguments before <paramref name="arguments"/>.</param>
+    /// <param name="arguments">The probe's own arguments.</param>
+    public static string? Problem(IReadOnlyList<string> command, IEnumerable<string> arguments)
     {
-        var start = new ProcessStartInfo(program, arguments)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var start = ProgramCommand.Start(command, arguments);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         Process? child;
         try
         {

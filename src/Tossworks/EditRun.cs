@@ -54,23 +54,12 @@ public static class EditRun
             GameConfig = folders.Read("GameConfig"),
             Overlay = folders.Overlay,
             Palette = folders.Palette(),
-            GameCommand = GameCommand(),
+            GameCommand = ProgramCommand.Again(typeof(EditRun).Assembly),
             WaitForSolve = options.Headless,
             SolveSamples = options.SolveSamples,
-            SolveSeed = options.Seed ?? 7,
+            SolveSeed = options.Seed ?? Solver.DEFAULT_SEED,
         });
         return new EditorLoop(options, folders, world, editor, pointer, keyboard);
-    }
-
-    /// <summary>How to start this program again, for the solver's own process.</summary>
-    private static IReadOnlyList<string> GameCommand()
-    {
-        string dll = typeof(EditRun).Assembly.Location;
-        string launcher = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
-        if (File.Exists(launcher)) return [launcher];
-        string? process = Environment.ProcessPath;
-        if (process != null && Path.GetFileNameWithoutExtension(process) == "dotnet") return [process, dll];
-        return [Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dll];
     }
 
 }

@@ -16,7 +16,7 @@ public sealed class EditorLoop : IDisposable
     private readonly VirtualKeyboard keyboard;
     private GameSession? play;
     private SceneObject? pending;
-    private RaylibHost? host;
+    private IHost? host;
     private ScriptRunner? runner;
 
     public EditorLoop(Options options, EditFolders folders, World editorWorld, LevelEditor editor, VirtualPointer pointer, VirtualKeyboard keyboard)
@@ -37,18 +37,17 @@ public sealed class EditorLoop : IDisposable
 
     public bool Playing => play != null;
 
+    /// <summary>The wins and losses of the play-test that runs, or null between play-tests.</summary>
+    public GameOutcomes? PlayOutcomes => play?.Outcomes;
+
     public int Headless(List<ScriptCommand>? script)
     {
         if (options.Screenshot != null) Log.Error("--screenshot needs the window: a headless run draws nothing");
-        runner = script == null ? null : Runner(script, file => Log.Error("screenshot " + file + " needs the window: a headless run draws nothing"), ResizeVirtualScreen);
-        for (int frame = 0; options.Frames == null || frame < options.Frames; frame++)
-        {
-            if (runner != null && !runner.BeforeFrame()) break;
-            if (runner == null && options.Frames == null) break;
-            Active.Frame(HeadlessHost.FRAME_DELTA);
-            Switch();
-            if (editor.Finished) break;
-        }
+        // The play-test shares the editor's virtual screen, so a resize in either resizes both.
+        var headless = new HeadlessHost(Active, options.Frames);
+        host = headless;
+        runner = script == null ? null : Runner(script, headless);
+        headless.Run(runner, Switch);
         return Program.EXIT_OK;
     }
 
@@ -72,45 +71,32 @@ public sealed class EditorLoop : IDisposable
         using var opened = RaylibHost.Open(editorWorld, hostOptions, out int failure);
         if (opened == null) return failure;
         host = opened;
-        runner = script == null ? null : Runner(script, opened.RequestScreenshot, opened.RequestResize);
-        bool more = true;
-        while (more)
+        runner = script == null ? null : Runner(script, opened);
+        HostLoop.Run(opened, runner, () =>
         {
-            if (runner != null && !runner.BeforeFrame())
-            {
-                if (options.Screenshot != null) opened.RequestScreenshot(options.Screenshot);
-                opened.Step();
-                break;
-            }
-            more = opened.Step() && !editor.Finished;
             opened.SetTitle(editor.Title);
-            Switch();
-        }
+            return Switch();
+        }, HostLoop.DrawLastFrame(opened, options.Screenshot));
         return Program.EXIT_OK;
     }
 
-    private ScriptRunner Runner(List<ScriptCommand> script, Action<string> screenshot, Action<int, int> resize) =>
-        new(Active, script, pointer, keyboard, GameSession.CurrentThrowablePosition, screenshot, resize);
+    private ScriptRunner Runner(List<ScriptCommand> script, IHost through) =>
+        new(Active, script, pointer, keyboard, GameSession.CurrentThrowablePosition, through.RequestScreenshot, through.RequestResize);
 
-    /// <summary>The headless screen, which the editor and a play-test share.</summary>
-    private void ResizeVirtualScreen(int width, int height)
+    /// <summary>Between frames: starts the play-test P asked for, or ends it at Esc; never ends the loop.</summary>
+    private bool Switch()
     {
-        if (editorWorld.Platform.Screen is not VirtualScreen screen) return;
-        screen.Width = width;
-        screen.Height = height;
-    }
-
-    /// <summary>Between frames: starts the play-test P asked for, or ends it at Esc.</summary>
-    private void Switch()
-    {
+        // The designer chose to close (and saved or discarded): the run ends here.
+        if (editor.Finished) return true;
         if (pending != null)
         {
             var template = pending;
             pending = null;
             StartPlay(template);
-            return;
+            return false;
         }
         if (play != null && play.World.Keys.WasPressed(Key.Escape)) EndPlay();
+        return false;
     }
 
     private void StartPlay(SceneObject template)

@@ -1,3 +1,4 @@
+using Tossworks.Engine;
 using Tossworks.Engine.Raylib;
 
 namespace Tossworks;
@@ -8,7 +9,7 @@ public static class WindowRun
     public static int Run(Options options, List<ScriptCommand>? script)
     {
         // Before the session: a game that cannot show a window touches neither the data folder nor its lock.
-        if (DisplayCheck.Problem() is { } noDisplay || (noDisplay = WindowProbe.Problem(ProbeProgram(), ProbeArguments())) != null)
+        if (DisplayCheck.Problem() is { } noDisplay || (noDisplay = WindowProbe.Problem(ProgramCommand.Again(typeof(WindowRun).Assembly), [WindowProbe.CHILD_OPTION])) != null)
         {
             Console.Error.WriteLine(noDisplay);
             return RaylibHost.EXIT_NO_DISPLAY;
@@ -26,30 +27,7 @@ public static class WindowRun
         };
         using var host = RaylibHost.Open(session.World, hostOptions, out int failure);
         if (host == null) return failure;
-        if (script == null)
-        {
-            while (host.Step())
-            {
-            }
-            return Program.EXIT_OK;
-        }
-
-        var runner = session.CreateRunner(script, host);
-        while (runner.BeforeFrame())
-        {
-            if (!host.Step()) return Program.EXIT_OK;
-        }
-        // The script has ended: draw one more frame so that its last moment is on screen (and in the screenshot).
-        if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
-        host.Step();
+        HostLoop.Run(host, script == null ? null : session.CreateRunner(script, host), scriptEnded: HostLoop.DrawLastFrame(host, options.Screenshot));
         return Program.EXIT_OK;
     }
-
-    // This program again: the executable itself, or the runtime with this program's file.
-    private static string ProbeProgram() => Environment.ProcessPath ?? "dotnet";
-
-    private static string[] ProbeArguments() =>
-        Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
-            ? [typeof(WindowRun).Assembly.Location, WindowProbe.CHILD_OPTION]
-            : [WindowProbe.CHILD_OPTION];
 }

@@ -21,6 +21,7 @@ public sealed class GameHarness : IDisposable
         Log = log;
     }
 
+    public GameSession Session => session;
     public World World => session.World;
     public VirtualPointer Pointer => session.Pointer;
     public MemoryLogSink Log { get; }
@@ -30,6 +31,11 @@ public sealed class GameHarness : IDisposable
     public ThrowableBase Throwable => Level.CurrentThrowable!;
     public IReadOnlyList<string> Debug => Log.DebugLines;
     public IReadOnlyList<string> Errors => Log.ErrorLines;
+
+    /// <summary>The game's wins and losses, with their reasons, as the game manager tells them.</summary>
+    public GameOutcomes Outcomes => session.Outcomes;
+    public int Wins => Outcomes.Wins;
+    public int Losses => Outcomes.Losses;
 
     /// <summary>
     /// A fresh start (every setting deleted), before its first frame: the boot scene has only begun to load.

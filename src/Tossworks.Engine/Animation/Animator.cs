@@ -40,8 +40,6 @@ public sealed class Animator : Component
     /// <summary>Seconds of game time spent in the current state.</summary>
     public float StateTime => stateTime;
 
-    public bool IsInState(string stateName) => CurrentStateName == stateName;
-
     public void SetTrigger(string triggerName) => SetTrigger(StringToHash(triggerName));
 
     public void SetTrigger(int id)

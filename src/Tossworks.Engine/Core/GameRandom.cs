@@ -3,23 +3,24 @@ using System.Numerics;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// The game's random numbers, from one seedable generator so that a seeded run repeats itself
-/// (the solver and the winning scripts rely on it).
+/// The game's random numbers, from one seedable generator per world so that a seeded run repeats itself
+/// (the solver and the winning scripts rely on it): the generator of the world running on the calling thread.
 /// </summary>
 public static class GameRandom
 {
-    private static Random random = new(1);
+    private static Random Generator => World.Current?.Random ?? throw new InvalidOperationException("no world runs on this thread");
 
-    public static void Seed(int seed) => random = new Random(seed);
+    /// <summary>Seeds the running world's generator.</summary>
+    public static void Seed(int seed) => (World.Current ?? throw new InvalidOperationException("no world runs on this thread")).Random = new Random(seed);
 
     /// <summary>A float in [0, 1).</summary>
-    public static float Value => (float)random.NextDouble();
+    public static float Value => (float)Generator.NextDouble();
 
     /// <summary>A float in [min, max).</summary>
     public static float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>An int in [min, max).</summary>
-    public static int Range(int min, int max) => random.Next(min, max);
+    public static int Range(int min, int max) => Generator.Next(min, max);
 
     /// <summary>A point inside the unit sphere, uniformly distributed.</summary>
     public static Vector3 InsideUnitSphere

@@ -15,4 +15,7 @@ public interface IHost
 
     /// <summary>Gives the window, or the virtual screen, a new size in pixels.</summary>
     void RequestResize(int width, int height);
+
+    /// <summary>Runs another world from the next frame on, with this host's screen and input (the editor's play-test).</summary>
+    void Attach(World next);
 }

@@ -32,6 +32,4 @@ public static class Layers
 
     /// <summary>The number of an already registered name, or -1.</summary>
     public static int Find(string name) => Array.IndexOf(Names, name);
-
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
 }

@@ -2,13 +2,16 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// The game's two logs: the debug log and the error log, plain lines. Sinks are added by the host
-/// (console, file) and by tests (memory). Writing is main-thread only, like everything in the game.
+/// (console, file) and by tests (memory), each for the thread it adds them on: a game writes its log on the
+/// thread that runs its frames, so two games on two threads (two tests side by side) each write to their own.
 /// Writing a line never throws: a sink that fails (a full disk, a closed pipe) is said to have failed once on
 /// standard error and is dropped, and the other sinks go on.
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new();
+    [ThreadStatic] private static List<ILogSink>? sinks;
+
+    private static List<ILogSink> Sinks => sinks ??= new();
 
     public static void AddSink(ILogSink sink) => Sinks.Add(sink);
     public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);

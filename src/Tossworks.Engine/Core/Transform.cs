@@ -146,16 +146,12 @@ public sealed class Transform
         return current;
     }
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.World?.RootIndex(SceneObject) ?? 0;
-
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
     }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null: the scene root), as its last child.

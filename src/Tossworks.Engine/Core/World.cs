@@ -27,7 +27,9 @@ namespace Tossworks.Engine;
 /// While the window is in the background (minimised, or another window has the focus) a frame runs none of
 /// this: the game stands exactly where it was, its clocks included, and its sound is paused, as a phone game
 /// stops when the player leaves it; the first frame back goes on from there.
-/// Everything runs on the thread that calls <see cref="Frame"/>. No exception leaves a frame: hooks report their
+/// Everything runs on the thread that calls <see cref="Frame"/>, and that thread's running world (<see cref="Current"/>,
+/// which the shared instances, the main camera and the random numbers read) is this one from then on: two worlds on
+/// two threads play side by side without meeting. No exception leaves a frame: hooks report their
 /// own, and a phase that fails anyway is reported (once per distinct fault) and the frame goes on with the next.
 /// The world keeps the root objects and the order of the phases; <see cref="Lifecycle"/> owns when the hooks run
 /// and <see cref="DestroyQueue"/> what goes at the end of the frame.
@@ -47,6 +49,8 @@ public sealed class World : IDisposable
     private double physicsAccumulator;
     private bool inBackground;
 
+    [ThreadStatic] private static World? running;
+
     public World(Platform? platform = null)
     {
         Platform = platform ?? new Platform();
@@ -57,11 +61,14 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         phases = [MainThread.RunPending, lifecycle.RunPendingStarts, StepPhysics, ReadKeys, Ui.ProcessInput, lifecycle.RunUpdates, Routines.Tick, UpdateTweens, EndOfFrame, lifecycle.RunPreRender];
-        Current = this;
+        running = this;
     }
 
-    /// <summary>The most recently created world: the one the game plays in.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>
+    /// The world running on the calling thread: the one its host last stepped or made current, else the one last
+    /// created on it; null once that world is disposed. Each thread has its own.
+    /// </summary>
+    public static World? Current => running;
 
     public GameClock Time { get; } = new();
     public Platform Platform { get; }
@@ -72,18 +79,24 @@ public sealed class World : IDisposable
     public KeyInput Keys { get; } = new();
     public MainThreadContext MainThread { get; } = new();
 
+    /// <summary>The shared instances of this world's game: its managers, each registered by itself.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>This world's random numbers (see <see cref="GameRandom"/>), seeded 1 until the game seeds it.</summary>
+    public Random Random { get; internal set; } = new(1);
+
     /// <summary>The name of the open scene, empty before any scene is loaded.</summary>
     public string SceneName { get; private set; } = "";
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Puts back the world that was current before a throwaway one was made (see <see cref="Warmup"/>).</summary>
-    internal static void RestoreCurrent(World? world) => Current = world;
+    internal static void RestoreCurrent(World? world) => running = world;
 
-    /// <summary>Makes this world current and routes async continuations of the calling thread into its frames.</summary>
+    /// <summary>Makes this world the calling thread's running world and routes the thread's async continuations into its frames.</summary>
     public void MakeCurrent()
     {
-        Current = this;
+        running = this;
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
 
@@ -91,9 +104,16 @@ public sealed class World : IDisposable
     /// Frees the physics engine's native buffers now instead of when the collector finalizes the world: a
     /// process that plays many short games (the solver boots one per sampled throw) would otherwise spend a
     /// core's worth of time in the finalizer, holding locks the next game's physics waits on. Call it only
-    /// when the world is done with: it must not run another frame.
+    /// when the world is done with: it must not run another frame. The thread lets go of it as its running world,
+    /// and of its continuations, so that nothing static keeps the ended game alive.
     /// </summary>
-    public void Dispose() => Physics.Dispose();
+    public void Dispose()
+    {
+        Physics.Dispose();
+        if (running != this) return;
+        running = null;
+        if (SynchronizationContext.Current == MainThread) SynchronizationContext.SetSynchronizationContext(null);
+    }
 
     // ---------------------------------------------------------------- objects
 
@@ -157,6 +177,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (see the order above).</summary>
     public void Frame(float deltaTime)
     {
+        running = this;
         if (StandsStill())
         {
             Time.StandStill();
@@ -270,7 +291,6 @@ public sealed class World : IDisposable
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
-    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
 
     private static void SetWorld(SceneObject o, World world)
     {

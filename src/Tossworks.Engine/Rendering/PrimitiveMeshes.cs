@@ -29,7 +29,7 @@ public static class PrimitiveMeshes
     /// A coarse sphere of diameter 1 for particles and trail dots: they are a few pixels across and many, so
     /// their facets never show and their count of triangles matters.
     /// </summary>
-    public static MeshData Dot => dot ??= BuildDot();
+    public static MeshData Dot => dot ?? Interlocked.CompareExchange(ref dot, BuildDot(), null) ?? dot;
 
     private static MeshData? dot;
 
@@ -45,7 +45,8 @@ public static class PrimitiveMeshes
     {
         int i = (int)kind;
         if (i < 0 || i >= Cache.Length) i = (int)PrimitiveMesh.Cube;
-        return Cache[i] ??= Build((PrimitiveMesh)i);
+        // Games on several threads may ask at once: the first mesh built is the one all of them share.
+        return Cache[i] ?? Interlocked.CompareExchange(ref Cache[i], Build((PrimitiveMesh)i), null) ?? Cache[i]!;
     }
 
     private static MeshData Build(PrimitiveMesh kind)

@@ -24,13 +24,17 @@ public static class Warmup
     // The runtime's compiler shares locks between threads: past four, more cores hardly shorten the pass.
     private const int COMPILING_CORES = 4;
 
-    private static readonly HashSet<Assembly> Compiled = new();
+    // Each assembly's pass, once per process; a pass starts when the one before it ends.
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<Assembly, Task> Passes = new();
+    private static Task lastPass = Task.CompletedTask;
 
     // Templates already copied: runs that share parsed content (the solver's) copy each only the first time.
     private static readonly ConditionalWeakTable<SceneObject, object> Copied = new();
-    private static bool physicsDone;
-    private static bool cachesDone;
-    private static bool collected;
+    // Once per process, whichever game of it (on whichever thread) gets there first.
+    private static int physicsDone;
+    private static int cachesDone;
+    private static int collected;
 
     /// <summary>
     /// Compiles every method with a body of the assemblies, once per process, and the generic methods their code
@@ -38,11 +42,26 @@ public static class Warmup
     /// The types are shared out over the cores; the call returns when all are compiled, also those another call
     /// is compiling.
     /// </summary>
-    public static void Compile(params Assembly[] assemblies)
+    public static void Compile(params Assembly[] assemblies) => CompileInBackground(assemblies).Wait();
+
+    /// <summary>
+    /// <see cref="Compile"/> on the thread pool: the task ends when every one of the assemblies is compiled. One
+    /// pass at a time: a second game of the process (a test's, the editor's play) has its fresh assemblies
+    /// compiled after the first game's pass, and nothing waits on a pool thread meanwhile (games side by side
+    /// would otherwise hold the pool's threads that their device services need).
+    /// </summary>
+    public static Task CompileInBackground(params Assembly[] assemblies)
     {
-        // One pass at a time: a second game of the process (a test's, the editor's play) waits for the first
-        // game's pass to end instead of playing beside it.
-        lock (Compiled) CompileFresh(assemblies.Where(Compiled.Add).ToArray());
+        lock (Gate)
+        {
+            var fresh = assemblies.Where(a => !Passes.ContainsKey(a)).Distinct().ToArray();
+            if (fresh.Length > 0)
+            {
+                lastPass = lastPass.ContinueWith(_ => CompileFresh(fresh), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                foreach (var a in fresh) Passes[a] = lastPass;
+            }
+            return Task.WhenAll(assemblies.Select(a => Passes[a]).Distinct());
+        }
     }
 
     private static void CompileFresh(Assembly[] fresh)
@@ -64,8 +83,7 @@ public static class Warmup
     /// <summary>Steps a throwaway physics world in which every collider shape meets the others and a trigger, once per process.</summary>
     public static void Physics()
     {
-        if (physicsDone) return;
-        physicsDone = true;
+        if (Interlocked.Exchange(ref physicsDone, 1) == 1) return;
         PhysicsWarmup.Run();
     }
 
@@ -77,8 +95,7 @@ public static class Warmup
     /// </summary>
     public static void Caches()
     {
-        if (cachesDone) return;
-        cachesDone = true;
+        if (Interlocked.Exchange(ref cachesDone, 1) == 1) return;
         foreach (var kind in Enum.GetValues<PrimitiveMesh>()) PrimitiveMeshes.Get(kind);
         _ = PrimitiveMeshes.Dot;
         foreach (var type in ComponentTypes.All())
@@ -108,8 +125,7 @@ public static class Warmup
     /// </summary>
     public static void Collect()
     {
-        if (collected) return;
-        collected = true;
+        if (Interlocked.Exchange(ref collected, 1) == 1) return;
         GC.Collect();
     }
 

@@ -9,7 +9,8 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager Instance { get; private set; } = null!;
+    /// <summary>The running world's GameManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static GameManager Instance => ServiceRegistry.OfRunning<GameManager>()!;
 
     // One shared handler for every loss: it acts on the shared instance, so it carries no state of its own.
     private static readonly Action RestartAfterLose = RestartLevel;
@@ -24,7 +25,15 @@ public sealed class GameManager : Component
 
     private float defaultCameraSize;
 
-    protected override void OnCreate() => Instance = this;
+    /// <summary>
+    /// A level has ended: told once per win or loss, after its debug line and before the win runs or the level
+    /// restarts. The solver, the hosts' tools and the tests read outcomes here rather than from the log.
+    /// </summary>
+    public event Action<GameOutcome>? GameEnded;
+
+    protected override void OnCreate() => World.Services.Register(this);
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     protected override void OnStart()
     {
@@ -54,24 +63,27 @@ public sealed class GameManager : Component
         gameState = GameState.Playing;
     }
 
-    public void StopGame(StopGameType stopType)
+    /// <param name="stopType">Won or lost.</param>
+    /// <param name="why">What ended it, for <see cref="GameEnded"/>.</param>
+    public void StopGame(StopGameType stopType, GameEndReason why = GameEndReason.Unspecified)
     {
         gameState = GameState.Stop;
         switch (stopType)
         {
             case StopGameType.Lose:
-                Lose();
+                Lose(why);
                 break;
             case StopGameType.Win:
-                Win();
+                Win(why);
                 break;
         }
     }
 
-    private void Lose()
+    private void Lose(GameEndReason why)
     {
         FirebaseManager.LogEventOnLoseLevel(GameBase.CurrentLevel);
         Log.Debug("Lose Game!!!");
+        GameEnded?.Invoke(new GameOutcome(StopGameType.Lose, GameBase.CurrentLevel, why));
         // Counted before the reload, so the in-game popup that the reload shows knows whether to offer the hint.
         LossFeedback.Instance?.CountLoss(GameBase.CurrentLevel);
         var level = LevelManager.Instance.CurrentLevel;
@@ -94,11 +106,12 @@ public sealed class GameManager : Component
         LossFeedback.Instance?.ShowMiss();
     }
 
-    private static void Win()
+    private void Win(GameEndReason why)
     {
         // The number of the level just won; the win popup raises it later.
         FirebaseManager.LogEventOnWinLevel(GameBase.CurrentLevel);
         Log.Debug("Win Game!!!");
+        GameEnded?.Invoke(new GameOutcome(StopGameType.Win, GameBase.CurrentLevel, why));
         LossFeedback.Instance?.ResetStreak();
         LevelManager.Instance.CurrentLevel.WinGame();
         UIManager.Instance.WinGame();

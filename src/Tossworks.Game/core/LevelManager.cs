@@ -20,12 +20,15 @@ public sealed class LevelManager : Component
 
     private const string NO_LEVEL_NAME = "NoLevel";
 
-    public static LevelManager Instance { get; private set; } = null!;
+    /// <summary>The running world's LevelManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static LevelManager Instance => ServiceRegistry.OfRunning<LevelManager>()!;
 
     /// <summary>The Level on the root of the live copy; null only before the first load. Replaced, never cleared.</summary>
     public Level CurrentLevel { get; set; } = null!;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     /// <summary>
     /// Hides the old copy (destroyed one second later) and instantiates the new one. A template that does not

@@ -25,7 +25,7 @@ public static class LevelRules
     {
         var game = GameManager.Instance;
         // No throwable state is consulted: any collider on the layer wins a HitOnly level.
-        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing) game.StopGame(StopGameType.Win);
+        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing) game.StopGame(StopGameType.Win, GameEndReason.TargetHit);
         Log.Debug("trigger stick 0");
         if (level.levelType != LevelType.Stick) return;
         Log.Debug("trigger stick 1");
@@ -52,7 +52,7 @@ public static class LevelRules
         owner.OnStaySusscess();
         if (level.CheckAllThrowableDone())
         {
-            game.StopGame(StopGameType.Win);
+            game.StopGame(StopGameType.Win, GameEndReason.AllStaying);
             return;
         }
         Log.Debug("qorv else win");
@@ -61,7 +61,7 @@ public static class LevelRules
 
     private static void Done(Level level, GameManager game)
     {
-        if (level.CheckAllThrowableDone()) game.StopGame(StopGameType.Win);
+        if (level.CheckAllThrowableDone()) game.StopGame(StopGameType.Win, GameEndReason.AllStuck);
         else level.SpawAThrowable();
     }
 

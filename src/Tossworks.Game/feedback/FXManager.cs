@@ -11,7 +11,8 @@ public sealed class FXManager : Component
 {
     private const float FX_LIFETIME = 3f;
 
-    public static FXManager Instance { get; private set; } = null!;
+    /// <summary>The running world's FXManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static FXManager Instance => ServiceRegistry.OfRunning<FXManager>()!;
 
     /// <summary>The spawn effect template, played where a throwable appears and where the hat's bird grows.</summary>
     public SceneObject? fxKeySpawn;
@@ -22,7 +23,9 @@ public sealed class FXManager : Component
     /// <summary>Puffs where a throwable first touches a target, with the touch sound; optional.</summary>
     public SceneObject? fxPuff;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     public void PlayKeySpawnFX(Vector3 position, Transform parent, float scale)
     {

@@ -14,7 +14,7 @@ public static class GameSounds
     /// <summary>Registers every clip once; later calls only register the same clips again.</summary>
     public static void Register()
     {
-        clips ??= [Click(), Touch0(), Touch1(), Win0(), Win1(), Win2(), Whoosh(), Miss(), Music()];
+        LazyInitializer.EnsureInitialized(ref clips, static () => [Click(), Touch0(), Touch1(), Win0(), Win1(), Win2(), Whoosh(), Miss(), Music()]);
         foreach (var clip in clips) ContentRegistry.Register(clip.Name, clip);
     }
 

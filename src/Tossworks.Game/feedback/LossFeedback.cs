@@ -20,7 +20,8 @@ public sealed class LossFeedback : Component
     /// <summary>Losses in a row on one level after which the hint is offered.</summary>
     public const int HINT_AFTER_LOSSES = 3;
 
-    public static LossFeedback? Instance { get; private set; }
+    /// <summary>The running world's LossFeedback: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static LossFeedback? Instance => ServiceRegistry.OfRunning<LossFeedback>();
 
     /// <summary>The "Miss!" label; its object is shown only while the label plays.</summary>
     public UIText? missLabel;
@@ -36,12 +37,9 @@ public sealed class LossFeedback : Component
     /// <summary>True while the label, the shake or both are playing.</summary>
     public bool IsPlaying => missElapsed >= 0f;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     /// <summary>A loss on a level: counts it, starting again from one when the level is another than the last.</summary>
     public void CountLoss(int level)

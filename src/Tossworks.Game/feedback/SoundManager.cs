@@ -13,7 +13,8 @@ public sealed class SoundManager : Component
     // reads the table, so the clips exist by then.
     static SoundManager() => GameSounds.Register();
 
-    public static SoundManager Instance { get; private set; } = null!;
+    /// <summary>The running world's SoundManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static SoundManager Instance => ServiceRegistry.OfRunning<SoundManager>()!;
 
     /// <summary>The game's sounds by SoundType number: 0 button click, 1 and 2 touches, 3 to 5 win tunes.</summary>
     public AudioClip?[] audioClips = [];
@@ -38,7 +39,9 @@ public sealed class SoundManager : Component
     /// <summary>The throw force (world units per second) that gives the highest whoosh.</summary>
     public const float WHOOSH_FULL_FORCE = 30f;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     protected override void OnUpdate()
     {

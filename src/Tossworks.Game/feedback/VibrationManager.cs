@@ -5,13 +5,16 @@ namespace Tossworks.Game;
 /// <summary>Makes the device vibrate after an optional delay: "nope" for Normal, "peek" for Light.</summary>
 public sealed class VibrationManager : Component
 {
-    public static VibrationManager Instance { get; private set; } = null!;
+    /// <summary>The running world's VibrationManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static VibrationManager Instance => ServiceRegistry.OfRunning<VibrationManager>()!;
 
     protected override void OnStart()
     {
-        Instance = this;
+        World.Services.Register(this);
         World.Platform.Vibration.Init();
     }
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     /// <summary>The switch is read now: a request made while it is on fires even if it is turned off meanwhile.</summary>
     public void DoVibrating(VibrationType type, float delay)

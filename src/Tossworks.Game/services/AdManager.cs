@@ -16,7 +16,8 @@ public sealed class AdManager : Component
 
     public sealed class UpdateVideoBtns : HandlerList;
 
-    public static AdManager Instance { get; private set; } = null!;
+    /// <summary>The running world's AdManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static AdManager Instance => ServiceRegistry.OfRunning<AdManager>()!;
 
     /// <summary>Kept for the popups to read, but interstitial readiness lives on the adapter's ad, so nothing sets it.</summary>
 #pragma warning disable IDE1006 // The two readiness flags keep the capitalised names the ad callbacks use.
@@ -32,7 +33,9 @@ public sealed class AdManager : Component
     /// <summary>Whether the banner may show at the bottom of the screen.</summary>
     public bool allowShowBanner;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     protected override void OnStart()
     {

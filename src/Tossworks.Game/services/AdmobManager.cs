@@ -9,7 +9,8 @@ namespace Tossworks.Game;
 /// </summary>
 public sealed class AdmobManager : Component
 {
-    public static AdmobManager Instance { get; private set; } = null!;
+    /// <summary>The running world's AdmobManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static AdmobManager Instance => ServiceRegistry.OfRunning<AdmobManager>()!;
 
     /// <summary>The banner's ad unit on iOS.</summary>
     public string iosBannderId = "";
@@ -37,11 +38,13 @@ public sealed class AdmobManager : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        World.Services.Register(this);
         // The game manager may not exist yet; the scene's value stands then.
         var config = GameManager.Instance?.gameConfig;
         if (config != null) isTestAdUnit = config.isAdTestMode;
     }
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     protected override void OnStart()
     {

@@ -23,6 +23,6 @@ public sealed class DeadTrigger : Component
             Log.Debug("still nulll");
             return;
         }
-        game.StopGame(StopGameType.Lose);
+        game.StopGame(StopGameType.Lose, GameEndReason.DeadZone);
     }
 }

@@ -32,7 +32,7 @@ public sealed class PlayAreaBound : Component
         }
         if (!IsOutside(current.Transform.Position) && !AnyBodyOutside()) return;
         Log.Debug("PlayAreaBound: " + current.SceneObject.Name + " left the play area");
-        game.StopGame(StopGameType.Lose);
+        game.StopGame(StopGameType.Lose, GameEndReason.LeftPlayArea);
     }
 
     private bool AnyBodyOutside()

@@ -86,6 +86,6 @@ public sealed class SleepMale_Throw : ThrowableBase
         yield return new WaitSeconds(LOSE_AFTER_SECONDS);
         if (GameManager.Instance.gameState != GameState.Playing) yield break;
         Log.Debug("MALE: LOse by time count");
-        GameManager.Instance.StopGame(StopGameType.Lose);
+        GameManager.Instance.StopGame(StopGameType.Lose, GameEndReason.TimeRanOut);
     }
 }

@@ -161,7 +161,7 @@ public class ThrowableBase : Component
         // A win during the waiting frames stands.
         if (GameManager.Instance.gameState != GameState.Playing) return;
         Log.Debug("QORV CheckingLose");
-        GameManager.Instance.StopGame(StopGameType.Lose);
+        GameManager.Instance.StopGame(StopGameType.Lose, GameEndReason.CameToRest);
     }
 
     private void StopRestWatch()

@@ -14,7 +14,8 @@ public sealed class Backdrop : Component
     private const string GROUND = "Ground";
     private const string SOIL = "Soil";
 
-    public static Backdrop? Instance { get; private set; }
+    /// <summary>The running world's Backdrop: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static Backdrop? Instance => ServiceRegistry.OfRunning<Backdrop>();
 
     /// <summary>The wide strip that carries on the level's ground.</summary>
     public MeshRenderer? ground;
@@ -22,12 +23,9 @@ public sealed class Backdrop : Component
     /// <summary>The block below it that carries on the level's soil, down out of any view.</summary>
     public MeshRenderer? soil;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     /// <summary>Matches the land to the level just prepared.</summary>
     public void Follow(Level level)

@@ -12,7 +12,8 @@ public sealed class CameraResizer : Component
 {
     private const float REFERENCE_RATIO = 9f / 16f;
 
-    public static CameraResizer Instance { get; private set; } = null!;
+    /// <summary>The running world's CameraResizer: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static CameraResizer Instance => ServiceRegistry.OfRunning<CameraResizer>()!;
 
     /// <summary>The camera whose view it fits to the window (the game's main camera).</summary>
     public Camera? camera;
@@ -23,7 +24,9 @@ public sealed class CameraResizer : Component
     private float appliedFactor = 1f;
     private int fittedWidth, fittedHeight;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     public void FitSrceenRatio()
     {

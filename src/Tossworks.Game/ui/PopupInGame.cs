@@ -50,7 +50,7 @@ public sealed class PopupInGame : PopupBase
         AdManager.Instance.ShowVideo();
     }
 
-    public void RestartBtnPressed() => GameManager.Instance.StopGame(StopGameType.Lose);
+    public void RestartBtnPressed() => GameManager.Instance.StopGame(StopGameType.Lose, GameEndReason.Restarted);
 
     public void SettingBtnPressed()
     {

@@ -16,7 +16,8 @@ public sealed class UIManager : Component
     private Bounds bounds;
     private float scaleZoom;
 
-    public static UIManager Instance { get; private set; } = null!;
+    /// <summary>The running world's UIManager: the one that registered itself with it (see <see cref="ServiceRegistry"/>).</summary>
+    public static UIManager Instance => ServiceRegistry.OfRunning<UIManager>()!;
 
     /// <summary>The rectangle whose edges every popup takes when shown.</summary>
     public RectTransform? targetPosition;
@@ -43,7 +44,9 @@ public sealed class UIManager : Component
     /// <summary>The line in the play area that says no level could be loaded; shown only then.</summary>
     public SceneObject? noLevelMessage;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Services.Register(this);
+
+    protected override void OnDestroyed() => World.Services.Unregister(this);
 
     internal void PrepareGame()
     {

@@ -31,10 +31,10 @@ public static class BootWarmup
         [
             // The compiling goes on beside the content pieces that follow, on the other cores; the physics piece
             // waits for it, so that it steps compiled code.
-            () => compiling = Task.Run(() => Warmup.Compile(
+            () => compiling = Warmup.CompileInBackground(
                 typeof(World).Assembly, typeof(GameSession).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
                 // The host's own code, which the session does not know: the window's renderer, as its screen names it.
-                world.Platform.Screen.GetType().Assembly)),
+                world.Platform.Screen.GetType().Assembly),
             () => WarmLevel(world),
             () => WarmPlay(world),
             () =>

@@ -24,12 +24,15 @@ public sealed class GameSession : IDisposable
     /// <param name="sharedContent">Templates parsed by earlier sessions of this process, for the same content folders.</param>
     /// <param name="content">The content to play; null gives the shipped folder with the options' overlay.</param>
     /// <param name="warmUp">
-    /// False is for the solver's short games, which nobody watches and which must play the same frame for frame:
-    /// no boot warm-up (<see cref="BootWarmup"/>; each compiles only what it runs, once per process, anyway), and
-    /// the service clients work on the frame loop's thread instead of racing it from the thread pool.
+    /// False leaves out the boot warm-up (<see cref="BootWarmup"/>): for the solver's short games, which nobody
+    /// watches and each compile only what they run, once per process, anyway.
+    /// </param>
+    /// <param name="servicesOnCaller">
+    /// True has the service clients (analytics, remote configuration) work on the frame loop's thread instead of
+    /// racing it from the thread pool, so that every run of the game plays the same frame for frame (the solver's).
     /// </param>
     public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null,
-        bool warmUp = true)
+        bool warmUp = true, bool servicesOnCaller = false)
     {
         DataDir = DataFolder.Resolve(options.DataDir);
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
@@ -54,19 +57,20 @@ public sealed class GameSession : IDisposable
             Settings = persistent ? new FileSettingsStore(DataDir, writable: ownsFolder) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             DeveloperTools = options.Debug,
-            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir, ANALYTICS_FILE) : null) { RunsOnCaller = !warmUp },
-            RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)) { RunsOnCaller = !warmUp },
+            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir, ANALYTICS_FILE) : null) { RunsOnCaller = servicesOnCaller },
+            RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)) { RunsOnCaller = servicesOnCaller },
             // Only a player at the window gets a browser; headless runs record the links they would open.
             LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
         };
         if (options.AdFillRate is { } fill) platform.Ads.FillRate = fill;
         if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;
 
-        GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
         RegisterContentTypes();
 
         World = new World(platform);
         World.MakeCurrent();
+        GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
+        Outcomes = new GameOutcomes(World);
         if (options.Reset) platform.Settings.DeleteAll();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
@@ -81,6 +85,10 @@ public sealed class GameSession : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The game's wins and losses so far, with their reasons.</summary>
+    public GameOutcomes Outcomes { get; }
+
     public string DataDir { get; }
     public VirtualPointer Pointer { get; }
     public VirtualKeyboard Keyboard { get; }

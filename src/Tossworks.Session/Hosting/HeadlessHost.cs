@@ -10,6 +10,8 @@ public sealed class HeadlessHost(World world, int? frames = null) : IHost
 {
     public const float FRAME_DELTA = 1f / 60f;
 
+    private World world = world;
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -19,6 +21,9 @@ public sealed class HeadlessHost(World world, int? frames = null) : IHost
         FrameCount++;
         return frames == null || FrameCount < frames;
     }
+
+    /// <summary>Runs another world from the next frame on, on the same virtual screen (the editor's play-test).</summary>
+    public void Attach(World next) => world = next;
 
     public void RequestScreenshot(string path) => Log.Error("screenshot " + path + " needs the window: a headless run draws nothing");
 
@@ -36,14 +41,8 @@ public sealed class HeadlessHost(World world, int? frames = null) : IHost
     public int Run(ScriptRunner? script, Func<bool>? stop = null)
     {
         int start = FrameCount;
-        if (script == null && frames == null) return 0;
-        while (frames == null || FrameCount < frames)
-        {
-            if (script != null && !script.BeforeFrame()) break;
-            bool more = Step();
-            if (stop != null && stop()) break;
-            if (!more) break;
-        }
+        if ((script == null && frames == null) || FrameCount >= frames) return 0;
+        HostLoop.Run(this, script, stop);
         return FrameCount - start;
     }
 }

@@ -6,11 +6,11 @@ namespace Tossworks;
 /// <summary>
 /// The state a game has reached, saved so that the same objects can be put back into it, in place, as often as
 /// needed: the solver plays a level up to the moment before a throw once, then plays each sampled throw from
-/// there instead of from a fresh start. Taking the checkpoint walks every object reachable from the roots and from
-/// the static fields that hold the game's state, and keeps a shallow copy of each (and of the physics engine's
-/// unmanaged memory); restoring copies every field back. Objects keep their identity, so hash tables keyed by
-/// them, the static singletons and the physics engine's internal pointers stay valid, and whatever a sample
-/// created is left to the garbage collector.
+/// there instead of from a fresh start. Taking the checkpoint walks every object reachable from the game's session
+/// (its world holds the shared instances and the random numbers) and from the few static fields outside the game
+/// that change with it, and keeps a shallow copy of each (and of the physics engine's unmanaged memory); restoring
+/// copies every field back. Objects keep their identity, so hash tables keyed by them and the physics engine's
+/// internal pointers stay valid, and whatever a sample created is left to the garbage collector.
 /// Only what it knows how to put back is walked: the game's and the engine's classes, arrays, the framework's
 /// collections and random generators. Anything else reachable (a stream, a task, a handle) makes
 /// <see cref="Take"/> fail with its type, so a game it cannot save is never half restored.
@@ -29,20 +29,18 @@ internal sealed class GameCheckpoint
 
     /// <summary>
     /// Saves everything reachable from <paramref name="roots"/> and from the <paramref name="statics"/>, except
-    /// the objects in <paramref name="unchanging"/> and those <paramref name="foreign"/> names, with what only
-    /// they reach.
+    /// the objects in <paramref name="unchanging"/>, with what only they reach.
     /// </summary>
     /// <param name="roots">The game's own objects (its session).</param>
-    /// <param name="statics">The static fields that hold the game's state; their values are put back too.</param>
+    /// <param name="statics">The static fields outside the game that change with it; their values are put back too.</param>
     /// <param name="savable">The assemblies whose classes may be saved, besides the framework's collections.</param>
     /// <param name="unchanging">Objects the games never change (parsed content).</param>
-    /// <param name="foreign">Objects that are not this game's (another game's, still reachable from a static).</param>
     /// <exception cref="NotSupportedException">Something reachable cannot be saved; the message names its types.</exception>
     public static GameCheckpoint Take(IEnumerable<object> roots, IEnumerable<FieldInfo> statics, IReadOnlyCollection<Assembly> savable,
-        IEnumerable<object> unchanging, Func<object, bool> foreign)
+        IEnumerable<object> unchanging)
     {
         var checkpoint = new GameCheckpoint();
-        var walk = new HeapWalk(savable, unchanging, foreign);
+        var walk = new HeapWalk(savable, unchanging);
         foreach (var root in roots) walk.Push(root);
         foreach (var field in statics)
         {
@@ -55,14 +53,6 @@ internal sealed class GameCheckpoint
             throw new NotSupportedException("the game holds objects a checkpoint cannot save: " + string.Join(", ", walk.Unsupported.Take(8).Select(t => t.FullName)));
         return checkpoint;
     }
-
-    /// <summary>Every static field of the assembly's classes, constants aside.</summary>
-    public static IEnumerable<FieldInfo> StaticFieldsOf(Assembly assembly) =>
-        from type in assembly.GetTypes()
-        where !type.ContainsGenericParameters
-        from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-        where !field.IsLiteral
-        select field;
 
     /// <summary>
     /// Puts every saved object back as it was. False, changing nothing, when the physics engine has moved its
@@ -98,7 +88,7 @@ internal sealed class GameCheckpoint
     private void Save(Array live) => arrays.Add((live, (Array)live.Clone()));
 
     /// <summary>Finds what a checkpoint saves: a depth-first walk over references, each object once.</summary>
-    private sealed class HeapWalk(IReadOnlyCollection<Assembly> assemblies, IEnumerable<object> unchanging, Func<object, bool> foreign)
+    private sealed class HeapWalk(IReadOnlyCollection<Assembly> assemblies, IEnumerable<object> unchanging)
     {
         private readonly HashSet<object> seen = new(unchanging, ReferenceEqualityComparer.Instance);
         private readonly Stack<object> pending = new();
@@ -108,7 +98,7 @@ internal sealed class GameCheckpoint
 
         public void Push(object? o)
         {
-            if (o != null && seen.Add(o) && !foreign(o)) pending.Push(o);
+            if (o != null && seen.Add(o)) pending.Push(o);
         }
 
         /// <summary>A field's value: an object to visit, or a struct whose fields may hold some.</summary>

@@ -12,8 +12,6 @@ namespace Tossworks;
 /// </summary>
 internal sealed class PhysicsMemory
 {
-    private const int PAGE_ENTRIES = 4096;
-
     private static readonly Type BufferType = typeof(Jitter2.Unmanaged.PartitionedBuffer<>);
 
     private readonly object buffer;
@@ -39,7 +37,7 @@ internal sealed class PhysicsMemory
         for (int i = 0; i < pageCount; i++)
         {
             pageAddresses[i] = Marshal.ReadIntPtr(pages, i * IntPtr.Size);
-            pageEntries[i] = new byte[PAGE_ENTRIES * IntPtr.Size];
+            pageEntries[i] = new byte[layout.PageEntries * IntPtr.Size];
             Marshal.Copy(pageAddresses[i], pageEntries[i], 0, pageEntries[i].Length);
         }
     }
@@ -63,8 +61,12 @@ internal sealed class PhysicsMemory
         for (int i = 0; i < pageCount; i++) Marshal.Copy(pageEntries[i], 0, pageAddresses[i], pageEntries[i].Length);
     }
 
-    /// <summary>Readers of the buffer's private fields, per element type; a clear error if the engine renamed them.</summary>
-    private sealed record Layout(Func<object, IntPtr> Memory, Func<object, IntPtr> Pages, Func<object, int> PageCount, Func<object, int> Size, int ElementSize)
+    /// <summary>
+    /// Readers of the buffer's private fields, per element type, and the entries of a handle page as the engine
+    /// declares them; a clear error if the engine renamed them or keeps its memory in another shape than the one
+    /// restored here (the elements in one block, the handles in pages of pointers).
+    /// </summary>
+    private sealed record Layout(Func<object, IntPtr> Memory, Func<object, IntPtr> Pages, Func<object, int> PageCount, Func<object, int> Size, int ElementSize, int PageEntries)
     {
         private static readonly Dictionary<Type, Layout> Known = new();
 
@@ -74,17 +76,28 @@ internal sealed class PhysicsMemory
             {
                 if (Known.TryGetValue(type, out var layout)) return layout;
                 var element = type.GetGenericArguments()[0];
-                layout = new Layout(Reader<IntPtr>(type, "memory"), Reader<IntPtr>(type, "pages"), Reader<int>(type, "pageCount"), Reader<int>(type, "size"),
-                    (int)typeof(System.Runtime.CompilerServices.Unsafe).GetMethod(nameof(System.Runtime.CompilerServices.Unsafe.SizeOf))!.MakeGenericMethod(element).Invoke(null, null)!);
+                var pointer = element.MakePointerType();
+                layout = new Layout(Reader<IntPtr>(type, "memory", pointer), Reader<IntPtr>(type, "pages", pointer.MakePointerType().MakePointerType()),
+                    Reader<int>(type, "pageCount", typeof(int)), Reader<int>(type, "size", typeof(int)),
+                    (int)typeof(System.Runtime.CompilerServices.Unsafe).GetMethod(nameof(System.Runtime.CompilerServices.Unsafe.SizeOf))!.MakeGenericMethod(element).Invoke(null, null)!,
+                    PageSize(type));
                 Known[type] = layout;
                 return layout;
             }
         }
 
-        private static Func<object, T> Reader<T>(Type type, string name)
+        /// <summary>The entries of one handle page: Jitter2's own constant, never a copy of it.</summary>
+        private static int PageSize(Type type) =>
+            type.GetField("PageSize", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) is { IsLiteral: true } field && field.GetRawConstantValue() is int entries && entries > 0
+                ? entries
+                : throw new InvalidOperationException("Jitter2's unmanaged buffer no longer declares the entries of a handle page as the constant PageSize");
+
+        private static Func<object, T> Reader<T>(Type type, string name, Type declared)
         {
             var field = type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)
                 ?? throw new InvalidOperationException("Jitter2's unmanaged buffer no longer keeps its " + name + " in a field of that name");
+            if (field.FieldType != declared)
+                throw new InvalidOperationException("Jitter2's unmanaged buffer keeps its " + name + " as " + field.FieldType + ", not as the " + declared + " a checkpoint restores");
             var method = new DynamicMethod("Read" + name, typeof(T), [typeof(object)], typeof(PhysicsMemory).Module, skipVisibility: true);
             var il = method.GetILGenerator();
             il.Emit(OpCodes.Ldarg_0);

@@ -13,33 +13,29 @@ namespace Tossworks;
 internal sealed class ReadyGame : IDisposable
 {
     private readonly GameSession session;
-    private readonly Solver.OutcomeLog log;
     private readonly GameCheckpoint checkpoint;
 
-    private ReadyGame(GameSession session, Solver.OutcomeLog log, GameCheckpoint checkpoint)
+    private ReadyGame(GameSession session, GameCheckpoint checkpoint)
     {
         this.session = session;
-        this.log = log;
         this.checkpoint = checkpoint;
     }
 
     /// <summary>Plays the script lines and saves the game there; null, with the reason, when the game cannot be saved.</summary>
     public static ReadyGame? Start(Options options, IReadOnlyList<string> prefix, out string? failure)
     {
-        var session = Solver.Prepare(options, prefix, out var log);
+        var session = Solver.Prepare(options, prefix);
         try
         {
-            var world = session.World;
-            var checkpoint = GameCheckpoint.Take([session, log],
-                // The engine's and the game's statics are the game's singletons and its random generator. Of
-                // Jitter2's only the shape and body numbering: the rest are tables every world shares and that
-                // only grow (kinds of joint as they are first used), and scratch space.
-                statics: [.. GameCheckpoint.StaticFieldsOf(typeof(World).Assembly), .. GameCheckpoint.StaticFieldsOf(typeof(GameManager).Assembly), Solver.PhysicsIds],
+            // The session holds the whole game: its world keeps the shared instances and the random numbers. The
+            // one static is Jitter2's shape and body numbering; its other statics are tables every world shares and
+            // that only grow (kinds of joint as they are first used), and scratch space.
+            var checkpoint = GameCheckpoint.Take([session],
+                statics: [Solver.PhysicsIds],
                 savable: [typeof(World).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly, typeof(GameSession).Assembly],
-                unchanging: Solver.SharedContent is { } content ? [content] : [],
-                foreign: o => IsForeign(o, world));
+                unchanging: Solver.SharedContent is { } content ? [content] : []);
             failure = null;
-            return new ReadyGame(session, log, checkpoint);
+            return new ReadyGame(session, checkpoint);
         }
         catch (NotSupportedException e)
         {
@@ -53,20 +49,7 @@ internal sealed class ReadyGame : IDisposable
     /// Puts the game back to its saved moment and plays the drag; null when it cannot be put back (the physics
     /// engine grew its memory during an earlier sample), and the game is then of no further use.
     /// </summary>
-    public Solver.Sample? Play(float dx, float dy) => checkpoint.Restore() ? Solver.Throw(session, log, dx, dy) : null;
+    public Solver.Sample? Play(float dx, float dy) => checkpoint.Restore() ? Solver.Throw(session, dx, dy) : null;
 
     public void Dispose() => session.Dispose();
-
-    /// <summary>
-    /// Whether the object belongs to another game than the one in <paramref name="world"/>: a singleton of an earlier
-    /// game (one whose scene had it and this one's has not) still points into that game.
-    /// </summary>
-    private static bool IsForeign(object o, World world) => o switch
-    {
-        World w => w != world,
-        Platform p => p != world.Platform,
-        SceneObject s => s.World is { } w && w != world,
-        Component c => c.SceneObject?.World is { } w && w != world,
-        _ => false,
-    };
 }

@@ -22,6 +22,8 @@ public static class Solver
     /// <summary>The program's exit codes for a solve: a win found, or none.</summary>
     public const int EXIT_WON = 0;
     public const int EXIT_NOT_WON = 1;
+    /// <summary>The seed of the sampled drags when none is given; the stored scripts' figures were measured with it.</summary>
+    public const int DEFAULT_SEED = 7;
     public const float MAX_DRAG = 5f;
     public const float MIN_DRAG = 0.5f;
     public const float SETTLE_SECONDS = 8f;
@@ -35,7 +37,7 @@ public static class Solver
         ?? throw new InvalidOperationException("Jitter2 no longer keeps its shape and body numbers in World._idCounter");
 
     /// <summary>The templates every sample's fresh game shares: parsed once per process.</summary>
-    private static ContentCache? sharedContent;
+    [ThreadStatic] private static ContentCache? sharedContent;
 
     /// <summary>The parsed templates of this process's games, which no game changes.</summary>
     internal static ContentCache? SharedContent => sharedContent;
@@ -90,7 +92,7 @@ public static class Solver
     {
         var sb = new StringBuilder();
         sb.Append(string.Create(CultureInfo.InvariantCulture,
-            $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3}), from tossworks solve --level {options.Level} --samples {options.SolveSamples} --seed {options.Seed ?? 7}"));
+            $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3}), from tossworks solve --level {options.Level} --samples {options.SolveSamples} --seed {options.Seed ?? DEFAULT_SEED}"));
         if (options.ContentDir != null) sb.Append(" --content ").Append(options.ContentDir);
         sb.Append('\n');
         if (!result.Won) return sb.Append("# Level ").Append(options.Level).Append(": no winning throw found by tossworks solve; the throws kept so far:\n")
@@ -119,7 +121,7 @@ public static class Solver
     public static Result Solve(Options options, Action<int, int>? sampled = null)
     {
         using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount);
-        var random = new Random(options.Seed ?? 7);
+        var random = new Random(options.Seed ?? DEFAULT_SEED);
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
         int samples = 0, successes = 0;
         var throws = new List<ThrowSamples>();
@@ -174,7 +176,7 @@ public static class Solver
     /// </summary>
     private static int FramesUntilReady(Options options)
     {
-        using var session = Boot(options, out _);
+        using var session = Boot(options);
         int still = 0;
         int frames = new HeadlessHost(session.World, BOOT_LIMIT_FRAMES).Run(null, () =>
         {
@@ -189,23 +191,23 @@ public static class Solver
     /// <summary>Plays the script so far and one drag in a fresh game, until the throw wins, loses, succeeds or time runs out.</summary>
     public static Sample Attempt(Options options, IReadOnlyList<string> prefix, float dx, float dy)
     {
-        using var session = Prepare(options, [.. prefix, DragLine(dx, dy)], out var log);
-        return Settle(session, log);
+        using var session = Prepare(options, [.. prefix, DragLine(dx, dy)]);
+        return Settle(session);
     }
 
     /// <summary>Plays the script lines in a fresh game and leaves it there, for <see cref="ReadyGame"/>.</summary>
-    internal static GameSession Prepare(Options options, IReadOnlyList<string> lines, out OutcomeLog log)
+    internal static GameSession Prepare(Options options, IReadOnlyList<string> lines)
     {
-        var session = Boot(options, out log);
+        var session = Boot(options);
         Play(session, lines);
         return session;
     }
 
     /// <summary>Plays one drag in a game that has played the script so far (see <see cref="Attempt"/>).</summary>
-    internal static Sample Throw(GameSession session, OutcomeLog log, float dx, float dy)
+    internal static Sample Throw(GameSession session, float dx, float dy)
     {
         Play(session, [DragLine(dx, dy)]);
-        return Settle(session, log);
+        return Settle(session);
     }
 
     private static void Play(GameSession session, IReadOnlyList<string> lines)
@@ -215,25 +217,35 @@ public static class Solver
     }
 
     /// <summary>Runs the game on after a throw until it wins, loses, succeeds or time runs out.</summary>
-    private static Sample Settle(GameSession session, OutcomeLog log)
+    private static Sample Settle(GameSession session)
     {
-        int wins = log.Wins, losses = log.Losses, outOfBounds = log.OutOfBounds;
+        var outcomes = session.Outcomes;
+        int wins = outcomes.Wins, losses = outcomes.Losses;
         int before = SuccessCount();
         int settle = 0, limit = (int)(SETTLE_SECONDS / HeadlessHost.FRAME_DELTA);
         new HeadlessHost(session.World, limit).Run(null, () =>
         {
             settle++;
-            if (log.Wins > wins || log.Losses > losses) return true;
+            if (outcomes.Wins > wins || outcomes.Losses > losses) return true;
             var t = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
             return SuccessCount() > before && t != null && t.Exists && t.State == ThrowableState.Ready && t.IsStandStill();
         });
-        if (log.Losses > losses) return new Sample(Outcome.None, settle, log.OutOfBounds > outOfBounds ? Miss.OutOfBounds : Miss.Resting);
-        if (log.Wins > wins) return new Sample(Outcome.Won, settle);
+        if (outcomes.Losses > losses) return new Sample(Outcome.None, settle, MissOf(outcomes.Last!.Value.Why));
+        if (outcomes.Wins > wins) return new Sample(Outcome.Won, settle);
         if (SuccessCount() > before) return new Sample(Outcome.Progress, settle);
         // Time ran out without a decision: a throw that is not the last stands still without losing.
         var current = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
         return new Sample(Outcome.None, settle, current != null && current.Exists && current.IsStandStill() ? Miss.Resting : Miss.StillMoving);
     }
+
+    /// <summary>How a loss ended the throw, by the reason the game gave.</summary>
+    private static Miss MissOf(GameEndReason why) => why switch
+    {
+        GameEndReason.LeftPlayArea or GameEndReason.DeadZone => Miss.OutOfBounds,
+        // The sleeping figure's limit ends a flight that has not settled.
+        GameEndReason.TimeRanOut => Miss.StillMoving,
+        _ => Miss.Resting,
+    };
 
     private static int SuccessCount()
     {
@@ -245,36 +257,18 @@ public static class Solver
         return n;
     }
 
-    private static GameSession Boot(Options options, out OutcomeLog log)
+    private static GameSession Boot(Options options)
     {
         // Jitter2 numbers shapes and bodies from one counter per process, and the order in which it meets touching
         // pairs follows those numbers. Every sample's game starts from the same number, so an outcome does not
         // depend on which worker played the sample or what it played before. The boot warm-up, whose throwaway
         // world would take numbers in the middle of the first sample, does not run in the solver's games.
         PhysicsIds.SetValue(null, 0UL);
+        // A sample's log is nobody's to read (a worker's standard output carries its results).
         Log.ClearSinks();
-        log = new OutcomeLog();
-        Log.AddSink(log);
         var o = new Options { Headless = true, Reset = true, Level = options.Level, ContentDir = options.ContentDir, Seed = options.Seed };
         if (sharedContent?.OverlayFolder != options.ContentDir) sharedContent = null;
         sharedContent ??= new ContentCache(Content.DefaultFolder, options.ContentDir);
-        return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false);
-    }
-
-    /// <summary>Counts the game's win and loss lines and the throws that left the play area; the rest of a sample's log is not kept.</summary>
-    internal sealed class OutcomeLog : ILogSink
-    {
-        public int Wins { get; private set; }
-        public int Losses { get; private set; }
-        public int OutOfBounds { get; private set; }
-
-        public void Debug(string line)
-        {
-            if (line == "Win Game!!!") Wins++;
-            else if (line == "Lose Game!!!") Losses++;
-            else if (line.StartsWith("PlayAreaBound: ", StringComparison.Ordinal) || line.StartsWith("DeadTrigger OnTriggerEnter_", StringComparison.Ordinal)) OutOfBounds++;
-        }
-
-        public void Error(string line) { }
+        return new GameSession(o, persistent: false, sharedContent: sharedContent, warmUp: false, servicesOnCaller: true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tossworks.Engine;
 
 namespace Tossworks;
 
@@ -122,34 +123,18 @@ public sealed class SolverWorkers : IDisposable
 
     private static Process Start(Options options)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
+        var arguments = new List<string> { Solver.WORKER_VERB, "--level", options.Level!.Value.ToString(CultureInfo.InvariantCulture) };
+        if (options.Seed is { } seed) arguments.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+        if (options.ContentDir != null) arguments.AddRange(["--content", options.ContentDir]);
+        // The executable that started this solver, not this library.
+        var start = ProgramCommand.Start(ProgramCommand.Again(System.Reflection.Assembly.GetEntryAssembly()!), arguments);
+        start.RedirectStandardInput = true;
+        start.RedirectStandardOutput = true;
         // A worker lives for a few seconds and spends nearly all of them in the same few hundred methods, so it
         // compiles each method once, fully optimised, instead of through the runtime's tiers: with tiers its
         // first thousand samples ran in quickly compiled code while the optimised versions queued behind the
-        // other workers' compiles (1.5 s of a 3 s solve). It changes speed only, never a result.
+        // other workers' compiles (the README's solver bench says how long). It changes speed only, never a result.
         start.Environment["DOTNET_TieredCompilation"] = "0";
-        // Run as "dotnet tossworks.dll", the process is the host and needs the program's assembly first: the
-        // executable that started this solver, not this library.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            start.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add(Solver.WORKER_VERB);
-        start.ArgumentList.Add("--level");
-        start.ArgumentList.Add(options.Level!.Value.ToString(CultureInfo.InvariantCulture));
-        if (options.Seed is { } seed)
-        {
-            start.ArgumentList.Add("--seed");
-            start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
-        }
-        if (options.ContentDir != null)
-        {
-            start.ArgumentList.Add("--content");
-            start.ArgumentList.Add(options.ContentDir);
-        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start a solver worker");
         process.StandardInput.AutoFlush = true;
         return process;

@@ -1,6 +1,7 @@
 namespace Tossworks.Engine.Tests.Core;
 
 /// <summary>Writing a line never throws: a failing sink says so once on standard error and goes quiet.</summary>
+[Collection(ProcessWide.NAME)]
 public sealed class LogTests : IDisposable
 {
     private readonly StringWriter standardError = new();
@@ -49,6 +50,7 @@ public sealed class LogTests : IDisposable
 /// A data folder on a full disk (a tiny tmpfs filled up): the log goes quiet after one line on standard error,
 /// settings keep working in memory after one line, and what was stored before stays as it was.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class FullDiskTests : IDisposable
 {
     private readonly string mount = Path.Combine(Path.GetTempPath(), "tossworks-full-" + Guid.NewGuid().ToString("N"));

@@ -2,10 +2,13 @@ using Tossworks.Engine;
 
 namespace Tossworks.Engine.Tests;
 
-/// <summary>Writes each hook it receives, with the object's name and the frame, to a shared journal.</summary>
+/// <summary>Writes each hook it receives, with the object's name and the frame, to its thread's journal.</summary>
 public sealed class Probe : Component
 {
-    public static readonly List<string> Journal = new();
+    // One a thread: the worlds of tests side by side run on threads of their own.
+    [ThreadStatic] private static List<string>? journal;
+
+    public static List<string> Journal => journal ??= new();
 
     /// <summary>Optional extra work for the before-first-frame hook (spawning, hiding).</summary>
     [RuntimeOnly] public Action<Probe>? onStart;

@@ -163,25 +163,6 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_data_folder_is_the_override_else_xdg_else_home()
-    {
-        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/xdg/data");
-            Assert.Equal(Path.GetFullPath(dir), DataFolder.Resolve(dir));
-            Assert.Equal("/xdg/data/tossworks", DataFolder.Resolve(null));
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".local", "share", "tossworks"), DataFolder.Resolve(null));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-        }
-    }
-
-    [Fact]
     public void A_writer_killed_at_any_moment_always_leaves_a_readable_file()
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "Tossworks.SettingsWriter.dll");

@@ -16,7 +16,7 @@ public sealed class WindowProbeTests
     public void A_failed_or_crashed_probe_gives_the_no_display_line(string child, string? what)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var problem = WindowProbe.Problem("/bin/sh", ["-c", child]);
+        var problem = WindowProbe.Problem(["/bin/sh"], ["-c", child]);
         Assert.Equal(what == null ? null : "No display: " + what + ", so the game cannot start; " + DisplayCheck.VIRTUAL_SCREEN_HINT, problem);
     }
 }

@@ -40,7 +40,7 @@ public sealed class FocusPauseTests
         using (b)
         {
             Assert.Equal(straight, paused);
-            Assert.Equal(a.Count("Win Game!!!"), b.Count("Win Game!!!"));
+            Assert.Equal(a.Wins, b.Wins);
         }
     }
 }

@@ -34,7 +34,7 @@ public sealed class GameCheckpointTests
         holder.Nodes.Add(a);
         holder.Index[a] = 0;
         holder.Current = a;
-        var checkpoint = GameCheckpoint.Take([holder], statics: [], savable: [typeof(Holder).Assembly], unchanging: [], foreign: _ => false);
+        var checkpoint = GameCheckpoint.Take([holder], statics: [], savable: [typeof(Holder).Assembly], unchanging: []);
         int firstDraw = holder.Random.Next();
 
         var b = new Node("b");
@@ -62,7 +62,7 @@ public sealed class GameCheckpointTests
     {
         var holder = new Holder { Extra = new MemoryStream() };
         var e = Assert.Throws<NotSupportedException>(() =>
-            GameCheckpoint.Take([holder], statics: [], savable: [typeof(Holder).Assembly], unchanging: [], foreign: _ => false));
+            GameCheckpoint.Take([holder], statics: [], savable: [typeof(Holder).Assembly], unchanging: []));
         Assert.Contains("System.IO.MemoryStream", e.Message, StringComparison.Ordinal);
     }
 
@@ -82,7 +82,7 @@ public sealed class GameCheckpointTests
             boxes.Add(box);
         }
         for (int i = 0; i < 30; i++) world.Step(1 / 60f, false);
-        var checkpoint = GameCheckpoint.Take([world, boxes], statics: [], savable: [typeof(Jitter2.World).Assembly, typeof(Holder).Assembly], unchanging: [], foreign: _ => false);
+        var checkpoint = GameCheckpoint.Take([world, boxes], statics: [], savable: [typeof(Jitter2.World).Assembly, typeof(Holder).Assembly], unchanging: []);
 
         var first = Play(world, boxes);
         Assert.True(checkpoint.Restore());

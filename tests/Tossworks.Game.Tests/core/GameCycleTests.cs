@@ -33,7 +33,30 @@ public sealed class GameCycleTests
         Assert.Equal(GameState.Playing, h.Game.gameState);
         h.World.RunSeconds(1f);
         Assert.NotSame(second, h.Level);
-        Assert.Equal(2, h.Count("Lose Game!!!"));
+        Assert.Equal(2, h.Losses);
+    }
+
+    /// <summary>
+    /// The debug log keeps its fixed lines for whoever reads it (a player's log, the window tests), and the game
+    /// manager tells each end just after writing its line, with why.
+    /// </summary>
+    [Fact]
+    public void An_end_is_logged_with_its_fixed_line_and_then_told_with_its_reason()
+    {
+        using var lost = GameHarness.Boot(1);
+        var told = new List<(GameOutcome outcome, string lastLine)>();
+        lost.Game.GameEnded += o => told.Add((o, lost.Debug[^1]));
+        lost.World.RunSeconds(1f);
+        lost.Drag(0, -1);
+        Assert.True(lost.World.RunUntil(() => told.Count > 0, 20f));
+        Assert.Equal((new GameOutcome(StopGameType.Lose, 1, GameEndReason.CameToRest), "Lose Game!!!"), told[0]);
+        Assert.Equal(["QORV CheckingLose", "Lose Game!!!"], lost.Debug.Where(l => l.Contains("Game!!!") || l.StartsWith("QORV", StringComparison.Ordinal)));
+
+        using var won = GameHarness.Create(1);
+        won.Play(GameHarness.WinScript(1));
+        Assert.Equal(new GameOutcome(StopGameType.Win, 1, GameEndReason.TargetHit), Assert.Single(won.Outcomes.All));
+        Assert.Equal(1, won.Count("Win Game!!!"));
+        Assert.Equal(0, won.Count("Lose Game!!!"));
     }
 
     [Fact]
@@ -43,7 +66,7 @@ public sealed class GameCycleTests
         h.Game.StopGame(StopGameType.Win);
         Assert.Equal(GameState.Stop, h.Game.gameState);
         Assert.True(GameBase.IsTutorialShowed);
-        Assert.Equal(1, h.Count("Win Game!!!"));
+        Assert.Equal(1, h.Wins);
         Assert.Equal(1, GameBase.CurrentLevel);
     }
 

@@ -6,6 +6,7 @@ namespace Tossworks.Game.Tests;
 /// The solver's samples are played side by side in worker processes, which is only sound if a sample's outcome
 /// depends on nothing but its own drag: these play the worker's side of the exchange in this process.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class SolverSampleTests
 {
     private static readonly Options Level1 = new() { Headless = true, Solve = true, Level = 1 };

@@ -53,7 +53,7 @@ public sealed class EditorSessionTests
         using var game = GameHarness.Create(41, overlay.Folder);
         game.Play(script);
         Assert.Equal("Level_41", game.Level.SceneObject.Name);
-        Assert.Equal(1, game.Count("Win Game!!!"));
+        Assert.Equal(1, game.Wins);
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public sealed class EditorSessionTests
         string edited = editor.Editor.Text;
         editor.Play(["key P", .. GameHarness.WinScript(1)]);
         Assert.True(editor.Loop.Playing);
-        Assert.Contains("Win Game!!!", editor.Log.DebugLines);
+        Assert.Equal(1, editor.Loop.PlayOutcomes?.Wins);
         editor.Play("key Escape", "wait 1");
         Assert.False(editor.Loop.Playing);
         Assert.Equal("Back to editing", editor.Said[^1]);

@@ -11,8 +11,8 @@ public sealed class DesktopControlsTests
     {
         using var h = GameHarness.Create(1);
         h.Play("wait 60", "key UP down", "wait 74", "key UP up", "key LEFT down", "wait 23", "key LEFT up", "key SPACE", "wait 3s");
-        Assert.Equal(1, h.Count("Win Game!!!"));
-        Assert.Equal(0, h.Count("Lose Game!!!"));
+        Assert.Equal(1, h.Wins);
+        Assert.Equal(0, h.Losses);
         Assert.Single(h.Debug, l => l.StartsWith("Add Force: (1.2, -3.7", StringComparison.Ordinal));
     }
 
@@ -40,14 +40,14 @@ public sealed class DesktopControlsTests
         var ui = UIManager.Instance;
         h.World.RunSeconds(1f);
         h.Play("key R", "wait 2");
-        Assert.Equal(1, h.Count("Lose Game!!!"));
+        Assert.Equal(1, h.Losses);
 
         h.Play("key ESCAPE", "wait 1");
         Assert.True(ui.popupHome.SceneObject.ActiveSelf);
         Assert.Equal(GameState.Prepare, h.Game.gameState);
         // R does nothing behind the home popup: there is no restart button to press there.
         h.Play("key R", "key ENTER", "wait 1");
-        Assert.Equal(1, h.Count("Lose Game!!!"));
+        Assert.Equal(1, h.Losses);
         Assert.Equal(GameState.Playing, h.Game.gameState);
         Assert.True(ui.popupInGame.SceneObject.ActiveSelf);
 
@@ -65,7 +65,7 @@ public sealed class DesktopControlsTests
         h.World.Platform.DeveloperTools = true;
         h.Play("click ExitBtn", "click DebugBtn", "click LevelInput", "key ESCAPE", "key R", "wait 1");
         Assert.True(UIManager.Instance.popupDebug.SceneObject.ActiveSelf);
-        Assert.Equal(0, h.Count("Lose Game!!!"));
+        Assert.Equal(0, h.Losses);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class DesktopControlsTests
         // One second of the stick: 1.5 units left and 3 up, so the throw goes 1.5 right and 3 down (times 3).
         Assert.Single(h.Debug, l => l == "Add Force: (1.5, -3.0, 0.0)");
         h.World.RunSeconds(3f);
-        Assert.Equal(1, h.Count("Win Game!!!"));
+        Assert.Equal(1, h.Wins);
         Assert.True(h.World.RunUntil(() => UIManager.Instance.popupWin.SceneObject.ActiveSelf, 5f));
         pad.SetButton(GamepadButton.B, true);
         h.World.RunFrames(1);
@@ -98,7 +98,7 @@ public sealed class DesktopControlsTests
         var ads = h.World.Platform.Ads;
         h.Play("wait 2s", "click SkipBtn", "wait 1", "key R", "key SPACE", "wait 1");
         Assert.IsType<RewardedAd>(ads.Showing);
-        Assert.Equal(0, h.Count("Lose Game!!!"));
+        Assert.Equal(0, h.Losses);
         // A video closed early gives no reward: the level stays.
         h.Play("key ESCAPE", "wait 1");
         Assert.Null(ads.Showing);

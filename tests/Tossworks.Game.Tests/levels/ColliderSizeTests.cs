@@ -28,7 +28,7 @@ public sealed class ColliderSizeTests
         var probe = probeObject.AddComponent<SizeProbe>();
         probe.expected = expected;
         h.Play(GameHarness.WinScript(level));
-        Assert.Equal(1, h.Count("Win Game!!!"));
+        Assert.Equal(1, h.Wins);
         Assert.True(probe.compared > 0, "nothing was compared");
         Assert.True(probe.mismatches.Count == 0, string.Join("\n", probe.mismatches.Take(8)));
         // The throwable's scale-in was watched, not only its resting size.

@@ -50,19 +50,7 @@ public sealed class RestWaitTests
         h.LoadScene("GamePlay");
         if (!h.World.RunUntil(() => h.Game.gameState == GameState.Playing && h.Level.CurrentThrowable is { } t && t.IsStandStill(), 5f)) return null;
         var throwable = h.Throwable;
-        // The log is read on from where the last look stopped: a stay level logs on every step.
-        int read = 0;
-        bool restLoss = false, ended = false;
-        bool Decided()
-        {
-            for (; read < h.Debug.Count; read++)
-            {
-                string line = h.Debug[read];
-                restLoss |= line == "QORV CheckingLose";
-                ended |= line == "Lose Game!!!" || line == "Win Game!!!";
-            }
-            return ended || throwable.State == ThrowableState.Success;
-        }
+        bool Decided() => h.Outcomes.All.Count > 0 || throwable.State == ThrowableState.Success;
         while (true)
         {
             int left = throwable.ThrowLeft;
@@ -85,6 +73,7 @@ public sealed class RestWaitTests
             h.World.RunFrames(1);
         }
         // Still riding a moving platform at the end is not a wait after rest.
+        bool restLoss = h.Outcomes.Last?.Why == GameEndReason.CameToRest;
         if (!restLoss) return Decided() || stillSince < 0 ? null : MAX_FLIGHT_SECONDS;
         // The ragdoll counts as resting below its own, higher, speed: it may lose before it is this still.
         return stillSince < 0 ? 0f : (frame - stillSince) * Stepping.FRAME;

@@ -18,8 +18,8 @@ public sealed class WinScriptTests
     {
         using var h = GameHarness.Create(level);
         h.Play(GameHarness.WinScript(level));
-        Assert.Equal(1, h.Count("Win Game!!!"));
-        Assert.Equal(0, h.Count("Lose Game!!!"));
+        Assert.Equal(1, h.Wins);
+        Assert.Equal(0, h.Losses);
         Assert.Equal("Level_" + level, h.Level.SceneObject.Name);
     }
 

@@ -104,7 +104,6 @@ public sealed class RemoteConfigClientTests
         {
             var context = new PostedWork();
             var log = new MemoryLogSink();
-            Log.AddSink(log);
             var saved = SynchronizationContext.Current;
             SynchronizationContext.SetSynchronizationContext(context);
             try
@@ -114,14 +113,22 @@ public sealed class RemoteConfigClientTests
                 SynchronizationContext.SetSynchronizationContext(saved);
                 if (fetched) await fetch;
                 else await Assert.ThrowsAnyAsync<Exception>(() => fetch);
-                context.Run();
+                // The log belongs to the thread that writes it, and an await may have moved this test to another.
+                Log.AddSink(log);
+                try
+                {
+                    context.Run();
+                }
+                finally
+                {
+                    Log.RemoveSink(log);
+                }
                 Assert.Equal(fetched, await client.ActivateAsync());
                 Assert.Equal(fetched ? ["Remote configuration fetched from 127.0.0.1"] : [], log.DebugLines);
             }
             finally
             {
                 SynchronizationContext.SetSynchronizationContext(saved);
-                Log.RemoveSink(log);
             }
         }
     }

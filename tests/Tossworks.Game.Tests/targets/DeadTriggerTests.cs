@@ -12,7 +12,7 @@ public sealed class DeadTriggerTests
         h.World.RunSeconds(1f);
         var level = h.Level;
         h.Drag(3, -1);
-        Assert.True(h.World.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 3f));
+        Assert.True(h.World.RunUntil(() => h.Outcomes.Last?.Why == GameEndReason.DeadZone, 3f));
         h.World.RunFrames(1);
         Assert.Contains(h.Debug, l => l.StartsWith("DeadTrigger OnTriggerEnter_", StringComparison.Ordinal));
         Assert.Contains("Playing", h.Debug);
@@ -40,7 +40,7 @@ public sealed class DeadTriggerTests
         h.World.RunSeconds(1f);
         float radians = degrees * MathF.PI / 180f;
         h.Level.ApplyForceToThrowable(new System.Numerics.Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f) * speed);
-        Assert.True(h.World.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 3f), "still playing");
+        Assert.True(h.World.RunUntil(() => h.Outcomes.Last?.Why == GameEndReason.DeadZone, 3f), "still playing");
         Assert.Contains(h.Debug, l => l.StartsWith("DeadTrigger OnTriggerEnter_", StringComparison.Ordinal));
     }
 
@@ -54,7 +54,7 @@ public sealed class DeadTriggerTests
         ball.Throw(System.Numerics.Vector3.Zero);
         // Carried off without crossing a volume, as a throw that slipped past them would be.
         ball.Transform.Position = new System.Numerics.Vector3(0f, -80f, 0f);
-        Assert.True(h.World.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 0.5f));
+        Assert.True(h.World.RunUntil(() => h.Outcomes.Last?.Why == GameEndReason.LeftPlayArea, 0.5f));
         Assert.Contains("PlayAreaBound: Ball left the play area", h.Debug);
     }
 
@@ -69,7 +69,7 @@ public sealed class DeadTriggerTests
         Assert.True(h.World.RunUntil(() => h.Debug.Any(l => l.StartsWith("DeadTrigger", StringComparison.Ordinal)), 5f));
         h.World.RunFrames(2);
         Assert.Contains("Stop", h.Debug);
-        Assert.Equal(0, h.Count("Lose Game!!!"));
+        Assert.Equal(0, h.Losses);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class TargetTests
         Assert.Same(second, h.Level.CurrentThrowable);
         Assert.Equal(ThrowableState.Ready, second.State);
         Assert.Contains("trigger stick 1", h.Debug);
-        Assert.Equal(0, h.Count("Win Game!!!"));
+        Assert.Equal(0, h.Wins);
     }
 
     /// <summary>
@@ -80,7 +80,7 @@ public sealed class TargetTests
         Assert.Same(second, h.Level.CurrentThrowable);
         h.World.RunSeconds(1.5f);
         Assert.Equal(secondScale, second.Transform.LocalScale);
-        Assert.Equal(0, h.Count("Win Game!!!"));
+        Assert.Equal(0, h.Wins);
     }
 
     /// <summary>
@@ -118,7 +118,7 @@ public sealed class TargetTests
         h.Play(GameHarness.WinScript(level));
         Assert.Equal(ThrowableState.Success, h.Throwable.State);
         Assert.Contains("Gonna Win by stay", h.Debug);
-        Assert.DoesNotContain("QORV CheckingLose", h.Debug);
+        Assert.DoesNotContain(h.Outcomes.All, o => o.Why == GameEndReason.CameToRest);
         // It lies on the basket's floor (0.2 thick before the level scales it, centred on the basket's origin) at
         // its full radius.
         var basket = h.Level.targets[0].Transform;

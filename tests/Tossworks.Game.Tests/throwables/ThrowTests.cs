@@ -44,9 +44,9 @@ public sealed class ThrowTests
         var throwable = h.Throwable;
         Assert.True(h.World.RunUntil(() => throwable.IsSleeping(), 20f));
         int restFrame = h.World.Time.FrameCount;
-        Assert.True(h.World.RunUntil(() => h.Debug.Contains("QORV CheckingLose"), 1f));
+        Assert.True(h.World.RunUntil(() => h.Outcomes.Last?.Why == GameEndReason.CameToRest, 1f));
         Assert.Equal(restFrame + 3, h.World.Time.FrameCount);
-        Assert.Contains("Lose Game!!!", h.Debug);
+        Assert.Equal(StopGameType.Lose, h.Outcomes.Last?.Result);
         Assert.NotSame(throwable, h.Throwable);
         Assert.Equal(GameState.Playing, h.Game.gameState);
     }
@@ -65,10 +65,10 @@ public sealed class ThrowTests
             Assert.True(h.World.RunUntil(() => ball.IsStandStill(), 20f));
             h.World.RunFrames(10);
             Assert.Same(ball, h.Throwable);
-            Assert.DoesNotContain("Lose Game!!!", h.Debug);
+            Assert.Equal(0, h.Losses);
         }
         h.Drag(0, -1);
-        Assert.True(h.World.RunUntil(() => h.Debug.Contains("Lose Game!!!"), 20f));
+        Assert.True(h.World.RunUntil(() => h.Losses > 0, 20f));
     }
 
     [Fact]
@@ -116,8 +116,8 @@ public sealed class ThrowTests
         h.World.RunFrames(1);
         h.Game.StopGame(StopGameType.Win);
         h.World.RunFrames(5);
-        Assert.DoesNotContain("QORV CheckingLose", h.Debug);
-        Assert.Equal(0, h.Count("Lose Game!!!"));
+        Assert.DoesNotContain(h.Outcomes.All, o => o.Why == GameEndReason.CameToRest);
+        Assert.Equal(0, h.Losses);
         Assert.Equal(GameState.Stop, h.Game.gameState);
         Assert.Same(throwable, h.Throwable);
     }

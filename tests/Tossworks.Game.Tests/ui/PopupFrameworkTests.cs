@@ -72,10 +72,11 @@ public sealed class PopupFrameworkTests : IDisposable
 
         Press("RestartBtn", true);
         Assert.Same(pressed, image.sprite);
-        Assert.Equal(0, game.H.Count("Lose Game!!!"));
+        Assert.Equal(0, game.H.Losses);
         Press("RestartBtn", false);
         Assert.Same(restart.imgNormal, image.sprite);
-        Assert.Equal(1, game.H.Count("Lose Game!!!"));
+        Assert.Equal(1, game.H.Losses);
+        Assert.Equal(GameEndReason.Restarted, game.H.Outcomes.Last?.Why);
     }
 
     [Theory]

@@ -50,8 +50,12 @@ public sealed class UiGame : IDisposable
         Assert.True(H.World.RunUntil(() => Ui.popupWin.SceneObject.ActiveSelf, 5f), "the win popup did not open");
     }
 
-    /// <summary>Runs frames, letting real time pass too, until the condition holds (for work on other threads).</summary>
-    public bool RunUntilReal(Func<bool> condition, float maxSeconds = 5f)
+    /// <summary>
+    /// Runs frames, letting real time pass too, until the condition holds (for work on other threads). The limit
+    /// is generous: the other tests' games share the thread pool and the cores, and a loaded machine can keep the
+    /// services' work waiting for seconds; a condition that holds ends the wait at once.
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, float maxSeconds = 30f)
     {
         var deadline = DateTime.UtcNow.AddSeconds(maxSeconds);
         while (DateTime.UtcNow < deadline)

@@ -56,10 +56,10 @@ public sealed class SleepMaleTests
         h.Drag(0, -1);
         h.World.RunSeconds(9.8f);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
-        Assert.Equal(0, h.Count("Lose Game!!!"));
+        Assert.Equal(0, h.Losses);
         h.World.RunSeconds(0.4f);
         Assert.Equal(1, h.Count(MALE_TIME_LOSS));
-        Assert.Equal(1, h.Count("Lose Game!!!"));
+        Assert.Equal(1, h.Losses);
     }
 
     /// <summary>The second throw is his last: the rest watch ends the level, never the clock.</summary>
@@ -72,10 +72,10 @@ public sealed class SleepMaleTests
         h.Drag(0, -1);
         Assert.True(h.World.RunUntil(() => man.IsStandStill(), 8f));
         h.Drag(0, -1);
-        Assert.True(h.World.RunUntil(() => h.Count("Lose Game!!!") == 1, 14f));
+        Assert.True(h.World.RunUntil(() => h.Losses == 1, 14f));
         h.World.RunSeconds(3f);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
-        Assert.Contains("QORV CheckingLose", h.Debug);
+        Assert.Equal(GameEndReason.CameToRest, h.Outcomes.Last?.Why);
     }
 
     [Fact]

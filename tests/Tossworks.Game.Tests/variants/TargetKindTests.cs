@@ -89,7 +89,7 @@ public sealed class TargetKindTests
         var hangs = tree.Transform.Position;
         h.Level.ApplyForceToThrowable(new Vector3(9, 13.3f, 0));
         Assert.True(h.World.RunUntil(() => dart.Transform.Parent == tree.Transform, 3f));
-        Assert.Contains("Win Game!!!", h.Debug);
+        Assert.Equal(1, h.Wins);
         h.World.RunFrames(2);
         var offset = dart.Transform.Position - tree.Transform.Position;
         h.World.RunSeconds(0.4f);
