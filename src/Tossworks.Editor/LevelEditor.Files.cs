@@ -296,7 +296,7 @@ public sealed partial class LevelEditor
             mapLevel = level;
             ui.Map.Show(lastMap, level);
         }
-        Say(solved.Won ? "Solved: W keeps the winning script" : "No winning throw found");
+        Say(solved.Won ? "Solved: " + solved.Words + "; W keeps the winning script" : "No winning throw found: " + solved.Words);
     }
 
     /// <summary>The winning throws as dotted flights from the throwables that make them, in spawn order.</summary>

@@ -33,7 +33,14 @@ public sealed class EditorSessionTests
             Assert.Contains("Not saved: it has no throwable: add one from the palette", editor.Said);
             Assert.Contains("Not saved: it has no target: add one from the palette", editor.Said);
             Assert.Contains(editor.Said, l => l.StartsWith("Saved ", StringComparison.Ordinal));
-            Assert.Contains("Solved: W keeps the winning script", editor.Said);
+            string solvedLine = Assert.Single(editor.Said, l => l.StartsWith("Solved: ", StringComparison.Ordinal));
+            var words = System.Text.RegularExpressions.Regex.Match(solvedLine, @"^Solved: (\d+) wins of (\d+) throws \(\d\.\d{3}\); (\d+) drags inside the dead zone not counted; W keeps the winning script$");
+            Assert.True(words.Success, solvedLine);
+            Assert.Equal(40, int.Parse(words.Groups[2].Value, CultureInfo.InvariantCulture) + int.Parse(words.Groups[3].Value, CultureInfo.InvariantCulture));
+            // The map of wins opens after the solve with a dot for every sample of the winning throw.
+            var plot = editor.Loop.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.RectTransform>()).Single(t => t.SceneObject.Name == "MapPlot").Transform;
+            int dots = Enumerable.Range(0, plot.ChildCount).Count(i => plot.GetChild(i).SceneObject is { Name: "MapDot", ActiveSelf: true });
+            Assert.Equal(int.Parse(words.Groups[2].Value, CultureInfo.InvariantCulture), dots);
             Assert.Empty(editor.Log.ErrorLines);
         }
 
