@@ -23,6 +23,8 @@ public sealed class FieldRow
     private readonly InputField input;
     private readonly EditorButton button;
     private readonly UIText buttonText;
+    /// <summary>The colour a colour field holds, beside its text.</summary>
+    private readonly UIImage swatch;
 
     /// <summary>Makes the row's widgets, hidden; <paramref name="id"/> names them until they show a field, unique in the panel so each finds its own label.</summary>
     public FieldRow(UiBuilder ui, UiPanel panel, string id, float top, float width, Action<FieldRow> stepped)
@@ -31,6 +33,7 @@ public sealed class FieldRow
         input = ui.Field("RowField" + id, panel, top, HEIGHT, NAME_WIDTH, 10, 15);
         button = ui.Button("RowButton" + id, panel, top, HEIGHT, "", () => stepped(this), left: NAME_WIDTH, size: 15);
         buttonText = UiBuilder.LabelOf(panel, button);
+        swatch = ui.Row("RowSwatch" + id, panel.Shapes, top + 3, HEIGHT - 6, NAME_WIDTH - 22, width - NAME_WIDTH + 4, Color.White).GetComponent<UIImage>()!;
         Show(null, null);
     }
 
@@ -52,6 +55,7 @@ public sealed class FieldRow
         SetActive(input.textComponent!.SceneObject, target != null && !isButton);
         SetActive(button.SceneObject, isButton);
         SetActive(buttonText.SceneObject, isButton);
+        SetActive(swatch.SceneObject, target?.Field.Kind == FieldKind.Colour);
         if (heading != null)
         {
             name.text = heading;
@@ -69,6 +73,7 @@ public sealed class FieldRow
     {
         if (Target == null) return;
         string value = Target.Field.Show(Target.Component);
+        if (Target.Field.Kind == FieldKind.Colour && Color.TryParseHex(value, out var colour)) swatch.color = colour;
         if (Target.Field.Kind is FieldKind.Switch or FieldKind.Choice)
         {
             if (buttonText.text != value) buttonText.text = value;
