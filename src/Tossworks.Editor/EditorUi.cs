@@ -9,13 +9,14 @@ namespace Tossworks.Editor;
 /// The editor's panels, laid out for a 1280 × 960 canvas: the palette of templates on the left; on the right
 /// the level's fields, the selection with the fields of every component it holds, the text of the field under
 /// the pointer (what it does, its range), and the command buttons; a status line with the unsaved mark and the
-/// solve's progress bar along the bottom; and, over the view, the help and the questions that ask before work
-/// is lost. Widget names are what a script clicks: "Add:Throwables/Ball", "Field:numberThrow",
+/// solve's progress bar along the bottom; and, over the view, the help (<see cref="EditorHelp"/>), the map of wins
+/// (<see cref="EditorMap"/>) and the questions that ask before work is lost (<see cref="EditorQuestion"/>). Widget names are what a script clicks: "Add:Throwables/Ball", "Field:numberThrow",
 /// "Field:InteractBase.rotateSpeed", "Save", "Ask:Discard", ...
 /// </summary>
 public sealed class EditorUi
 {
-    public static readonly Vector2 Reference = new(1280, 960);
+    public const float REFERENCE_WIDTH = 1280;
+    public static readonly Vector2 Reference = new(REFERENCE_WIDTH, 960);
     public const float PALETTE_WIDTH = 230;
     public const float PANEL_WIDTH = 430;
     public const float STATUS_HEIGHT = 64;
@@ -23,7 +24,6 @@ public sealed class EditorUi
     private const int COLUMNS = 4;
     private const float COMMAND_HEIGHT = 25;
     private const int DOC_LINE_CHARS = 60;
-    private const int QUESTION_LINE_CHARS = 64;
 
     private readonly World world;
     private readonly Func<FieldTarget, string, bool> setField;
@@ -31,12 +31,8 @@ public sealed class EditorUi
     private readonly List<FieldRow> selectionRows = new();
     private readonly UIText selection, selectionPose, page, doc, status, solveText, unsaved;
     private readonly UIImage progress;
-    private readonly SceneObject progressBar, help, question;
-    private readonly UIText questionText;
-    private readonly EditorButton[] answerButtons = new EditorButton[3];
-    private readonly UIText[] answerLabels = new UIText[3];
+    private readonly SceneObject progressBar, help;
     private readonly InputField number;
-    private IReadOnlyList<EditorCommand> answers = [];
     private readonly List<(string? heading, FieldTarget? target, string widget)> items = new();
     private SceneObject? shownSource;
     private int firstItem;
@@ -116,16 +112,16 @@ public sealed class EditorUi
         progress = fill.GetComponent<UIImage>()!;
         progressBar.SetActive(false);
 
-        help = HelpPanel(ui, canvas, commands);
+        help = EditorHelp.Panel(ui, canvas, commands);
         Map = new EditorMap(ui, canvas);
-        (question, questionText) = QuestionPanel(ui, canvas);
+        Question = new EditorQuestion(ui, canvas, world);
     }
 
     /// <summary>Whether a text field is being typed into: the editor's keys are then the field's.</summary>
     public bool Typing => world.Ui.Focused != null;
 
-    /// <summary>Whether a question waits for its answer: nothing else takes the keys or the pointer meanwhile.</summary>
-    public bool Asking => question.ActiveSelf;
+    /// <summary>The question that asks before work is lost, over the view.</summary>
+    public EditorQuestion Question { get; }
 
     public bool HelpShown => help.ActiveSelf;
 
@@ -282,93 +278,6 @@ public sealed class EditorUi
     {
         foreach (var row in levelRows) yield return row;
         foreach (var row in selectionRows) yield return row;
-    }
-
-    /// <summary>Asks a question over the view; each answer is a button with its keys, and answering hides the question first.</summary>
-    public void Ask(string text, IReadOnlyList<EditorCommand> choices)
-    {
-        answers = choices;
-        questionText.text = string.Join('\n', UiBuilder.Wrap(text, QUESTION_LINE_CHARS));
-        for (int i = 0; i < answerButtons.Length; i++)
-        {
-            bool on = i < choices.Count;
-            answerButtons[i].SceneObject.SetActive(on);
-            answerLabels[i].SceneObject.SetActive(on);
-            if (!on) continue;
-            answerButtons[i].SceneObject.Name = choices[i].Name;
-            answerLabels[i].text = choices[i].Label + " (" + choices[i].KeyText + ")";
-        }
-        question.SetActive(true);
-        Log.Debug("editor: " + text);
-    }
-
-    /// <summary>The keys of the question's answers.</summary>
-    public void AnswerKeys()
-    {
-        foreach (var answer in answers)
-            foreach (var chord in answer.Keys)
-                if (chord.WasPressed(world.Keys))
-                {
-                    Answer(answer);
-                    return;
-                }
-    }
-
-    private void Answer(EditorCommand answer)
-    {
-        question.SetActive(false);
-        answers = [];
-        answer.Run();
-    }
-
-    private (SceneObject, UIText) QuestionPanel(UiBuilder ui, Transform canvas)
-    {
-        const float WIDTH = 560, HEIGHT = 170;
-        var shade = ui.Rect("Question", canvas, Vector2.Zero, Vector2.One, new Vector2(PALETTE_WIDTH, STATUS_HEIGHT), new Vector2(-PANEL_WIDTH, 0), new Color(0, 0, 0, 0.35f));
-        var box = ui.Panel("QuestionBox", shade.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-WIDTH / 2, -HEIGHT / 2), new Vector2(WIDTH / 2, HEIGHT / 2));
-        var text = ui.Label("QuestionText", box, 12, 96, "", 16, UiBuilder.TextColour);
-        float width = (WIDTH - 40) / 3;
-        for (int i = 0; i < answerButtons.Length; i++)
-        {
-            int slot = i;
-            answerButtons[i] = ui.Button("Answer" + i, box, HEIGHT - 44, 30, "", () => Answer(answers[slot]),
-                left: 10 + i * (width + 10), right: WIDTH - 10 - i * (width + 10) - width, size: 15);
-            answerLabels[i] = UiBuilder.LabelOf(box, answerButtons[i]);
-        }
-        shade.SetActive(false);
-        return (shade, text);
-    }
-
-    private static SceneObject HelpPanel(UiBuilder ui, Transform canvas, IReadOnlyList<EditorCommand> commands)
-    {
-        var shade = ui.Rect("Help", canvas, Vector2.Zero, Vector2.One, new Vector2(PALETTE_WIDTH, STATUS_HEIGHT), new Vector2(-PANEL_WIDTH, 0), new Color(0.08f, 0.08f, 0.12f, 0.92f));
-        var panel = new UiPanel(ui.Rect("HelpShapes", shade.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Transform,
-            ui.Rect("HelpTexts", shade.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).Transform);
-        float y = 16;
-        ui.Label("HelpTitle", panel, y, 28, "Commands (H closes)", 20, UiBuilder.TextColour, left: 24);
-        y += 34;
-        var lines = new List<string>
-        {
-            "Click an object to select it; clicking again where objects lie on one another selects the next one down.",
-            "Drag to move it (Shift snaps to 0.25); drag the red ball to turn it, the blue square to size it.",
-            "A command marked * acts on the selection.",
-        };
-        foreach (var line in lines)
-        {
-            ui.Label("HelpLine", panel, y, 18, line, 13, UiBuilder.DimTextColour, left: 24);
-            y += 19;
-        }
-        y += 8;
-        int half = (commands.Count + 1) / 2;
-        for (int i = 0; i < commands.Count; i++)
-        {
-            var c = commands[i];
-            float top = y + (i % half) * 22, x = i < half ? 24 : 24 + (Reference.X - PALETTE_WIDTH - PANEL_WIDTH) / 2;
-            ui.Label("Help:" + c.Name, panel, top, 20, c.Label + (c.NeedsSelection ? " *" : ""), 15, UiBuilder.TextColour, left: x, right: Reference.X - PALETTE_WIDTH - PANEL_WIDTH - x - 150);
-            ui.Label("HelpKeys:" + c.Name, panel, top, 20, c.KeyText, 15, UiBuilder.DimTextColour, left: x + 150, right: Reference.X - PALETTE_WIDTH - PANEL_WIDTH - x - 300);
-        }
-        shade.SetActive(false);
-        return shade;
     }
 
     private static void ButtonGrid(UiBuilder ui, UiPanel parent, float y, IReadOnlyList<EditorCommand> commands, out InputField number)

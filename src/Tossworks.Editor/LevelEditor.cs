@@ -155,9 +155,9 @@ public sealed partial class LevelEditor : Component
     {
         FitCamera();
         ui.CheckTyping();
-        if (ui.Asking) ui.AnswerKeys();
+        if (ui.Question.Asking) ui.Question.AnswerKeys();
         else if (!ui.Typing) Shortcuts();
-        if (!ui.Asking) PointerWork();
+        if (!ui.Question.Asking) PointerWork();
         else wasDown = World.Platform.Pointer.IsDown;
         ui.ShowHoveredDoc();
         PollSolve();
