@@ -26,7 +26,7 @@ public sealed class LevelDocumentTests
     public static TheoryData<string, string> Edits => new()
     {
         { LINES, "remove first" }, { LINES, "remove last" }, { LINES, "remove throwable" }, { LINES, "duplicate first" },
-        { LINES, "add throwable" }, { LINES, "move" }, { LINES, "spawn order" },
+        { LINES, "add throwable" }, { LINES, "move" }, { LINES, "spawn order" }, { LINES, "template child" }, { LINES, "own component" },
         { INLINE, "remove first" }, { INLINE, "remove last" }, { INLINE, "add throwable" }, { INLINE, "duplicate first" },
         { EMPTY, "add throwable" },
     };
@@ -47,6 +47,8 @@ public sealed class LevelDocumentTests
                 case "add throwable": d.AddEntry("Throwables/Ball", new Vector3(1, 2, 0), throwable: true); break;
                 case "move": d.SetPosition(2, new Vector3(0.5f, 0.25f, 0)); break;
                 case "spawn order": d.AddEntry("Throwables/Fish", Vector3.Zero, throwable: true); d.MoveThrowable("Fish", -1); break;
+                case "template child": d.SetComponentField(d.ObjectEntry(2, "Wood"), "MeshRenderer", 0, "color", Engine.JsonTextNode.String("#FFFFFF")); break;
+                case "own component": d.SetComponentField(d.ObjectEntry(0, ""), "BoxCollider", 0, "isTrigger", Engine.JsonTextNode.Bool(true)); break;
             }
         });
         string after = document.ToString();
