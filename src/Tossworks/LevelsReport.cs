@@ -20,15 +20,24 @@ public static partial class LevelsReport
     /// <summary>One level as the report shows it; a null figure: no stored script.</summary>
     public sealed record Row(int Number, string Title, string Goal, string Idea, double? Figure, bool Breaks);
 
-    public static int Write(EditFolders folders, string file)
+    /// <summary>Writes the report and says so in one line on <paramref name="output"/>; a file that cannot be written is that line's reason and exit code 1.</summary>
+    public static int Write(EditFolders folders, string file, TextWriter output)
     {
         var rows = Rows(folders);
         using var plot = Plot(rows);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (folder != null) Directory.CreateDirectory(folder);
-        if (Path.GetExtension(file).Equals(".png", StringComparison.OrdinalIgnoreCase)) plot.SavePng(file, WIDTH, HEIGHT);
-        else File.WriteAllText(file, Html(rows, plot));
-        Log.Debug(string.Create(CultureInfo.InvariantCulture,
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (folder != null) Directory.CreateDirectory(folder);
+            if (Path.GetExtension(file).Equals(".png", StringComparison.OrdinalIgnoreCase)) plot.SavePng(file, WIDTH, HEIGHT);
+            else File.WriteAllText(file, Html(rows, plot));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine("ERROR while writing " + file + ": " + e.Message);
+            return Program.EXIT_FAILURE;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"levels: wrote {file}: {rows.Count} levels, {rows.Count(r => r.Breaks)} above the level before, {rows.Count(r => r.Figure == null)} without a stored script"));
         return Program.EXIT_OK;
     }

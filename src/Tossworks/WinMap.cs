@@ -15,11 +15,25 @@ public static class WinMap
 {
     private const int PANEL = 640;
 
-    public static void Write(Options options, Solver.Result result)
+    /// <summary>Writes what the options ask for; a file that cannot be written is one line on <paramref name="errors"/>, and the solve goes on.</summary>
+    public static void Write(Options options, Solver.Result result, TextWriter errors)
     {
         var throws = Throws(result);
-        if (options.SamplesFile != null) File.WriteAllText(options.SamplesFile, SolveSamples.Write(throws));
-        if (options.MapFile != null) WritePng(options.MapFile, options.Level!.Value, throws);
+        Try(options.SamplesFile, file => File.WriteAllText(file, SolveSamples.Write(throws)), errors);
+        Try(options.MapFile, file => WritePng(file, options.Level!.Value, throws), errors);
+    }
+
+    private static void Try(string? file, Action<string> write, TextWriter errors)
+    {
+        if (file == null) return;
+        try
+        {
+            write(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine("ERROR while writing " + file + ": " + e.Message);
+        }
     }
 
     public static List<MapThrow> Throws(Solver.Result result) => result.Throws.Select(t => new MapThrow(

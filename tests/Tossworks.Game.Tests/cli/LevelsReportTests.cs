@@ -17,11 +17,17 @@ public sealed class LevelsReportTests
         Assert.All(rows.Take(rows.Count - 1), r => Assert.NotNull(r.Figure));
 
         string page = Path.Combine(overlay.Folder, "curve.html"), picture = Path.Combine(overlay.Folder, "curve.png");
-        Assert.Equal(Program.EXIT_OK, LevelsReport.Write(new EditFolders(overlay.Folder), page));
-        Assert.Equal(Program.EXIT_OK, LevelsReport.Write(new EditFolders(overlay.Folder), picture));
+        Assert.Equal(Program.EXIT_OK, LevelsReport.Write(new EditFolders(overlay.Folder), page, TextWriter.Null));
+        Assert.Equal(Program.EXIT_OK, LevelsReport.Write(new EditFolders(overlay.Folder), picture, TextWriter.Null));
         Assert.Contains("<tr class=\"breaks\"><td class=\"n\">41</td><td>First Throw</td><td>Hit</td><td class=\"n\">0.900</td><td>A new idea.</td></tr>", File.ReadAllText(page));
         Assert.Contains("data:image/png;base64,", File.ReadAllText(page));
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(picture)[..4]);
+
+        // A folder where the file should be: one line, and the exit code says it failed.
+        Directory.CreateDirectory(Path.Combine(overlay.Folder, "taken.html"));
+        var said = new StringWriter();
+        Assert.Equal(Program.EXIT_FAILURE, LevelsReport.Write(new EditFolders(overlay.Folder), Path.Combine(overlay.Folder, "taken.html"), said));
+        Assert.StartsWith("ERROR while writing " + Path.Combine(overlay.Folder, "taken.html") + ": ", said.ToString());
     }
 
     [Theory]
