@@ -42,6 +42,12 @@ public sealed class HostOptions
     /// </summary>
     public Func<bool>? MayClose { get; init; }
 
+    /// <summary>
+    /// False plays on while the window has not the focus, as a scripted window does, while still reading the real
+    /// mouse (a test that clicks the window beside other windows that take the focus).
+    /// </summary>
+    public bool PausesInBackground { get; init; } = true;
+
     /// <summary>False keeps the silent device (tests, or a player who asked for no sound).</summary>
     public bool UseAudio { get; init; } = true;
 }

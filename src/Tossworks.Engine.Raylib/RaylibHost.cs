@@ -6,9 +6,11 @@ namespace Tossworks.Engine.Raylib;
 /// <summary>
 /// The desktop window host: opens a window, feeds the world's platform with the window's screen size, pointer,
 /// keyboard and sound, and runs the frame loop: one <see cref="World.Frame"/> with the frame's measured time,
-/// then the 3D scene through the main camera, then the user interface on top.
-/// Keys: F11 toggles fullscreen, F12 saves a screenshot (with a toast naming the file). They are read from the
-/// world's keys, so a play script's <c>key F11</c> works as a player's.
+/// then the 3D scene through the main camera, then the user interface on top; a frame that ends with a new
+/// scene not yet set up is not drawn (<see cref="World.SceneAwaitsStart"/>).
+/// Keys: F11 (the platform's <see cref="Platform.FullscreenKey"/>, which the player may change) toggles
+/// fullscreen, F12 saves a screenshot (with a toast naming the file). They are read from the world's keys, so a
+/// play script's <c>key F11</c> works as a player's.
 /// </summary>
 public sealed class RaylibHost : IHost, IDisposable
 {
@@ -43,7 +45,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private RaylibHost(World world, HostOptions options)
     {
         this.options = options;
-        screen = new WindowScreen(pausesInBackground: options.UseWindowInput);
+        screen = new WindowScreen(pausesInBackground: options.UseWindowInput && options.PausesInBackground);
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath);
@@ -120,6 +122,7 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         // Escape must not quit a game whose popups a player closes with a button.
         SetExitKey(KeyboardKey.Null);
+        GlfwMouseButtons.Install();
         if (options.Vsync) SetTargetFPS(FOREGROUND_FPS);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         failureCode = EXIT_OK;
@@ -148,9 +151,16 @@ public sealed class RaylibHost : IHost, IDisposable
         audio?.Update();
         world.Frame(FrameTime());
         FrameCount++;
-        if (world.Keys.WasPressed(Key.F11)) ToggleBorderlessWindowed();
+        if (world.Keys.WasPressed(world.Platform.FullscreenKey)) ToggleBorderlessWindowed();
         bool snapshot = world.Keys.WasPressed(Key.F12);
         bool last = closing || (options.Frames > 0 && FrameCount >= options.Frames);
+        if (world.SceneAwaitsStart && !last)
+        {
+            // A scene just swapped in and not set up yet: the last picture stays on screen for this frame (no
+            // swap), and the window's events are still read.
+            PollInputEvents();
+            return true;
+        }
 
         bool smoothed = fxaa != null && fxaa.Begin(screen.Width, screen.Height);
         if (!smoothed) BeginDrawing();
@@ -212,8 +222,12 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>F12: the frame as drawn, before the toast that names its file appears on the next one.</summary>
     private void SaveSnapshot()
     {
-        string path = Path.Combine(options.ScreenshotFolder, "tossworks-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ".png");
-        if (Screenshot.Save(path)) world.Ui.ShowToast("Screenshot saved: " + Path.GetFileName(path));
+        // Named by the second, short enough for the toast to show whole in a narrow window; a second shot in the
+        // same second takes a number.
+        string stem = Path.Combine(options.ScreenshotFolder, "tossworks-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        if (Screenshot.Save(path)) world.Ui.ShowToast("Screenshot saved:\n" + Path.GetFileName(path));
     }
 
     public void Dispose()

@@ -14,9 +14,15 @@ internal sealed unsafe class TextPainter : IDisposable
 {
     public const string DEFAULT_FONT = "content/Fonts/DejaVuSans-Bold.ttf";
 
-    private const int RASTER_SIZE = 72;
-    private const float LINE_HEIGHT = 1.15f;
+    internal const int RASTER_SIZE = 72;
+    internal const float LINE_HEIGHT = 1.15f;
     private const string SYMBOLS = "★☆✓✔✕←→↑↓…–—•€×÷♪♫♥↺⚙";
+
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     private readonly bool ownsFont;
     private byte[] utf8 = new byte[256];
@@ -45,9 +51,10 @@ internal sealed unsafe class TextPainter : IDisposable
 
     /// <summary>
     /// Draws text inside a rectangle: lines aligned left, centred or right, the block centred vertically, the
-    /// font shrunk as far as the text needs to stay inside.
+    /// font shrunk as far as the text needs to stay inside. An outline that is not transparent is drawn first, as
+    /// the text moved an eighth of its size in eight directions.
     /// </summary>
-    public void Draw(string text, float x, float y, float width, float height, float fontSize, TextAlign align, Color color)
+    public void Draw(string text, float x, float y, float width, float height, float fontSize, TextAlign align, Color color, Color outline)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
         int length = Encode(text);
@@ -58,6 +65,8 @@ internal sealed unsafe class TextPainter : IDisposable
         float lineHeight = fontSize * LINE_HEIGHT;
         float top = y + (height - lineHeight * lines) * 0.5f + (lineHeight - fontSize) * 0.5f;
         var tint = color.ToRaylib();
+        var rim = outline.ToRaylib();
+        float rimWidth = rim.A > 0 ? MathF.Max(1f, fontSize / 8f) : 0f;
         fixed (byte* bytes = utf8)
         {
             int start = 0;
@@ -74,7 +83,13 @@ internal sealed unsafe class TextPainter : IDisposable
                     TextAlign.Right => x + width - w,
                     _ => x,
                 };
-                DrawTextEx(Font, s, new Vector2(MathF.Round(left), MathF.Round(top + line * lineHeight)), fontSize, Spacing(fontSize), tint);
+                var at = new Vector2(MathF.Round(left), MathF.Round(top + line * lineHeight));
+                if (rimWidth > 0f)
+                {
+                    foreach (var direction in RimDirections)
+                        DrawTextEx(Font, s, at + direction * rimWidth, fontSize, Spacing(fontSize), rim);
+                }
+                DrawTextEx(Font, s, at, fontSize, Spacing(fontSize), tint);
                 start = end + 1;
             }
         }
@@ -106,7 +121,7 @@ internal sealed unsafe class TextPainter : IDisposable
         return widest;
     }
 
-    private static float Spacing(float fontSize) => fontSize * 0.02f;
+    internal static float Spacing(float fontSize) => fontSize * 0.02f;
 
     private int Encode(string text)
     {
@@ -128,7 +143,7 @@ internal sealed unsafe class TextPainter : IDisposable
         return null;
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

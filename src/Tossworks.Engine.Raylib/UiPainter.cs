@@ -32,7 +32,7 @@ internal sealed class UiPainter(TextPainter text, WindowScreen screen)
                 BeginScissorMode((int)MathF.Floor(r.X / sx), (int)MathF.Floor(r.Y / sy), (int)MathF.Ceiling(r.Width * item.FillAmount / sx), (int)MathF.Ceiling(r.Height / sy));
             }
             if (item.Kind == UiDrawKind.Text)
-                text.Draw(item.Text ?? "", item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height, item.FontSize, item.Align, item.Color);
+                text.Draw(item.Text ?? "", item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height, item.FontSize, item.Align, item.Color, item.Outline);
             else if (item.Sprite == null)
                 DrawRectangleRec(new Rectangle(item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height), item.Color.ToRaylib());
             else

@@ -16,6 +16,13 @@ internal sealed class WindowGamepad : IGamepad
         ? new Vector2(GetGamepadAxisMovement(PAD, GamepadAxis.LeftX), -GetGamepadAxisMovement(PAD, GamepadAxis.LeftY))
         : Vector2.Zero;
 
-    public bool IsButtonDown(GamepadButton button) => IsAvailable && IsGamepadButtonDown(PAD,
-        button == GamepadButton.A ? Raylib_cs.GamepadButton.RightFaceDown : Raylib_cs.GamepadButton.RightFaceRight);
+    public bool IsButtonDown(GamepadButton button) => IsAvailable && IsGamepadButtonDown(PAD, button switch
+    {
+        GamepadButton.A => Raylib_cs.GamepadButton.RightFaceDown,
+        GamepadButton.B => Raylib_cs.GamepadButton.RightFaceRight,
+        GamepadButton.Left => Raylib_cs.GamepadButton.LeftFaceLeft,
+        GamepadButton.Right => Raylib_cs.GamepadButton.LeftFaceRight,
+        GamepadButton.LeftShoulder => Raylib_cs.GamepadButton.LeftTrigger1,
+        _ => Raylib_cs.GamepadButton.RightTrigger1,
+    });
 }

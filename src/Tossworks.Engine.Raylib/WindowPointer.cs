@@ -6,7 +6,8 @@ namespace Tossworks.Engine.Raylib;
 
 /// <summary>
 /// The mouse's left button, or the first touch where the platform reports touches, in render pixels. A click
-/// that went down and up between two frames is shown down for one frame (<see cref="TapLatch"/>).
+/// that went down and up between two frames, seen by <see cref="GlfwMouseButtons"/>, is shown down for one frame
+/// and up the next (<see cref="TapLatch"/>).
 /// </summary>
 internal sealed class WindowPointer(WindowScreen screen) : IPointer
 {
@@ -26,7 +27,7 @@ internal sealed class WindowPointer(WindowScreen screen) : IPointer
         else
         {
             p = GetMousePosition();
-            IsDown = button.Next(IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left));
+            IsDown = button.Next(IsMouseButtonDown(MouseButton.Left), GlfwMouseButtons.TakeLeftPress() || IsMouseButtonPressed(MouseButton.Left));
         }
         // Mouse coordinates are window units; after a resize or on HiDPI they differ from the pixels drawn.
         Position = new Vector2(p.X * screen.PixelScaleX, p.Y * screen.PixelScaleY);

@@ -39,23 +39,24 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>
     /// A fresh start (every setting deleted), before its first frame: the boot scene has only begun to load.
-    /// <paramref name="settings"/> may store values before the game reads them.
+    /// <paramref name="settings"/> may store values before the game reads them. With a <paramref name="dataDir"/>
+    /// the game keeps its settings there, as a player's game does, and starts from what it holds.
     /// </summary>
-    public static GameHarness Create(int? level = null, string? overlayFolder = null, Action<ISettingsStore>? settings = null)
+    public static GameHarness Create(int? level = null, string? overlayFolder = null, Action<ISettingsStore>? settings = null, string? dataDir = null)
     {
         Engine.Log.ClearSinks();
         var log = new MemoryLogSink();
         Engine.Log.AddSink(log);
-        var options = new Options { Headless = true, Reset = true, Level = level, ContentDir = overlayFolder, Seed = 1 };
-        var session = new GameSession(options, persistent: false);
+        var options = new Options { Headless = true, Reset = dataDir == null, Level = level, ContentDir = overlayFolder, Seed = 1, DataDir = dataDir };
+        var session = new GameSession(options, persistent: dataDir != null);
         settings?.Invoke(session.World.Platform.Settings);
         return new GameHarness(session, log);
     }
 
     /// <summary>A fresh start run up to and including the game scene's first frame, in which play begins.</summary>
-    public static GameHarness Boot(int? level = null, string? overlayFolder = null, Action<ISettingsStore>? settings = null)
+    public static GameHarness Boot(int? level = null, string? overlayFolder = null, Action<ISettingsStore>? settings = null, string? dataDir = null)
     {
-        var h = Create(level, overlayFolder, settings);
+        var h = Create(level, overlayFolder, settings, dataDir);
         h.LoadScene("GamePlay");
         h.World.RunFrames(1);
         return h;

@@ -60,7 +60,7 @@ public sealed class World : IDisposable
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        phases = [MainThread.RunPending, lifecycle.RunPendingStarts, StepPhysics, ReadKeys, Ui.ProcessInput, lifecycle.RunUpdates, Routines.Tick, UpdateTweens, EndOfFrame, lifecycle.RunPreRender];
+        phases = [MainThread.RunPending, RunPendingStarts, StepPhysics, ReadKeys, Ui.ProcessInput, lifecycle.RunUpdates, Routines.Tick, UpdateTweens, EndOfFrame, lifecycle.RunPreRender];
         running = this;
     }
 
@@ -87,6 +87,13 @@ public sealed class World : IDisposable
 
     /// <summary>The name of the open scene, empty before any scene is loaded.</summary>
     public string SceneName { get; private set; } = "";
+
+    /// <summary>
+    /// True from the end of the frame that replaced the open scene until the next frame's starts: the new scene's
+    /// objects are there but not yet set up (a game scene's level is made before its first frame), so a host
+    /// leaves the last picture on screen instead of drawing this one.
+    /// </summary>
+    public bool SceneAwaitsStart { get; private set; }
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
@@ -166,6 +173,7 @@ public sealed class World : IDisposable
             foreach (var root in roots.ToArray())
                 if (!root.Persistent) DestroyNow(root);
             SceneName = name;
+            SceneAwaitsStart = true;
             for (int i = 0; i < sceneTemplate.Transform.ChildCount; i++)
                 Instantiate(sceneTemplate.Transform.GetChild(i).SceneObject);
             whenDone?.Invoke();
@@ -200,6 +208,12 @@ public sealed class World : IDisposable
     }
 
     private void ReadKeys() => Keys.Read(Platform.Keyboard);
+
+    private void RunPendingStarts()
+    {
+        SceneAwaitsStart = false;
+        lifecycle.RunPendingStarts();
+    }
 
     private void UpdateTweens() => Tweens.Update(Time.DeltaTime);
 

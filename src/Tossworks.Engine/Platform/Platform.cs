@@ -11,4 +11,7 @@ public sealed partial class Platform
     public IPointer Pointer { get; set; } = new VirtualPointer();
     public IKeyboard Keyboard { get; set; } = new VirtualKeyboard();
     public IGamepad Gamepad { get; set; } = new VirtualGamepad();
+
+    /// <summary>The key the window host toggles fullscreen with; the game sets it to the player's own.</summary>
+    public Key FullscreenKey { get; set; } = Key.F11;
 }

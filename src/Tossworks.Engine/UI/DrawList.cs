@@ -3,7 +3,7 @@ namespace Tossworks.Engine;
 /// <summary>Turns the laid-out canvases into the backend's draw items: an image, then a label, per element, back to front.</summary>
 internal static class DrawList
 {
-    public static void Collect(List<UiDrawItem> into, UiLayout layout)
+    public static void Collect(List<UiDrawItem> into, UiLayout layout, float textScale)
     {
         var nodes = layout.Nodes;
         for (int i = 0; i < nodes.Count; i++)
@@ -11,7 +11,7 @@ internal static class DrawList
             var node = nodes[i];
             if (node.Image != null) into.Add(ImageItem(node.Image, node));
             var label = node.Text;
-            if (label != null && !string.IsNullOrEmpty(label.text)) into.Add(TextItem(label, node));
+            if (label != null && !string.IsNullOrEmpty(label.text)) into.Add(TextItem(label, node, textScale));
         }
     }
 
@@ -33,14 +33,15 @@ internal static class DrawList
         };
     }
 
-    private static UiDrawItem TextItem(UIText label, in UiNode node) => new()
+    private static UiDrawItem TextItem(UIText label, in UiNode node, float textScale) => new()
     {
         Kind = UiDrawKind.Text,
         Rect = node.Screen,
         Color = UiLayout.Multiply(label.color, node.Tint),
         FillAmount = 1f,
         Text = label.text,
-        FontSize = label.fontSize * node.PixelScale,
+        FontSize = label.fontSize * node.PixelScale * textScale,
         Align = label.alignment,
+        Outline = UiLayout.Multiply(label.outlineColor, node.Tint),
     };
 }

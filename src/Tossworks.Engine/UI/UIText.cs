@@ -13,4 +13,10 @@ public sealed class UIText : Component
     public Color color = Color.White;
     /// <summary>Where the line sits across the rect: Left, Center or Right.</summary>
     public TextAlign alignment = TextAlign.Center;
+
+    /// <summary>
+    /// A rim round every letter, an eighth of the font size wide, so that text over the scene stands out of
+    /// whatever lies behind it; fully transparent (the default) draws none.
+    /// </summary>
+    public Color outlineColor = new(0f, 0f, 0f, 0f);
 }

@@ -27,4 +27,7 @@ public struct UiDrawItem
     public float FontSize;
 
     public TextAlign Align;
+
+    /// <summary>Kind == Text: the rim drawn round the letters first; transparent for none.</summary>
+    public Color Outline;
 }

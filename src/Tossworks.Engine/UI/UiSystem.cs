@@ -5,7 +5,7 @@ namespace Tossworks.Engine;
 /// <summary>
 /// The user interface of the world, as the rest of the game sees it: the pointer router (presses, releases,
 /// clicks and keyboard focus, see <see cref="PointerRouter"/>), the draw list for the backend, the queries of
-/// the laid-out canvases, and the short notice over everything.
+/// the laid-out canvases, the short notice over everything, and the veil over a game paused in the background.
 /// </summary>
 public sealed class UiSystem
 {
@@ -33,6 +33,9 @@ public sealed class UiSystem
     /// </summary>
     public bool KeyboardCaptured => router.KeyboardCaptured;
 
+    /// <summary>Every label's font size is multiplied by this (the player's text size); labels still shrink to fit their boxes.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The short notice at the bottom of the screen, or null.</summary>
     public Toast? ShownToast => toast.IsShowing(world.Time.RealTime) ? toast : null;
 
@@ -42,8 +45,9 @@ public sealed class UiSystem
     public void CollectDrawItems(List<UiDrawItem> into)
     {
         into.Clear();
-        DrawList.Collect(into, queries.Laid());
+        DrawList.Collect(into, queries.Laid(), TextScale);
         if (ShownToast != null) toast.AddDrawItems(into, world.Platform.Screen, world.Time.RealTime);
+        if (!world.Platform.Screen.InForeground) PauseVeil.AddDrawItems(into, world.Platform.Screen);
     }
 
     /// <summary>The first active button (in draw order) whose object has that name, or null.</summary>

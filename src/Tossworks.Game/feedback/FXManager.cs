@@ -39,7 +39,7 @@ public sealed class FXManager : Component
 
     public void PlayConfettiFX(Vector3 position, Transform parent)
     {
-        if (fxConfetti != null) Play(fxConfetti, position, parent, 1f);
+        if (fxConfetti != null && !PlayerSettings.ReduceMotion) Play(fxConfetti, position, parent, 1f);
     }
 
     public void PlayPuffFX(Vector3 position, Transform parent)

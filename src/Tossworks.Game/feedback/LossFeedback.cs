@@ -7,7 +7,7 @@ namespace Tossworks.Game;
 /// Makes a loss felt without holding anything up: the level reloads at once as always, and over the fresh
 /// level a short "Miss!" pops and fades, the picture shakes a little and a low note plays, all within
 /// <see cref="MISS_SECONDS"/>. The shake moves only the picture (<see cref="Camera.viewOffset"/>), so aiming in
-/// those moments throws exactly as it would without it. It also counts losses in a row on one level, for the hint.
+/// those moments throws exactly as it would without it; with reduce motion the picture keeps still. It also counts losses in a row on one level, for the hint.
 /// </summary>
 public sealed class LossFeedback : Component
 {
@@ -90,7 +90,7 @@ public sealed class LossFeedback : Component
             var c = missLabel.color;
             missLabel.color = new Color(c.r, c.g, c.b, t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f);
         }
-        float left = 1f - time / SHAKE_SECONDS;
+        float left = PlayerSettings.ReduceMotion ? 0f : 1f - time / SHAKE_SECONDS;
         SetShake(left <= 0f ? Vector3.Zero
             : new Vector3(MathF.Sin(time * 70f), MathF.Sin(time * 53f + 1f), 0f) * (SHAKE_AMPLITUDE * left));
     }

@@ -6,6 +6,8 @@ namespace Tossworks.Game;
 /// Plays the effects and the win tune through two sources, from a clip table indexed by <see cref="SoundType"/>.
 /// The sound switch is read at every request: turning it off stops nothing already playing. A third source loops
 /// the soft background tune while the switch is on and no full-screen ad shows; it ducks under the win tune.
+/// The player's music volume scales the tune and the win tunes, the effects volume the effects; the sound
+/// switch mutes both.
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -39,18 +41,31 @@ public sealed class SoundManager : Component
     /// <summary>The throw force (world units per second) that gives the highest whoosh.</summary>
     public const float WHOOSH_FULL_FORCE = 30f;
 
+    // The sources' own volumes, as the scene sets them: the player's volumes scale these.
+    private float fxVolume = 1f, backgroundVolume = 1f;
+
     protected override void OnCreate() => World.Services.Register(this);
 
     protected override void OnDestroyed() => World.Services.Unregister(this);
 
+    protected override void OnStart()
+    {
+        fxVolume = fxSource?.volume ?? 1f;
+        backgroundVolume = backgroundSource?.volume ?? 1f;
+    }
+
     protected override void OnUpdate()
     {
+        float music = PlayerSettings.MusicVolume / (float)PlayerSettings.MAX_VOLUME;
+        float effects = PlayerSettings.EffectsVolume / (float)PlayerSettings.MAX_VOLUME;
+        if (fxSource != null && fxSource.volume != fxVolume * effects) fxSource.SetVolume(fxVolume * effects);
+        if (backgroundSource != null && backgroundSource.volume != backgroundVolume * music) backgroundSource.SetVolume(backgroundVolume * music);
         if (musicSource == null) return;
         bool wanted = GameBase.IsSoundOn && World.Platform.Ads.Showing == null;
         bool playing = musicSource.IsPlaying;
         if (wanted && !playing) StartMusic();
         else if (!wanted && playing) musicSource.Stop();
-        float volume = backgroundSource != null && backgroundSource.IsPlaying ? musicDuckedVolume : musicVolume;
+        float volume = music * (backgroundSource != null && backgroundSource.IsPlaying ? musicDuckedVolume : musicVolume);
         if (musicSource.volume != volume) musicSource.SetVolume(volume);
     }
 

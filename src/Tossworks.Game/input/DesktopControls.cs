@@ -5,11 +5,14 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// The keyboard and a gamepad, for desktop habits and for players who cannot drag. Every key presses a button
-/// the player could have clicked, or moves the drag input's own aim, so no rule differs from the mouse's:
-/// R presses restart; Esc (pad B) presses the topmost popup's back button, which on the in-game bar opens the
-/// home popup, or cancels a key aim; Enter or Space (pad A) throws a key aim, or else presses the topmost popup's
-/// main button; the arrows (the left stick) move the aim point from the throwable. While a full-screen ad
-/// shows, only Esc (pad B) works, and only once the ad's own close button is there.
+/// the player could have clicked, or moves the drag input's own aim, so no rule differs from the mouse's. The
+/// keys are the player's own (<see cref="PlayerSettings.KeyFor"/>); by default: R presses restart; Esc (pad B)
+/// presses the topmost popup's back button, which on the in-game bar opens the home popup, or cancels a key aim;
+/// Space (pad A), and Enter always, throws a key aim, or else presses the topmost popup's main button; the arrows
+/// (the left stick) move the aim point from the throwable, and over any other popup the left and right aim keys
+/// (the pad's arrows and shoulders) press its previous and next buttons (the level grid's pages). While the keys
+/// page waits for a new key, every key goes to it. While a full-screen ad shows, only the back key (pad B)
+/// works, and only once the ad's own close button is there.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -24,37 +27,50 @@ public sealed class DesktopControls : Component
     /// <summary>The full-screen ad's close button, pressed by Esc once it shows.</summary>
     public Button? adCloseButton;
 
-    private bool padAWasDown, padBWasDown;
+    private bool padAWasDown, padBWasDown, padLeftWasDown, padRightWasDown, padLeftShoulderWasDown, padRightShoulderWasDown;
 
     protected override void OnUpdate()
     {
         var keys = World.Keys;
         var pad = World.Platform.Gamepad;
+        World.Platform.FullscreenKey = PlayerSettings.KeyFor(ControlAction.Fullscreen);
         bool padA = PadPressed(pad, GamepadButton.A, ref padAWasDown);
         bool padB = PadPressed(pad, GamepadButton.B, ref padBWasDown);
+        bool padPrevious = PadPressed(pad, GamepadButton.Left, ref padLeftWasDown) | PadPressed(pad, GamepadButton.LeftShoulder, ref padLeftShoulderWasDown);
+        bool padNext = PadPressed(pad, GamepadButton.Right, ref padRightWasDown) | PadPressed(pad, GamepadButton.RightShoulder, ref padRightShoulderWasDown);
         // Keys that went into a text field are typing.
         if (World.Ui.KeyboardCaptured) return;
-        bool back = keys.WasPressed(Key.Escape) || padB;
+        var ui = UIManager.Instance;
+        var top = ui.TopmostPopup();
+        if (top is PopupKeys { WaitingFor: not null } keysPage)
+        {
+            keysPage.TakeKey(keys);
+            return;
+        }
+        bool back = keys.WasPressed(PlayerSettings.KeyFor(ControlAction.Back)) || padB;
         if (World.Platform.Ads.Showing != null)
         {
             if (back && adCloseButton != null && adCloseButton.IsActive) Press(adCloseButton);
             return;
         }
 
-        var ui = UIManager.Instance;
         var swipe = ui.swipeReceiver;
-        var top = ui.TopmostPopup();
-        if (keys.WasPressed(Key.R) && top == ui.popupInGame) Press(restartButton);
+        if (keys.WasPressed(PlayerSettings.KeyFor(ControlAction.Restart)) && top == ui.popupInGame) Press(restartButton);
         if (back)
         {
             if (swipe.IsKeyAiming) swipe.ResetInput();
             else Press(top?.backButton);
             return;
         }
+        if (top != null && top != ui.popupInGame)
+        {
+            if (keys.WasPressed(PlayerSettings.KeyFor(ControlAction.AimLeft)) || padPrevious) Press(top.previousButton);
+            if (keys.WasPressed(PlayerSettings.KeyFor(ControlAction.AimRight)) || padNext) Press(top.nextButton);
+        }
         var aim = Aim(keys, pad);
         if (aim != Vector2.Zero && top == ui.popupInGame && GameManager.Instance.gameState == GameState.Playing && swipe.StartKeyAim())
             swipe.MoveKeyAim(aim * (AIM_SPEED * World.Time.DeltaTime));
-        if (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.KpEnter) || keys.WasPressed(Key.Space) || padA)
+        if (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.KpEnter) || keys.WasPressed(PlayerSettings.KeyFor(ControlAction.Throw)) || padA)
         {
             if (swipe.IsKeyAiming) swipe.StopDrag();
             else Press(top?.mainButton);
@@ -65,8 +81,8 @@ public sealed class DesktopControls : Component
     private static Vector2 Aim(KeyInput keys, IGamepad pad)
     {
         var aim = new Vector2(
-            (keys.IsDown(Key.Right) ? 1f : 0f) - (keys.IsDown(Key.Left) ? 1f : 0f),
-            (keys.IsDown(Key.Up) ? 1f : 0f) - (keys.IsDown(Key.Down) ? 1f : 0f));
+            (keys.IsDown(PlayerSettings.KeyFor(ControlAction.AimRight)) ? 1f : 0f) - (keys.IsDown(PlayerSettings.KeyFor(ControlAction.AimLeft)) ? 1f : 0f),
+            (keys.IsDown(PlayerSettings.KeyFor(ControlAction.AimUp)) ? 1f : 0f) - (keys.IsDown(PlayerSettings.KeyFor(ControlAction.AimDown)) ? 1f : 0f));
         if (!pad.IsAvailable) return aim;
         var stick = pad.LeftStick;
         if (stick.Length() > STICK_DEAD_ZONE) aim += stick;

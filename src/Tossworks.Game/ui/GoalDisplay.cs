@@ -5,7 +5,8 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// Tells the player what the level wants and what is left: the goal as an icon with one word (Hit, Stick,
-/// Stay), and the level's throws as a row of small balls that empty as throws are spent. It looks at the live
+/// Stay), and the level's throws as a row of small balls that empty as throws are spent, followed by the count
+/// of throws left in words (the balls alone are too small to count in a narrow window). It looks at the live
 /// level every frame and touches the widgets only when something changed, so a throw or a spawn shows at once
 /// and a quiet frame costs nothing.
 /// </summary>
@@ -37,6 +38,9 @@ public sealed class GoalDisplay : Component
 
     /// <summary>The look of a throw spent.</summary>
     public Sprite? spentSprite;
+
+    /// <summary>The label after the row that counts the throws left ("2 left"); optional.</summary>
+    public UIText? throwsLeftLabel;
 
     private LevelType shownType = (LevelType)(-1);
     private int shownTotal = -1;
@@ -92,10 +96,26 @@ public sealed class GoalDisplay : Component
         };
     }
 
+    /// <summary>The count after the row of throws.</summary>
+    public static string ThrowsLeftText(int left) => left + " left";
+
     private void ShowThrows(int total, int left)
     {
         shownTotal = total;
         shownLeft = left;
+        // The row and the count after it are centred together.
+        float labelWidth = throwsLeftLabel?.GetComponent<RectTransform>() is { } labelRect ? labelRect.offsetMax.X - labelRect.offsetMin.X : 0f;
+        float shift = labelWidth > 0f ? -(labelWidth + THROW_SPACING * 0.5f) * 0.5f : 0f;
+        if (throwsLeftLabel != null)
+        {
+            throwsLeftLabel.text = ThrowsLeftText(left);
+            if (throwsLeftLabel.GetComponent<RectTransform>() is { } rect)
+            {
+                float from = shift + total * 0.5f * THROW_SPACING;
+                rect.offsetMin = new Vector2(from, rect.offsetMin.Y);
+                rect.offsetMax = new Vector2(from + labelWidth, rect.offsetMax.Y);
+            }
+        }
         for (int i = 0; i < throwIcons.Count; i++)
         {
             var icon = throwIcons[i];
@@ -106,7 +126,7 @@ public sealed class GoalDisplay : Component
             icon.sprite = i < total - left ? spentSprite : throwSprite;
             if (icon.GetComponent<RectTransform>() is { } rect)
             {
-                float x = (i - (total - 1) * 0.5f) * THROW_SPACING;
+                float x = shift + (i - (total - 1) * 0.5f) * THROW_SPACING;
                 var half = (rect.offsetMax - rect.offsetMin) * 0.5f;
                 rect.offsetMin = new Vector2(x - half.X, rect.offsetMin.Y);
                 rect.offsetMax = new Vector2(x + half.X, rect.offsetMax.Y);

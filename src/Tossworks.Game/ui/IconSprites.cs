@@ -125,16 +125,18 @@ internal static class IconSprites
             .Build();
     }
 
+    // Six broad teeth rather than many thin ones: at the size of a small window's button (about 18 pixels) thin
+    // teeth break up into noise, broad ones still read as a gear.
     private static Sprite Gear()
     {
         var b = new SpriteBuilder("icon_gear");
         var c = P(0.5f, 0.5f);
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 6; i++)
         {
-            float a = i * 45f;
+            float a = i * 60f;
             b.Polygon(null,
-                SpriteBuilder.OnCircle(c, 0.26f, a - 14f), SpriteBuilder.OnCircle(c, 0.43f, a - 9f),
-                SpriteBuilder.OnCircle(c, 0.43f, a + 9f), SpriteBuilder.OnCircle(c, 0.26f, a + 14f));
+                SpriteBuilder.OnCircle(c, 0.26f, a - 20f), SpriteBuilder.OnCircle(c, 0.46f, a - 13f),
+                SpriteBuilder.OnCircle(c, 0.46f, a + 13f), SpriteBuilder.OnCircle(c, 0.26f, a + 20f));
         }
         return b.Ring(0.5f, 0.5f, 0.3f, 0.16f).Build();
     }

@@ -27,7 +27,7 @@ public sealed class LevelCell : Component
     public Color starColor = new(1f, 0.79f, 0.24f);
 
     /// <summary>The tint of a star not earned yet.</summary>
-    public Color starMissingColor = new(0.11f, 0.12f, 0.23f, 0.35f);
+    public Color starMissingColor = new(1f, 1f, 1f, 0.4f);
 
     /// <summary>The grid that laid this cell out; it is told when the cell is pressed.</summary>
     [RuntimeOnly] public PopupLevels? grid;

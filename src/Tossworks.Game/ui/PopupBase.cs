@@ -14,6 +14,12 @@ public class PopupBase : Component
     /// <summary>The button Esc (and a gamepad's B) presses while this popup is on top: its close or back; may be empty.</summary>
     public Button? backButton;
 
+    /// <summary>The button the Left arrow (a gamepad's left arrow or shoulder) presses while this popup is on top: a page or a step back; may be empty.</summary>
+    public Button? previousButton;
+
+    /// <summary>The button the Right arrow (a gamepad's right arrow or shoulder) presses while this popup is on top: a page or a step on; may be empty.</summary>
+    public Button? nextButton;
+
     protected override void OnCreate() => SceneObject.SetActive(false);
 
     public virtual void Show()

@@ -19,6 +19,12 @@ public sealed class PopupInGame : PopupBase
     /// <summary>The skip button, a video button; may be empty.</summary>
     public CustomButton? btnSkip;
 
+    /// <summary>The skip button's icon and label, hidden at the last level.</summary>
+    public List<SceneObject> skipLook = new();
+
+    /// <summary>Shown on the skip button in their place at the last level, where there is nothing to skip to: says why it is greyed.</summary>
+    public SceneObject? lastLevelNote;
+
     /// <summary>The hint button; shown by <see cref="OnShowing"/> only when the hint is due and the level has one.</summary>
     public SceneObject? hintBtn;
 
@@ -32,6 +38,9 @@ public sealed class PopupInGame : PopupBase
     public override void OnShowing()
     {
         if (levelTxt != null) levelTxt.text = string.Format("Level {0}", GameBase.CurrentLevel);
+        bool last = AtLastLevel;
+        foreach (var part in skipLook) part?.SetActive(!last);
+        lastLevelNote?.SetActive(last);
         if (AdManager.Instance != null && AdManager.Instance.Exists) AdManager.Instance.updateVideoBtns.Add(updateVideoBtn);
         // The level has just been loaded, so its throwable is not in play yet: whether it has drags is enough here.
         bool hint = LossFeedback.Instance?.HintDue(GameBase.CurrentLevel) == true && LevelManager.Instance.CurrentLevel.hintDrags.Count > 0;
@@ -45,6 +54,7 @@ public sealed class PopupInGame : PopupBase
 
     public void SkipBtnPressed()
     {
+        if (AtLastLevel) return;
         AdManager.Instance.adsRewardCallback.Add(onRewardCallback);
         AdManager.Instance.adsRewardFailedCallback.Add(onRewardFailed);
         AdManager.Instance.ShowVideo();
@@ -69,7 +79,20 @@ public sealed class PopupInGame : PopupBase
         FirebaseManager.LogEventOnUseHint(GameBase.CurrentLevel);
     }
 
-    private void UpdateVideoBtn() => btnSkip?.UpdateContent(AdManager.Instance.AdRewardIsLoaded, true);
+    /// <summary>The last level number has no next one: a skip there would play a whole video to restart the same level.</summary>
+    private static bool AtLastLevel => GameBase.CurrentLevel >= GameBase.MAX_LEVEL;
+
+    private void UpdateVideoBtn()
+    {
+        if (btnSkip == null) return;
+        if (!AtLastLevel)
+        {
+            btnSkip.UpdateContent(AdManager.Instance.AdRewardIsLoaded, true);
+            return;
+        }
+        btnSkip.UpdateContent(false, false);
+        btnSkip.fetchIcon?.SetActive(false);
+    }
 
     // A video closed before its reward takes its reward handler away with it: left in the list, it would run
     // at the next video watched to the end and skip two levels instead of one.

@@ -28,10 +28,10 @@ public sealed class PopupLevels : PopupBase
     /// <summary>The label naming the page's levels; optional.</summary>
     public UIText? pageText;
 
-    /// <summary>Steps one page back; disabled on the first page.</summary>
+    /// <summary>Steps one page back; hidden on the first page.</summary>
     public CustomButton? previousBtn;
 
-    /// <summary>Steps one page on; disabled while the next page's first level cannot be played.</summary>
+    /// <summary>Steps one page on; hidden while the next page's first level cannot be played.</summary>
     public CustomButton? nextBtn;
 
     private readonly List<LevelCell> made = new();
@@ -90,8 +90,9 @@ public sealed class PopupLevels : PopupBase
             if (exists) made[i].Show((int)level, GameBase.GetLevelStars((int)level), IsPlayable((int)level));
         }
         if (pageText != null) pageText.text = string.Format("Levels {0}-{1}", first, Math.Min(first + PER_PAGE - 1, GameBase.MAX_LEVEL));
-        previousBtn?.UpdateContent(page > 0, false);
-        nextBtn?.UpdateContent(HasNextPage(), false);
+        // An arrow that leads nowhere is not shown at all: a greyed one reads as a page that will not open.
+        previousBtn?.SceneObject.SetActive(page > 0);
+        nextBtn?.SceneObject.SetActive(HasNextPage());
     }
 
     private bool HasNextPage()

@@ -3,8 +3,9 @@ using Tossworks.Engine;
 namespace Tossworks.Game;
 
 /// <summary>
-/// Settings: a level chooser limited to unlocked levels, the sound and vibration switches, and the store and
-/// social links. Leaving it always reloads and starts the chosen level.
+/// Settings: a level chooser limited to unlocked levels, the sound and vibration switches, the store and
+/// social links, and the way to the other settings (volumes, text size, motion, keys). Leaving it always reloads
+/// and starts the chosen level.
 /// </summary>
 public sealed class PopupSetting : PopupBase
 {
@@ -71,6 +72,15 @@ public sealed class PopupSetting : PopupBase
     {
         GameBase.IsVibrateOn = !GameBase.IsVibrateOn;
         UpdateSoundVibrateContent();
+    }
+
+    /// <summary>Opens the other settings; the chosen level is kept for the return.</summary>
+    public void MoreBtnPressed()
+    {
+        if (UIManager.Instance.popupOptions == null) return;
+        GameBase.CurrentLevel = chosingLevel;
+        Hide();
+        UIManager.Instance.popupOptions.Show();
     }
 
     public void FacebookBtnPressed() => OpenAndLeave(facebookUrl, "ERROR while open URL: ");

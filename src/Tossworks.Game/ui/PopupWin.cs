@@ -76,7 +76,8 @@ public sealed class PopupWin : PopupBase
         camera.Transform.Position = bounds.center + GameManager.Instance.defaultCameraPos + CAMERA_OFFSET;
         camera.orthographicSize /= scaleZoom;
         CameraResizer.Instance.FitSrceenRatio();
-        glide.Start(camera, fromPosition, fromSize);
+        // With reduce motion the framing is simply there.
+        if (!PlayerSettings.ReduceMotion) glide.Start(camera, fromPosition, fromSize);
     }
 
     private void PopStars(int earned)

@@ -41,12 +41,21 @@ public sealed class UIManager : Component
     /// <summary>The level-select grid, opened from the home popup; optional.</summary>
     public PopupLevels? popupLevels;
 
+    /// <summary>The volumes, text size and reduce motion, opened from the settings; optional.</summary>
+    public PopupOptions? popupOptions;
+
+    /// <summary>The keys page with the pad's buttons, opened from the options; optional.</summary>
+    public PopupKeys? popupKeys;
+
     /// <summary>The line in the play area that says no level could be loaded; shown only then.</summary>
     public SceneObject? noLevelMessage;
 
     protected override void OnCreate() => World.Services.Register(this);
 
     protected override void OnDestroyed() => World.Services.Unregister(this);
+
+    // The player's text size, read every frame so that a change shows in the frame it is made.
+    protected override void OnUpdate() => World.Ui.TextScale = PlayerSettings.TextSize / 100f;
 
     internal void PrepareGame()
     {
@@ -56,6 +65,8 @@ public sealed class UIManager : Component
         popupSetting.Hide();
         popupTutorial.Hide();
         popupRate.Hide();
+        popupOptions?.Hide();
+        popupKeys?.Hide();
         swipeReceiver.ResetInput();
         noLevelMessage?.SetActive(!LevelManager.Instance.HasPlayableLevel);
     }

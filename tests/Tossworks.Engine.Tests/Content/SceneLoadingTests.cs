@@ -40,6 +40,10 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(["Managers", "Camera", "Canvas"], world.Roots.Select(r => r.Name));
         Assert.Equal("GamePlay", world.SceneName);
         Assert.Empty(folder.Errors);
+        // The frame that swapped the scene in is not one to draw: its objects start in the next frame.
+        Assert.True(world.SceneAwaitsStart);
+        world.Frame(1f / 60);
+        Assert.False(world.SceneAwaitsStart);
     }
 
     [Theory]

@@ -43,4 +43,28 @@ public sealed class FocusPauseTests
             Assert.Equal(a.Wins, b.Wins);
         }
     }
+
+    /// <summary>A frozen game says so: the frame is dimmed edge to edge with "Paused" over it, and only while away.</summary>
+    [Fact]
+    public void While_the_window_is_left_the_frame_is_dimmed_and_says_paused()
+    {
+        using var h = GameHarness.Boot();
+        var screen = (VirtualScreen)h.World.Platform.Screen;
+        var items = new List<UiDrawItem>();
+        h.World.Ui.CollectDrawItems(items);
+        Assert.DoesNotContain(items, i => i.Text == "Paused");
+
+        screen.InForeground = false;
+        h.World.RunFrames(2);
+        h.World.Ui.CollectDrawItems(items);
+        var veil = items[^2];
+        Assert.Equal(new RectF(0f, 0f, screen.Width, screen.Height), veil.Rect);
+        Assert.True(veil.Color.a > 0.3f, "the veil does not dim the frame");
+        Assert.Equal("Paused", items[^1].Text);
+
+        screen.InForeground = true;
+        h.World.RunFrames(1);
+        h.World.Ui.CollectDrawItems(items);
+        Assert.DoesNotContain(items, i => i.Text == "Paused");
+    }
 }

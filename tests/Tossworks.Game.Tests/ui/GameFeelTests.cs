@@ -31,6 +31,7 @@ public sealed class GameFeelTests
         int throws = level.numberThrow * level.throwables.Count;
         Assert.Equal(throws, Shown(goal));
         Assert.Equal(throws, Filled(goal));
+        Assert.Equal(throws + " left", goal.throwsLeftLabel!.text);
     }
 
     [Fact]
@@ -43,6 +44,7 @@ public sealed class GameFeelTests
         game.World.RunFrames(1);
         Assert.Equal(1, Filled(goal));
         Assert.Equal(2, Shown(goal));
+        Assert.Equal("1 left", goal.throwsLeftLabel!.text);
         // Stuck, and the second dart spawned: one left, still one filled.
         Assert.True(game.World.RunUntil(() => LevelManager.Instance.CurrentLevel.CurrentThrowable!.State == ThrowableState.Ready, 5f));
         game.World.RunFrames(1);
@@ -82,6 +84,10 @@ public sealed class GameFeelTests
         Assert.InRange(sound.Time - lostAt, 0f, 0.6f);
 
         game.World.RunSeconds(0.1f);
+        // Drawn over the scene with a rim, so it reads over whatever lies behind it (a green tree, the pale sky).
+        var items = new List<UiDrawItem>();
+        game.World.Ui.CollectDrawItems(items);
+        Assert.True(items.Single(i => i.Text == "Miss!").Outline.a > 0.5f, "the miss has no rim");
         Assert.NotEqual(Vector3.Zero, camera.viewOffset);
         Assert.Equal(new Vector3(0, 1, -10), camera.Transform.Position);
         game.World.RunSeconds(0.55f);

@@ -1,3 +1,5 @@
+using Tossworks.Engine;
+
 namespace Tossworks.Game.Tests.UI;
 
 public sealed class InGamePopupTests
@@ -20,6 +22,34 @@ public sealed class InGamePopupTests
 
         game.Click("SettingBtn");
         Assert.True(AdManager.Instance.updateVideoBtns.IsEmpty);
+    }
+
+    /// <summary>The last level has no next one: its skip is greyed, says why, and plays no video to restart the same level.</summary>
+    [Fact]
+    public void At_the_last_level_the_skip_button_is_greyed_and_says_it_is_the_last_level()
+    {
+        using var game = UiGame.Boot(level: GameBase.MAX_LEVEL);
+        var popup = game.Ui.popupInGame;
+        var skip = popup.btnSkip!;
+        WaitForVideo(game);
+        game.World.RunFrames(1);
+        Assert.False(skip.interactable);
+        Assert.False(skip.fetchIcon!.ActiveSelf);
+        Assert.True(popup.lastLevelNote!.ActiveInHierarchy);
+        Assert.Equal("LAST\nLEVEL", popup.lastLevelNote.GetComponent<UIText>()!.text);
+        Assert.All(popup.skipLook, part => Assert.False(part.ActiveSelf));
+        game.Click("SkipBtn");
+        popup.SkipBtnPressed();
+        Assert.Null(game.Platform.Ads.Showing);
+
+        // One level below, the skip is a skip again.
+        game.Click("ExitBtn");
+        GameBase.CurrentLevel = GameBase.MAX_LEVEL - 1;
+        game.Click("PlayBtn");
+        game.World.RunFrames(1);
+        Assert.True(skip.interactable);
+        Assert.False(popup.lastLevelNote.ActiveInHierarchy);
+        Assert.All(popup.skipLook, part => Assert.True(part.ActiveSelf));
     }
 
     [Fact]

@@ -34,7 +34,8 @@ public sealed class LevelGridTests
         Assert.True(cells[5].lockIcon!.ActiveInHierarchy);
         Assert.False(cells[5].numberText!.SceneObject.ActiveInHierarchy);
         Assert.Equal(cells[5].lockedColor, cells[5].background!.color);
-        Assert.False(game.Ui.popupLevels.nextBtn!.interactable);
+        Assert.False(game.Ui.popupLevels.nextBtn!.SceneObject.ActiveSelf);
+        Assert.False(game.Ui.popupLevels.previousBtn!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -59,12 +60,81 @@ public sealed class LevelGridTests
         var grid = game.Ui.popupLevels!;
         Assert.Equal(1, grid.Page);
         Assert.Equal("Levels 21-40", grid.pageText!.text);
-        Assert.False(grid.nextBtn!.interactable);
+        Assert.False(grid.nextBtn!.SceneObject.ActiveSelf);
         game.Click("PreviousBtn");
         Assert.Equal(0, grid.Page);
+        Assert.Equal("Levels 1-20", grid.pageText.text);
+        Assert.False(grid.previousBtn!.SceneObject.ActiveSelf);
+        Assert.True(grid.nextBtn.SceneObject.ActiveSelf);
         Assert.True(grid.Cells.All(c => c.playable));
         game.Click("BackBtn");
         Assert.True(game.Shown(game.Ui.popupHome));
+    }
+
+    /// <summary>The arrows sit beside the page's label under the cells, never over a cell or the panel's edge.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(300, 1000)]
+    [InlineData(1920, 1080)]
+    public void The_page_arrows_lie_under_the_cells_and_inside_the_panel(int width, int height)
+    {
+        using var game = OpenGrid(23, _ => { });
+        var grid = game.Ui.popupLevels!;
+        game.Click("PreviousBtn");
+        game.Platform.Screen = new VirtualScreen(width, height);
+        game.World.RunFrames(2);
+        var ui = game.World.Ui;
+        Assert.True(ui.TryGetScreenRect(grid.Transform.Find("Panel")!.SceneObject, out var panel));
+        float lowestCell = grid.Cells.Max(c => ui.TryGetScreenRect(c.SceneObject, out var r) ? r.Y + r.Height : 0f);
+        Assert.True(ui.TryGetScreenRect(grid.nextBtn!.SceneObject, out var arrow));
+        Assert.True(arrow.Y >= lowestCell, "the arrow's top " + arrow.Y + " is over the cells, which end at " + lowestCell);
+        Assert.True(arrow.X >= panel.X && arrow.X + arrow.Width <= panel.X + panel.Width && arrow.Y + arrow.Height <= panel.Y + panel.Height,
+            "the arrow " + arrow + " is not inside the panel " + panel);
+    }
+
+    /// <summary>Pages turn with the arrows' buttons, the Left and Right keys, and the pad's arrows and shoulders.</summary>
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("keys")]
+    [InlineData("pad arrows")]
+    [InlineData("pad shoulders")]
+    public void Pages_turn_with_the_mouse_the_keys_and_the_pad(string by)
+    {
+        using var game = OpenGrid(45, _ => { });
+        var grid = game.Ui.popupLevels!;
+        var pad = new VirtualGamepad { IsAvailable = true };
+        game.Platform.Gamepad = pad;
+        Assert.Equal(2, grid.Page);
+        void Turn(bool next)
+        {
+            switch (by)
+            {
+                // The mouse finds no arrow before the first page; the keys and the pad press nothing there.
+                case "mouse" when !next && grid.Page == 0:
+                    Assert.Null(game.World.Ui.FindButton("PreviousBtn"));
+                    break;
+                case "mouse":
+                    game.Click(next ? "NextBtn" : "PreviousBtn");
+                    break;
+                case "keys":
+                    game.H.Play(next ? "key RIGHT" : "key LEFT", "wait 1");
+                    break;
+                default:
+                    var button = by == "pad arrows" ? (next ? GamepadButton.Right : GamepadButton.Left) : (next ? GamepadButton.RightShoulder : GamepadButton.LeftShoulder);
+                    pad.SetButton(button, true);
+                    game.World.RunFrames(1);
+                    pad.SetButton(button, false);
+                    game.World.RunFrames(1);
+                    break;
+            }
+        }
+        Turn(false);
+        Turn(false);
+        Assert.Equal(0, grid.Page);
+        Turn(false);
+        Assert.Equal(0, grid.Page);
+        Turn(true);
+        Assert.Equal("Levels 21-40", grid.pageText!.text);
     }
 
     [Fact]
@@ -73,7 +143,7 @@ public sealed class LevelGridTests
         using var game = OpenGrid(GameBase.MAX_LEVEL, _ => { });
         var grid = game.Ui.popupLevels!;
         Assert.Equal(GameBase.MAX_LEVEL, grid.Cells.Where(c => c.SceneObject.ActiveSelf).Max(c => c.level));
-        Assert.False(grid.nextBtn!.interactable);
+        Assert.False(grid.nextBtn!.SceneObject.ActiveSelf);
         Assert.Empty(game.Errors);
     }
 }
