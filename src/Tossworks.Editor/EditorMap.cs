@@ -110,7 +110,7 @@ public sealed class EditorMap
         }
         int wins = counts[0];
         title.text = string.Create(CultureInfo.InvariantCulture,
-            $"Level {level}{(throws.Count > 1 ? $", throw {shownThrow + 1} of {throws.Count}" : "")}: {wins:N0} wins of {map.Samples.Count:N0} throws ({wins / (double)Math.Max(1, map.Samples.Count):F3})\n{map.DeadZone:N0} drags inside the dead zone not counted; the dark square is the drag kept");
+            $"Level {level}{(throws.Count > 1 ? $", throw {shownThrow + 1} of {throws.Count}" : "")}: {SolveSamples.WinsWords(wins, map.Samples.Count)}\n{SolveSamples.DeadZoneWords(map.DeadZone)}; the dark square is the drag kept");
         for (int i = 0; i < legend.Length; i++) legend[i].text = string.Create(CultureInfo.InvariantCulture, $"{SolveSamples.Legend[i].words}: {counts[i]:N0}");
     }
 

@@ -138,8 +138,7 @@ public sealed record SolveResult(string Script, bool Won, string Difficulty, IRe
         {
             if (Map.Count == 0) return Difficulty;
             int wins = Map.Sum(t => t.Samples.Count(s => s.Kind == SampleKind.Win)), throws = Map.Sum(t => t.Samples.Count);
-            return string.Create(CultureInfo.InvariantCulture,
-                $"{wins:N0} wins of {throws:N0} throws ({wins / (double)Math.Max(1, throws):F3}); {Map.Sum(t => t.DeadZone):N0} drags inside the dead zone not counted");
+            return SolveSamples.WinsWords(wins, throws) + "; " + SolveSamples.DeadZoneWords(Map.Sum(t => t.DeadZone));
         }
     }
 

@@ -33,6 +33,14 @@ public static class SolveSamples
     /// <summary>The largest drag the solver samples on each axis, in world units: the map's plane runs from minus this to this.</summary>
     public const float EXTENT = 5f;
 
+    /// <summary>"902 wins of 9,909 throws (0.091)", the figure in words.</summary>
+    public static string WinsWords(int wins, int throws) =>
+        string.Create(CultureInfo.InvariantCulture, $"{wins:N0} wins of {throws:N0} throws ({wins / (double)Math.Max(1, throws):F3})");
+
+    /// <summary>"91 drags inside the dead zone not counted".</summary>
+    public static string DeadZoneWords(int drags) =>
+        string.Create(CultureInfo.InvariantCulture, $"{drags:N0} drag{(drags == 1 ? "" : "s")} inside the dead zone not counted");
+
     public static string Write(IReadOnlyList<MapThrow> throws)
     {
         var text = new StringBuilder();

@@ -88,7 +88,7 @@ public static class WinMap
             mark.LegendText = string.Create(CultureInfo.InvariantCulture, $"the drag kept ({kept.Dx:0.##}, {kept.Dy:0.##})");
         }
         int wins = map.Samples.Count(s => s.Kind == SampleKind.Win);
-        plot.Title(string.Create(CultureInfo.InvariantCulture, $"Level {level}{(count > 1 ? $", throw {index + 1} of {count}" : "")}: {wins:N0} wins of {map.Samples.Count:N0} ({wins / (double)Math.Max(1, map.Samples.Count):F3})\n{map.DeadZone:N0} drags inside the dead zone not counted"), 15);
+        plot.Title(string.Create(CultureInfo.InvariantCulture, $"Level {level}{(count > 1 ? $", throw {index + 1} of {count}" : "")}: {SolveSamples.WinsWords(wins, map.Samples.Count)}\n{SolveSamples.DeadZoneWords(map.DeadZone)}"), 15);
         plot.XLabel("drag x (world units; the throw goes the other way)");
         plot.YLabel("drag y (world units)");
         plot.Axes.SetLimits(-SolveSamples.EXTENT, SolveSamples.EXTENT, -SolveSamples.EXTENT, SolveSamples.EXTENT);

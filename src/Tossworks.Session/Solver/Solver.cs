@@ -112,7 +112,7 @@ public static class Solver
     /// dead zone not counted".
     /// </summary>
     public static string Words(Result r) => string.Create(CultureInfo.InvariantCulture,
-        $"{WORDS_PREFIX}{r.Successes:N0} wins of {r.Samples:N0} ({Share(r):F3}); {r.Count(Miss.Resting):N0} came to rest, {r.Count(Miss.OutOfBounds):N0} left the play area, {r.Count(Miss.StillMoving):N0} still moving after {SETTLE_SECONDS:0} s; {r.DeadZone:N0} drags inside the dead zone not counted");
+        $"{WORDS_PREFIX}{r.Successes:N0} wins of {r.Samples:N0} ({Share(r):F3}); {r.Count(Miss.Resting):N0} came to rest, {r.Count(Miss.OutOfBounds):N0} left the play area, {r.Count(Miss.StillMoving):N0} still moving after {SETTLE_SECONDS:0} s; {r.DeadZone:N0} drag{(r.DeadZone == 1 ? "" : "s")} inside the dead zone not counted");
 
     public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
 

@@ -52,7 +52,7 @@ public sealed class SolverOutputTests
             Assert.Equal(200, only.Samples.Count + only.DeadZone);
             Assert.Equal(Editor.SampleKind.Win, only.Samples[only.Kept].Kind);
             string words = run.Output.Split('\n').Single(l => l.StartsWith(Solver.WORDS_PREFIX, StringComparison.Ordinal));
-            Assert.Matches(@"^# the throws: \d+ wins of \d+ \(\d\.\d{3}\); \d+ came to rest, \d+ left the play area, \d+ still moving after 8 s; \d+ drags inside the dead zone not counted$", words);
+            Assert.Matches(@"^# the throws: \d+ wins of \d+ \(\d\.\d{3}\); \d+ came to rest, \d+ left the play area, \d+ still moving after 8 s; \d+ drags? inside the dead zone not counted$", words);
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(map)[..4]);
         }
         finally

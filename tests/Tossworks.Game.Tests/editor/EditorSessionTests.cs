@@ -34,7 +34,7 @@ public sealed class EditorSessionTests
             Assert.Contains("Not saved: it has no target: add one from the palette", editor.Said);
             Assert.Contains(editor.Said, l => l.StartsWith("Saved ", StringComparison.Ordinal));
             string solvedLine = Assert.Single(editor.Said, l => l.StartsWith("Solved: ", StringComparison.Ordinal));
-            var words = System.Text.RegularExpressions.Regex.Match(solvedLine, @"^Solved: (\d+) wins of (\d+) throws \(\d\.\d{3}\); (\d+) drags inside the dead zone not counted; W keeps the winning script$");
+            var words = System.Text.RegularExpressions.Regex.Match(solvedLine, @"^Solved: (\d+) wins of (\d+) throws \(\d\.\d{3}\); (\d+) drags? inside the dead zone not counted; W keeps the winning script$");
             Assert.True(words.Success, solvedLine);
             Assert.Equal(40, int.Parse(words.Groups[2].Value, CultureInfo.InvariantCulture) + int.Parse(words.Groups[3].Value, CultureInfo.InvariantCulture));
             // The map of wins opens after the solve with a dot for every sample of the winning throw.
