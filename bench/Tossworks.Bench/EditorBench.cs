@@ -8,7 +8,7 @@ namespace Tossworks.Bench;
 /// The level editor's frame cost in the window, on the shipped level with the most meshes, with an object
 /// selected (outline, handles and path shown), at the editor's 1280 × 960: the median and 95th-percentile frame
 /// time and the managed bytes per frame after warm-up, then the time of a save. Run it under a virtual screen:
-/// xvfb-run -a dotnet run -c Release --project bench/Tossworks.Bench -- editor ("--msaa" draws with anti-aliasing).
+/// xvfb-run -a dotnet run -c Release --project bench/Tossworks.Bench -- editor ("--fxaa" smooths the edges as the game's window does).
 /// Then the edits on a level of 10,000 objects (<see cref="EditorBigLevel"/>).
 /// </summary>
 internal sealed class EditorBench : IBenchmark
@@ -22,13 +22,12 @@ internal sealed class EditorBench : IBenchmark
         string overlay = Path.Combine(Path.GetTempPath(), "tossworks-editor-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(overlay);
         var loop = EditRun.Open(CommandLine.Parse(["edit", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--content", overlay]));
-        bool msaa = Environment.GetCommandLineArgs().Contains("--msaa");
+        bool fxaa = Environment.GetCommandLineArgs().Contains("--fxaa");
         var options = new HostOptions
         {
             Width = CommandLine.EDITOR_WIDTH,
             Height = CommandLine.EDITOR_HEIGHT,
-            Msaa = msaa,
-            Fxaa = false,
+            Fxaa = fxaa,
             Vsync = false,
             UseAudio = false,
             UseWindowInput = false,
@@ -44,7 +43,7 @@ internal sealed class EditorBench : IBenchmark
         int selected = loop.Editor.View.Entries.ToList().FindIndex(e => e.Path != null);
         loop.Editor.Select(selected >= 0 ? selected : 0);
         var frames = WindowFrames.Measure(host);
-        Console.WriteLine($"editor.level {level} ({meshes} meshes, msaa {(msaa ? "on" : "off")}, {options.Width}x{options.Height})");
+        Console.WriteLine($"editor.level {level} ({meshes} meshes, fxaa {(fxaa ? "on" : "off")}, {options.Width}x{options.Height})");
         Console.WriteLine($"editor.frame_ms {frames.MedianMs:F2} (median; {1000 / frames.MedianMs:F0} fps)");
         Console.WriteLine($"editor.frame_p95_ms {frames.P95Ms:F2}");
         Console.WriteLine($"editor.frame_bytes {frames.BytesPerFrame:F1}");

@@ -27,6 +27,7 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     private const int WARM_PREPARES = 21;
     private const int READY_FRAMES = 120;
     private const double QUARTER_FRAME_MS = 1000.0 / 60 / 4;
+    private const double WARM_FRAME_BOUND_MS = 4;
     private const double COLD_FRAME_BOUND_MS = 8;
     private const string COLD = "cold";
     private const string PREPARE = "prepare";
@@ -50,16 +51,17 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
             Console.WriteLine("levels: skipped, no tests/levels folder found");
             return;
         }
-        double worst = 0;
+        var worst = (level: 0, frames: new PlayFrames(0, 0, 0, 0));
         foreach (var (level, file) in scripts)
         {
             var script = Script.ParseFile(file);
             PlayQuietly(level, script);
-            double slowest = PlayQuietly(level, script).Slowest;
-            worst = Math.Max(worst, slowest);
-            Print($"levels.Level_{level}.slowest_frame_ms {slowest:F3}");
+            var frames = PlayQuietly(level, script);
+            if (frames.Slowest > worst.frames.Slowest) worst = (level, frames);
+            Print($"levels.Level_{level}.slowest_frame_ms {frames.Slowest:F3}");
         }
-        Print($"levels.slowest_frame_ms {worst:F3} (bound {QUARTER_FRAME_MS:F2})");
+        var w = worst.frames;
+        Print($"levels.slowest_frame_ms {w.Slowest:F3} (Level {worst.level}, play frame {w.SlowestAt}, {w.CompiledInSlowest} methods compiled, {w.CollectionsInSlowest} collections and {w.PausedInSlowest:F3} ms paused for them in it, {w.WorkedInSlowest:F3} ms of it on the processor; bound {WARM_FRAME_BOUND_MS:F0})");
 
         ColdPlays(scripts);
 
@@ -172,13 +174,28 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
         {
             bool playing = session.World.SceneName == "GamePlay";
             long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+            int collections = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
+            double cpu = ThreadClock.Milliseconds();
             long start = Stopwatch.GetTimestamp();
             session.World.Frame(HeadlessHost.FRAME_DELTA);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            cpu = ThreadClock.Milliseconds() - cpu;
             compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
             if (!playing) continue;
             if (frames.First < 0) frames = frames with { First = ms };
-            if (ms > frames.Slowest) frames = frames with { Slowest = ms, SlowestAt = played, CompiledInSlowest = compiled };
+            if (ms > frames.Slowest)
+            {
+                frames = frames with
+                {
+                    Slowest = ms,
+                    SlowestAt = played,
+                    CompiledInSlowest = compiled,
+                    CollectionsInSlowest = GC.CollectionCount(0) - collections,
+                    PausedInSlowest = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+                    WorkedInSlowest = cpu,
+                };
+            }
             played++;
         }
         return frames;
@@ -226,10 +243,11 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     }
 
     /// <summary>
-    /// A play's frames after the boot screen: the first, the slowest, which one that was (0 is the first) and how
-    /// many methods the runtime compiled on the game's thread during it.
+    /// A play's frames after the boot screen: the first, the slowest, which one that was (0 is the first), how
+    /// many methods the runtime compiled on the game's thread during it, and the collections that fell in it with
+    /// the time the game stood still for them.
     /// </summary>
-    private readonly record struct PlayFrames(double First, double Slowest, int SlowestAt, long CompiledInSlowest)
+    private readonly record struct PlayFrames(double First, double Slowest, int SlowestAt, long CompiledInSlowest, int CollectionsInSlowest = 0, double PausedInSlowest = 0, double WorkedInSlowest = 0)
     {
         public string Format() => string.Create(CultureInfo.InvariantCulture, $"{First:R} {Slowest:R} {SlowestAt} {CompiledInSlowest}");
 

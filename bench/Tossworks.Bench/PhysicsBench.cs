@@ -18,6 +18,7 @@ internal sealed class PhysicsBench : IBenchmark, IChildMeasurement
     private const int WARM_UP_RUNS = 5;
     private const int MEASURED_RUNS = 5;
     private const double TARGET = 1.10;
+    private const double OWN_SHARE = 0.10;
 
     public string Name => "physics";
 
@@ -34,6 +35,11 @@ internal sealed class PhysicsBench : IBenchmark, IChildMeasurement
 
     private void MeasureScene(PhysicsScene scene, int rounds)
     {
+        if (scene.Level != null)
+        {
+            MeasureLevelScene(scene, rounds);
+            return;
+        }
         var raw = new List<PhysicsSide.Sample>();
         var bridge = new List<PhysicsSide.Sample>();
         var ratios = new List<double>();
@@ -70,6 +76,23 @@ internal sealed class PhysicsBench : IBenchmark, IChildMeasurement
         // Whether the two sides did the same work: their bodies end where the other side's end, in every round.
         bool same = raw.Zip(bridge).All(p => p.First.Poses == p.Second.Poses);
         Console.WriteLine(prefix + "same_motion " + (same ? "yes" : "no"));
+    }
+
+    /// <summary>
+    /// A level scene on the bridge alone: its step, Jitter2's part, the bridge's own part and that part's share
+    /// of Jitter2's ("own_share", bound 0.10), each the median over fresh processes.
+    /// </summary>
+    private void MeasureLevelScene(PhysicsScene scene, int rounds)
+    {
+        var samples = new List<PhysicsSide.Sample>();
+        for (int round = 0; round < rounds; round++) samples.Add(Child(scene, PhysicsSide.BRIDGE));
+        string prefix = "physics." + scene.Name + ".";
+        Console.WriteLine(prefix + "step_us " + Spread.Of(samples.Select(s => s.StepMicros).ToList()).Format("F1"));
+        Console.WriteLine(prefix + "engine_us " + Spread.Of(samples.Select(s => s.EngineMicros).ToList()).Format("F1"));
+        Console.WriteLine(prefix + "own_us " + Spread.Of(samples.Select(s => s.StepMicros - s.EngineMicros).ToList()).Format("F1"));
+        Console.WriteLine(prefix + "own_share " + Spread.Of(samples.Select(s => (s.StepMicros - s.EngineMicros) / s.EngineMicros).ToList()).Format("F3")
+            + " fresh processes; bound " + OWN_SHARE.ToString("F2", CultureInfo.InvariantCulture));
+        Console.WriteLine(prefix + "bytes_per_step " + samples.Max(s => s.Bytes).ToString("F1", CultureInfo.InvariantCulture));
     }
 
     private PhysicsSide.Sample Child(PhysicsScene scene, string side)

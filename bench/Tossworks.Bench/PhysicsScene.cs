@@ -6,8 +6,11 @@ namespace Tossworks.Bench;
 /// What the physics bench steps, described once and built by both sides (the bridge and raw Jitter2).
 /// "shipped": a thrown ragdoll of 11 capsules, 20 loose boxes, 5 static walls and 4 trigger volumes.
 /// "boxes_N_awake" / "boxes_N_settled": N boxes on a floor, measured while they fall and land, or once all sleep.
+/// "level_N_falling" / "level_N_landed" / "level_N_asleep": N boxes built as a level builds its throwables (see
+/// <see cref="BridgePhysicsSide"/>), measured in the air, just landed and still awake, or once all sleep; the
+/// bridge's side only, whose own part of a step is set against Jitter2's part of it.
 /// </summary>
-internal sealed record PhysicsScene(string Name, int Boxes, bool Settled)
+internal sealed record PhysicsScene(string Name, int Boxes, bool Settled, LevelState? Level = null)
 {
     public const float DT = 1f / 60f;
     public const float BOX = 0.5f;
@@ -20,7 +23,12 @@ internal sealed record PhysicsScene(string Name, int Boxes, bool Settled)
     [
         Shipped,
         .. new[] { 10, 100, 2000 }.SelectMany(n => new[] { new PhysicsScene($"boxes_{n}_awake", n, false), new PhysicsScene($"boxes_{n}_settled", n, true) }),
+        .. new[] { 10, 100, 500, 2000 }.SelectMany(n => Enum.GetValues<LevelState>().Select(state =>
+            new PhysicsScene($"level_{n}_{state.ToString().ToLowerInvariant()}", n, state == LevelState.Asleep, state))),
     ];
+
+    /// <summary>Height the falling level's boxes start above their resting place: they stay in the air while measured.</summary>
+    private const float FALL = 4f;
 
     public bool IsShipped => Boxes == 0;
 
@@ -28,10 +36,13 @@ internal sealed record PhysicsScene(string Name, int Boxes, bool Settled)
     public int SettleLimit => Settled ? 1200 : 0;
 
     /// <summary>Steps skipped before timing: the throw's first second in the shipped scene, a few for the boxes.</summary>
-    public int SkippedSteps => IsShipped ? 60 : 5;
+    public int SkippedSteps => IsShipped ? 60 : Level == LevelState.Landed ? 20 : 5;
 
-    /// <summary>The measured steps: a whole throw for the shipped scene, the fall and landing for awake boxes.</summary>
-    public int MeasuredSteps => IsShipped ? 540 : Settled ? 120 : 60;
+    /// <summary>
+    /// The measured steps: a whole throw for the shipped scene, the fall and landing for awake boxes; a level's
+    /// boxes in the air until just before they land, or from their landing until just before they fall asleep.
+    /// </summary>
+    public int MeasuredSteps => IsShipped ? 540 : Settled ? 120 : Level == LevelState.Falling ? 40 : Level == LevelState.Landed ? 20 : 60;
 
     public static readonly Vector3 Throw = new(14f, 9f, 0f);
 
@@ -89,12 +100,15 @@ internal sealed record PhysicsScene(string Name, int Boxes, bool Settled)
     public Vector3 GridPosition(int i)
     {
         float half = (GridSide - 1) * GRID_SPACING / 2f;
-        float y = BOX / 2f + (Settled ? 0f : DROP);
+        float y = BOX / 2f + (Level == LevelState.Falling ? FALL : Settled && Level == null ? 0f : DROP);
         return new Vector3(i % GridSide * GRID_SPACING - half, y, i / GridSide * GRID_SPACING - half);
     }
 
     public static PhysicsScene Named(string name) => All.First(s => s.Name == name);
 }
+
+/// <summary>Where a level scene's boxes are while it is measured.</summary>
+internal enum LevelState { Falling, Landed, Asleep }
 
 internal readonly record struct Bone(string Name, int Parent, Vector3 Local, float Radius, float Height, int Axis,
     int Joint, Vector3 Anchor, float A, float B, Vector3 HingeAxis);

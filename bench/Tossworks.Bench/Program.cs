@@ -23,7 +23,7 @@ internal static class Program
             else child.Run();
             return 0;
         }
-        // Names come first; options ("--msaa") are read by the benchmark that takes them.
+        // Names come first; options ("--fxaa") are read by the benchmark that takes them.
         var names = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var options = args[names.Length..];
         var unknown = names.Where(a => !all.ContainsKey(a)).ToList();

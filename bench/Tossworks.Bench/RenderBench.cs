@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tossworks.Engine;
 using Tossworks.Engine.Raylib;
 
@@ -7,56 +6,64 @@ namespace Tossworks.Bench;
 
 /// <summary>
 /// The window's frame cost for a busy level: 60 lit meshes with 60 soft shadows, 20 trajectory dots and a
-/// 12-widget interface at 540 × 960, smoothed by the edge filter as the game's window is. Prints the median and
-/// 95th-percentile frame time and the managed bytes allocated per frame after warm-up; then the first and the
-/// slowest frame after the boot screen of a cold first play of Level 1 in the window, over fresh processes (see
-/// <see cref="ColdPlayWindow"/>). Run it under a virtual screen: xvfb-run -a dotnet run -c Release --project
-/// bench/Tossworks.Bench -- render ("--msaa" adds multisampling, "--no-fxaa" leaves the edge filter out,
-/// "--screenshot FILE" keeps the last frame).
+/// 12-widget interface, drawn with the window's default options as the game ships them, at 540 × 960,
+/// 1920 × 1080 and 2560 × 1440. Beside each size it times a bare window of that size that only clears and
+/// presents, and prints the game's frame over the bare one (<c>render.ratio_to_bare_WxH</c>); each side is
+/// measured in fresh processes, taken in turn so that a busy moment of the machine does not fall on one side.
+/// Then the first and the slowest frame after the boot screen of a cold first play of Level 1 in the window,
+/// over fresh processes (see <see cref="ColdPlayWindow"/>). Run it under a virtual screen as large as the
+/// largest size: xvfb-run -a -s "-screen 0 2560x1440x24" dotnet run -c Release --project bench/Tossworks.Bench
+/// -- render ("--screenshot FILE" keeps the last busy frame at 540 × 960).
 /// </summary>
 internal sealed class RenderBench : IBenchmark, IChildMeasurement
 {
+    private const int PROCESSES = 3;
     private const int COLD_PROCESSES = 5;
     private const string COLD_PLAY = "cold-play";
+    private const string BUSY = "busy";
+    private const string BARE = "bare";
+
+    private static readonly (int width, int height)[] Sizes = [(540, 960), (1920, 1080), (2560, 1440)];
 
     public string Name => "render";
 
-    /// <summary>Options after the names: --msaa adds multisampling, --no-fxaa leaves the edge filter out, --screenshot FILE keeps the last frame.</summary>
     public void Run()
     {
         var args = Environment.GetCommandLineArgs();
-        var world = new World();
-        RenderBenchScene.Build(world);
         int shot = Array.IndexOf(args, "--screenshot");
-        var options = new HostOptions
+        string? screenshot = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null;
+        foreach (var (width, height) in Sizes)
         {
-            Msaa = args.Contains("--msaa"),
-            Fxaa = !args.Contains("--no-fxaa"),
-            Vsync = false,
-            UseAudio = false,
-            UseWindowInput = false,
-            Frames = WindowFrames.WARM_UP_FRAMES + WindowFrames.MEASURED_FRAMES,
-            ScreenshotPath = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null,
-        };
-        using (var host = RaylibHost.Open(world, options, out int code))
-        {
-            if (host == null)
+            string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
+            var game = new List<double>();
+            var bare = new List<double>();
+            var ratios = new List<double>();
+            string? details = null;
+            for (int i = 0; i < PROCESSES; i++)
             {
-                Console.WriteLine("render: skipped, no window could open (exit code " + code + ")");
+                var busyArgs = new List<string> { BUSY, size };
+                if (screenshot != null && i == 0 && width == Sizes[0].width) busyArgs.Add(screenshot);
+                var busy = ChildProcess.Run([Name, .. busyArgs]);
+                var floor = ChildProcess.Run(Name, BARE, size);
+                if (busy.Length == 0 || busy[0] == "none" || floor.Length == 0 || floor[0] == "none") break;
+                double g = double.Parse(busy[0].Split(' ')[0], CultureInfo.InvariantCulture);
+                double b = double.Parse(floor[0], CultureInfo.InvariantCulture);
+                game.Add(g);
+                bare.Add(b);
+                ratios.Add(g / b);
+                details ??= busy.Length > 1 ? busy[1] : null;
+            }
+            if (game.Count == 0)
+            {
+                Console.WriteLine("render: skipped, no window could open");
                 return;
             }
-            MeasureBusyScene(world, host, options);
+            Console.WriteLine($"render.frame_ms_{size} {Spread.Of(game).Format("F2")} fresh processes, median frame of each");
+            Console.WriteLine($"render.bare_frame_ms_{size} {Spread.Of(bare).Format("F2")} fresh processes, a window that only clears");
+            Console.WriteLine($"render.ratio_to_bare_{size} {Spread.Of(ratios).Format("F2")} bound 2");
+            if (details != null) Console.WriteLine(details);
         }
         MeasureColdPlay();
-    }
-
-    private static void MeasureBusyScene(World world, RaylibHost host, HostOptions options)
-    {
-        var frames = WindowFrames.Measure(host);
-        Console.WriteLine($"render.renderers {RenderRegistry.Of(world).Renderers.Count} (msaa {(options.Msaa ? "on" : "off")}, fxaa {(options.Fxaa ? "on" : "off")}, 540x960)");
-        Console.WriteLine($"render.frame_ms {frames.MedianMs:F2} (median; {1000 / frames.MedianMs:F0} fps)");
-        Console.WriteLine($"render.frame_p95_ms {frames.P95Ms:F2}");
-        Console.WriteLine($"render.frame_bytes {frames.BytesPerFrame:F1}");
     }
 
     private void MeasureColdPlay()
@@ -82,11 +89,46 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
         Console.WriteLine("render.play_frame_ms " + Spread.Of(median).Format("F3") + " fresh processes, median frame of each play");
     }
 
+    /// <summary>"busy WxH [FILE]", "bare WxH" or "cold-play": one measurement, printed as one line (and a line of details).</summary>
     public void RunChild(string[] args)
     {
-        var result = ColdPlayWindow.Measure();
-        Console.WriteLine(result is var (first, slowest, median)
-            ? string.Create(CultureInfo.InvariantCulture, $"{first:R} {slowest:R} {median:R}")
-            : "none");
+        if (args[0] == COLD_PLAY)
+        {
+            var result = ColdPlayWindow.Measure();
+            Console.WriteLine(result is var (first, slowest, median)
+                ? string.Create(CultureInfo.InvariantCulture, $"{first:R} {slowest:R} {median:R}")
+                : "none");
+            return;
+        }
+        var size = args[1].Split('x');
+        int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
+        if (args[0] == BARE)
+        {
+            Console.WriteLine(BareWindowFrames.MedianMs(width, height) is { } ms ? ms.ToString("R", CultureInfo.InvariantCulture) : "none");
+            return;
+        }
+        var world = new World();
+        RenderBenchScene.Build(world);
+        // The shipped defaults, but unpaced: a frame's time is its own work, not the wait for the screen.
+        var options = new HostOptions
+        {
+            Width = width,
+            Height = height,
+            Vsync = false,
+            UseAudio = false,
+            UseWindowInput = false,
+            Frames = WindowFrames.WARM_UP_FRAMES + WindowFrames.MEASURED_FRAMES,
+            ScreenshotPath = args.Length > 2 ? args[2] : null,
+        };
+        using var host = RaylibHost.Open(world, options, out _);
+        if (host == null)
+        {
+            Console.WriteLine("none");
+            return;
+        }
+        var frames = WindowFrames.Measure(host);
+        Console.WriteLine(frames.MedianMs.ToString("R", CultureInfo.InvariantCulture));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render.details_{args[1]} p95 {frames.P95Ms:F2} ms, {frames.BytesPerFrame:F1} bytes a frame, {RenderRegistry.Of(world).Renderers.Count} renderers"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Tossworks.Engine;
 
@@ -8,12 +9,19 @@ namespace Tossworks.Bench;
 /// Start-up: seconds from starting the process to the end of a run of one frame, headless and in the window,
 /// for the game as built ("dotnet tossworks.dll" of this configuration), as published the shipping way (ReadyToRun,
 /// published by this bench into a temporary folder) and, for the window, a minimal Raylib-cs program that opens a
-/// window and presents one frame. Each is started several times in turn; lines "startup.KIND_s" with the spread.
-/// The window lines need a display (run under xvfb-run -a on a machine without one).
+/// window and presents one frame. Each is started several times in turn; lines "startup.KIND_s" with the spread,
+/// "startup.KIND_peak_mib" with the most memory each process held (where the system's time program can tell it),
+/// and "startup.window_ratio": the built game's window start over the minimal window's, each the median of its
+/// own fresh processes. The window lines need a display (run under xvfb-run -a on a machine without one).
 /// </summary>
 internal sealed class StartupBench : IBenchmark
 {
     private const int ROUNDS = 7;
+    private const double WINDOW_RATIO_BOUND = 1.5;
+
+    /// <summary>GNU time, which reports a finished process's peak resident memory ("%M", KiB).</summary>
+    private const string TIME_PROGRAM = "/usr/bin/time";
+    private const string PEAK = "peak ";
 
     public string Name => "startup";
 
@@ -44,17 +52,31 @@ internal sealed class StartupBench : IBenchmark
             kinds.Add(("window_minimal", ProgramCommand.OfFile(minimal), []));
         }
         var times = kinds.ToDictionary(k => k.name, _ => new List<double>());
+        var peaks = kinds.ToDictionary(k => k.name, _ => new List<double>());
         for (int round = 0; round < ROUNDS; round++)
         {
             // Each round in a different order, so a slow moment of the machine does not fall on one kind.
             for (int i = 0; i < kinds.Count; i++)
             {
                 var (name, program, args) = kinds[(i + round) % kinds.Count];
-                times[name].Add(Seconds(program, args));
+                var (seconds, peakMib) = Run(program, args);
+                times[name].Add(seconds);
+                if (peakMib is { } mib) peaks[name].Add(mib);
             }
         }
-        foreach (var (name, _, _) in kinds) Console.WriteLine("startup." + name + "_s " + Spread.Of(times[name]).Format("F3"));
-        if (!display) Console.WriteLine("startup: window lines skipped, no display");
+        foreach (var (name, _, _) in kinds)
+        {
+            Console.WriteLine("startup." + name + "_s " + Spread.Of(times[name]).Format("F3"));
+            if (peaks[name].Count > 0) Console.WriteLine("startup." + name + "_peak_mib " + Spread.Of(peaks[name]).Format("F1"));
+        }
+        if (!display)
+        {
+            Console.WriteLine("startup: window lines skipped, no display");
+            return;
+        }
+        double game = Spread.Of(times["window_built"]).Median, floor = Spread.Of(times["window_minimal"]).Median;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup.window_ratio {game / floor:F2} (built game {game:F3} s over minimal window {floor:F3} s; bound {WINDOW_RATIO_BOUND:F1})"));
     }
 
     private static string Publish(string root)
@@ -71,32 +93,42 @@ internal sealed class StartupBench : IBenchmark
         return folder;
     }
 
-    /// <summary>A run's seconds; a run that fails (a virtual screen not yet taking clients) is started again, twice at most.</summary>
-    private static double Seconds(IReadOnlyList<string> program, string[] args)
+    /// <summary>
+    /// A run's seconds and peak memory; a run that fails (a virtual screen not yet taking clients) is started again,
+    /// twice at most.
+    /// </summary>
+    private static (double seconds, double? peakMib) Run(IReadOnlyList<string> program, string[] args)
     {
         for (int attempt = 1; ; attempt++)
         {
-            var seconds = TryRun(program, args);
-            if (seconds is { } s) return s;
+            var run = TryRun(program, args);
+            if (run is { } r) return r;
             if (attempt == 3) throw new InvalidOperationException(string.Join(' ', [.. program, .. args]) + " failed three times");
         }
     }
 
-    private static double? TryRun(IReadOnlyList<string> program, string[] args)
+    private static (double seconds, double? peakMib)? TryRun(IReadOnlyList<string> program, string[] args)
     {
         var data = Directory.CreateTempSubdirectory("tossworks-startup-");
         try
         {
-            var start = ProgramCommand.Start(program, args.Contains("--frames") ? [.. args, "--data-dir", data.FullName, "--reset"] : args);
+            // The time program runs the program and, when it ends, writes its peak on the last line of standard error.
+            bool measured = File.Exists(TIME_PROGRAM);
+            IReadOnlyList<string> command = measured ? [TIME_PROGRAM, "-f", PEAK + "%M", .. program] : program;
+            var start = ProgramCommand.Start(command, args.Contains("--frames") ? [.. args, "--data-dir", data.FullName, "--reset"] : args);
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
             long begin = Stopwatch.GetTimestamp();
             using var process = Process.Start(start)!;
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
+            var output = process.StandardOutput.ReadToEndAsync();
+            string errors = process.StandardError.ReadToEnd();
+            output.Wait();
             process.WaitForExit();
             double seconds = Stopwatch.GetElapsedTime(begin).TotalSeconds;
-            return process.ExitCode == 0 ? seconds : null;
+            if (process.ExitCode != 0) return null;
+            string? peak = errors.Split('\n').LastOrDefault(l => l.StartsWith(PEAK, StringComparison.Ordinal));
+            double? mib = peak != null && double.TryParse(peak[PEAK.Length..], NumberStyles.Integer, CultureInfo.InvariantCulture, out double kib) ? kib / 1024 : null;
+            return (seconds, mib);
         }
         finally
         {

@@ -8,7 +8,9 @@ namespace Tossworks.Engine.Raylib;
 /// Smooths the frame's edges after it has been drawn: the frame goes into an off-screen texture the size of the
 /// window, and a fast approximate anti-aliasing filter copies it to the screen, blending along the steps of
 /// every edge it finds. Unlike multisampling it works on every driver, the software renderer of a virtual
-/// screen included. The texture is made again only when the window's size changes.
+/// screen included. The filter runs only over the tiles where something with an outline was drawn (see
+/// <see cref="EdgeTiles"/>); the other tiles are copied as they are, at a fifth of the filter's cost on a
+/// software renderer. The texture is made again only when the window's size changes.
 /// </summary>
 internal sealed unsafe class FxaaPass : IDisposable
 {
@@ -60,8 +62,18 @@ internal sealed unsafe class FxaaPass : IDisposable
         }
         """;
 
-    private readonly Shader shader;
-    private readonly int resolutionLoc;
+    /// <summary>The tiles without edges, one texel to one pixel.</summary>
+    private const string COPY = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texelFetch(texture0, ivec2(fragTexCoord * resolution), 0).rgb, 1.0); }
+        """;
+
+    private readonly Shader shader, copy;
+    private readonly int resolutionLoc, copyResolutionLoc;
     private RenderTexture2D target;
     private int width, height;
 
@@ -69,9 +81,14 @@ internal sealed unsafe class FxaaPass : IDisposable
     {
         shader = LoadShaderFromMemory(null, FRAGMENT);
         resolutionLoc = GetShaderLocation(shader, "resolution");
+        copy = LoadShaderFromMemory(null, COPY);
+        copyResolutionLoc = GetShaderLocation(copy, "resolution");
     }
 
-    /// <summary>Sends the frame's drawing to the off-screen texture; false (draw straight to the screen) for an empty window.</summary>
+    /// <summary>Where the frame being drawn has edges; the scene and the interface mark it as they draw.</summary>
+    public EdgeTiles Tiles { get; } = new();
+
+    /// <summary>Sends the frame's drawing to the off-screen texture, with no edges marked; false (draw straight to the screen) for an empty window.</summary>
     public bool Begin(int frameWidth, int frameHeight)
     {
         if (frameWidth <= 0 || frameHeight <= 0) return false;
@@ -83,6 +100,7 @@ internal sealed unsafe class FxaaPass : IDisposable
             width = frameWidth;
             height = frameHeight;
         }
+        Tiles.Reset(frameWidth, frameHeight);
         BeginTextureMode(target);
         return true;
     }
@@ -90,20 +108,43 @@ internal sealed unsafe class FxaaPass : IDisposable
     /// <summary>Ends the off-screen drawing; <see cref="Present"/> then puts it on the screen.</summary>
     public void EndCapture() => EndTextureMode();
 
-    /// <summary>Filters the captured frame onto the screen; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Copies the captured frame onto the screen, filtering its marked tiles; call between BeginDrawing and EndDrawing.</summary>
     public void Present()
     {
         var resolution = new Vector2(width, height);
+        SetShaderValue(copy, copyResolutionLoc, &resolution, ShaderUniformDataType.Vec2);
         SetShaderValue(shader, resolutionLoc, &resolution, ShaderUniformDataType.Vec2);
-        BeginShaderMode(shader);
-        // Render textures are stored upside down: a negative source height turns the copy the right way up.
-        DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        BeginShaderMode(copy);
+        DrawRuns(marked: false);
         EndShaderMode();
+        BeginShaderMode(shader);
+        DrawRuns(marked: true);
+        EndShaderMode();
+    }
+
+    /// <summary>Each row's runs of marked (or of unmarked) tiles, one quad a run.</summary>
+    private void DrawRuns(bool marked)
+    {
+        for (int row = 0; row < Tiles.Rows; row++)
+        {
+            for (int column = 0; column < Tiles.Columns; column++)
+            {
+                if (Tiles.IsMarked(column, row) != marked) continue;
+                int end = column + 1;
+                while (end < Tiles.Columns && Tiles.IsMarked(end, row) == marked) end++;
+                int x = column * EdgeTiles.SIZE, y = row * EdgeTiles.SIZE;
+                int runWidth = Math.Min(end * EdgeTiles.SIZE, width) - x, runHeight = Math.Min(y + EdgeTiles.SIZE, height) - y;
+                // Render textures are stored upside down: a negative source height turns the copy the right way up.
+                DrawTextureRec(target.Texture, new Rectangle(x, height - y - runHeight, runWidth, -runHeight), new Vector2(x, y), Raylib_cs.Color.White);
+                column = end;
+            }
+        }
     }
 
     public void Dispose()
     {
         if (width > 0) UnloadRenderTexture(target);
         UnloadShader(shader);
+        UnloadShader(copy);
     }
 }

@@ -11,10 +11,10 @@ public sealed class HostOptions
     public int Height { get; init; } = DEFAULT_HEIGHT;
     public bool Fullscreen { get; init; }
 
-    /// <summary>Anti-aliasing; it shows nothing under a software renderer and costs it about 40 % of a frame.</summary>
-    public bool Msaa { get; init; } = true;
-
-    /// <summary>Smooths edges after drawing (see <see cref="FxaaPass"/>); it works where multisampling shows nothing.</summary>
+    /// <summary>
+    /// Smooths edges after drawing (see <see cref="FxaaPass"/>), the window's one anti-aliasing: it works on every
+    /// driver, and the window asks for no multisampling, which would only ever receive the filter's finished frame.
+    /// </summary>
     public bool Fxaa { get; init; } = true;
     public bool Vsync { get; init; } = true;
 

@@ -30,7 +30,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 viewDir;
+        uniform vec3 halfway;
         out vec4 finalColor;
         const vec3 SKY = vec3(0.66, 0.70, 0.80);
         const vec3 GROUND = vec3(0.46, 0.40, 0.42);
@@ -41,14 +41,16 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 toLight = -lightDir;
             vec3 ambient = mix(GROUND, SKY, n.y * 0.5 + 0.5);
             float diffuse = clamp(dot(n, toLight) * 0.6 + 0.4, 0.0, 1.0);
-            vec3 halfway = normalize(toLight - viewDir);
-            float highlight = pow(max(dot(n, halfway), 0.0), 28.0) * 0.22;
+            // The 28th power by squaring: a software renderer spends far more on pow's logarithm and exponential.
+            float h = max(dot(n, halfway), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4;
+            float highlight = h8 * h8 * h8 * h4 * 0.22;
             vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse * 0.5) + lightColor * highlight;
             finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
         }
         """;
 
-    private readonly int lightDirLoc, lightColorLoc, viewDirLoc;
+    private readonly int lightDirLoc, lightColorLoc, halfwayLoc;
     private Material material;
 
     public LitShader()
@@ -56,7 +58,7 @@ internal sealed unsafe class LitShader : IDisposable
         Shader = LoadShaderFromMemory(VERTEX, FRAGMENT);
         lightDirLoc = GetShaderLocation(Shader, "lightDir");
         lightColorLoc = GetShaderLocation(Shader, "lightColor");
-        viewDirLoc = GetShaderLocation(Shader, "viewDir");
+        halfwayLoc = GetShaderLocation(Shader, "halfway");
         material = LoadMaterialDefault();
         material.Shader = Shader;
     }
@@ -70,7 +72,9 @@ internal sealed unsafe class LitShader : IDisposable
     {
         SetVec3(lightDirLoc, Vector3.Normalize(lightDirection));
         SetVec3(lightColorLoc, lightColor);
-        SetVec3(viewDirLoc, Vector3.Normalize(viewDirection));
+        // The light and the view (the camera's forward) are the same at every pixel, so the highlight's halfway
+        // direction is worked out once here rather than at every pixel.
+        SetVec3(halfwayLoc, Vector3.Normalize(-Vector3.Normalize(lightDirection) - Vector3.Normalize(viewDirection)));
     }
 
     public void SetColor(Color color) => material.Maps[(int)MaterialMapIndex.Diffuse].Color = color.ToRaylib();

@@ -107,7 +107,6 @@ public sealed class RaylibHost : IHost, IDisposable
             return null;
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
@@ -170,9 +169,9 @@ public sealed class RaylibHost : IHost, IDisposable
             // window units raylib scales its 2D drawing by: set the view to the whole framebuffer in pixels, and
             // drop raylib's scale again after the 3D pass restores it.
             FramebufferView(screen.Width, screen.Height);
-            scene.Draw(world);
+            scene.Draw(world, smoothed ? fxaa!.Tiles : null);
             Rlgl.LoadIdentity();
-            ui.Draw(world);
+            ui.Draw(world, smoothed ? fxaa!.Tiles : null);
         }
         if (smoothed)
         {

@@ -6,22 +6,22 @@ namespace Tossworks.Engine.Raylib;
 
 /// <summary>
 /// Draws a world's 3D scene through its main camera: the background colour, solid meshes, then see-through
-/// meshes, particles, trails and blob shadows from back to front without writing depth. Reads the components;
+/// meshes, particles, trails and blob shadows (see <see cref="BlobBatch"/>) from back to front without writing depth. Reads the components;
 /// allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Color DefaultBackground = new(0.75f, 0.9f, 1f);
 
-    private const int BLOB_SEGMENTS = 20;
-
-    /// <summary>Unit directions round a blob's rim, the first repeated at the end.</summary>
-    private static readonly Vector2[] BlobRim = MakeRim();
-
     private readonly LitShader shader = new();
     private readonly Mesh[] meshes;
     private readonly Mesh dotMesh;
     private readonly List<(float depth, Renderer renderer)> blended = new();
+    /// <summary>Unlit, coloured by its corners: the blobs' material (see <see cref="BlobBatch.Material"/>).</summary>
+    private readonly Material vertexColored = BlobBatch.Material();
+    /// <summary>One batch for each blob renderer of a frame, so that none is refilled while the driver may still draw it.</summary>
+    private readonly List<BlobBatch> blobBatches = new();
+    private int blobBatchesUsed;
     // Farthest first, so nearer see-through things blend over farther ones. A Comparison, not an IComparer:
     // sorting through an IComparer wraps its Compare in a new delegate each call.
     private static readonly Comparison<(float depth, Renderer renderer)> DepthOrder = (a, b) => b.depth.CompareTo(a.depth);
@@ -35,8 +35,15 @@ internal sealed class SceneRenderer : IDisposable
         dotMesh = MeshUploader.Upload(PrimitiveMeshes.Dot);
     }
 
-    public void Draw(World world)
+    /// <summary>Where the frame has edges, while <see cref="Draw"/> runs; null marks nothing.</summary>
+    private EdgeTiles? edges;
+    /// <summary>World (mirrored into raylib's frame) to clip space, for marking the edges.</summary>
+    private Matrix4x4 viewProjection;
+
+    /// <summary>Draws the scene, marking where meshes and dots have edges when <paramref name="edgeTiles"/> is given.</summary>
+    public void Draw(World world, EdgeTiles? edgeTiles)
     {
+        edges = edgeTiles;
         var registry = RenderRegistry.Of(world);
         var camera = registry.MainCamera;
         ClearBackground((camera?.backgroundColor ?? DefaultBackground).ToRaylib());
@@ -54,6 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         var lightColor = light == null ? Vector3.One : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
         shader.SetScene(MeshUploader.Mirror(lightDir), lightColor, forward);
 
+        if (edges != null) viewProjection = ViewProjection(rlCamera, edges.Width, edges.Height);
         BeginMode3D(rlCamera);
         if (!meshesWarmed) WarmMeshes();
         blended.Clear();
@@ -65,12 +73,13 @@ internal sealed class SceneRenderer : IDisposable
             else blended.Add((Vector3.Dot(r.Transform.Position - view.Position, view.Forward), r));
         }
         blended.Sort(DepthOrder);
+        blobBatchesUsed = 0;
         Rlgl.DisableDepthMask();
         for (int i = 0; i < blended.Count; i++)
         {
             if (blended[i].renderer is MeshRenderer m) DrawMesh(m);
             else if (blended[i].renderer is IDotRenderer dots) DrawDots(dots);
-            else if (blended[i].renderer is BlobRenderer blobs) DrawBlobs(blobs);
+            else if (blended[i].renderer is BlobRenderer blobs) NextBlobBatch().Draw(blobs, vertexColored, Matrix4x4.Identity);
         }
         Rlgl.EnableDepthMask();
         EndMode3D();
@@ -88,6 +97,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var m in meshes) UnloadMesh(m);
         UnloadMesh(dotMesh);
+        foreach (var batch in blobBatches) batch.Dispose();
+        UnloadMaterial(vertexColored);
         shader.Dispose();
     }
 
@@ -103,11 +114,59 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var mesh in meshes) Raylib_cs.Raylib.DrawMesh(mesh, shader.Material, nowhere);
     }
 
+    /// <summary>The matrices BeginMode3D sets up for this camera (System.Numerics multiplies row vectors, so view then projection).</summary>
+    private static Matrix4x4 ViewProjection(Camera3D camera, int width, int height)
+    {
+        var view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
+        float aspect = (float)width / height;
+        var projection = camera.Projection == CameraProjection.Orthographic
+            ? Matrix4x4.CreateOrthographic(camera.FovY * aspect, camera.FovY, NEAR, FAR)
+            : Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * (MathF.PI / 180f), aspect, NEAR, FAR);
+        return view * projection;
+    }
+
+    /// <summary>raylib's clipping planes for the 3D pass.</summary>
+    private const float NEAR = 0.01f, FAR = 1000f;
+
+    /// <summary>Marks the screen rectangle around a world box's projected corners.</summary>
+    private void MarkEdges(Bounds bounds)
+    {
+        if (edges == null) return;
+        var min = bounds.Min;
+        var max = bounds.Max;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(new Vector4(MeshUploader.Mirror(p), 1f), viewProjection);
+            if (clip.W <= 1e-4f)
+            {
+                // A corner behind a perspective camera has no place on screen.
+                edges.MarkAll();
+                return;
+            }
+            float x = (clip.X / clip.W * 0.5f + 0.5f) * edges.Width;
+            float y = (0.5f - clip.Y / clip.W * 0.5f) * edges.Height;
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y);
+            y1 = MathF.Max(y1, y);
+        }
+        edges.Mark(x0, y0, x1, y1);
+    }
+
     private void DrawMesh(MeshRenderer m)
     {
         if (m.color.a <= 0f) return;
+        MarkEdges(m.Bounds);
         shader.SetColor(m.color);
         Raylib_cs.Raylib.DrawMesh(meshes[(int)m.mesh], shader.Material, MeshUploader.ToRaylib(m.Transform.LocalToWorldMatrix));
+    }
+
+    private BlobBatch NextBlobBatch()
+    {
+        if (blobBatchesUsed == blobBatches.Count) blobBatches.Add(new BlobBatch());
+        return blobBatches[blobBatchesUsed++];
     }
 
     private void DrawDots(IDotRenderer dots)
@@ -116,59 +175,10 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < dots.DotCount; i++)
         {
             if (!dots.TryGetDot(i, out var position, out float size, out var color) || color.a <= 0f) continue;
+            MarkEdges(new Bounds(position, new Vector3(size)));
             shader.SetColor(color);
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
             Raylib_cs.Raylib.DrawMesh(dot, shader.Material, MeshUploader.ToRaylib(m));
         }
-    }
-
-    /// <summary>
-    /// All blobs in one batch of unlit triangles: a fan whose alpha falls from the middle to nothing at the rim,
-    /// through a ring at half the radius, so each edge fades smoothly whatever its size.
-    /// </summary>
-    private static void DrawBlobs(BlobRenderer blobs)
-    {
-        var c = blobs.color;
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < blobs.Count; i++)
-        {
-            blobs.Get(i, out var centre, out var size, out float strength);
-            float a = c.a * strength;
-            var mid = MeshUploader.Mirror(centre);
-            for (int j = 0; j < BLOB_SEGMENTS; j++)
-            {
-                var d0 = BlobRim[j] * size * 0.5f;
-                var d1 = BlobRim[j + 1] * size * 0.5f;
-                BlobVertex(mid, Vector2.Zero, c, a);
-                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
-                BlobVertex(mid, d1 * 0.5f, c, a * 0.7f);
-                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
-                BlobVertex(mid, d0, c, 0f);
-                BlobVertex(mid, d1, c, 0f);
-                BlobVertex(mid, d0 * 0.5f, c, a * 0.7f);
-                BlobVertex(mid, d1, c, 0f);
-                BlobVertex(mid, d1 * 0.5f, c, a * 0.7f);
-            }
-        }
-        Rlgl.End();
-        // Drawn now, in its place among the see-through things, not when the batch would next be flushed.
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    private static void BlobVertex(Vector3 mid, Vector2 offset, Color c, float alpha)
-    {
-        Rlgl.Color4f(c.r, c.g, c.b, alpha);
-        Rlgl.Vertex3f(mid.X + offset.X, mid.Y + offset.Y, mid.Z);
-    }
-
-    private static Vector2[] MakeRim()
-    {
-        var rim = new Vector2[BLOB_SEGMENTS + 1];
-        for (int j = 0; j <= BLOB_SEGMENTS; j++)
-        {
-            float a = MathF.Tau * (j % BLOB_SEGMENTS) / BLOB_SEGMENTS;
-            rim[j] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return rim;
     }
 }

@@ -15,7 +15,8 @@ internal sealed class UiPainter(TextPainter text, WindowScreen screen)
 
     private readonly List<UiDrawItem> items = new();
 
-    public void Draw(World world)
+    /// <summary>Draws the interface, marking where its shapes and text have edges when <paramref name="edges"/> is given.</summary>
+    public void Draw(World world, EdgeTiles? edges)
     {
         world.Ui.CollectDrawItems(items);
         for (int i = 0; i < items.Count; i++)
@@ -30,6 +31,13 @@ internal sealed class UiPainter(TextPainter text, WindowScreen screen)
                 var r = item.Rect;
                 float sx = screen.PixelScaleX, sy = screen.PixelScaleY;
                 BeginScissorMode((int)MathF.Floor(r.X / sx), (int)MathF.Floor(r.Y / sy), (int)MathF.Ceiling(r.Width * item.FillAmount / sx), (int)MathF.Ceiling(r.Height / sy));
+            }
+            if (edges != null)
+            {
+                var r = item.Rect;
+                float right = r.X + (clipped ? r.Width * item.FillAmount : r.Width);
+                if (item.Kind == UiDrawKind.Sprite && item.Sprite == null) edges.MarkOutline(r.X, r.Y, right, r.Y + r.Height);
+                else edges.Mark(r.X, r.Y, right, r.Y + r.Height);
             }
             if (item.Kind == UiDrawKind.Text)
                 text.Draw(item.Text ?? "", item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height, item.FontSize, item.Align, item.Color, item.Outline);

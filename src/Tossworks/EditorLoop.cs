@@ -65,7 +65,6 @@ public sealed class EditorLoop : IDisposable
             Title = editor.Title,
             MayClose = editor.MayClose,
             // A tool's window: smoothing the edges would cost a software renderer about half of each frame.
-            Msaa = false,
             Fxaa = false,
         };
         using var opened = RaylibHost.Open(editorWorld, hostOptions, out int failure);

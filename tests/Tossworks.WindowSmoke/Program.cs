@@ -14,7 +14,6 @@ var options = new HostOptions
     Height = SmokeScene.HEIGHT,
     Frames = 3,
     ScreenshotPath = args[0],
-    Msaa = false,
     Vsync = false,
     UseAudio = false,
     UseWindowInput = false,

@@ -6,11 +6,19 @@ namespace Tossworks.Engine;
 /// Which trigger boxes can touch, without testing every trigger against every other: the boxes are kept sorted by
 /// their low x (an insertion sort, nearly free when little moved since the last step), and a box only meets the
 /// ones that start before it ends. Pairs and hits come out in trigger order, so the events they lead to are queued
-/// in the same order as a plain double loop would queue them.
+/// in the same order as a plain double loop would queue them. A query (a body's path through the step) starts
+/// where a box could first reach it, found by halving: the boxes no wider than a few times the average, in x
+/// order, from their low x less the widest of them; the few wider ones (a play area's bounds) are tested each.
 /// </summary>
 internal sealed class TriggerBroadPhase
 {
+    /// <summary>Boxes wider than this many times the average are tested by every query: they would widen every search.</summary>
+    private const double WIDE = 4.0;
+
     private readonly List<int> order = new();
+    private readonly List<int> narrow = new();
+    private readonly List<int> wide = new();
+    private double narrowWidest;
     private readonly List<(int First, int Second)> candidates = new();
     private List<JBoundingBox> boxes = new();
 
@@ -34,21 +42,78 @@ internal sealed class TriggerBroadPhase
             }
             order[k + 1] = moving;
         }
+        SplitByWidth();
         FindCandidates();
     }
+
+    private void SplitByWidth()
+    {
+        narrow.Clear();
+        wide.Clear();
+        narrowWidest = 0.0;
+        double sum = 0.0;
+        int finite = 0;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            double w = Width(boxes[i]);
+            if (double.IsFinite(w))
+            {
+                sum += w;
+                finite++;
+            }
+        }
+        double limit = finite > 0 ? WIDE * sum / finite : 0.0;
+        for (int i = 0; i < order.Count; i++)
+        {
+            int index = order[i];
+            double w = Width(boxes[index]);
+            // Not a number, or wide: tested by every query.
+            if (!(w <= limit)) wide.Add(index);
+            else
+            {
+                narrow.Add(index);
+                narrowWidest = Math.Max(narrowWidest, w);
+            }
+        }
+    }
+
+    private static double Width(in JBoundingBox box) => (double)box.Max.X - box.Min.X;
 
     /// <summary>Indices of the boxes not disjoint from <paramref name="box"/>, ascending.</summary>
     public void Query(in JBoundingBox box, List<int> hits)
     {
         hits.Clear();
-        for (int i = 0; i < order.Count; i++)
+        if (!float.IsFinite(box.Min.X) || !float.IsFinite(box.Max.X))
         {
-            int index = order[i];
+            // A path that is not a number meets every box (their test is never false), as in a plain loop.
+            for (int i = 0; i < order.Count; i++)
+                if (!JBoundingBox.Disjoint(boxes[order[i]], box)) hits.Add(order[i]);
+            hits.Sort();
+            return;
+        }
+        for (int i = 0; i < wide.Count; i++)
+            if (!JBoundingBox.Disjoint(boxes[wide[i]], box)) hits.Add(wide[i]);
+        for (int i = FirstReaching(box.Min.X - narrowWidest); i < narrow.Count; i++)
+        {
+            int index = narrow[i];
             var other = boxes[index];
             if (other.Min.X > box.Max.X) break;
             if (!JBoundingBox.Disjoint(other, box)) hits.Add(index);
         }
         hits.Sort();
+    }
+
+    /// <summary>The first of the narrow boxes whose low x is at least <paramref name="x"/>: none before it reaches that far.</summary>
+    private int FirstReaching(double x)
+    {
+        int low = 0, high = narrow.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (boxes[narrow[mid]].Min.X < x) low = mid + 1;
+            else high = mid;
+        }
+        return low;
     }
 
     private void FindCandidates()

@@ -1,23 +1,25 @@
-using System.Runtime.CompilerServices;
-
 namespace Tossworks.Engine;
 
 /// <summary>
 /// What a world has to draw: its active renderers, cameras and lights, in the order they became active.
 /// Components join while they are active in the hierarchy and leave when hidden or destroyed, so the backend
-/// walks three short lists each frame instead of the whole scene tree, and allocates nothing doing it.
+/// walks three short lists each frame instead of the whole scene tree, and allocates nothing doing it. It is one of
+/// the world's shared instances, so whatever saves and restores a world (the solver's checkpoint) takes it along.
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<World, RenderRegistry> Registries = new();
-
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<DirectionalLight> lights = new();
     /// <summary>What is in the lists: a level editor's view holds tens of thousands of renderers, and looking through the list for each one that joins would cost the square of that.</summary>
     private readonly HashSet<Component> members = new(ReferenceEqualityComparer.Instance);
 
-    public static RenderRegistry Of(World world) => Registries.GetValue(world, static _ => new RenderRegistry());
+    public static RenderRegistry Of(World world)
+    {
+        var registry = world.Services.Get<RenderRegistry>();
+        if (registry == null) world.Services.Register(registry = new RenderRegistry());
+        return registry;
+    }
 
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;

@@ -121,6 +121,10 @@ internal sealed class GameCheckpoint
             {
                 case string or MemberInfo or Assembly or Module or Pointer:
                     return;
+                case Tossworks.Engine.AudioClip:
+                    // Its samples never change once made, and they are most of the game's memory: copying them
+                    // back was half of every restore.
+                    return;
                 case Delegate d:
                     // A delegate never changes; what it calls into may.
                     foreach (var single in d.GetInvocationList()) Push(single.Target);

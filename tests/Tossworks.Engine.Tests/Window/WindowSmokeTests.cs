@@ -41,6 +41,8 @@ public class WindowSmokeTests
                 Assert.True(px.R > 150 && px.G < 90 && px.B < 90, "red cube at " + redAt + ": " + px);
                 px = Pixel(shot, greenAt.X, greenAt.Y);
                 Assert.True(px.G > 150 && px.R < 120 && px.B < 120, "green sphere at " + greenAt + ": " + px);
+                Assert.True(SmoothedOutline(shot, greenAt, scene.Camera.WorldToScreenPoint(scene.Green.Transform.Position + new System.Numerics.Vector3(0.75f, 0, 0)).X - greenAt.X),
+                    "the sphere's outline goes from the sky to the sphere without a blended pixel: the edge filter did not run there");
                 px = Pixel(shot, 20, 20);
                 Assert.True(Math.Abs(px.R - 51) < 4 && Math.Abs(px.G - 102) < 4 && Math.Abs(px.B - 204) < 4, "background: " + px);
                 // The bar is filled to half its width: white on the left, background on the right.
@@ -58,6 +60,21 @@ public class WindowSmokeTests
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>
+    /// Along the row through the sphere's outline at 45°, where its edge is a staircase, some pixel lies between
+    /// the sky's blue and the sphere's green: the edge filter blended it.
+    /// </summary>
+    private static bool SmoothedOutline(Raylib_cs.Image shot, System.Numerics.Vector3 centre, float radius)
+    {
+        float y = centre.Y - radius * 0.7071f;
+        for (float x = centre.X + radius * 0.5f; x < centre.X + radius + 4; x++)
+        {
+            var px = Pixel(shot, x, y);
+            if (px.B > 70 && px.B < 180) return true;
+        }
+        return false;
     }
 
     private static Raylib_cs.Color Pixel(Raylib_cs.Image image, float x, float y) => Raylib_cs.Raylib.GetImageColor(image, (int)x, (int)y);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Tossworks.Engine;
 
 namespace Tossworks.Game.Tests;
 
@@ -91,6 +92,19 @@ public sealed class GameCheckpointTests
         // More bodies than its buffer holds: the engine moves its memory, and the checkpoint says it is spent.
         for (int i = 0; i < 1100; i++) world.CreateRigidBody();
         Assert.False(checkpoint.Restore());
+    }
+
+    [Fact]
+    public void A_world_put_back_draws_what_it_drew_at_the_checkpoint()
+    {
+        using var world = new World();
+        world.CreateObject("Kept").AddComponent<MeshRenderer>();
+        var checkpoint = GameCheckpoint.Take([world], statics: [], savable: [typeof(World).Assembly, typeof(Jitter2.World).Assembly], unchanging: []);
+
+        // A sample spawns something and is abandoned: the restore, not a destroy, ends it.
+        world.CreateObject("Spawned").AddComponent<MeshRenderer>();
+        Assert.True(checkpoint.Restore());
+        Assert.Equal(["Kept"], RenderRegistry.Of(world).Renderers.Select(r => r.SceneObject.Name));
     }
 
     private static string Play(Jitter2.World world, List<Jitter2.Dynamics.RigidBody> boxes)

@@ -10,7 +10,11 @@ namespace Tossworks.Game.Tests.Services;
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    // The port is asked of the system and then bound here, so a test or process beside this one can take it
+    // in between: a bind that finds the port taken tries another one.
+    private const int BIND_ATTEMPTS = 20;
+
+    private HttpListener listener = new();
     private readonly string body;
     private readonly bool stall;
     private readonly Func<HttpListenerContext, Task>? respond;
@@ -25,9 +29,7 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         this.body = body;
         this.stall = stall;
-        Address = new Uri("http://127.0.0.1:" + FreePort() + "/config.json");
-        listener.Prefixes.Add(Address.GetLeftPart(UriPartial.Authority) + "/");
-        listener.Start();
+        Address = Bind();
         _ = Serve();
     }
 
@@ -74,6 +76,25 @@ public sealed class LoopbackHttpServer : IDisposable
         catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
         {
             // The client hung up, as a client that gives up on a document must.
+        }
+    }
+
+    private Uri Bind()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var address = new Uri("http://127.0.0.1:" + FreePort() + "/config.json");
+            listener.Prefixes.Add(address.GetLeftPart(UriPartial.Authority) + "/");
+            try
+            {
+                listener.Start();
+                return address;
+            }
+            catch (HttpListenerException) when (attempt < BIND_ATTEMPTS)
+            {
+                listener.Close();
+                listener = new HttpListener();
+            }
         }
     }
 
