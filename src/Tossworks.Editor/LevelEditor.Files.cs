@@ -11,26 +11,13 @@ namespace Tossworks.Editor;
 /// </summary>
 public sealed partial class LevelEditor
 {
-    /// <summary>Opens level <paramref name="number"/> from its file, or a new level when there is none; forgets the edits of the one before.</summary>
-    /// <remarks>The first level's file that is not JSON at all stops the editor: the error names the line.</remarks>
-    private void Load(int number, bool first = false)
+    /// <summary>Opens level <paramref name="number"/> from its file, or a new level when there is none (or one the game would refuse); forgets the edits of the one before.</summary>
+    private void Load(int number)
     {
         level = number;
         var read = setup.Files.ReadLevel(number);
         origin = read?.path;
-        try
-        {
-            document = read != null ? new LevelDocument(JsonText.Parse(read.Value.bytes)) : LevelDocument.Parse(LevelDocument.EmptyLevelText(number));
-        }
-        catch (FormatException e) when (!first)
-        {
-            // A level that is not JSON at all cannot be shown: a new one stands in, and the file is left alone.
-            document = LevelDocument.Parse(LevelDocument.EmptyLevelText(number));
-            origin = null;
-            string problem = "ERROR while loading " + LevelPath + ".json: " + e.Message + "; showing a new level instead, the file is as it was";
-            Log.Error(problem);
-            ui.Status(problem);
-        }
+        document = read != null ? new LevelDocument(JsonText.Parse(read.Value.bytes)) : LevelDocument.Parse(LevelDocument.EmptyLevelText(number));
         history.Clear();
         selected = -1;
         tool = Tool.None;

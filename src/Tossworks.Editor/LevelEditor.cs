@@ -102,7 +102,7 @@ public sealed partial class LevelEditor : Component
         overlay.ShowFrame(new Vector2(play.X - half * PORTRAIT, play.Y - half), new Vector2(play.X + half * PORTRAIT, play.Y + half));
         commands = CommandTable();
         ui = new EditorUi(World, setup.Palette, Add, SetField, commands);
-        Load(setup.Level, first: true);
+        Load(setup.Level);
     }
 
     private EditorCommand[] CommandTable()

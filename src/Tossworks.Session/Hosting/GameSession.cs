@@ -36,10 +36,15 @@ public sealed class GameSession : IDisposable
     {
         DataDir = DataFolder.Resolve(options.DataDir);
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
-        // rewrite the owner's progress, nor empty its log.
-        bool ownsFolder = persistent && DataFolderLock.TryTake(DataDir, out folderLock, out _) != DataFolderLock.Outcome.InUse;
+        // rewrite the owner's progress, nor empty its log. A lock that cannot be opened at all (a folder of that
+        // name, a file left by a run as another user) proves nothing about the other games, so it counts as taken.
+        string? reason = null;
+        var taken = persistent ? DataFolderLock.TryTake(DataDir, out folderLock, out reason) : DataFolderLock.Outcome.Unavailable;
+        bool ownsFolder = taken == DataFolderLock.Outcome.Taken;
         if (persistent && !ownsFolder)
-            Log.Error("ERROR while opening the data folder " + DataDir + ": another running game is using it; this game keeps its settings in memory and saves nothing");
+            Log.Error("ERROR while opening the data folder " + DataDir + ": "
+                + (taken == DataFolderLock.Outcome.InUse ? "another running game is using it" : "its lock " + DataFolderLock.FILE_NAME + " cannot be opened (" + reason + ")")
+                + "; this game keeps its settings in memory and saves nothing");
         if (ownsFolder)
         {
             fileLog = new FileLogSink(Path.Combine(DataDir, LOG_FILE));
@@ -75,6 +80,39 @@ public sealed class GameSession : IDisposable
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
         if (warmUp) BootWarmup.Schedule(World);
+    }
+
+    /// <summary>
+    /// Boots a session on a thread of its own, so that the window opens meanwhile (each is a large part of a start).
+    /// It writes to the caller's log sinks; <see cref="JoinHere"/> takes it over on the caller's thread.
+    /// </summary>
+    public static Task<GameSession> StartBeside(Options options)
+    {
+        var sinks = Log.SinksOfThisThread();
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var sink in sinks) Log.AddSink(sink);
+            try
+            {
+                return new GameSession(options);
+            }
+            finally
+            {
+                Log.ClearSinks();
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The session that <see cref="StartBeside"/> boots, once it is ready, with its world and its log file on this
+    /// thread, where its frames run; an error of its boot is thrown here as it would be by the constructor.
+    /// </summary>
+    public static GameSession JoinHere(Task<GameSession> booting)
+    {
+        var session = booting.GetAwaiter().GetResult();
+        if (session.fileLog != null) Log.AddSink(session.fileLog);
+        session.World.MakeCurrent();
+        return session;
     }
 
     /// <summary>Makes the game's component classes and code-made sprites known to content, once per process.</summary>

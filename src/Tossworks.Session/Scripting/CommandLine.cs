@@ -34,6 +34,9 @@ public sealed class Options
     /// <summary>The solver writes "solve: sample N of M" to standard error as it goes (the editor's progress bar).</summary>
     public bool SolveProgress { get; set; }
 
+    /// <summary>The solver measures, at every success of a sampled throw, the gap between the drawn shapes that touch.</summary>
+    public bool SolveContact { get; set; }
+
     /// <summary>The level editor's verb: <c>tossworks edit --level N</c>.</summary>
     public bool Edit { get; set; }
 
@@ -91,13 +94,14 @@ public static class CommandLine
                               3 redirects, only to http or https; the host it came from is logged)
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
-        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W] [--progress]
+        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W] [--progress] [--contact]
                         [--map FILE.png] [--samples-out FILE]
                               sample throws for level N headlessly, print a winning script and the share
                               of sampled throws that win; W processes share the samples (default: one per
-                              core); --progress reports each sample on standard error; --map draws where
-                              the level's wins lie over the plane of drags, --samples-out writes each
-                              sampled drag and what it did
+                              core); --progress reports each sample on standard error; --contact adds the
+                              largest gap between the drawn throwable and target over every success;
+                              --map draws where the level's wins lie over the plane of drags,
+                              --samples-out writes each sampled drag and what it did
         tossworks edit --level N [--content DIR] [--samples K] [--seed N]
         tossworks edit --new [--content DIR] [--samples K] [--seed N]
                               open level N, or a new level at the next free number, in the level editor
@@ -152,9 +156,10 @@ public static class CommandLine
                 case "--remote-config": o.RemoteConfigUrl = Value(args, ref i); break;
                 case "--ad-fill": o.AdFillRate = ParseFloat(a, Value(args, ref i), 0f, 1f); break;
                 case "--ad-latency": o.AdLatency = ParseFloat(a, Value(args, ref i), 0f, 3600f); break;
-                case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
-                case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
+                case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1, max: Solver.MAX_SAMPLES); break;
+                case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1, max: SolverWorkers.MAX_WORKERS); break;
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
+                case "--contact" when o.Solve: o.SolveContact = true; break;
                 case "--map" when o.Solve: o.MapFile = Value(args, ref i); break;
                 case "--samples-out" when o.Solve: o.SamplesFile = Value(args, ref i); break;
                 case "--new" when o.Edit: o.NewLevel = true; break;
