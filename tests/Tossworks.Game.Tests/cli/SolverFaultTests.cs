@@ -6,8 +6,10 @@ namespace Tossworks.Game.Tests.Cli;
 /// <summary>
 /// The solver in a process of its own, as a designer runs it, when something goes wrong: a level that cannot be
 /// played is told once before any worker starts, and a worker that dies hands its samples to the others.
-/// Whatever happens, one line says it and no trace follows.
+/// Whatever happens, one line says it and no trace follows. They run alone: a kill must land while the solve
+/// is still playing, and beside a full suite the lines that time it can reach the test after the solve ended.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class SolverFaultTests : IDisposable
 {
     private readonly ContentOverlay overlay = new();
@@ -90,7 +92,7 @@ public sealed class SolverFaultTests : IDisposable
     }
 
     private static ChildProcess.Result Solve(string[] more, Action<Process, string>? seen = null) =>
-        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "300", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
+        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "600", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
 
     /// <summary>The printed script, less the progress and worker lines of standard error.</summary>
     private static List<string> Lines(string output) =>
