@@ -24,10 +24,19 @@ public static class Program
           plain-json --out DIR
                               copy the content files and their schemas into DIR as plain JSON (no
                               comments, no trailing commas), for validators that read nothing else
+          map --level N --out FILE.png [the solve verb's options]
+                              solve level N as tossworks solve does and draw where its wins lie over
+                              the plane of drags: a dot per sampled drag, coloured by what the throw
+                              did, the drag the script keeps marked
+          levels --report FILE.html|FILE.png [--content DIR]
+                              plot each level's difficulty figure (the first line of its stored
+                              script) against its number, marked with its goal and its new idea
         """;
 
     public static int Main(string[] args)
     {
+        if (args is ["map", ..]) return WinMap.Run(args, Console.Out, Console.Error);
+        if (args is ["levels", ..]) return LevelsReport.Run(args, Console.Error);
         if (args is not [("schema" or "icon" or "plain-json") and var verb, "--out", var target])
         {
             Console.Error.WriteLine(args.Length == 3 && args[1] == "--out" ? "unknown verb " + args[0] + "\n" + USAGE : USAGE);

@@ -35,7 +35,8 @@ public sealed class LevelsReportTests
     [InlineData("levels --report curve.txt", "levels --report writes a .html or a .png file, not 'curve.txt'")]
     public void A_report_without_a_file_of_a_kind_it_writes_is_refused(string args, string message)
     {
-        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
-        Assert.Equal(message, e.Message);
+        var said = new StringWriter();
+        Assert.Equal(Tools.Program.EXIT_USAGE, LevelsReport.Run(args.Split(' '), said));
+        Assert.Equal(message, said.ToString().TrimEnd());
     }
 }

@@ -74,7 +74,7 @@ public sealed class SolverOutputTests
         try
         {
             string map = Path.Combine(folder, "map.png"), samples = Path.Combine(folder, "samples.txt");
-            var run = ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "200", "--workers", "1", "--map", map, "--samples-out", samples], TimeSpan.FromSeconds(60));
+            var run = ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "200", "--workers", "1", "--samples-out", samples], TimeSpan.FromSeconds(60));
             Assert.Equal(Program.EXIT_OK, run.ExitCode);
             var figure = System.Text.RegularExpressions.Regex.Match(run.Output, @"# difficulty: (\d+) of (\d+) sampled");
             var throws = Editor.SolveSamples.Parse(File.ReadAllText(samples));
@@ -85,6 +85,10 @@ public sealed class SolverOutputTests
             Assert.Equal(Editor.SampleKind.Win, only.Samples[only.Kept].Kind);
             string words = run.Output.Split('\n').Single(l => l.StartsWith(Solver.WORDS_PREFIX, StringComparison.Ordinal));
             Assert.Matches(@"^# the throws: \d+ wins of \d+ \(\d\.\d{3}\); \d+ came to rest, \d+ left the play area, \d+ still moving after 8 s; \d+ drags? inside the dead zone not counted$", words);
+            // The picture is the designer's tool's: the same solve, drawn.
+            var drawn = ChildProcess.Run("Tossworks.Tools.dll", ["map", "--level", "1", "--samples", "200", "--workers", "1", "--out", map], TimeSpan.FromSeconds(60));
+            Assert.True(drawn.ExitCode == Program.EXIT_OK, drawn.ToString());
+            Assert.Contains(figure.Value, drawn.Output);
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(map)[..4]);
         }
         finally

@@ -20,6 +20,43 @@ public static partial class LevelsReport
     /// <summary>One level as the report shows it; a null figure: no stored script.</summary>
     public sealed record Row(int Number, string Title, string Goal, string Idea, double? Figure, bool Breaks);
 
+    /// <summary><c>levels --report FILE.html|FILE.png [--content DIR]</c>; a bad line of options is one line and exit 2.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        string? file = null, content = null;
+        for (int i = 1; i < args.Count; i++)
+        {
+            if (args[i] is "--report" or "--content" && i + 1 < args.Count)
+            {
+                if (args[i] == "--report") file = args[++i];
+                else content = args[++i];
+                continue;
+            }
+            output.WriteLine("unknown option " + args[i] + " for levels");
+            return Program.EXIT_USAGE;
+        }
+        string? refused = Refusal(file);
+        if (refused != null)
+        {
+            output.WriteLine(refused);
+            return Program.EXIT_USAGE;
+        }
+        if (content != null && !Directory.Exists(content))
+        {
+            output.WriteLine("--content: no folder " + content);
+            return Program.EXIT_USAGE;
+        }
+        return Write(new EditFolders(content), file!, output);
+    }
+
+    /// <summary>Why a report cannot be written to <paramref name="file"/>, or null when it can.</summary>
+    public static string? Refusal(string? file)
+    {
+        if (file == null || file.Trim().Length == 0) return "levels needs --report FILE.html or FILE.png";
+        string extension = Path.GetExtension(file).ToLowerInvariant();
+        return extension is ".html" or ".png" ? null : "levels --report writes a .html or a .png file, not '" + file + "'";
+    }
+
     /// <summary>Writes the report and says so in one line on <paramref name="output"/>; a file that cannot be written is that line's reason and exit code 1.</summary>
     public static int Write(EditFolders folders, string file, TextWriter output)
     {

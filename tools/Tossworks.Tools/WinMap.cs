@@ -2,49 +2,68 @@ using System.Globalization;
 using ScottPlot;
 using SkiaSharp;
 using Tossworks.Editor;
+using Tossworks.Engine;
 
-namespace Tossworks;
+namespace Tossworks.Tools;
 
 /// <summary>
 /// The map of a level's wins: every sampled drag as a dot over the plane of drags, coloured by what the throw
 /// did (<see cref="SolveSamples.Legend"/>), with the drag the script keeps marked; one panel per throw the
-/// solver sampled. <c>tossworks solve --map FILE.png</c> writes it, <c>--samples-out FILE</c> the samples it is
-/// drawn from (which the level editor draws in its own window).
+/// solver sampled. The tools' <c>map</c> verb solves the level and writes it as a PNG file; the level editor
+/// draws the same map in its own window from <c>tossworks solve --samples-out</c>.
 /// </summary>
 public static class WinMap
 {
     private const int PANEL = 640;
 
-    /// <summary>Writes what the options ask for; a file that cannot be written is one line on <paramref name="errors"/>, and the solve goes on.</summary>
-    public static void Write(Options options, Solver.Result result, TextWriter errors)
+    /// <summary>
+    /// <c>map --level N --out FILE.png</c> and any of the solve verb's options: runs the game's own
+    /// <c>tossworks solve</c> with them (its script and figure come through on <paramref name="output"/> and
+    /// <paramref name="errors"/>), then draws the samples it wrote into FILE.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        var throws = Throws(result);
-        Try(options.SamplesFile, file => File.WriteAllText(file, SolveSamples.Write(throws)), errors);
-        Try(options.MapFile, file => WritePng(file, options.Level!.Value, throws), errors);
-    }
-
-    private static void Try(string? file, Action<string> write, TextWriter errors)
-    {
-        if (file == null) return;
+        int at = Enumerable.Range(1, Math.Max(0, args.Count - 2)).FirstOrDefault(i => args[i] == "--out");
+        if (at == 0 || args[at + 1].Trim().Length == 0)
+        {
+            errors.WriteLine("map needs --out FILE.png");
+            return Program.EXIT_USAGE;
+        }
+        string file = args[at + 1];
+        string[] solve = ["solve", .. args.Skip(1).Take(at - 1), .. args.Skip(at + 2)];
+        Options options;
         try
         {
-            write(file);
+            options = CommandLine.Parse(solve);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UsageException e)
+        {
+            errors.WriteLine(e.Message);
+            return Program.EXIT_USAGE;
+        }
+        string samples = Path.Combine(Path.GetTempPath(), "tossworks-map-" + Environment.ProcessId + ".txt");
+        try
+        {
+            var start = ProgramCommand.Start(ProgramCommand.Again(typeof(Tossworks.Program).Assembly), [.. solve, "--samples-out", samples]);
+            start.RedirectStandardOutput = true;
+            using var process = System.Diagnostics.Process.Start(start)!;
+            output.Write(process.StandardOutput.ReadToEnd());
+            process.WaitForExit();
+            if (process.ExitCode != Program.EXIT_OK) return process.ExitCode;
+            WritePng(file, options.Level!.Value, SolveSamples.Parse(File.ReadAllText(samples)));
+            errors.WriteLine("map: wrote " + file);
+            return Program.EXIT_OK;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             errors.WriteLine("ERROR while writing " + file + ": " + e.Message);
+            return Program.EXIT_FAILURE;
+        }
+        finally
+        {
+            File.Delete(samples);
         }
     }
-
-    public static List<MapThrow> Throws(Solver.Result result) => result.Throws.Select(t => new MapThrow(
-        t.Drags.Select((d, i) => new MapSample(d.dx, d.dy, KindOf(t.Played[i]))).ToList(), t.Kept, t.DeadZone)).ToList();
-
-    public static SampleKind KindOf(Solver.Sample sample) => sample.Outcome != Solver.Outcome.None ? SampleKind.Win : sample.How switch
-    {
-        Solver.Miss.OutOfBounds => SampleKind.OutOfBounds,
-        Solver.Miss.StillMoving => SampleKind.StillMoving,
-        _ => SampleKind.Resting,
-    };
 
     private static void WritePng(string file, int level, List<MapThrow> throws)
     {
