@@ -41,7 +41,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private bool inBackground;
     private float lastForegroundFrameTime = 1f / FOREGROUND_FPS;
 
-    private RaylibHost(World world, HostOptions options)
+    private RaylibHost(Func<World> world, HostOptions options)
     {
         this.options = options;
         screen = new WindowScreen(pausesInBackground: options.UseWindowInput && options.PausesInBackground);
@@ -50,8 +50,27 @@ public sealed class RaylibHost : IHost, IDisposable
         text = new TextPainter(options.FontPath);
         ui = new UiPainter(text, screen);
         if (options.Fxaa) fxaa = new FxaaPass();
+        // The world first: a missing sound device is told in the game's own log.
+        var ready = AwaitWorld(world);
         if (options.UseAudio) audio = RaylibAudioDevice.TryOpen();
-        Attach(world);
+        Attach(ready);
+    }
+
+    /// <summary>The world once it is ready; a boot that failed frees the window before its error goes on.</summary>
+    private World AwaitWorld(Func<World> world)
+    {
+        try
+        {
+            return world();
+        }
+        catch
+        {
+            text.Dispose();
+            fxaa?.Dispose();
+            scene.Dispose();
+            CloseWindow();
+            throw;
+        }
     }
 
     /// <summary>Runs another world in the window from the next frame on, with the window's screen, input and sound (the editor's play-test).</summary>
@@ -95,8 +114,15 @@ public sealed class RaylibHost : IHost, IDisposable
     /// Opens the window, or returns null with an exit code after printing one line to standard error when no
     /// window can open (no display: never a native crash).
     /// </summary>
+    public static RaylibHost? Open(World world, HostOptions options, out int failureCode) => Open(() => world, options, out failureCode);
+
+    /// <summary>
+    /// As <see cref="Open(World, HostOptions, out int)"/>, for a world that boots on another thread while the window
+    /// and its renderers are set up: <paramref name="world"/> waits for it. An error of its boot closes the window
+    /// and is thrown on.
+    /// </summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "A window that cannot open is told on standard error even where no log sink is set up.")]
-    public static RaylibHost? Open(World world, HostOptions options, out int failureCode)
+    public static RaylibHost? Open(Func<World> world, HostOptions options, out int failureCode)
     {
         string? problem = DisplayCheck.Problem();
         if (problem != null)

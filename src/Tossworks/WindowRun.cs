@@ -9,12 +9,16 @@ public static class WindowRun
     public static int Run(Options options, List<ScriptCommand>? script)
     {
         // Before the session: a game that cannot show a window touches neither the data folder nor its lock.
-        if (DisplayCheck.Problem() is { } noDisplay || (noDisplay = WindowProbe.Problem(ProgramCommand.Again(typeof(WindowRun).Assembly), [WindowProbe.CHILD_OPTION])) != null)
+        // The probe's child is left out on a server where the window opened before (most of a start's time).
+        var display = ProvenDisplay.Current();
+        if (DisplayCheck.Problem() is { } noDisplay
+            || (display?.TakeProof() != true && (noDisplay = WindowProbe.Problem(ProgramCommand.Again(typeof(WindowRun).Assembly), [WindowProbe.CHILD_OPTION])) != null))
         {
             Console.Error.WriteLine(noDisplay);
             return RaylibHost.EXIT_NO_DISPLAY;
         }
-        using var session = new GameSession(options);
+        // The session boots beside the window's set-up, each on its own thread.
+        var booting = GameSession.StartBeside(options);
         var hostOptions = new HostOptions
         {
             Width = options.Width,
@@ -22,12 +26,23 @@ public static class WindowRun
             Fullscreen = options.Fullscreen,
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
-            ScreenshotFolder = session.DataDir,
+            ScreenshotFolder = DataFolder.Resolve(options.DataDir),
             UseWindowInput = script == null,
         };
-        using var host = RaylibHost.Open(session.World, hostOptions, out int failure);
-        if (host == null) return failure;
-        HostLoop.Run(host, script == null ? null : session.CreateRunner(script, host), scriptEnded: HostLoop.DrawLastFrame(host, options.Screenshot));
+        GameSession? session = null;
+        var host = RaylibHost.Open(() => (session = GameSession.JoinHere(booting)).World, hostOptions, out int failure);
+        if (host == null)
+        {
+            // No window: the session ends as soon as it has booted.
+            GameSession.JoinHere(booting).Dispose();
+            return failure;
+        }
+        using (session)
+        using (host)
+        {
+            display?.Prove();
+            HostLoop.Run(host, script == null ? null : session!.CreateRunner(script, host), scriptEnded: HostLoop.DrawLastFrame(host, options.Screenshot));
+        }
         return Program.EXIT_OK;
     }
 }

@@ -17,6 +17,9 @@ public static class Log
     public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
     public static void ClearSinks() => Sinks.Clear();
 
+    /// <summary>This thread's sinks as they are now, for work of the same game that runs on another thread for a while.</summary>
+    public static ILogSink[] SinksOfThisThread() => [.. Sinks];
+
     public static void Debug(string line)
     {
         for (int i = 0; i < Sinks.Count; i++)

@@ -77,6 +77,39 @@ public sealed class GameSession : IDisposable
         if (warmUp) BootWarmup.Schedule(World);
     }
 
+    /// <summary>
+    /// Boots a session on a thread of its own, so that the window opens meanwhile (each is a large part of a start).
+    /// It writes to the caller's log sinks; <see cref="JoinHere"/> takes it over on the caller's thread.
+    /// </summary>
+    public static Task<GameSession> StartBeside(Options options)
+    {
+        var sinks = Log.SinksOfThisThread();
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var sink in sinks) Log.AddSink(sink);
+            try
+            {
+                return new GameSession(options);
+            }
+            finally
+            {
+                Log.ClearSinks();
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The session that <see cref="StartBeside"/> boots, once it is ready, with its world and its log file on this
+    /// thread, where its frames run; an error of its boot is thrown here as it would be by the constructor.
+    /// </summary>
+    public static GameSession JoinHere(Task<GameSession> booting)
+    {
+        var session = booting.GetAwaiter().GetResult();
+        if (session.fileLog != null) Log.AddSink(session.fileLog);
+        session.World.MakeCurrent();
+        return session;
+    }
+
     /// <summary>Makes the game's component classes and code-made sprites known to content, once per process.</summary>
     public static void RegisterContentTypes()
     {
