@@ -36,10 +36,10 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     private const string SAVING = "saving";
 
     /// <summary>
-    /// The levels played cold: the first, one thrown twice with a ragdoll and a chain of hinges (12), a ragdoll (17),
-    /// and one whose winning script misses twice before it wins (35).
+    /// The levels played cold: the first, one thrown twice with a ragdoll and a chain of hinges (10), a ragdoll (21),
+    /// and one whose winning script misses twice before it wins (30).
     /// </summary>
-    private static readonly int[] ColdLevels = [1, 12, 17, 35];
+    private static readonly int[] ColdLevels = [1, 10, 21, 30];
 
     public string Name => "levels";
 

@@ -9,7 +9,7 @@ namespace Tossworks.Bench;
 /// The level solver's speed: sampled throws a second of whole "tossworks solve" runs, start-up of the solver and
 /// its workers included, with one worker and with one per core. Each run is a process of its own, started in
 /// turn several times; lines "solver.levelN_throws_per_s_1_worker" and "..._all_workers" with the spread.
-/// "bench solver --levels 1,7" picks the levels (Level 1 and the two-throw Level 7 by default).
+/// "bench solver --levels 1,9" picks the levels (Level 1 and the two-throw Level 9 by default).
 /// </summary>
 internal sealed partial class SolverBench : IBenchmark
 {
@@ -29,7 +29,7 @@ internal sealed partial class SolverBench : IBenchmark
         int at = Array.IndexOf(args, "--levels");
         var levels = at >= 0 && at + 1 < args.Length
             ? args[at + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray()
-            : [1, 7];
+            : [1, 9];
         var kinds = new (string name, int workers, int samples)[]
         {
             ("1_worker", 1, SAMPLES_ONE_WORKER),

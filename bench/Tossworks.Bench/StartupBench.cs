@@ -51,6 +51,14 @@ internal sealed class StartupBench : IBenchmark
             kinds.Add(("window_published", [Path.Combine(published, "tossworks")], ["--frames", "1"]));
             kinds.Add(("window_minimal", ProgramCommand.OfFile(minimal), []));
         }
+        // A desktop session gives every user a private runtime folder, where the window remembers a display that
+        // took it; a bare virtual screen has none, so the bench lends its children one as a session would.
+        DirectoryInfo? runtime = null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")))
+        {
+            runtime = Directory.CreateTempSubdirectory("tossworks-runtime-");
+            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtime.FullName);
+        }
         var times = kinds.ToDictionary(k => k.name, _ => new List<double>());
         var peaks = kinds.ToDictionary(k => k.name, _ => new List<double>());
         for (int round = 0; round < ROUNDS; round++)
@@ -64,6 +72,7 @@ internal sealed class StartupBench : IBenchmark
                 if (peakMib is { } mib) peaks[name].Add(mib);
             }
         }
+        runtime?.Delete(true);
         foreach (var (name, _, _) in kinds)
         {
             Console.WriteLine("startup." + name + "_s " + Spread.Of(times[name]).Format("F3"));

@@ -1,23 +1,32 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Tossworks.Editor;
 
 /// <summary>
 /// Writes a file so that a reader never sees half of it: the bytes go to a new file beside it, which then
-/// replaces the old one in one step. A write that fails leaves the previous file as it was.
+/// replaces the old one in one step. A write that fails leaves the previous file as it was. As the game's own
+/// files, it writes only into a folder that is not a link and never replaces a link: a linked Levels folder or
+/// level file would carry a save out of the content folder, or swap the designer's link for a copy.
 /// </summary>
 public static class LevelStore
 {
+    private const string TEMP_SUFFIX = ".tmp";
+
     /// <summary>Writes the bytes and returns the milliseconds it took; throws <see cref="IOException"/> (or an access error) when it fails.</summary>
     public static double WriteAtomically(string file, byte[] bytes)
     {
         var clock = Stopwatch.StartNew();
         string folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
         Directory.CreateDirectory(folder);
-        string temporary = Path.Combine(folder, "." + Path.GetFileName(file) + "." + Environment.ProcessId + ".tmp");
+        if (new DirectoryInfo(folder).LinkTarget != null) throw new IOException("the folder " + folder + " is a link, which the editor does not write through");
+        if (new FileInfo(file).LinkTarget != null) throw new IOException(file + " is a link, which the editor does not replace");
+        string temporary = TempFile(folder, Path.GetFileName(file));
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A new file only: whatever lay there under this process's name (a leftover, a link) is gone first.
+            File.Delete(temporary);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -30,6 +39,52 @@ public static class LevelStore
             throw;
         }
         return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that editors killed in the middle of a save left in the folder of
+    /// <paramref name="file"/>; those of an editor still running stay.
+    /// </summary>
+    public static void RemoveLeftovers(string file)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var leftover in Directory.EnumerateFiles(folder, ".*" + TEMP_SUFFIX))
+                if (WriterOf(Path.GetFileName(leftover)) is { } pid && IsLeftBy(pid)) TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover that cannot go does no harm: no loader reads its name.
+        }
+    }
+
+    private static string TempFile(string folder, string name) =>
+        Path.Combine(folder, "." + name + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TEMP_SUFFIX);
+
+    /// <summary>The process that wrote a temporary file of <see cref="TempFile"/>'s pattern, or null for another file.</summary>
+    private static int? WriterOf(string name)
+    {
+        var middle = name.AsSpan(0, name.Length - TEMP_SUFFIX.Length);
+        int dot = middle.LastIndexOf('.');
+        return dot > 1 && int.TryParse(middle[(dot + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
+    }
+
+    /// <summary>Whether a file named by the editor of process <paramref name="pid"/> was left behind: that process has ended.</summary>
+    internal static bool IsLeftBy(int pid) => !IsRunning(pid);
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void TryDelete(string file)

@@ -16,6 +16,9 @@ public sealed class SolveJob : IDisposable
     /// <summary>How the solver says how far it is: "solve: sample N of M".</summary>
     public const string PROGRESS_PREFIX = "solve: sample ";
 
+    /// <summary>The private copies are named by this, the editor's process number and a unique part.</summary>
+    private const string FOLDER_PREFIX = "tossworks-solve-";
+
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly string folder;
@@ -37,7 +40,7 @@ public sealed class SolveJob : IDisposable
     /// <param name="seed">The seed of the sampled drags.</param>
     public static SolveJob Start(IReadOnlyList<string> command, int level, string levelText, string? gameConfig, string? overlay, int sampleCount, int seed)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "tossworks-solve-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), FOLDER_PREFIX + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
         if (overlay != null && Directory.Exists(overlay)) CopyFolder(overlay, folder);
         string file = Path.Combine(folder, "Levels", "Level_" + level + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -88,6 +91,25 @@ public sealed class SolveJob : IDisposable
         {
             Volatile.Write(ref samples, m);
             Volatile.Write(ref sampled, n);
+        }
+    }
+
+    /// <summary>Deletes the private copies that editors killed during a solve left; those of editors still running stay.</summary>
+    public static void RemoveLeftovers()
+    {
+        try
+        {
+            foreach (var leftover in Directory.EnumerateDirectories(Path.GetTempPath(), FOLDER_PREFIX + "*"))
+            {
+                var name = Path.GetFileName(leftover.AsSpan())[FOLDER_PREFIX.Length..];
+                int dash = name.IndexOf('-');
+                if (dash > 0 && int.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && LevelStore.IsLeftBy(pid))
+                    Directory.Delete(leftover, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover copy that cannot go harms nothing but the space it takes.
         }
     }
 

@@ -24,11 +24,19 @@ public sealed class ProvenDisplay
         this.server = server;
     }
 
-    /// <summary>The display that DISPLAY names, when it is a local server; null otherwise (it is always probed).</summary>
-    public static ProvenDisplay? Current() =>
-        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
-            ? For(Environment.GetEnvironmentVariable("DISPLAY"), SOCKET_FOLDER, Path.GetTempPath())
-            : null;
+    /// <summary>
+    /// The display that DISPLAY names, when it is a local server; null otherwise (it is always probed). The proof
+    /// lives in the user's own runtime folder (XDG_RUNTIME_DIR, which only that user can write), never in the
+    /// shared temp folder, where another user could lay a file or a link in its place; without that folder every
+    /// start probes.
+    /// </summary>
+    public static ProvenDisplay? Current()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (string.IsNullOrEmpty(runtime) || !Path.IsPathRooted(runtime) || !Directory.Exists(runtime)) return null;
+        return For(Environment.GetEnvironmentVariable("DISPLAY"), SOCKET_FOLDER, runtime);
+    }
 
     /// <summary>
     /// The display named <paramref name="display"/> (":0", ":0.1", "unix:0"), whose server's socket is in

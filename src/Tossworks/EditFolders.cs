@@ -11,11 +11,15 @@ public sealed class EditFolders
 {
     public static readonly string[] PaletteGroups = ["Throwables", "Targets", "Obstacles"];
 
+    /// <summary>The folders as the game's loader sees them, whose checks every file the editor reads goes through.</summary>
+    private readonly Content files;
+
     public EditFolders(string? overlay)
     {
         Repository = FindRepository(AppContext.BaseDirectory);
         Shipped = Repository != null ? Path.Combine(Repository, "content") : Content.DefaultFolder;
         Overlay = overlay;
+        files = new Content(Shipped, Overlay);
     }
 
     public string? Repository { get; }
@@ -29,13 +33,29 @@ public sealed class EditFolders
         ? Path.Combine(Repository, "tests", "levels", "Level_" + level + ".win")
         : Path.ChangeExtension(LevelFile(level), ".win");
 
-    /// <summary>The bytes of content/<paramref name="path"/>.json as the game would load them (overlay first), or null.</summary>
+    /// <summary>
+    /// The bytes of content/<paramref name="path"/>.json as the game would load them (overlay first, with the
+    /// loader's checks of the file), or null when there is none. A file the game would refuse, or one that is not
+    /// JSON, is told in the loader's one line and read as none: the editor offers an empty level in its place.
+    /// </summary>
     public byte[]? Read(string path)
     {
-        foreach (var folder in Folders())
+        try
         {
-            string file = Path.Combine(folder, path + ".json");
-            if (File.Exists(file)) return File.ReadAllBytes(file);
+            if (files.ReadFile(path) is not var (file, bytes)) return null;
+            try
+            {
+                JsonText.Parse(bytes);
+                return bytes;
+            }
+            catch (FormatException e)
+            {
+                Log.Error("ERROR while loading " + file + ": $: malformed JSON: " + e.Message);
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error(e.Message);
         }
         return null;
     }

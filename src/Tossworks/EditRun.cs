@@ -13,18 +13,8 @@ public static class EditRun
 {
     public static int Run(Options options, List<ScriptCommand>? script)
     {
-        EditorLoop loop;
-        try
-        {
-            loop = Open(options);
-        }
-        catch (FormatException e)
-        {
-            // A file that is not JSON at all cannot be shown, let alone edited: say where it breaks.
-            Log.Error("ERROR while loading Levels/Level_" + options.Level + ".json: " + e.Message);
-            return Program.EXIT_FAILURE;
-        }
-        using (loop) return options.Headless ? loop.Headless(script) : loop.Window(script);
+        using var loop = Open(options);
+        return options.Headless ? loop.Headless(script) : loop.Window(script);
     }
 
     /// <summary>The editor's world with the level open, before its first frame, and the loop that runs it.</summary>
@@ -32,6 +22,9 @@ public static class EditRun
     {
         var folders = new EditFolders(options.ContentDir);
         int level = options.Level!.Value;
+        LevelStore.RemoveLeftovers(folders.LevelFile(level));
+        LevelStore.RemoveLeftovers(folders.ScriptFile(level));
+        SolveJob.RemoveLeftovers();
         var pointer = new VirtualPointer();
         var keyboard = new VirtualKeyboard();
         ComponentTypes.Register(typeof(GameManager).Assembly);

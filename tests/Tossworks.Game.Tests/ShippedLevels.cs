@@ -15,6 +15,17 @@ public static class ShippedLevels
     public static int TwoDarts => Find(l => l.levelType == LevelType.Stick && l.throwables.Count == 2
         && l.throwables.TrueForAll(t => t.SceneObject.Name.StartsWith("Dart", StringComparison.Ordinal)));
 
+    /// <summary>The sleeping man thrown as a ragdoll.</summary>
+    public static int Ragdoll => Find(l => l.throwables.Exists(t => t.SceneObject.Name.StartsWith("SleepMale", StringComparison.Ordinal)));
+
+    /// <summary>A fish and then a strawberry, for two hats.</summary>
+    public static int FishThenStrawberry => Find(l => l.throwables.Count == 2
+        && l.throwables[0].SceneObject.Name == "Fish" && l.throwables[1].SceneObject.Name == "Strawberry");
+
+    /// <summary>A fish thrown at a window under a roof, past a wall and a sliding plank.</summary>
+    public static int FishThroughGlass => Find(l => l.throwables.Count == 1 && l.throwables[0].SceneObject.Name == "Fish"
+        && Part(l, "Slider") != null && Part(l, "Roof") != null);
+
     /// <summary>A ball that must come to rest in the basket.</summary>
     public static int BasketStay => Find(l => l.levelType == LevelType.Stay && Part(l, "Basket") != null);
 

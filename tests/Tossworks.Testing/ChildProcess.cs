@@ -23,8 +23,10 @@ public static class ChildProcess
     /// <summary>
     /// Runs <paramref name="assembly"/> (a file name next to the tests) with the arguments and the test host's
     /// environment, less or with other values of the variables in <paramref name="environment"/> (null removes one).
+    /// <paramref name="seen"/> is told each line as it comes, with the running process (from another thread).
     /// </summary>
-    public static Result Run(string assembly, IEnumerable<string> arguments, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(string assembly, IEnumerable<string> arguments, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null,
+        Action<Process, string>? seen = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet, [Path.Combine(AppContext.BaseDirectory, assembly), .. arguments])
@@ -41,8 +43,13 @@ public static class ChildProcess
         }
         var output = new StringBuilder();
         using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        void Received(string? line)
+        {
+            Append(output, line);
+            if (line != null) seen?.Invoke(process, line);
+        }
+        process.OutputDataReceived += (_, e) => Received(e.Data);
+        process.ErrorDataReceived += (_, e) => Received(e.Data);
         process.Start();
         process.StandardInput.Close();
         process.BeginOutputReadLine();

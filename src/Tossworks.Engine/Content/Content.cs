@@ -211,15 +211,39 @@ public sealed class Content
         if (chain != null && chain.Depth >= MAX_NESTING)
             throw new ContentException(at.File, at.JsonPath, "templates nest deeper than " + MAX_NESTING + " files: " + chain.Describe(path));
 
-        string? file = null;
+        var file = Find(path, at);
+        if (file != null) return (file, Parse(file));
+        throw new ContentException(source?.File ?? ContentPath.Resolve(Folder, path) ?? requested, at.JsonPath, "no content file '" + requested + "'");
+    }
+
+    /// <summary>
+    /// The file at content/<paramref name="path"/>.json and its bytes, read with every check the loader makes (the
+    /// overlay's first), for a tool that edits the file itself; null when no folder has it. A file the loader
+    /// would refuse throws <see cref="InvalidDataException"/> whose message is the loader's error line.
+    /// </summary>
+    public (string file, byte[] bytes)? ReadFile(string path)
+    {
+        try
+        {
+            var file = Find(path, new ContentSource(path + ".json", "$"));
+            return file == null ? null : (file, Read(file));
+        }
+        catch (ContentException e)
+        {
+            throw new InvalidDataException(e.LogLine, e);
+        }
+    }
+
+    /// <summary>The first folder's file of that path, checked to end inside a content folder; null when none has it.</summary>
+    private string? Find(string path, ContentSource at)
+    {
         foreach (var folder in Folders())
         {
             var candidate = ContentPath.Resolve(folder, path)
                 ?? throw new ContentException(at.File, at.JsonPath, "'" + path + "' lies outside the content folder");
-            file = candidate;
-            if (File.Exists(candidate)) return (file, Parse(InsideARoot(candidate)));
+            if (File.Exists(candidate)) return InsideARoot(candidate);
         }
-        throw new ContentException(source?.File ?? file ?? requested, at.JsonPath, "no content file '" + requested + "'");
+        return null;
     }
 
     /// <summary>The file itself, when it ends, links followed, inside one of the content folders.</summary>
@@ -244,22 +268,24 @@ public sealed class Content
         yield return Folder;
     }
 
-    private static JsonDocument Parse(string file)
+    private static byte[] Read(string file)
     {
-        byte[] bytes;
         try
         {
-            bytes = RegularFile.ReadAllBytes(file, MAX_FILE_BYTES);
+            return RegularFile.ReadAllBytes(file, MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, "$", "cannot read the file: " + e.Message);
         }
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+    }
+
+    private static JsonDocument Parse(string file)
+    {
+        var bytes = Read(file);
         try
         {
-            return JsonDocument.Parse(json, ParseOptions);
+            return JsonDocument.Parse(RegularFile.WithoutByteOrderMark(bytes), ParseOptions);
         }
         catch (JsonException e)
         {

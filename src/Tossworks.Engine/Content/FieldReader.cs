@@ -51,6 +51,10 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
         if (value.ValueKind == JsonValueKind.Null)
         {
             if (type.IsValueType && Nullable.GetUnderlyingType(type) == null) throw Error(path, "null is not a " + type.Name);
+            // The game walks every list and reads every text it is given; only a reference may be left empty.
+            if (type == typeof(string)) throw Error(path, "null is not a string: write \"\" for none");
+            if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+                throw Error(path, "null is not an array: write [] for none");
             return null;
         }
         type = Nullable.GetUnderlyingType(type) ?? type;

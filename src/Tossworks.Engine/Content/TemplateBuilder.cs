@@ -18,7 +18,7 @@ internal sealed class TemplateBuilder
     private readonly List<PendingRef> refs = new();
     private readonly FieldReader reader;
     private readonly JsonElement rootEntry;
-    private readonly JsonElement rootChildren;
+    private readonly JsonElement[] rootChildren = [];
 
     public TemplateBuilder(Content content, string file, JsonElement root, string defaultName, LoadChain chain)
     {
@@ -28,17 +28,22 @@ internal sealed class TemplateBuilder
         reader = new FieldReader(content, file, chain, refs);
         rootEntry = root;
         Root = CreateOwn(root, "$", defaultName, isFileRoot: true);
-        if (root.TryGetProperty("children", out rootChildren))
+        if (root.TryGetProperty("children", out var children))
         {
-            if (rootChildren.ValueKind != JsonValueKind.Array) throw reader.Error("$.children", "expected an array of objects");
-            ChildCount = rootChildren.GetArrayLength();
+            if (children.ValueKind != JsonValueKind.Array) throw reader.Error("$.children", "expected an array of objects");
+            // Counted before anything is built: a file that lists more objects than a template may hold is
+            // refused at once, instead of after the whole copy.
+            EnsureRoom(children.GetArrayLength(), "$.children");
+            // Taken out once: looking an entry up by its index walks the array from its start each time.
+            rootChildren = [.. children.EnumerateArray()];
         }
     }
 
+    /// <summary>The number of child entries of the root, each built by one <see cref="BuildChild"/>.</summary>
+    public int ChildCount => rootChildren.Length;
+
     public SceneObject Root { get; }
 
-    /// <summary>The number of child entries of the root, each built by one <see cref="BuildChild"/>.</summary>
-    public int ChildCount { get; }
 
     /// <summary>Objects in the tree so far, those of nested templates included (see <see cref="Content.MAX_OBJECTS"/>).</summary>
     public int ObjectCount { get; private set; }
@@ -91,8 +96,13 @@ internal sealed class TemplateBuilder
     // expand to gigabytes before anything noticed.
     private void Count(int objects, string path)
     {
+        EnsureRoom(objects, path);
         ObjectCount += objects;
-        if (ObjectCount > Content.MAX_OBJECTS)
+    }
+
+    private void EnsureRoom(int objects, string path)
+    {
+        if (ObjectCount + objects > Content.MAX_OBJECTS)
             throw reader.Error(path, "the template expands to more than " + Content.MAX_OBJECTS + " objects: " + chain.Describe());
     }
 

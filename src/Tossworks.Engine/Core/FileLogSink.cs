@@ -2,8 +2,8 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// Appends both logs to one file in the data folder, error lines prefixed "E " so the file reads in order.
-/// A file that cannot be opened, or a write that fails (a full disk), says so once on standard error and
-/// leaves the game running with the other sinks; this one writes nothing more.
+/// A file that cannot be opened (a link, a pipe, a read-only folder), or a write that fails (a full disk), says
+/// so once on standard error and leaves the game running with the other sinks; this one writes nothing more.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "A log file that cannot open is told on the console, as no sink can tell it.")]
 public sealed class FileLogSink : ILogSink, IDisposable
@@ -19,7 +19,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Unbuffered below the writer: a stream left holding lines that a full disk refused would try
             // them again when it is finalised, on a thread where a failure ends the process.
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1)) { AutoFlush = true };
+            writer = new StreamWriter(RegularFile.OpenForWriting(path, append: false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,6 +8,8 @@ namespace Tossworks.Engine;
 /// a bounded size. A path that names a device (/dev/zero), a pipe (which would block start-up for ever) or a
 /// folder, or a file past the cap, fails with an <see cref="IOException"/> whose message says which, so the
 /// caller's usual one line and fallback apply. Links are followed: what counts is the file they end at.
+/// The files the game writes in place (its log, its analytics) are opened the other way round: a regular file
+/// only, and never through a link, which could make the game empty or grow a file anywhere on the disk.
 /// </summary>
 public static class RegularFile
 {
@@ -38,12 +40,58 @@ public static class RegularFile
     }
 
     /// <summary>UTF-8 text of the file (a leading byte-order mark dropped), at most <paramref name="maxBytes"/> bytes.</summary>
-    public static string ReadAllText(string path, long maxBytes)
+    public static string ReadAllText(string path, long maxBytes) =>
+        System.Text.Encoding.UTF8.GetString(WithoutByteOrderMark(ReadAllBytes(path, maxBytes)).Span);
+
+    /// <summary>The bytes after a leading UTF-8 byte-order mark, which text editors add and JSON readers refuse.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
+
+    /// <summary>
+    /// Opens a file of the game's own for writing, made when missing: emptied first, or with
+    /// <paramref name="append"/> written on at its end. Anything but a regular file fails with an
+    /// <see cref="IOException"/> that says what it is: a link (never followed), a pipe (never waited on), a
+    /// device or a folder.
+    /// </summary>
+    public static FileStream OpenForWriting(string path, bool append)
     {
-        var bytes = ReadAllBytes(path, maxBytes);
-        var span = bytes.AsSpan();
-        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
-        return System.Text.Encoding.UTF8.GetString(span);
+        if (!CanOpenWithoutWaiting)
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) throw new IOException(IS_A_LINK);
+            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+            return new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read, 1);
+        }
+        int fd = open(path, O_WRONLY | O_CREAT | O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC | (append ? O_APPEND : 0), NEW_FILE_MODE);
+        if (fd < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            throw new IOException(error switch
+            {
+                ELOOP => IS_A_LINK,
+                ENXIO => NOT_REGULAR, // a pipe that nobody reads
+                EISDIR => "it is a folder, not a file",
+                _ => Marshal.GetPInvokeErrorMessage(error),
+            });
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            Span<byte> status = stackalloc byte[256];
+            if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, ref MemoryMarshal.GetReference(status)) != 0)
+                throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+            if ((BitConverter.ToUInt16(status[28..]) & FILE_TYPE_MASK) != REGULAR_FILE_TYPE) throw new IOException(NOT_REGULAR);
+            var stream = new FileStream(handle, FileAccess.Write, 1);
+            // Emptied only once it is known to be the game's own plain file.
+            if (append) stream.Seek(0, SeekOrigin.End);
+            else stream.SetLength(0);
+            return stream;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
@@ -96,7 +144,7 @@ public static class RegularFile
             Span<byte> status = stackalloc byte[256];
             if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, ref MemoryMarshal.GetReference(status)) != 0)
                 throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
-            if ((BitConverter.ToUInt16(status[28..]) & FILE_TYPE_MASK) != REGULAR_FILE_TYPE) throw new IOException("it is not a regular file");
+            if ((BitConverter.ToUInt16(status[28..]) & FILE_TYPE_MASK) != REGULAR_FILE_TYPE) throw new IOException(NOT_REGULAR);
             size = BitConverter.ToInt64(status[40..]);
             if (size > maxBytes) throw TooLarge(maxBytes);
             return new FileStream(handle, FileAccess.Read, 1);
@@ -112,9 +160,21 @@ public static class RegularFile
     private static bool CanOpenWithoutWaiting =>
         OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture is Architecture.X64 or Architecture.Arm64 or Architecture.X86 or Architecture.Arm;
 
+    private const string NOT_REGULAR = "it is not a regular file";
+    private const string IS_A_LINK = "it is a link, which the game does not write through";
+
     private const int O_RDONLY = 0;
+    private const int O_WRONLY = 0x1;
+    private const int O_CREAT = 0x40;
+    private const int O_APPEND = 0x400;
     private const int O_NONBLOCK = 0x800;
     private const int O_CLOEXEC = 0x80000;
+    // The one flag of these whose value differs between the architectures: 0100000 on ARM, 0400000 elsewhere.
+    private static int O_NOFOLLOW => RuntimeInformation.OSArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+    private const int NEW_FILE_MODE = 0x1A4; // rw-r--r--, less the user's umask
+    private const int ENXIO = 6;
+    private const int EISDIR = 21;
+    private const int ELOOP = 40;
     private const int AT_EMPTY_PATH = 0x1000;
     private const uint STATX_TYPE = 0x1;
     private const uint STATX_SIZE = 0x200;
@@ -123,6 +183,9 @@ public static class RegularFile
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "open")]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);

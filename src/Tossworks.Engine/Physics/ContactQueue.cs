@@ -15,6 +15,7 @@ internal sealed class ContactQueue
     private readonly HashSet<long> collidedThisStep = new();
     private readonly Collision delivered = new();
     private int reserved;
+    private int stepStart;
 
     private readonly record struct Contact(ContactKind Kind, Collider A, Collider B, Vector3 RelativeVelocity);
 
@@ -33,6 +34,28 @@ internal sealed class ContactQueue
 
     public void Queue(ContactKind kind, Collider a, Collider b, Vector3 relativeVelocity) =>
         contacts.Add(new Contact(kind, a, b, relativeVelocity));
+
+    /// <summary>Where the entries of the coming engine step will start (see <see cref="OrderStepTouches"/>).</summary>
+    public void MarkStep() => stepStart = contacts.Count;
+
+    /// <summary>
+    /// Puts the touches the engine reported during its step in the order of their colliders. The engine meets new
+    /// contacts in an order that changes from process to process (its pair table is hashed with a per-process seed),
+    /// and a hook that acts on the first of two touches would otherwise play differently in another process.
+    /// </summary>
+    public void OrderStepTouches()
+    {
+        int count = contacts.Count - stepStart;
+        if (count > 1) contacts.Sort(stepStart, count, ByColliders.Instance);
+    }
+
+    private sealed class ByColliders : IComparer<Contact>
+    {
+        public static readonly ByColliders Instance = new();
+
+        public int Compare(Contact x, Contact y) =>
+            TriggerTracker.PairKey(x.A, x.B).CompareTo(TriggerTracker.PairKey(y.A, y.B));
+    }
 
     /// <summary>A new touch of two colliders in this step; both bodies report it, so the second is dropped.</summary>
     public void Collided(Collider a, Collider b, Vector3 relativeVelocity)

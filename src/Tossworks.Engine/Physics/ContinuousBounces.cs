@@ -28,6 +28,9 @@ internal sealed class ContinuousBounces
 
     private readonly record struct PendingBounce(Arbiter Arbiter, RigidBody Body1, RigidBody Body2, ArbiterKey Key);
 
+    private static readonly Comparison<PendingBounce> ByKey = (a, b) =>
+        a.Key.Key1 != b.Key.Key1 ? a.Key.Key1.CompareTo(b.Key.Key1) : a.Key.Key2.CompareTo(b.Key.Key2);
+
     /// <summary>Runs inside the engine's step for every new contact.</summary>
     public void Note(Arbiter arbiter)
     {
@@ -43,6 +46,10 @@ internal sealed class ContinuousBounces
     public void Restore(float dt, int substeps)
     {
         if (pendingBounces.Count == 0) return;
+        // Two bounces on one body give it different speeds in different orders, and the engine meets new contacts
+        // in an order that changes from process to process (its pair table is hashed with a per-process seed):
+        // bounce them in the order of their keys, which depends only on the order the shapes were made in.
+        if (pendingBounces.Count > 1) pendingBounces.Sort(ByKey);
         var step = new TimeStep(dt, substeps);
         int kept = 0;
         for (int i = 0; i < pendingBounces.Count; i++)

@@ -15,7 +15,8 @@ namespace Tossworks.Engine;
 /// landed before); continuous bodies that the engine stopped at a wall get their bounce back (see
 /// <see cref="ContinuousBounces"/>); awake dynamic bodies write their pose to their objects; trigger overlaps are found,
 /// at the step's end and along the path of every body that moved far (see <see cref="TriggerTracker"/>); then the
-/// collision and trigger hooks run (see <see cref="ContactQueue"/>). Hooks may
+/// collision and trigger hooks run (see <see cref="ContactQueue"/>). The engine reports new touches in an order
+/// that changes from process to process, so the bounces and the hooks take them in an order of their own. Hooks may
 /// hide, destroy, re-parent or add objects: the engine is idle by then, and no hook reaches an object that is gone.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
@@ -101,7 +102,9 @@ public sealed partial class PhysicsWorld : IDisposable
         BuildJoints();
         PrepareBodies(dt);
         engine.BroadPhaseFilter = pairFilter.Needed ? pairFilter : null;
+        contactQueue.MarkStep();
         engine.Step(dt, false);
+        contactQueue.OrderStepTouches();
         StepCount++;
         // Bodies the step woke (something ran into them) get their pose written like the others.
         CollectStepLinks(keepCollected: true);

@@ -13,13 +13,13 @@ public static class PrimitiveMeshes
     private const int STACKS = 10;
 
     /// <summary>Segments of a flat round outline: discs, cylinders, cones, tori and rings.</summary>
-    private const int ROUND_SLICES = 48;
+    internal const int ROUND_SLICES = 48;
     private const int DOT_SLICES = 10;
     private const int DOT_STACKS = 6;
 
     /// <summary>A torus's tube hides its outline's facets sooner than a flat disc does.</summary>
-    private const int TORUS_SLICES = 40;
-    private const float STAR_THICKNESS = 0.16f;
+    internal const int TORUS_SLICES = 40;
+    internal const float STAR_THICKNESS = 0.16f;
     private const float STAR_INNER_RADIUS = 0.17f;
     private const int STAR_POINTS = 4;
 
@@ -187,16 +187,23 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static void Star(MeshBuilder b)
+    /// <summary>The star's outline in the xy plane, tips (even indices) and inner corners in turn, counter-clockwise.</summary>
+    internal static Vector2[] StarOutline()
     {
-        int corners = STAR_POINTS * 2;
-        Span<Vector2> outline = stackalloc Vector2[corners];
-        for (int i = 0; i < corners; i++)
+        var outline = new Vector2[STAR_POINTS * 2];
+        for (int i = 0; i < outline.Length; i++)
         {
             float angle = MathF.PI / 2 + MathF.PI * i / STAR_POINTS;
             float r = i % 2 == 0 ? 0.5f : STAR_INNER_RADIUS;
             outline[i] = new Vector2(r * MathF.Cos(angle), r * MathF.Sin(angle));
         }
+        return outline;
+    }
+
+    private static void Star(MeshBuilder b)
+    {
+        var outline = StarOutline();
+        int corners = outline.Length;
         float half = STAR_THICKNESS / 2;
         for (int sign = -1; sign <= 1; sign += 2)
         {

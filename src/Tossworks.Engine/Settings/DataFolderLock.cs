@@ -24,7 +24,10 @@ public sealed class DataFolderLock : IDisposable
         /// <summary>Another running game owns it.</summary>
         InUse,
 
-        /// <summary>The lock file cannot be made (a read-only folder); nobody can write there anyway.</summary>
+        /// <summary>
+        /// The lock file cannot be made or opened (a read-only folder, a folder of that name, a file of another
+        /// user's): whether another game runs there cannot be known, so the folder must not be written.
+        /// </summary>
         Unavailable,
     }
 
@@ -37,6 +40,8 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
+            // Opening a link would make or lock a file wherever it points.
+            if (new FileInfo(path).LinkTarget != null) throw new IOException("it is a link, which the game does not follow");
             // No sharing is an exclusive flock on Unix and a sharing lock on Windows; both end with the process.
             held = new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1));
             return Outcome.Taken;

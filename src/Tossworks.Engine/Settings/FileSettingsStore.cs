@@ -16,8 +16,12 @@ public sealed class FileSettingsStore : MemorySettingsStore
 {
     public const string FILE_NAME = "settings.json";
 
-    /// <summary>The largest settings file read; a player's file is a few kilobytes.</summary>
-    public const long MAX_FILE_BYTES = RegularFile.MEGABYTE;
+    /// <summary>
+    /// The largest settings file read. Each level a player reaches adds two keys (about 57 bytes), so a player
+    /// on the highest level, 1,000,000, with every level won, has a file of about 57 MB: the cap lies well past
+    /// it, so that it never refuses a file the game wrote itself, and still keeps out a file no game could write.
+    /// </summary>
+    public const long MAX_FILE_BYTES = 256 * RegularFile.MEGABYTE;
 
     private const string TEMP_SUFFIX = ".tmp";
 
@@ -56,7 +60,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
         if (!File.Exists(FilePath) && !Directory.Exists(FilePath) && !IsDanglingLink()) return;
         try
         {
-            using var document = JsonDocument.Parse(RegularFile.ReadAllBytes(FilePath, MAX_FILE_BYTES));
+            using var document = JsonDocument.Parse(RegularFile.WithoutByteOrderMark(RegularFile.ReadAllBytes(FilePath, MAX_FILE_BYTES)));
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
             foreach (var property in document.RootElement.EnumerateObject())
             {

@@ -6,8 +6,9 @@ namespace Tossworks.Game;
 /// What each type of level asks of a throw, in one place. HitOnly: the first throwable trigger that reaches a
 /// target wins, whatever the throwable's state. Stick: a throwable entering a target is fastened to it and
 /// counts as done; the level is won when all are done, else the next one comes. Stay: while the level's current
-/// throwable rests, a throwable inside a target counts as done, with the same ending. Targets keep still in Stay
-/// levels. The targets call in from their trigger hooks; each step runs in the order the targets always ran it.
+/// throwable rests, a throwable inside a target counts as done, with the same ending. Each counts only where the
+/// pictures show it (see <see cref="SuccessContact"/>). Targets keep still in Stay levels. The targets call in
+/// from their trigger hooks; each step runs in the order the targets always ran it.
 /// </summary>
 public static class LevelRules
 {
@@ -24,8 +25,12 @@ public static class LevelRules
     public static void Entered(Level level, TargetBase target, SceneObject trigger)
     {
         var game = GameManager.Instance;
-        // No throwable state is consulted: any collider on the layer wins a HitOnly level.
-        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing) game.StopGame(StopGameType.Win, GameEndReason.TargetHit);
+        // No throwable state is consulted: any collider on the layer wins a HitOnly level, once the pictures touch.
+        if (level.levelType == LevelType.HitOnly && game.gameState == GameState.Playing && SuccessContact.Touches(level.levelType, target, trigger))
+        {
+            SuccessContact.Counted(level.levelType, target, trigger);
+            game.StopGame(StopGameType.Win, GameEndReason.TargetHit);
+        }
         Log.Debug("trigger stick 0");
         if (level.levelType != LevelType.Stick) return;
         Log.Debug("trigger stick 1");
@@ -33,13 +38,20 @@ public static class LevelRules
         var throwable = target.TakeThrowable(trigger);
         // A throwable succeeds once: when it enters two targets in one step, the first takes it.
         if (throwable == null || throwable.State == ThrowableState.Success) return;
+        // A fast throw that only crossed the volume during the step (a star bouncing off the wood) ends it away
+        // from the target: it would hang in the air where it is fastened.
+        if (!SuccessContact.Touches(level.levelType, target, trigger)) return;
+        SuccessContact.Counted(level.levelType, target, trigger);
         target.Fasten(throwable);
         throwable.State = ThrowableState.Success;
         Done(level, game);
     }
 
-    /// <summary>A throwable's trigger is inside a target's volume this physics step; allocates nothing.</summary>
-    public static void Staying(Level level, SceneObject trigger)
+    /// <summary>
+    /// A throwable's trigger is inside a target's volume this physics step; allocates nothing until a throwable at
+    /// rest inside is about to succeed, when its drawing is measured.
+    /// </summary>
+    public static void Staying(Level level, TargetBase target, SceneObject trigger)
     {
         if (level.levelType != LevelType.Stay) return;
         var game = GameManager.Instance;
@@ -49,6 +61,9 @@ public static class LevelRules
         Log.Debug("Gonna Win by stay");
         var owner = trigger.GetComponentInParent<ThrowableBase>();
         if (owner == null || owner.State == ThrowableState.Success) return;
+        // Resting on the rim with its trigger reaching in is not inside: its drawn middle must be.
+        if (!SuccessContact.Touches(level.levelType, target, trigger)) return;
+        SuccessContact.Counted(level.levelType, target, trigger);
         owner.OnStaySusscess();
         if (level.CheckAllThrowableDone())
         {

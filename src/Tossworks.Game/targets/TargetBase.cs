@@ -86,7 +86,7 @@ public class TargetBase : Component
     {
         var otherObject = other.SceneObject;
         if (otherObject.Layer != ThrowableTriggerLayer) return;
-        LevelRules.Staying(level!, otherObject);
+        LevelRules.Staying(level!, this, otherObject);
     }
 
     protected override void OnCollisionEnter(Collision collision)

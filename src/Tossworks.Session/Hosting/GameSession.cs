@@ -36,10 +36,15 @@ public sealed class GameSession : IDisposable
     {
         DataDir = DataFolder.Resolve(options.DataDir);
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
-        // rewrite the owner's progress, nor empty its log.
-        bool ownsFolder = persistent && DataFolderLock.TryTake(DataDir, out folderLock, out _) != DataFolderLock.Outcome.InUse;
+        // rewrite the owner's progress, nor empty its log. A lock that cannot be opened at all (a folder of that
+        // name, a file left by a run as another user) proves nothing about the other games, so it counts as taken.
+        string? reason = null;
+        var taken = persistent ? DataFolderLock.TryTake(DataDir, out folderLock, out reason) : DataFolderLock.Outcome.Unavailable;
+        bool ownsFolder = taken == DataFolderLock.Outcome.Taken;
         if (persistent && !ownsFolder)
-            Log.Error("ERROR while opening the data folder " + DataDir + ": another running game is using it; this game keeps its settings in memory and saves nothing");
+            Log.Error("ERROR while opening the data folder " + DataDir + ": "
+                + (taken == DataFolderLock.Outcome.InUse ? "another running game is using it" : "its lock " + DataFolderLock.FILE_NAME + " cannot be opened (" + reason + ")")
+                + "; this game keeps its settings in memory and saves nothing");
         if (ownsFolder)
         {
             fileLog = new FileLogSink(Path.Combine(DataDir, LOG_FILE));

@@ -34,6 +34,9 @@ public sealed class Options
     /// <summary>The solver writes "solve: sample N of M" to standard error as it goes (the editor's progress bar).</summary>
     public bool SolveProgress { get; set; }
 
+    /// <summary>The solver measures, at every success of a sampled throw, the gap between the drawn shapes that touch.</summary>
+    public bool SolveContact { get; set; }
+
     /// <summary>The level editor's verb: <c>tossworks edit --level N</c>.</summary>
     public bool Edit { get; set; }
 
@@ -79,10 +82,11 @@ public static class CommandLine
                               3 redirects, only to http or https; the host it came from is logged)
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
-        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W] [--progress]
+        tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W] [--progress] [--contact]
                               sample throws for level N headlessly, print a winning script and the share
                               of sampled throws that win; W processes share the samples (default: one per
-                              core); --progress reports each sample on standard error
+                              core); --progress reports each sample on standard error; --contact adds the
+                              largest gap between the drawn throwable and target over every success
         tossworks edit --level N [--content DIR] [--samples K] [--seed N]
                               open level N in the level editor (default size 1280x960); saves go into DIR
                               with --content, else into the shipped content folder; --headless and
@@ -132,9 +136,10 @@ public static class CommandLine
                 case "--remote-config": o.RemoteConfigUrl = Value(args, ref i); break;
                 case "--ad-fill": o.AdFillRate = ParseFloat(a, Value(args, ref i), 0f, 1f); break;
                 case "--ad-latency": o.AdLatency = ParseFloat(a, Value(args, ref i), 0f, 3600f); break;
-                case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1); break;
-                case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1); break;
+                case "--samples" when o.Solve || o.Edit: o.SolveSamples = ParseInt(a, Value(args, ref i), min: 1, max: Solver.MAX_SAMPLES); break;
+                case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1, max: SolverWorkers.MAX_WORKERS); break;
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
+                case "--contact" when o.Solve: o.SolveContact = true; break;
                 case "--help" or "-h": return new Options { Help = true };
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
             }

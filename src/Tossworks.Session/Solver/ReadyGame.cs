@@ -52,7 +52,7 @@ internal sealed class ReadyGame : IDisposable
     /// Puts the game back to its saved moment and plays the drag; null when it cannot be put back (the physics
     /// engine grew its memory during an earlier sample), and the game is then of no further use.
     /// </summary>
-    public Solver.Sample? Play(float dx, float dy) => checkpoint.Restore() ? Solver.Throw(session, dx, dy) : null;
+    public Solver.Sample? Play(float dx, float dy, bool contact) => checkpoint.Restore() ? Solver.Throw(session, dx, dy, contact) : null;
 
     public void Dispose() => session.Dispose();
 }

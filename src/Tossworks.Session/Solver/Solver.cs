@@ -19,9 +19,17 @@ namespace Tossworks;
 public static class Solver
 {
     public const string WORKER_VERB = "solve-worker";
-    /// <summary>The program's exit codes for a solve: a win found, or none.</summary>
+    /// <summary>The program's exit codes for a solve: a win found, none, or no worker left to play the samples.</summary>
     public const int EXIT_WON = 0;
     public const int EXIT_NOT_WON = 1;
+    public const int EXIT_WORKERS_STOPPED = 4;
+
+    /// <summary>
+    /// The most samples a throw may take: each one's drag and answer are held until the throw is decided (16 bytes
+    /// a sample, 160 MB at the cap), and at a few thousand samples a second the cap is already hours of work.
+    /// </summary>
+    public const int MAX_SAMPLES = 10_000_000;
+
     /// <summary>The seed of the sampled drags when none is given; the stored scripts' figures were measured with it.</summary>
     public const int DEFAULT_SEED = 7;
     public const float MAX_DRAG = 5f;
@@ -42,12 +50,14 @@ public static class Solver
     /// <summary>The parsed templates of this process's games, which no game changes.</summary>
     internal static ContentCache? SharedContent => sharedContent;
 
-    public sealed record Result(string Script, int Samples, int Successes, bool Won);
+    /// <summary>The script found, the figure's counts, and with <c>--contact</c> the successes measured and their largest gap.</summary>
+    public sealed record Result(string Script, int Samples, int Successes, bool Won, ContactGaps Contact = default);
 
     /// <summary>What one sampled throw did, and the frames until it was decided.</summary>
     public enum Outcome { None, Progress, Won }
 
-    public readonly record struct Sample(Outcome Outcome, int SettleFrames);
+    /// <summary>The outcome, the frames until it was decided, and the successes measured with their largest gap.</summary>
+    public readonly record struct Sample(Outcome Outcome, int SettleFrames, ContactGaps Contact = default);
 
     /// <summary>
     /// Solves the level and writes the winning script and its difficulty line to <paramref name="output"/>, saying
@@ -56,11 +66,21 @@ public static class Solver
     public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
     {
         if (options.SolveWorker) return SolverWorkers.Serve(options, input, output, errors);
-        var result = Solve(options, options.SolveProgress
-            ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
-            : null);
+        Result result;
+        try
+        {
+            result = Solve(options, options.SolveProgress
+                ? (done, of) => errors.WriteLine("solve: sample " + done + " of " + of)
+                : null, errors);
+        }
+        catch (SolverWorkers.StoppedException e)
+        {
+            errors.WriteLine(e.Message);
+            return EXIT_WORKERS_STOPPED;
+        }
         output.Write(Header(options, result));
         output.Write(result.Script);
+        if (options.SolveContact) output.Write(result.Contact.Line());
         if (!result.Won) errors.WriteLine("no winning throw found for level " + options.Level);
         return result.Won ? EXIT_WON : EXIT_NOT_WON;
     }
@@ -86,12 +106,17 @@ public static class Solver
 
     /// <param name="options">The level, the samples, the seed, the content and the workers.</param>
     /// <param name="sampled">Told as each sample of a throw is played: how many are done of how many (from any thread).</param>
-    public static Result Solve(Options options, Action<int, int>? sampled = null)
+    /// <param name="errors">Told of a worker that stopped, whose samples the others then play.</param>
+    /// <exception cref="UsageException">The level does not load, or has nothing to throw: the game's lines say why.</exception>
+    /// <exception cref="SolverWorkers.StoppedException">Every worker stopped before the samples were played.</exception>
+    public static Result Solve(Options options, Action<int, int>? sampled = null, TextWriter? errors = null)
     {
-        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount);
-        var random = new Random(options.Seed ?? DEFAULT_SEED);
+        // Played here first, before any worker starts: a level that cannot be played is told once, not by each worker.
         var prefix = new List<string> { "wait " + FramesUntilReady(options) };
+        using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount, errors);
+        var random = new Random(options.Seed ?? DEFAULT_SEED);
         int samples = 0, successes = 0;
+        var contact = default(ContactGaps);
         for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
         {
             var drags = new List<(float dx, float dy)>(options.SolveSamples);
@@ -106,6 +131,7 @@ public static class Solver
             for (int s = 0; s < drags.Count; s++)
             {
                 samples++;
+                contact = contact.With(played[s].Contact);
                 if (played[s].Outcome == Outcome.None) continue;
                 successes++;
                 if (kept == null || (played[s].Outcome == Outcome.Won && !won))
@@ -114,11 +140,11 @@ public static class Solver
                     won = played[s].Outcome == Outcome.Won;
                 }
             }
-            if (kept == null) return new Result(Render(prefix), samples, successes, false);
+            if (kept == null) return new Result(Render(prefix), samples, successes, false, contact);
             prefix.AddRange(kept);
-            if (won) return new Result(Render(prefix), samples, successes, true);
+            if (won) return new Result(Render(prefix), samples, successes, true, contact);
         }
-        return new Result(Render(prefix), samples, successes, false);
+        return new Result(Render(prefix), samples, successes, false, contact);
     }
 
     private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
@@ -139,7 +165,16 @@ public static class Solver
     private static int FramesUntilReady(Options options)
     {
         using var session = Boot(options);
-        return PlayUntilReady(session) + READY_MARGIN_FRAMES;
+        // The game's own lines say why a level cannot be played.
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        int frames = PlayUntilReady(session);
+        // A throwable that never keeps still is still thrown at the limit; a level with none cannot be solved.
+        bool playable = LevelManager.Instance?.HasPlayableLevel == true;
+        if (!playable || LevelManager.Instance!.CurrentLevel?.CurrentThrowable is not { Exists: true })
+            throw new UsageException(string.Concat(log.ErrorLines.Select(line => line + "\n")) + "solve: level " + options.Level
+                + (playable ? " has no throwable to throw" : " does not load"));
+        return frames + READY_MARGIN_FRAMES;
     }
 
     /// <summary>Runs a fresh game until its first throwable can be aimed (see <see cref="FramesUntilReady"/>); the frames it ran.</summary>
@@ -171,8 +206,8 @@ public static class Solver
     /// <summary>Plays the script so far and one drag in a fresh game, until the throw wins, loses, succeeds or time runs out.</summary>
     public static Sample Attempt(Options options, IReadOnlyList<string> prefix, float dx, float dy)
     {
-        using var session = Prepare(options, [.. prefix, DragLine(dx, dy)]);
-        return Settle(session);
+        using var session = Prepare(options, prefix);
+        return Throw(session, dx, dy, options.SolveContact);
     }
 
     /// <summary>
@@ -196,11 +231,24 @@ public static class Solver
         return session;
     }
 
-    /// <summary>Plays one drag in a game that has played the script so far (see <see cref="Attempt"/>).</summary>
-    internal static Sample Throw(GameSession session, float dx, float dy)
+    /// <summary>
+    /// Plays one drag in a game that has played the script so far (see <see cref="Attempt"/>); with
+    /// <paramref name="contact"/>, measures the gap at each success of this throw (see <see cref="SuccessContact"/>).
+    /// </summary>
+    internal static Sample Throw(GameSession session, float dx, float dy, bool contact)
     {
-        Play(session, [DragLine(dx, dy)]);
-        return Settle(session);
+        var gaps = default(ContactGaps);
+        // Listened to for this throw only: a saved game put back restores the world's services, this one among them.
+        if (contact) SuccessContact.Listen(session.World, gap => gaps = gaps.With(gap));
+        try
+        {
+            Play(session, [DragLine(dx, dy)]);
+            return Settle(session) with { Contact = gaps };
+        }
+        finally
+        {
+            SuccessContact.StopListening(session.World);
+        }
     }
 
     private static void Play(GameSession session, IReadOnlyList<string> lines)

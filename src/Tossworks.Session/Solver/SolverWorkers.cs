@@ -9,19 +9,30 @@ namespace Tossworks;
 /// each playing the samples it is handed in fresh games of its own (the game keeps its state in one place per
 /// process, so samples run side by side in processes, not threads). Over its standard input a worker gets
 /// "prefix" and the script lines so far, tab-separated, then one "dx dy" line per sample; for each it answers
-/// "outcome settle-frames". Samples are handed out one at a time to whichever worker is free, and the answers
-/// are put back in sample order.
+/// "outcome settle-frames", followed with <c>--contact</c> by the successes measured and their largest gap.
+/// Samples are handed out one at a time to whichever worker is free, and the answers are put back in sample
+/// order. A worker that stops (killed, or failed) is told in one line, and the samples it held go to the others;
+/// samples are independent, so the result is the same.
 /// </summary>
 public sealed class SolverWorkers : IDisposable
 {
+    /// <summary>The most worker processes one solve starts; a core each is the default, and no machine has more.</summary>
+    public const int MAX_WORKERS = 1024;
+
     private const string PREFIX = "prefix";
     /// <summary>Drags handed to a worker ahead of its answers.</summary>
     private const int IN_FLIGHT = 2;
 
     private readonly List<Process> processes = new();
+    private readonly List<Process> stopped = new();
+    private readonly TextWriter? errors;
 
-    public SolverWorkers(Options options, int count)
+    /// <param name="options">The level's options, which every worker is started with.</param>
+    /// <param name="count">How many workers to start.</param>
+    /// <param name="errors">Told of each worker that stops.</param>
+    public SolverWorkers(Options options, int count, TextWriter? errors = null)
     {
+        this.errors = errors;
         // Started side by side: each start takes the runtime a few milliseconds, and every worker then spends
         // its first fraction of a second compiling.
         var started = new Process[count];
@@ -29,42 +40,100 @@ public sealed class SolverWorkers : IDisposable
         processes.AddRange(started);
     }
 
+    /// <summary>Every worker stopped before the samples were played; the message names them and how they ended.</summary>
+    public sealed class StoppedException(string message) : Exception(message);
+
     /// <summary>Plays every drag after the script lines <paramref name="prefix"/>, on all workers; results in drag order.</summary>
     /// <param name="prefix">The script lines played before each drag.</param>
     /// <param name="drags">The drags to play, one sample each.</param>
     /// <param name="sampled">Told as each answer comes in: how many are done of how many.</param>
+    /// <exception cref="StoppedException">No worker is left to play the samples.</exception>
     public Solver.Sample[] Play(IReadOnlyList<string> prefix, IReadOnlyList<(float dx, float dy)> drags, Action<int, int>? sampled = null)
     {
         var results = new Solver.Sample[drags.Count];
-        int next = -1, done = 0;
+        var given = new Round(drags.Count);
+        int done = 0;
         string prefixLine = PREFIX + "\t" + string.Join('\t', prefix);
-        var tasks = processes.Select(p => Task.Run(() =>
+        // A worker that stops hands its samples back; the workers left then play them in another round.
+        do
         {
-            p.StandardInput.WriteLine(prefixLine);
+            var living = processes.Except(stopped).ToList();
+            if (living.Count == 0) throw new StoppedException("solve: every worker stopped before the samples were played: " + string.Join(", ", stopped.Select(Describe)));
+            var ended = living.Select(p => Task.Run(() => Serve(p))).ToArray();
+            Task.WaitAll(ended);
+            for (int w = 0; w < living.Count; w++)
+            {
+                if (!ended[w].Result) continue;
+                stopped.Add(living[w]);
+                errors?.WriteLine("solve: " + Describe(living[w]) + " stopped; its samples go to the other workers");
+            }
+        }
+        while (given.HasReturns);
+        return results;
+
+        // Plays samples on one worker until none is left; false when the worker stopped on the way.
+        bool Serve(Process p)
+        {
             // A worker always has its next drag waiting while it plays one, so it never sits idle for the round
             // trip of an answer; it still takes new drags only as it finishes, which keeps the workers evenly busy.
             var handed = new Queue<int>(IN_FLIGHT);
-            bool Hand()
+            try
             {
-                int i = Interlocked.Increment(ref next);
-                if (i >= drags.Count) return false;
-                p.StandardInput.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{drags[i].dx:R} {drags[i].dy:R}"));
-                handed.Enqueue(i);
+                p.StandardInput.WriteLine(prefixLine);
+                bool Hand()
+                {
+                    if (given.Next() is not { } i) return false;
+                    handed.Enqueue(i);
+                    p.StandardInput.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{drags[i].dx:R} {drags[i].dy:R}"));
+                    return true;
+                }
+                while (handed.Count < IN_FLIGHT && Hand()) { }
+                while (handed.TryPeek(out int i))
+                {
+                    var answer = p.StandardOutput.ReadLine() ?? throw new IOException("its output ended");
+                    var parts = answer.Split(' ');
+                    results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
+                        int.Parse(parts[1], CultureInfo.InvariantCulture), ContactGaps.Parse(parts.AsSpan(2)));
+                    handed.Dequeue();
+                    sampled?.Invoke(Interlocked.Increment(ref done), drags.Count);
+                    Hand();
+                }
+                return false;
+            }
+            catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or InvalidOperationException)
+            {
+                given.Return(handed);
                 return true;
             }
-            while (handed.Count < IN_FLIGHT && Hand()) { }
-            while (handed.TryDequeue(out int i))
-            {
-                var answer = p.StandardOutput.ReadLine() ?? throw new InvalidOperationException("a solver worker stopped (exit code " + ExitCode(p) + ")");
-                Hand();
-                var parts = answer.Split(' ');
-                results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
-                    int.Parse(parts[1], CultureInfo.InvariantCulture));
-                sampled?.Invoke(Interlocked.Increment(ref done), drags.Count);
-            }
-        })).ToArray();
-        Task.WaitAll(tasks);
-        return results;
+        }
+    }
+
+    /// <summary>The samples of one <see cref="Play"/>: handed out in order, those of a stopped worker again first.</summary>
+    private sealed class Round(int count)
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<int> returned = new();
+        private int next = -1;
+
+        public bool HasReturns => !returned.IsEmpty;
+
+        public int? Next()
+        {
+            if (returned.TryDequeue(out int again)) return again;
+            int i = Interlocked.Increment(ref next);
+            return i < count ? i : null;
+        }
+
+        public void Return(IEnumerable<int> samples)
+        {
+            foreach (var i in samples) returned.Enqueue(i);
+        }
+    }
+
+    /// <summary>"worker N (process P): exit code C", once the process has ended.</summary>
+    private string Describe(Process p)
+    {
+        string ending = p.WaitForExit(5000) ? "exit code " + p.ExitCode.ToString(CultureInfo.InvariantCulture) : "still running";
+        return "worker " + (processes.IndexOf(p) + 1) + " of " + processes.Count + " (process " + p.Id.ToString(CultureInfo.InvariantCulture) + ", " + ending + ")";
     }
 
     /// <summary>
@@ -107,7 +176,7 @@ public sealed class SolverWorkers : IDisposable
                             saving = false;
                         }
                     }
-                    sample = ready?.Play(dx, dy);
+                    sample = ready?.Play(dx, dy, options.SolveContact);
                     if (sample == null && ready != null)
                     {
                         ready.Dispose();
@@ -115,7 +184,7 @@ public sealed class SolverWorkers : IDisposable
                     }
                 }
                 var played = sample ?? Solver.Attempt(options, prefix, dx, dy);
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames}"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames}") + played.Contact.Answer());
                 output.Flush();
             }
         }
@@ -132,6 +201,7 @@ public sealed class SolverWorkers : IDisposable
         var arguments = new List<string> { Solver.WORKER_VERB, "--level", options.Level!.Value.ToString(CultureInfo.InvariantCulture) };
         if (options.Seed is { } seed) arguments.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
         if (options.ContentDir != null) arguments.AddRange(["--content", options.ContentDir]);
+        if (options.SolveContact) arguments.Add("--contact");
         // The executable that started this solver, not this library.
         var start = ProgramCommand.Start(ProgramCommand.Again(System.Reflection.Assembly.GetEntryAssembly()!), arguments);
         start.RedirectStandardInput = true;
@@ -146,12 +216,20 @@ public sealed class SolverWorkers : IDisposable
         return process;
     }
 
-    private static string ExitCode(Process p) => p.HasExited ? p.ExitCode.ToString(CultureInfo.InvariantCulture) : "none yet";
-
     public void Dispose()
     {
         // Every worker is told to finish before any is waited for, so that they wind down together.
-        foreach (var p in processes) p.StandardInput.Close();
+        foreach (var p in processes)
+        {
+            try
+            {
+                p.StandardInput.Close();
+            }
+            catch (IOException)
+            {
+                // A worker that stopped has no reader left on its input; it ended already.
+            }
+        }
         foreach (var p in processes)
         {
             if (!p.WaitForExit(5000)) p.Kill();

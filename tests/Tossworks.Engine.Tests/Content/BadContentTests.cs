@@ -18,6 +18,12 @@ public sealed class BadContentTests : IDisposable
         { """{ "components": [ { "type": "LoaderProbe", "count": 1.5 } ] }""", "Bad.json", "$.components[0].count: expected a whole number (Int32), got 1.5" },
         { """{ "components": [ { "type": "LoaderProbe", "mode": "Fly" } ] }""", "Bad.json", "$.components[0].mode: \"Fly\" is not a ProbeMode (Hit, Stick, Stay)" },
         { """{ "components": [ { "type": "LoaderProbe", "tint": "red" } ] }""", "Bad.json", "$.components[0].tint: expected a colour" },
+        { """{ "components": [ { "type": "LoaderProbe", "tint": "#CDE7F " } ] }""", "Bad.json", "$.components[0].tint: expected a colour" },
+        { """{ "components": [ { "type": "LoaderProbe", "tint": " #CDE7F" } ] }""", "Bad.json", "$.components[0].tint: expected a colour" },
+        // A list or a text left null would throw in every frame that walks or reads it.
+        { """{ "components": [ { "type": "LoaderProbe", "numbers": null } ] }""", "Bad.json", "$.components[0].numbers: null is not an array" },
+        { """{ "components": [ { "type": "LoaderProbe", "weights": null } ] }""", "Bad.json", "$.components[0].weights: null is not an array" },
+        { """{ "components": [ { "type": "LoaderProbe", "label": null } ] }""", "Bad.json", "$.components[0].label: null is not a string" },
         { """{ "components": [ { "type": "LoaderProbe", "settings": { "bounce": 1, "drag": 2 } } ] }""", "Bad.json", "$.components[0].settings.drag: unknown field 'drag' on ProbeSettings" },
         { """{ "components": [ { "type": "LoaderProbe", "numbers": [1, "x"] } ] }""", "Bad.json", "$.components[0].numbers[1]: expected a whole number" },
         { """{ "components": [ { "type": "LoaderProbe", "target": "$ref:Nope" } ] }""", "Bad.json", "$.components[0].target: broken reference 'Nope': no such object in this file" },
@@ -115,6 +121,31 @@ public sealed class BadContentTests : IDisposable
         Assert.Null(folder.Loader().LoadTemplate("Chain/T0"));
 
         Assert.Contains(reason, Assert.Single(folder.Errors));
+    }
+
+    /// <summary>
+    /// A long flat list of children, just inside the limit, loads in a fraction of a second (looking each entry up
+    /// by its index made the time grow with the square: 16 s), and a longer one is refused before any of it is built.
+    /// </summary>
+    [Fact]
+    public void A_long_list_of_children_loads_in_time_with_its_length_and_past_the_limit_is_refused_at_once()
+    {
+        static string Flat(int children) => "{ \"children\": [" + string.Join(",", Enumerable.Repeat("{}", children)) + "] }";
+        folder.Write("Long", Flat(Engine.Content.MAX_OBJECTS - 1)).Write("Past", Flat(Engine.Content.MAX_OBJECTS));
+        // The quickest of three fresh loads, on a machine that may be busy with other work.
+        double seconds = Enumerable.Range(0, 3).Min(_ =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Assert.Equal(Engine.Content.MAX_OBJECTS - 1, folder.Loader().LoadTemplate("Long")!.Transform.ChildCount);
+            return clock.Elapsed.TotalSeconds;
+        });
+
+        var refusal = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Null(folder.Loader().LoadTemplate("Past"));
+
+        Assert.True(seconds < 2, $"{seconds:0.000} s for {Engine.Content.MAX_OBJECTS - 1} children");
+        Assert.True(refusal.Elapsed.TotalSeconds < seconds + 0.5, $"refused in {refusal.Elapsed.TotalSeconds:0.000} s, loaded in {seconds:0.000} s");
+        Assert.Contains("Past.json: $.children: the template expands to more than 100000 objects: Past", Assert.Single(folder.Errors));
     }
 
     [Fact]

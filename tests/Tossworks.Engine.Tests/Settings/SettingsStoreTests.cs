@@ -100,7 +100,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal([SettingsFile], Directory.GetFiles(dir));
     }
 
-    public static TheoryData<string> SpecialFiles => new() { "pipe", "link to /dev/zero", "folder", "over 1 MB", "dangling link" };
+    public static TheoryData<string> SpecialFiles => new() { "pipe", "link to /dev/zero", "folder", "past the cap", "dangling link" };
 
     /// <summary>None of these may hang the start, fill the memory or stop the game: one line, then defaults.</summary>
     [Theory]
@@ -118,8 +118,9 @@ public sealed class SettingsStoreTests : IDisposable
             case "folder":
                 Directory.CreateDirectory(SettingsFile);
                 break;
-            case "over 1 MB":
-                File.WriteAllText(SettingsFile, "{ \"CURRENT_LEVEL\": 5, \"PAD\": \"" + new string('x', (int)FileSettingsStore.MAX_FILE_BYTES) + "\" }");
+            case "past the cap":
+                // Sparse: it takes no space on the disk, and the size alone refuses it.
+                using (var file = File.Create(SettingsFile)) file.SetLength(FileSettingsStore.MAX_FILE_BYTES + 1);
                 break;
             case "dangling link":
                 File.CreateSymbolicLink(SettingsFile, Path.Combine(dir, "gone"));
@@ -132,6 +133,45 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.StartsWith("ERROR while reading " + SettingsFile, Assert.Single(log.ErrorLines));
         store.SetInt("CURRENT_LEVEL", 2);
         Assert.Equal(2, new FileSettingsStore(dir).GetInt("CURRENT_LEVEL", 1));
+    }
+
+    /// <summary>The largest file the game writes itself: every level up to the highest one unlocked and won with three stars.</summary>
+    [Fact]
+    public void The_file_of_a_player_on_the_highest_level_reads_back_whole()
+    {
+        const int HIGHEST = 1_000_000;
+        using (var file = File.Create(SettingsFile))
+        using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("CURRENT_LEVEL", HIGHEST);
+            for (int level = 1; level <= HIGHEST; level++)
+            {
+                if (level > 1) json.WriteNumber("IS_LEVEL_UNLOCKED_" + level, 1);
+                json.WriteNumber("STARS_LEVEL_" + level, 3);
+            }
+            json.WriteEndObject();
+        }
+
+        var store = new FileSettingsStore(dir);
+        store.SetInt("SOUND_ON", 0);
+
+        var reread = new FileSettingsStore(dir);
+        Assert.Equal(HIGHEST, reread.GetInt("CURRENT_LEVEL", 1));
+        Assert.Equal(1, reread.GetInt("IS_LEVEL_UNLOCKED_" + HIGHEST, 0));
+        Assert.Equal(3, reread.GetInt("STARS_LEVEL_" + HIGHEST, 0));
+        Assert.Equal(0, reread.GetInt("SOUND_ON", 1));
+        Assert.Empty(log.ErrorLines);
+        Assert.Equal([SettingsFile], Directory.GetFiles(dir));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_object_is_read_past()
+    {
+        File.WriteAllBytes(SettingsFile, [0xEF, 0xBB, 0xBF, .. "{\"CURRENT_LEVEL\":3}"u8]);
+        Assert.Equal(3, new FileSettingsStore(dir).GetInt("CURRENT_LEVEL", 1));
+        Assert.Empty(log.ErrorLines);
+        Assert.Equal([SettingsFile], Directory.GetFiles(dir));
     }
 
     [Fact]

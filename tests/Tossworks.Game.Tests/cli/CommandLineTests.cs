@@ -18,6 +18,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--data-dir", "FILE"], "--data-dir: 'FILE' is a file, not a folder" },
         { ["--content", "MISSING"], "--content: 'MISSING' is not an existing folder" },
         { ["--content", "FILE"], "--content: 'FILE' is a file, not a folder" },
+        // More samples or workers than a solve can hold are refused before anything starts.
+        { ["solve", "--level", "1", "--samples", "2147483647", "--workers", "2"], "--samples: '2147483647' is not a whole number from 1 to 10000000" },
+        { ["solve", "--level", "1", "--workers", "2147483647"], "--workers: '2147483647' is not a whole number from 1 to 1024" },
     };
 
     [Theory]

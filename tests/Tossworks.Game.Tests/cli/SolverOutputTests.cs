@@ -21,6 +21,38 @@ public sealed class SolverOutputTests
         Assert.Equal(exitCode != 0, run.Output.Contains("no winning throw found for level " + level));
     }
 
+    /// <summary>
+    /// With --contact one line follows the script: the successes of the sampled throws, each measured in the step
+    /// its target counted it, and the largest gap between the drawn shapes among them. Level 1's ball is thrown at
+    /// a bullseye, and about half of the sampled throws hit it.
+    /// </summary>
+    [Fact]
+    public void The_contact_check_adds_one_line_with_the_largest_gap_over_every_success()
+    {
+        var run = ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "40", "--workers", "2", "--contact"], TimeSpan.FromSeconds(60));
+
+        Assert.Equal(Program.EXIT_OK, run.ExitCode);
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var figure = System.Text.RegularExpressions.Regex.Match(lines[0], @"^# difficulty: (\d+) of");
+        var contact = System.Text.RegularExpressions.Regex.Match(lines[^1], @"^contact\.largest_gap (\d+(\.\d+)?) \((\d+) successes\)$");
+        Assert.True(contact.Success, run.ToString());
+        Assert.Equal(figure.Groups[1].Value, contact.Groups[3].Value);
+        Assert.InRange(float.Parse(contact.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0f, 0.05f);
+        Assert.DoesNotContain(lines, l => l.StartsWith("contact.", StringComparison.Ordinal) && l != lines[^1]);
+    }
+
+    /// <summary>Levels are numbered by their figure: a later level is never easier than an earlier one.</summary>
+    [Fact]
+    public void The_stored_figures_fall_as_the_level_number_grows()
+    {
+        var figures = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "levels"), "Level_*.win")
+            .Select(f => (level: int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..], System.Globalization.CultureInfo.InvariantCulture),
+                figure: float.Parse(System.Text.RegularExpressions.Regex.Match(File.ReadLines(f).First(), @"\((\d\.\d{3})\)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)))
+            .OrderBy(l => l.level).ToList();
+        for (int i = 1; i < figures.Count; i++)
+            Assert.True(figures[i].figure <= figures[i - 1].figure, "level " + figures[i].level + " (" + figures[i].figure + ") is easier than level " + figures[i - 1].level + " (" + figures[i - 1].figure + ")");
+    }
+
     [Fact]
     public void Every_stored_script_has_the_printed_form()
     {

@@ -97,6 +97,8 @@ public sealed class LevelLoadingTests
     {
         { """{ "name": """, "$: malformed JSON" },
         { LevelBuilder.Flat().Set("numberThrow", "one").Json, "$.components[0].numberThrow: expected a whole number" },
+        { LevelBuilder.Flat().Set("throwables", null).Json, "$.components[0].throwables: null is not an array" },
+        { LevelBuilder.Flat().Set("backgroundColor", "#CDE7F ").Json, "$.components[0].backgroundColor: expected a colour" },
         { """{ "name": "Level_1" }""", null },
     };
 

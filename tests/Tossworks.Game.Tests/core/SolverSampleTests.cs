@@ -33,9 +33,9 @@ public sealed class SolverSampleTests
     public static TheoryData<int, int> Throws => new()
     {
         { 1, 0 }, // ball and board
-        { 4, 0 }, // a moving board: its motion is part of what is put back
-        { 7, 1 }, // the second dart, after the first one's drag and wait
-        { 12, 0 }, // the ragdoll, with his joints
+        { ShippedLevels.MovingBoard, 0 }, // a moving board: its motion is part of what is put back
+        { ShippedLevels.TwoDarts, 1 }, // the second dart, after the first one's drag and wait
+        { ShippedLevels.Ragdoll, 0 }, // the ragdoll, with his joints
     };
 
     [Theory]

@@ -7,7 +7,7 @@ public sealed class EditorFrameTests
     public void A_frame_with_a_selection_shown_allocates_nothing()
     {
         using var overlay = new ContentOverlay();
-        using var editor = EditorHarness.Open(9, overlay.Folder);
+        using var editor = EditorHarness.Open(ShippedLevels.FishThroughGlass, overlay.Folder);
         // Slider, the sixth entry, shows the outline, both handles and its path.
         editor.Play("wait 30", "key Tab", "key Tab", "key Tab", "key Tab", "key Tab", "key Tab", "wait 30");
         var world = editor.Loop.Active;

@@ -58,7 +58,7 @@ public sealed class EditorSessionTests
     public void Every_edit_undoes_to_the_text_before_it_and_redoes_to_the_text_after()
     {
         using var overlay = new ContentOverlay();
-        using var editor = EditorHarness.Open(9, overlay.Folder);
+        using var editor = EditorHarness.Open(ShippedLevels.FishThroughGlass, overlay.Folder);
         editor.Play("wait 1");
         string opened = editor.Editor.Text;
         // Tab selects entries in file order: Ground, Soil, Fish, Roof, Wall, Slider, Window; a delete selects nothing.
@@ -100,8 +100,8 @@ public sealed class EditorSessionTests
     public void Throwables_are_reordered_duplicated_and_deleted_with_their_place_in_the_spawn_order()
     {
         using var overlay = new ContentOverlay();
-        // Level 23: a fish and a strawberry, two hats.
-        using var editor = EditorHarness.Open(23, overlay.Folder);
+        // A fish and a strawberry, two hats.
+        using var editor = EditorHarness.Open(ShippedLevels.FishThenStrawberry, overlay.Folder);
         string ThrowablesLine() => System.Text.RegularExpressions.Regex.Match(editor.Editor.Text, "\"throwables\": \\[[^\\]]*\\],").Value;
         // Entries: Ground, Soil, Fish, Strawberry, HatNear, HatFar.
         editor.Play("wait 1", "key Tab", "key Tab", "key Tab", "key Tab", "key LeftBracket");
@@ -136,7 +136,7 @@ public sealed class EditorSessionTests
     }
 
     [Fact]
-    public void A_level_file_that_is_not_json_stops_the_editor_with_the_line_and_one_that_does_not_load_is_not_saved()
+    public void A_level_file_that_is_not_json_opens_as_an_empty_level_with_the_line_and_one_that_does_not_load_is_not_saved()
     {
         using var overlay = new ContentOverlay().With("Levels/Level_1", "{\n  \"name\": \"Level_1\",\n  \"components\" [],\n}")
             .With("Levels/Level_2", "{\"name\": \"Level_2\", \"children\": [{\"template\": \"Throwables/Nothing\"}]}");
@@ -144,8 +144,9 @@ public sealed class EditorSessionTests
         var log = new Engine.MemoryLogSink();
         Engine.Log.AddSink(log);
         var options = CommandLine.Parse(["edit", "--headless", "--frames", "1", "--level", "1", "--content", overlay.Folder]);
-        Assert.Equal(Program.EXIT_FAILURE, EditRun.Run(options, null));
-        Assert.Equal("ERROR while loading Levels/Level_1.json: line 3: expected ':' after a key", Assert.Single(log.ErrorLines));
+        Assert.Equal(Program.EXIT_OK, EditRun.Run(options, null));
+        Assert.Equal("ERROR while loading " + LevelFile(overlay, 1) + ": $: malformed JSON: line 3: expected ':' after a key", Assert.Single(log.ErrorLines));
+        Assert.Contains("editor: A new level: Levels/Level_1", log.DebugLines);
         Engine.Log.RemoveSink(log);
 
         string before = File.ReadAllText(LevelFile(overlay, 2));

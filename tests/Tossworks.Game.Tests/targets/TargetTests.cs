@@ -95,7 +95,8 @@ public sealed class TargetTests
         using var h = GameHarness.Boot(level: ShippedLevels.TwoDarts);
         var dart = h.Level.throwables[0];
         var board = h.Level.targets[0].Transform;
-        h.World.RunSeconds(1.5f);
+        // Its spawn (a scale-in) has played out and it waits, still, for the throw.
+        Assert.True(h.World.RunUntil(() => dart.State == ThrowableState.Ready && dart.IsStandStill() && dart.Transform.LossyScale.X > 0.999f, 5f));
         dart.Transform.Position = new Vector3(-0.5f, board.Position.Y, 0f);
         var force = new Vector3(9f, 1f, 0f);
         dart.DrawOrbit(pointFirst ? force : -force);
@@ -104,10 +105,11 @@ public sealed class TargetTests
         Assert.Equal(pointFirst, dart.State == ThrowableState.Success);
         if (!pointFirst) return;
         Assert.Same(board, dart.Transform.Parent);
-        // The tip (0.7 along the dart from its middle) is at the wood's face, within one step of flight.
+        // The tip (0.7 along the dart from its middle) is in the wood, sunk past its face by less than the length
+        // of the drawn point, within one step of flight.
         float tipX = Vector3.Transform(new Vector3(0f, 0.7f, 0f), dart.Transform.LocalToWorldMatrix).X;
         float face = board.Position.X - 0.9f * board.LossyScale.X;
-        Assert.InRange(tipX, face - 0.2f, face + 0.2f);
+        Assert.InRange(tipX, face, face + 0.3f + 0.15f);
     }
 
     [Fact]

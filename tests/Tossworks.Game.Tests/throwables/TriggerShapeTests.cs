@@ -15,9 +15,10 @@ public sealed class TriggerShapeTests
     }
 
     /// <summary>
-    /// A throwable's "ThrowableTrigger" collider lies inside the solid one of its part, so that it only ever meets a
-    /// target's trigger volume: one reaching as far as the solid shape touches every wall the throwable lies against,
-    /// and a target's own walls would count as the target.
+    /// A throwable's "ThrowableTrigger" collider lies inside a solid one of its part (a part made of several solid
+    /// shapes, a star's two bars, has a trigger inside each), so that it only ever meets a target's trigger volume:
+    /// one reaching as far as the solid shape touches every wall the throwable lies against, and a target's own
+    /// walls would count as the target.
     /// </summary>
     [Theory]
     [MemberData(nameof(Throwables))]
@@ -30,15 +31,26 @@ public sealed class TriggerShapeTests
         foreach (var trigger in triggers)
         {
             var part = trigger.Transform;
-            var solid = part.SceneObject.GetComponent<Collider>() is { isTrigger: false } own ? own
-                : part.Parent?.SceneObject.GetComponent<Collider>() is { isTrigger: false } parent ? parent : null;
-            Assert.NotNull(solid);
-            Bounds inner = trigger.Bounds, outer = solid.Bounds;
-            for (int axis = 0; axis < 3; axis++)
-            {
-                Assert.True(inner.Min[axis] >= outer.Min[axis] + INSIDE_BY && inner.Max[axis] <= outer.Max[axis] - INSIDE_BY,
-                    $"{name}/{part.Name}: axis {axis} trigger {inner.Min[axis]:F2}..{inner.Max[axis]:F2}, solid {outer.Min[axis]:F2}..{outer.Max[axis]:F2}");
-            }
+            var solids = Solids(part.SceneObject);
+            if (solids.Count == 0 && part.Parent != null) solids = Solids(part.Parent.SceneObject);
+            Assert.NotEmpty(solids);
+            Bounds inner = trigger.Bounds;
+            Assert.True(solids.Any(solid => Inside(inner, solid.Bounds)),
+                $"{name}/{part.Name}: trigger {inner.Min:F2}..{inner.Max:F2} lies in none of " + string.Join(", ", solids.Select(c => $"{c.Bounds.Min:F2}..{c.Bounds.Max:F2}")));
         }
+    }
+
+    private static List<Collider> Solids(SceneObject o)
+    {
+        var all = new List<Collider>();
+        o.GetComponents(all);
+        return all.Where(c => !c.isTrigger).ToList();
+    }
+
+    private static bool Inside(Bounds inner, Bounds outer)
+    {
+        for (int axis = 0; axis < 3; axis++)
+            if (inner.Min[axis] < outer.Min[axis] + INSIDE_BY || inner.Max[axis] > outer.Max[axis] - INSIDE_BY) return false;
+        return true;
     }
 }

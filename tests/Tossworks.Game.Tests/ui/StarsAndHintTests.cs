@@ -97,7 +97,7 @@ public sealed class StarsAndHintTests
         game.World.RunFrames(2);
         var hand = level.tutorial!;
         Assert.True(hand.SceneObject.ActiveInHierarchy);
-        var from = level.CurrentThrowable!.Transform.Position;
+        var from = hand.startPoint!.Position;
         Assert.Equal(from.X + level.hintDrags[0].X, hand.endPoint!.Position.X, 3);
         Assert.Equal(from.Y + level.hintDrags[0].Y, hand.endPoint.Position.Y, 3);
 
@@ -105,6 +105,44 @@ public sealed class StarsAndHintTests
         GameBase.CurrentLevel = n + 1;
         GameManager.Instance.StopGame(StopGameType.Lose);
         Assert.False(game.Ui.popupInGame.hintBtn!.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// The hand shows the winning drag where the player sees it: the car level's wheel waits in the window's
+    /// bottom-left corner and its drag goes further down and left, so the hand presses elsewhere and makes the
+    /// same drag, in every window shape, its picture and every dot inside the window from the start to the end.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(300, 1000)]
+    [InlineData(1920, 1080)]
+    public void The_hint_keeps_its_drag_and_shows_it_inside_the_window(int width, int height)
+    {
+        int n = ShippedLevels.Find(l => l.throwables.Count == 1 && l.throwables[0].SceneObject.Name == "WheelCar");
+        using var h = GameHarness.Boot(n);
+        h.Play("resize " + width + " " + height, "wait 30");
+        var level = LevelManager.Instance.CurrentLevel;
+        Assert.True(LevelHint.Show(level));
+        h.World.RunFrames(1);
+        var hand = level.tutorial!;
+        var drag = level.hintDrags[0];
+        Assert.Equal(drag.X, hand.endPoint!.Position.X - hand.startPoint!.Position.X, 3);
+        Assert.Equal(drag.Y, hand.endPoint.Position.Y - hand.startPoint.Position.Y, 3);
+        var outside = new List<string>();
+        for (int frame = 0; frame < 120; frame += 10)
+        {
+            foreach (var r in hand.SceneObject.GetComponentsInChildren<MeshRenderer>())
+            {
+                var b = r.Bounds;
+                foreach (var corner in new[] { b.Min, b.Max })
+                {
+                    var p = h.ScreenOf(corner);
+                    if (p.X < 0 || p.Y < 0 || p.X > width || p.Y > height) outside.Add("frame " + frame + ": " + r.SceneObject.Name + " at " + p);
+                }
+            }
+            h.World.RunFrames(10);
+        }
+        Assert.True(outside.Count == 0, string.Join("\n", outside.Take(6)));
     }
 
     [Fact]

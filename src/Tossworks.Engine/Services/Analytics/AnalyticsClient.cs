@@ -6,7 +6,8 @@ namespace Tossworks.Engine;
 /// <summary>
 /// The analytics client of the desktop build. Nothing leaves the machine: every event that would be sent is
 /// written as one JSON line to the events file in the data folder (when a file is given), so a developer can
-/// read exactly what a phone would report. The last lines are also kept in memory.
+/// read exactly what a phone would report. The last lines are also kept in memory. An events file that is not
+/// a plain file of the game's own (a link, a pipe) is said once and left alone.
 /// </summary>
 public sealed class AnalyticsClient(string? eventsFile = null)
 {
@@ -76,7 +77,8 @@ public sealed class AnalyticsClient(string? eventsFile = null)
         if (EventsFile == null || fileFailed) return;
         try
         {
-            File.AppendAllText(EventsFile, line + "\n");
+            using var file = RegularFile.OpenForWriting(EventsFile, append: true);
+            file.Write(Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Tossworks.Testing;
+
+namespace Tossworks.Game.Tests.Cli;
+
+/// <summary>
+/// The solver in a process of its own, as a designer runs it, when something goes wrong: a level that cannot be
+/// played is told once before any worker starts, and a worker that dies hands its samples to the others.
+/// Whatever happens, one line says it and no trace follows.
+/// </summary>
+public sealed class SolverFaultTests : IDisposable
+{
+    private readonly ContentOverlay overlay = new();
+
+    public void Dispose() => overlay.Dispose();
+
+    public static TheoryData<string, string> UnplayableLevels => new()
+    {
+        { "malformed JSON", "Level_1.json: $: malformed JSON: " },
+        { "no throwable", "solve: level 1 has no throwable to throw" },
+        { "pipe", "Level_1.json: $: cannot read the file: it is not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableLevels))]
+    public void A_level_that_cannot_be_played_is_told_once_before_any_worker_starts(string kind, string said)
+    {
+        string file = Path.Combine(overlay.Folder, "Levels", "Level_1.json");
+        switch (kind)
+        {
+            case "malformed JSON":
+                overlay.With("Levels/Level_1", """{ "name": """);
+                break;
+            case "no throwable":
+                overlay.With(LevelBuilder.Flat().Set("throwables", new System.Text.Json.Nodes.JsonArray()));
+                break;
+            case "pipe":
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                Process.Start("mkfifo", [file])!.WaitForExit();
+                break;
+        }
+
+        var run = Solve(["--content", overlay.Folder]);
+
+        Assert.Equal(Program.EXIT_USAGE, run.ExitCode);
+        Assert.Contains(said, run.Output);
+        Assert.EndsWith("\n", run.Output);
+        Assert.DoesNotContain("Exception", run.Output);
+        // Said by each worker, over and over, when the workers were the first to play the level.
+        Assert.DoesNotContain("no current throwable", run.Output);
+    }
+
+    /// <summary>Samples are independent: played by the workers left, they give the same figure and the same script.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_worker_killed_during_a_run_hands_its_samples_to_the_others_or_the_run_ends_with_one_line(int killed)
+    {
+        var whole = Solve([]);
+        Assert.Equal(Program.EXIT_OK, whole.ExitCode);
+
+        var kills = new List<int>();
+        var run = Solve([], (solver, line) =>
+        {
+            // Once the workers have played some samples.
+            if (kills.Count > 0 || !line.StartsWith("solve: sample 20 ", StringComparison.Ordinal)) return;
+            kills.AddRange(Children(solver).Take(killed));
+            foreach (var child in kills) Process.GetProcessById(child).Kill();
+        });
+
+        Assert.Equal(killed, kills.Count);
+        var stops = run.Output.Split('\n').Where(l => l.Contains("stopped", StringComparison.Ordinal)).ToList();
+        Assert.All(stops.Take(killed), l => Assert.Matches(@"^solve: worker \d of 3 \(process \d+, exit code 137\) stopped; its samples go to the other workers$", l));
+        Assert.DoesNotContain("Exception", run.Output);
+        if (killed < 3)
+        {
+            Assert.Equal(Program.EXIT_OK, run.ExitCode);
+            Assert.Equal(killed, stops.Count);
+            Assert.Equal(Lines(whole.Output), Lines(run.Output));
+        }
+        else
+        {
+            Assert.Equal(Solver.EXIT_WORKERS_STOPPED, run.ExitCode);
+            Assert.StartsWith("solve: every worker stopped before the samples were played: worker ", stops[^1]);
+        }
+    }
+
+    private static ChildProcess.Result Solve(string[] more, Action<Process, string>? seen = null) =>
+        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "300", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
+
+    /// <summary>The printed script, less the progress and worker lines of standard error.</summary>
+    private static List<string> Lines(string output) =>
+        [.. output.Split('\n').Where(l => !l.StartsWith("solve: ", StringComparison.Ordinal))];
+
+    /// <summary>The processes it started, whichever of its threads started them.</summary>
+    private static List<int> Children(Process process)
+    {
+        var children = new List<int>();
+        try
+        {
+            foreach (var thread in Directory.GetDirectories("/proc/" + process.Id + "/task"))
+                children.AddRange(File.ReadAllText(Path.Combine(thread, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse));
+        }
+        catch (IOException)
+        {
+            // It has ended, or a thread of it has.
+        }
+        return children;
+    }
+}
