@@ -7,6 +7,12 @@ public sealed class HostOptions
     public const int DEFAULT_HEIGHT = 960;
 
     public string Title { get; init; } = "Tossworks";
+
+    /// <summary>Called on the frame loop with each file dropped on the window; null ignores drops.</summary>
+    public Action<string>? FileDropped { get; init; }
+
+    /// <summary>The window's icon; null leaves the desktop's default.</summary>
+    public Sprite? Icon { get; init; }
     public int Width { get; init; } = DEFAULT_WIDTH;
     public int Height { get; init; } = DEFAULT_HEIGHT;
     public bool Fullscreen { get; init; }

@@ -12,6 +12,7 @@ namespace Tossworks.Engine.Raylib;
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const int MAX_VOICES_PER_CLIP = 6;
+    public const string NO_SOUND_NOTE = "No sound output on this machine: the game plays silent";
 
     private readonly Dictionary<AudioClip, ClipVoices> clips = new();
     private readonly List<Voice> voices = new();
@@ -37,7 +38,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsReady => true;
 
-    /// <summary>Opens the default output; null (and one error line) when there is none.</summary>
+    /// <summary>
+    /// Opens the default output; null when there is none. A desktop without a sound card is a normal desktop, not a
+    /// fault: one plain note on the debug log says the game plays silent.
+    /// </summary>
     public static RaylibAudioDevice? TryOpen()
     {
         // The native libraries' own complaints about a missing device would bury the game's one line.
@@ -46,7 +50,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         InitAudioDevice();
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Log.Error("ERROR while opening the audio device: no sound output is available; the game runs silent");
+        Log.Debug(NO_SOUND_NOTE);
         return null;
     }
 

@@ -144,6 +144,7 @@ public sealed class RaylibHost : IHost, IDisposable
             failureCode = gone != null ? EXIT_NO_DISPLAY : EXIT_WINDOW_FAILED;
             return null;
         }
+        if (options.Icon != null) WindowIcon.Set(options.Icon);
         // Escape must not quit a game whose popups a player closes with a button.
         SetExitKey(KeyboardKey.Null);
         GlfwMouseButtons.Install();
@@ -164,6 +165,7 @@ public sealed class RaylibHost : IHost, IDisposable
             keyboard.Refresh();
         }
         audio?.Update();
+        if (options.FileDropped != null) DroppedFiles.Take(options.FileDropped);
         world.Frame(FrameTime());
         FrameCount++;
         if (world.Keys.WasPressed(world.Platform.FullscreenKey)) ToggleBorderlessWindowed();

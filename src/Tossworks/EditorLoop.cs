@@ -63,6 +63,7 @@ public sealed class EditorLoop : IDisposable
             ScreenshotFolder = folders.Overlay ?? Path.GetTempPath(),
             UseWindowInput = script == null,
             Title = "Tossworks level editor",
+            Icon = AppIcon.Sprite,
             // A tool's window: smoothing the edges would cost a software renderer about half of each frame.
             Fxaa = false,
         };

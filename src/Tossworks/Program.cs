@@ -23,6 +23,11 @@ public static class Program
                 Console.Out.WriteLine(CommandLine.USAGE);
                 return EXIT_OK;
             }
+            if (options.Version)
+            {
+                Console.Out.WriteLine(ProgramVersion.Line);
+                return EXIT_OK;
+            }
             if (options.ScriptFile != null) script = Script.ParseFile(options.ScriptFile);
         }
         catch (Exception e) when (e is UsageException or ScriptException)
@@ -34,7 +39,8 @@ public static class Program
         try
         {
             if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error);
-            if (options.SchemaOut != null) return WriteSchemas(options.SchemaOut);
+            if (options.ExportFile != null) return ShareRun.Export(options);
+            if (options.ImportFile != null) return ShareRun.Import(options);
             Log.AddSink(new ConsoleLogSink());
             if (options.Edit) return EditRun.Run(options, script);
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);
@@ -43,22 +49,6 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return EXIT_USAGE;
-        }
-    }
-
-    private static int WriteSchemas(string folder)
-    {
-        GameSession.RegisterContentTypes();
-        try
-        {
-            var files = ContentSchema.Write(folder);
-            Console.Out.WriteLine("wrote " + files.Count + " schemas into " + folder);
-            return EXIT_OK;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("ERROR while writing the schemas into " + folder + ": " + e.Message);
-            return EXIT_FAILURE;
         }
     }
 

@@ -1,5 +1,6 @@
 using Tossworks.Engine;
 using Tossworks.Engine.Raylib;
+using Tossworks.Game;
 
 namespace Tossworks;
 
@@ -19,17 +20,20 @@ public static class WindowRun
         }
         // The session boots beside the window's set-up, each on its own thread.
         var booting = GameSession.StartBeside(options);
+        GameSession? session = null;
         var hostOptions = new HostOptions
         {
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            Icon = AppIcon.Sprite,
+            // Files are dropped once frames run, by when the session has joined.
+            FileDropped = path => LevelDrop.Into(session!.World, session.DataDir, session.RefreshMyLevels)(path),
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
-            ScreenshotFolder = DataFolder.Resolve(options.DataDir),
+            ScreenshotFolder = DataFolder.Where(options.DataDir) ?? Path.GetTempPath(),
             UseWindowInput = script == null,
         };
-        GameSession? session = null;
         var host = RaylibHost.Open(() => (session = GameSession.JoinHere(booting)).World, hostOptions, out int failure);
         if (host == null)
         {

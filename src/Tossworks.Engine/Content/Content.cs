@@ -11,10 +11,14 @@ namespace Tossworks.Engine;
 /// </summary>
 public sealed class Content
 {
+    /// <summary>How many objects and arrays a content file may hold inside one another (the JSON reader's limit).</summary>
+    public const int MAX_JSON_DEPTH = 64;
+
     private static readonly JsonDocumentOptions ParseOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = MAX_JSON_DEPTH,
     };
 
     /// <summary>The largest content file read; the biggest shipped level is a few kilobytes.</summary>

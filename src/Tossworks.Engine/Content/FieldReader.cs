@@ -17,6 +17,9 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
     private const string TEMPLATE = "$template:";
     private const string ASSET = "$asset:";
 
+    /// <summary>The key at a file's root that names the JSON Schema editors check it against; the loader skips it.</summary>
+    public const string SCHEMA_KEY = "$schema";
+
     /// <summary>
     /// The largest size of a number with a fraction in content. Every position, size, speed and time of a level
     /// is far smaller; beyond it the physics products overflow to infinity (a scale of 3e38 is finite, its
@@ -141,11 +144,18 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
         throw Error(path, "the number " + number.GetRawText() + " is out of range (from -" + MAX_MAGNITUDE + " to " + MAX_MAGNITUDE + ")");
     }
 
+    /// <summary>
+    /// A whole number in the type's range, however it is written: JSON has one kind of number, so 3, 3.0 and 3e0
+    /// are the same value (as a JSON Schema "integer" is), and a fraction or a value past the range is refused.
+    /// </summary>
     private long Integer(JsonElement value, string path, Type type, long min, long max)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long n) || n < min || n > max)
-            throw Expected(path, "a whole number (" + type.Name + ")", value);
-        return n;
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            if (value.TryGetInt64(out long n) && n >= min && n <= max) return n;
+            if (value.TryGetDouble(out double d) && d == Math.Floor(d) && d >= min && d <= max) return (long)d;
+        }
+        throw Expected(path, "a whole number (" + type.Name + ")", value);
     }
 
     private object Enum(JsonElement value, Type type, string path)
@@ -220,7 +230,7 @@ internal sealed class FieldReader(Content content, string file, LoadChain chain,
         foreach (var property in value.EnumerateObject())
         {
             // A data file's root may name the schema that editors check it against.
-            if (isFileRoot && property.Name == ContentSchema.SCHEMA_KEY) continue;
+            if (isFileRoot && property.Name == SCHEMA_KEY) continue;
             var field = type.GetField(property.Name, BindingFlags.Public | BindingFlags.Instance);
             var at = path + "." + property.Name;
             if (field == null || field.IsInitOnly) throw Error(at, "unknown field '" + property.Name + "' on " + type.Name);

@@ -112,7 +112,7 @@ internal sealed class TemplateBuilder
         foreach (var property in entry.EnumerateObject())
         {
             // A file's root may name the schema that editors check it against.
-            if (isFileRoot && property.Name == ContentSchema.SCHEMA_KEY) continue;
+            if (isFileRoot && property.Name == FieldReader.SCHEMA_KEY) continue;
             if (!EntryKeys.Contains(property.Name) || (!allowTemplate && property.Name == "template"))
                 throw reader.Error(path + "." + property.Name, "unknown key '" + property.Name + "' in an object entry");
         }

@@ -95,6 +95,19 @@ public static class RegularFile
     }
 
     /// <summary>
+    /// Whether the path names a regular file itself: not a link (which is not followed), a pipe, a device or a
+    /// folder, and not missing. On Linux the system is asked the type of the name; elsewhere only links and
+    /// folders are told apart.
+    /// </summary>
+    public static bool IsPlainFile(string path)
+    {
+        if (!CanOpenWithoutWaiting) return new FileInfo(path) is { Exists: true, LinkTarget: null };
+        Span<byte> status = stackalloc byte[256];
+        if (statx(AT_FDCWD, path, AT_SYMLINK_NOFOLLOW, STATX_TYPE, ref MemoryMarshal.GetReference(status)) != 0) return false;
+        return (BitConverter.ToUInt16(status[28..]) & FILE_TYPE_MASK) == REGULAR_FILE_TYPE;
+    }
+
+    /// <summary>
     /// The absolute path with every link resolved (the operating system's own answer), or null when some part of
     /// it does not exist. Where the system has no such call, the path made absolute.
     /// </summary>
@@ -176,6 +189,8 @@ public static class RegularFile
     private const int EISDIR = 21;
     private const int ELOOP = 40;
     private const int AT_EMPTY_PATH = 0x1000;
+    private const int AT_FDCWD = -100;
+    private const int AT_SYMLINK_NOFOLLOW = 0x100;
     private const uint STATX_TYPE = 0x1;
     private const uint STATX_SIZE = 0x200;
     private const int FILE_TYPE_MASK = 0xF000; // S_IFMT

@@ -21,6 +21,9 @@ public sealed partial class Platform
 
     public IWebLinkOpener LinkOpener { get; set; } = new HeadlessWebLinkOpener();
 
+    /// <summary>The folder the game's files are saved in; null when nothing is saved (settings in memory).</summary>
+    public string? DataFolder { get; set; }
+
     public DeviceVibration Vibration { get; set; } = new();
 
     public LocalAdNetwork Ads { get; set; } = new();

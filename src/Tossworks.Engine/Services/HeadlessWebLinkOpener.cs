@@ -9,4 +9,6 @@ public sealed class HeadlessWebLinkOpener : IWebLinkOpener
     public List<string> Opened { get; } = new();
 
     public void Open(string url) => Opened.Add(WebLinks.Check(url).AbsoluteUri);
+
+    public void OpenFolder(string folder) => Opened.Add(WebLinks.CheckFolder(folder).AbsoluteUri);
 }

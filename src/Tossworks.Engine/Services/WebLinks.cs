@@ -12,4 +12,12 @@ public static class WebLinks
             throw new ArgumentException("Only http and https links are opened, not " + uri.Scheme + ": " + url);
         return uri;
     }
+
+    /// <summary>The folder as a file address; a relative path or a folder that does not exist throws.</summary>
+    public static Uri CheckFolder(string? folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder) || !Path.IsPathFullyQualified(folder)) throw new ArgumentException("Not a full folder path: " + folder);
+        if (!Directory.Exists(folder)) throw new ArgumentException("No such folder: " + folder);
+        return new Uri(folder);
+    }
 }

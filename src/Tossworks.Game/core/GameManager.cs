@@ -58,7 +58,7 @@ public sealed class GameManager : Component
 
     internal void StartGame()
     {
-        FirebaseManager.LogEventOnStartLevel(GameBase.CurrentLevel);
+        if (MyLevels.Current.Playing == null) FirebaseManager.LogEventOnStartLevel(GameBase.CurrentLevel);
         UIManager.Instance.StartGame();
         gameState = GameState.Playing;
     }
@@ -81,11 +81,13 @@ public sealed class GameManager : Component
 
     private void Lose(GameEndReason why)
     {
-        FirebaseManager.LogEventOnLoseLevel(GameBase.CurrentLevel);
+        // A level of My levels is no numbered level: its plays are neither reported nor counted towards a hint.
+        bool numbered = MyLevels.Current.Playing == null;
+        if (numbered) FirebaseManager.LogEventOnLoseLevel(GameBase.CurrentLevel);
         Log.Debug("Lose Game!!!");
         GameEnded?.Invoke(new GameOutcome(StopGameType.Lose, GameBase.CurrentLevel, why));
         // Counted before the reload, so the in-game popup that the reload shows knows whether to offer the hint.
-        LossFeedback.Instance?.CountLoss(GameBase.CurrentLevel);
+        if (numbered) LossFeedback.Instance?.CountLoss(GameBase.CurrentLevel);
         var level = LevelManager.Instance.CurrentLevel;
         if (!level.hasLoseAnim)
         {
@@ -109,10 +111,11 @@ public sealed class GameManager : Component
     private void Win(GameEndReason why)
     {
         // The number of the level just won; the win popup raises it later.
-        FirebaseManager.LogEventOnWinLevel(GameBase.CurrentLevel);
+        bool numbered = MyLevels.Current.Playing == null;
+        if (numbered) FirebaseManager.LogEventOnWinLevel(GameBase.CurrentLevel);
         Log.Debug("Win Game!!!");
         GameEnded?.Invoke(new GameOutcome(StopGameType.Win, GameBase.CurrentLevel, why));
-        LossFeedback.Instance?.ResetStreak();
+        if (numbered) LossFeedback.Instance?.ResetStreak();
         LevelManager.Instance.CurrentLevel.WinGame();
         UIManager.Instance.WinGame();
         GameBase.IsTutorialShowed = true;

@@ -76,6 +76,12 @@ public sealed class LevelManager : Component
             if (debugLevel.GetComponent<Level>() != null) return debugLevel;
             Log.Error("ERROR while loading the debug level " + debugLevel.Name + ": it has no Level on its root, loading the numbered level instead");
         }
+        if (MyLevels.Current.Playing is { } mine)
+        {
+            if (mine.Load() is { } own && own.GetComponent<Level>() != null) return own;
+            Log.Error("ERROR while loading \"" + mine.Title + "\" of My levels: it has no level, loading the numbered level instead");
+            MyLevels.Current.Playing = null;
+        }
         string path = LevelPath(GameBase.CurrentLevel, GameManager.Instance.gameConfig.numberLevel);
         var template = LoadLevelTemplate(path);
         if (template != null) return template;

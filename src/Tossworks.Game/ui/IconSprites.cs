@@ -117,6 +117,12 @@ internal static class IconSprites
             .Rect(0.14f, 0.56f, 0.44f, 0.86f, 0.06f).Rect(0.56f, 0.56f, 0.86f, 0.86f, 0.06f)
             .Build();
 
+        // A ball dropped into a tray: the levels a player brought in.
+        yield return new SpriteBuilder("icon_my_levels")
+            .Strokes(STROKE, null, P(0.14f, 0.5f), P(0.14f, 0.86f), P(0.86f, 0.86f), P(0.86f, 0.5f))
+            .Circle(0.5f, 0.5f, 0.2f)
+            .Build();
+
         // A light bulb: the hint.
         yield return new SpriteBuilder("icon_hint")
             .Circle(0.5f, 0.4f, 0.28f)

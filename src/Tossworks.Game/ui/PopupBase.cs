@@ -43,6 +43,21 @@ public class PopupBase : Component
         OnHided();
     }
 
+    /// <summary>Hides this popup and plays the level now chosen from scratch (a pick in a list of levels).</summary>
+    protected void PlayChosenLevel()
+    {
+        Hide();
+        GameManager.Instance.PrepareGame();
+        GameManager.Instance.StartGame();
+    }
+
+    /// <summary>Hides this popup and shows the home popup it was opened from.</summary>
+    protected void BackToHome()
+    {
+        Hide();
+        UIManager.Instance.popupHome.Show();
+    }
+
     public virtual void OnShowing()
     {
     }

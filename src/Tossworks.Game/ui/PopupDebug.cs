@@ -28,7 +28,11 @@ public sealed class PopupDebug : PopupBase
                 Log.Error("ERROR while reading the level number: " + level + " is below the first level, 1");
             else if (level > GameBase.MAX_LEVEL)
                 Log.Error("ERROR while reading the level number: " + level + " is past the highest level, " + GameBase.MAX_LEVEL);
-            else GameBase.CurrentLevel = level;
+            else
+            {
+                GameBase.CurrentLevel = level;
+                MyLevels.Current.Playing = null;
+            }
         }
         GameManager.Instance.PrepareGame();
         if (levelInput != null) levelInput.text = "";

@@ -3,8 +3,8 @@ using Tossworks.Engine;
 namespace Tossworks.Game;
 
 /// <summary>
-/// The home screen over a freshly loaded level: play it, choose another in the settings or in the level grid,
-/// or, in a developer's run, open the debug panel.
+/// The home screen over a freshly loaded level: play it, choose another in the settings, in the level grid or
+/// in My levels, or, in a developer's run, open the debug panel.
 /// </summary>
 public sealed class PopupHome : PopupBase
 {
@@ -26,6 +26,13 @@ public sealed class PopupHome : PopupBase
         if (UIManager.Instance.popupLevels == null) return;
         UIManager.Instance.popupHome.Hide();
         UIManager.Instance.popupLevels.Show();
+    }
+
+    public void MyLevelsBtnPressed()
+    {
+        if (UIManager.Instance.popupMyLevels == null) return;
+        UIManager.Instance.popupHome.Hide();
+        UIManager.Instance.popupMyLevels.Show();
     }
 
     public void DebugBtnPressed()

@@ -37,13 +37,14 @@ public sealed class PopupInGame : PopupBase
 
     public override void OnShowing()
     {
-        if (levelTxt != null) levelTxt.text = string.Format("Level {0}", GameBase.CurrentLevel);
+        if (levelTxt != null) levelTxt.text = MyLevels.Current.Playing?.Title ?? string.Format("Level {0}", GameBase.CurrentLevel);
         bool last = AtLastLevel;
         foreach (var part in skipLook) part?.SetActive(!last);
         lastLevelNote?.SetActive(last);
         if (AdManager.Instance != null && AdManager.Instance.Exists) AdManager.Instance.updateVideoBtns.Add(updateVideoBtn);
         // The level has just been loaded, so its throwable is not in play yet: whether it has drags is enough here.
-        bool hint = LossFeedback.Instance?.HintDue(GameBase.CurrentLevel) == true && LevelManager.Instance.CurrentLevel.hintDrags.Count > 0;
+        bool hint = MyLevels.Current.Playing == null && LossFeedback.Instance?.HintDue(GameBase.CurrentLevel) == true
+            && LevelManager.Instance.CurrentLevel.hintDrags.Count > 0;
         hintBtn?.SetActive(hint);
     }
 
@@ -107,9 +108,14 @@ public sealed class PopupInGame : PopupBase
 
     private void SkipLevel()
     {
-        FirebaseManager.LogEventOnSkipLevel(GameBase.CurrentLevel);
-        GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
-        GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
+        // Skipping a level of My levels goes back to the numbered levels without moving them on.
+        if (MyLevels.Current.Playing != null) MyLevels.Current.Playing = null;
+        else
+        {
+            FirebaseManager.LogEventOnSkipLevel(GameBase.CurrentLevel);
+            GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
+            GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
+        }
         GameManager.Instance.PrepareGame();
         GameManager.Instance.StartGame();
         AdManager.Instance.adsRewardCallback.Remove(onRewardCallback);

@@ -63,19 +63,14 @@ public sealed class PopupLevels : PopupBase
         UpdatePage();
     }
 
-    public void BackBtnPressed()
-    {
-        Hide();
-        UIManager.Instance.popupHome.Show();
-    }
+    public void BackBtnPressed() => BackToHome();
 
     /// <summary>Stores the level as current and plays it from scratch.</summary>
     public void Choose(int level)
     {
+        MyLevels.Current.Playing = null;
         GameBase.CurrentLevel = level;
-        Hide();
-        GameManager.Instance.PrepareGame();
-        GameManager.Instance.StartGame();
+        PlayChosenLevel();
     }
 
     /// <summary>Counted in 64 bits: the last page of level numbers ends at the largest one, and no cell goes past it.</summary>
@@ -103,24 +98,9 @@ public sealed class PopupLevels : PopupBase
 
     private void MakeCells()
     {
-        if (made.Count > 0 || cellTemplate == null || cells == null) return;
-        cellTemplate.SetActive(false);
-        for (int i = 0; i < PER_PAGE; i++)
-        {
-            var copy = World.Instantiate(cellTemplate, cells);
-            copy.Name = "Cell" + i;
-            var cell = copy.GetComponent<LevelCell>();
-            if (cell == null) return;
-            cell.grid = this;
-            if (copy.GetComponent<RectTransform>() is { } rect)
-            {
-                var at = new Vector2((i % COLUMNS - (COLUMNS - 1) * 0.5f) * cellSpacing.X, ((ROWS - 1) * 0.5f - i / COLUMNS) * cellSpacing.Y);
-                var half = (rect.offsetMax - rect.offsetMin) * 0.5f;
-                rect.offsetMin = at - half;
-                rect.offsetMax = at + half;
-            }
-            copy.SetActive(true);
-            made.Add(cell);
-        }
+        if (made.Count > 0) return;
+        made.AddRange(LaidCopies.Make<LevelCell>(World, cellTemplate, cells, "Cell", PER_PAGE,
+            i => new Vector2((i % COLUMNS - (COLUMNS - 1) * 0.5f) * cellSpacing.X, ((ROWS - 1) * 0.5f - i / COLUMNS) * cellSpacing.Y)));
+        foreach (var cell in made) cell.grid = this;
     }
 }

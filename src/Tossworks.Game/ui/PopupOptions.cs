@@ -5,10 +5,14 @@ namespace Tossworks.Game;
 
 /// <summary>
 /// The settings a desktop player expects, opened from the settings popup: the music and effects volumes, the
-/// text size, reduce motion, and the keys page. Every change is stored at once and heard or seen at once.
+/// text size, reduce motion, the keys page, and a button that shows the data folder. Every change is stored at
+/// once and heard or seen at once.
 /// </summary>
 public sealed class PopupOptions : PopupBase
 {
+    /// <summary>Told to the player when this run saves nothing, so there is no data folder to show.</summary>
+    public const string NO_DATA_FOLDER_TOAST = "This game saves nothing: no data folder";
+
     /// <summary>The music volume's slider, 0 to 1 for 0 to 100 %.</summary>
     public Slider? musicSlider;
     /// <summary>The effects volume's slider, 0 to 1 for 0 to 100 %.</summary>
@@ -88,4 +92,23 @@ public sealed class PopupOptions : PopupBase
     }
 
     private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";
+
+    /// <summary>Shows the folder of the settings, logs and screenshots in the desktop's file manager; the options stay open.</summary>
+    public void DataFolderBtnPressed()
+    {
+        if (World.Platform.DataFolder is not { } folder)
+        {
+            World.Ui.ShowToast(NO_DATA_FOLDER_TOAST);
+            return;
+        }
+        try
+        {
+            World.Platform.LinkOpener.OpenFolder(folder);
+        }
+        catch (Exception e)
+        {
+            Log.Error("ERROR while opening the data folder: " + e.Message);
+            World.Ui.ShowToast(PopupSetting.LINK_FAILED_TOAST);
+        }
+    }
 }

@@ -12,6 +12,7 @@ public sealed class PopupSetting : PopupBase
     /// <summary>Told to the player when a link cannot be opened (no browser, a bad link), here and in the rating prompt.</summary>
     public const string LINK_FAILED_TOAST = "Could not open the link";
 
+
     /// <summary>The label showing the chosen level number.</summary>
     public UIText? levelText;
     /// <summary>The button that steps the chooser one level down.</summary>
@@ -44,6 +45,7 @@ public sealed class PopupSetting : PopupBase
 
     public void BackBtnPressed()
     {
+        MyLevels.Current.Playing = null;
         GameBase.CurrentLevel = chosingLevel;
         GameManager.Instance.PrepareGame();
         GameManager.Instance.StartGame();

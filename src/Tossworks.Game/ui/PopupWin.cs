@@ -38,6 +38,9 @@ public sealed class PopupWin : PopupBase
 
     private readonly CameraGlide glide = new();
 
+    /// <summary>The win popup's heading after a level of My levels, which has no number.</summary>
+    public const string MY_LEVEL_TEXT = "MY LEVEL";
+
     public PopupWin() => endGameInterCallback = EndGameInterCallback;
 
     /// <summary>The stars this win earned, kept for the level number that was won (the best one stays stored).</summary>
@@ -46,13 +49,22 @@ public sealed class PopupWin : PopupBase
     public override void OnShowing()
     {
         var level = LevelManager.Instance.CurrentLevel;
-        if (levelText != null) levelText.text = string.Format("LEVEL {0}", GameBase.CurrentLevel);
         if (titleLevel != null) titleLevel.text = level.titleLevel;
         EarnedStars = StarRating.For(level);
-        GameBase.RecordLevelStars(GameBase.CurrentLevel, EarnedStars);
+        if (MyLevels.Current.Playing is { } mine)
+        {
+            // A level of My levels keeps its stars apart, and the numbered levels stay where they were.
+            if (levelText != null) levelText.text = MY_LEVEL_TEXT;
+            MyLevels.RecordStars(mine, EarnedStars);
+        }
+        else
+        {
+            if (levelText != null) levelText.text = string.Format("LEVEL {0}", GameBase.CurrentLevel);
+            GameBase.RecordLevelStars(GameBase.CurrentLevel, EarnedStars);
+            GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
+            GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
+        }
         PopStars(EarnedStars);
-        GameBase.CurrentLevel = GameBase.NextLevel(GameBase.CurrentLevel);
-        GameBase.SetLevelUnlocked(GameBase.CurrentLevel);
         PlaySound();
         foreach (var interact in level.interacts) interact.OnWinning();
     }
@@ -104,8 +116,11 @@ public sealed class PopupWin : PopupBase
         AdManager.Instance.adsInterCallback.Remove(endGameInterCallback);
         SoundManager.Instance.StopBackgroundSound();
         UIManager.Instance.popupWin.Hide();
+        // Next after a level of My levels goes back to the numbered level the player was on.
+        bool mine = MyLevels.Current.Playing != null;
+        MyLevels.Current.Playing = null;
         int next = GameBase.CurrentLevel;
-        if (next >= 12 && next % RATE_EVERY_LEVELS == 1 && GameBase.AllowShowRate)
+        if (!mine && next >= 12 && next % RATE_EVERY_LEVELS == 1 && GameBase.AllowShowRate)
         {
             UIManager.Instance.popupRate.Show();
             return;

@@ -41,6 +41,9 @@ public sealed class UIManager : Component
     /// <summary>The level-select grid, opened from the home popup; optional.</summary>
     public PopupLevels? popupLevels;
 
+    /// <summary>The list of the levels a player imported, opened from the home popup; optional.</summary>
+    public PopupMyLevels? popupMyLevels;
+
     /// <summary>The volumes, text size and reduce motion, opened from the settings; optional.</summary>
     public PopupOptions? popupOptions;
 

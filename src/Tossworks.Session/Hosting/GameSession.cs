@@ -17,6 +17,8 @@ public sealed class GameSession : IDisposable
 
     private readonly FileLogSink? fileLog;
     private readonly DataFolderLock? folderLock;
+    private readonly CrashWriter? crashWriter;
+    private readonly MyLevelsFolder? myLevels;
 
     /// <param name="options">The run's options (data folder, content folder, level, reset, seed, services).</param>
     /// <param name="screen">The screen; null gives a virtual screen of the options' size.</param>
@@ -34,12 +36,17 @@ public sealed class GameSession : IDisposable
     public GameSession(Options options, IScreen? screen = null, bool persistent = true, ContentCache? sharedContent = null, Content? content = null,
         bool warmUp = true, bool servicesOnCaller = false)
     {
-        DataDir = DataFolder.Resolve(options.DataDir);
+        // A game that saves nothing looks for no folder: the player's is neither chosen nor moved for it. Without a
+        // folder (a HOME that does not exist) the game plays on with its settings in memory.
+        string? noFolder = null;
+        DataDir = persistent ? DataFolder.Resolve(options.DataDir, out noFolder) : null;
+        if (persistent && DataDir == null) Log.Error(noFolder + "; this game keeps its settings in memory and saves nothing");
+        persistent &= DataDir != null;
         // A second game on a folder that a running game owns plays on with its settings in memory: it must not
         // rewrite the owner's progress, nor empty its log. A lock that cannot be opened at all (a folder of that
         // name, a file left by a run as another user) proves nothing about the other games, so it counts as taken.
         string? reason = null;
-        var taken = persistent ? DataFolderLock.TryTake(DataDir, out folderLock, out reason) : DataFolderLock.Outcome.Unavailable;
+        var taken = persistent ? DataFolderLock.TryTake(DataDir!, out folderLock, out reason) : DataFolderLock.Outcome.Unavailable;
         bool ownsFolder = taken == DataFolderLock.Outcome.Taken;
         if (persistent && !ownsFolder)
             Log.Error("ERROR while opening the data folder " + DataDir + ": "
@@ -47,7 +54,9 @@ public sealed class GameSession : IDisposable
                 + "; this game keeps its settings in memory and saves nothing");
         if (ownsFolder)
         {
-            fileLog = new FileLogSink(Path.Combine(DataDir, LOG_FILE));
+            var logFile = Path.Combine(DataDir!, LOG_FILE);
+            LogRotation.Rotate(logFile);
+            fileLog = new FileLogSink(logFile);
             Log.AddSink(fileLog);
         }
 
@@ -59,13 +68,14 @@ public sealed class GameSession : IDisposable
             Pointer = Pointer,
             Keyboard = Keyboard,
             Content = content ?? new Content(Content.DefaultFolder, options.ContentDir, sharedContent),
-            Settings = persistent ? new FileSettingsStore(DataDir, writable: ownsFolder) : new MemorySettingsStore(),
+            Settings = persistent ? new FileSettingsStore(DataDir!, writable: ownsFolder) : new MemorySettingsStore(),
             DevicePlatform = options.Phone ? DevicePlatform.Android : DevicePlatform.Desktop,
             DeveloperTools = options.Debug,
-            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir, ANALYTICS_FILE) : null) { RunsOnCaller = servicesOnCaller },
+            Analytics = new AnalyticsClient(ownsFolder ? Path.Combine(DataDir!, ANALYTICS_FILE) : null) { RunsOnCaller = servicesOnCaller },
             RemoteConfig = new RemoteConfigClient(RemoteAddress(options.RemoteConfigUrl)) { RunsOnCaller = servicesOnCaller },
             // Only a player at the window gets a browser; headless runs record the links they would open.
             LinkOpener = options.Headless ? new HeadlessWebLinkOpener() : new SystemWebLinkOpener(),
+            DataFolder = DataDir,
         };
         if (options.AdFillRate is { } fill) platform.Ads.FillRate = fill;
         if (options.AdLatency is { } latency) platform.Ads.LoadLatency = latency;
@@ -73,10 +83,14 @@ public sealed class GameSession : IDisposable
         RegisterContentTypes();
 
         World = new World(platform);
+        if (fileLog != null) crashWriter = new CrashWriter(fileLog, World.Time);
         World.MakeCurrent();
         GameRandom.Seed(options.Seed ?? (options.Headless ? 1 : Environment.TickCount));
         Outcomes = new GameOutcomes(World);
         if (options.Reset) platform.Settings.DeleteAll();
+        // Each run starts on the numbered levels, with My levels as the data folder holds them.
+        myLevels = DataDir != null ? new MyLevelsFolder(DataDir) : null;
+        RefreshMyLevels();
         if (options.Level is { } level) GameBase.CurrentLevel = level;
         SceneLoader.LoadSceneAsync(World, BOOT_SCENE);
         if (warmUp) BootWarmup.Schedule(World);
@@ -122,12 +136,21 @@ public sealed class GameSession : IDisposable
         foreach (var sprite in Sprites.All) ContentRegistry.Register(sprite.Name, sprite);
     }
 
+    /// <summary>Reads My levels from the data folder again (after an import); a game that saves nothing has none.</summary>
+    public void RefreshMyLevels()
+    {
+        var mine = MyLevels.Of(World);
+        mine.All = myLevels?.Levels() ?? [];
+        if (mine.Playing is { } playing && !mine.All.Any(l => l.Id == playing.Id)) mine.Playing = null;
+    }
+
     public World World { get; }
 
     /// <summary>The game's wins and losses so far, with their reasons.</summary>
     public GameOutcomes Outcomes { get; }
 
-    public string DataDir { get; }
+    /// <summary>The data folder; null for a game that saves nothing, or when the system names no folder.</summary>
+    public string? DataDir { get; }
     public VirtualPointer Pointer { get; }
     public VirtualKeyboard Keyboard { get; }
 
@@ -157,6 +180,8 @@ public sealed class GameSession : IDisposable
     {
         World.Dispose();
         World.Platform.RemoteConfig.Dispose();
+        crashWriter?.Dispose();
+        myLevels?.Dispose();
         if (fileLog != null)
         {
             Log.RemoveSink(fileLog);

@@ -23,6 +23,9 @@ public sealed class Options
 
     /// <summary>--help or -h: print <see cref="CommandLine.USAGE"/> and exit 0; nothing else runs.</summary>
     public bool Help { get; set; }
+
+    /// <summary>--version: print the program's name and version and exit 0; nothing else runs.</summary>
+    public bool Version { get; set; }
     public string? RemoteConfigUrl { get; set; }
     public float? AdFillRate { get; set; }
     public float? AdLatency { get; set; }
@@ -40,8 +43,11 @@ public sealed class Options
     /// <summary>The level editor's verb: <c>tossworks edit --level N</c>.</summary>
     public bool Edit { get; set; }
 
-    /// <summary>The schema verb's folder: <c>tossworks schema --out DIR</c>.</summary>
-    public string? SchemaOut { get; set; }
+    /// <summary>The export verb's file: <c>tossworks export --level N FILE</c>.</summary>
+    public string? ExportFile { get; set; }
+
+    /// <summary>The import verb's file: <c>tossworks import FILE</c>.</summary>
+    public string? ImportFile { get; set; }
 
     /// <summary>Processes the solver spreads its samples over; null: one per core.</summary>
     public int? SolveWorkers { get; set; }
@@ -74,6 +80,7 @@ public static class CommandLine
           --seed N            seed of the game's random numbers
           --screenshot FILE   write a PNG of the last frame when the program ends (window mode)
           --help, -h          print this text and exit
+          --version           print the version and exit
         development options:
           --debug             offer the developer panel on the home popup: jump to a level, delete all progress
                               (after a confirmation); a player's run has no debug button
@@ -87,19 +94,22 @@ public static class CommandLine
                               of sampled throws that win; W processes share the samples (default: one per
                               core); --progress reports each sample on standard error; --contact adds the
                               largest gap between the drawn throwable and target over every success
+        tossworks export --level N FILE [--content DIR]
+                              write level N as one shared file: the level, the templates of DIR it
+                              uses, and its winning script (the stored one, else one the solver finds)
+        tossworks import FILE [--data-dir DIR]
+                              check a shared level with the loader's rules, play its script to prove it
+                              is won, and keep it in My levels; a file that fails is refused, exit 1
         tossworks edit --level N [--content DIR] [--samples K] [--seed N]
                               open level N in the level editor (default size 1280x960); saves go into DIR
                               with --content, else into the shipped content folder; --headless and
                               --script work as in play
-        tossworks schema --out DIR
-                              write the JSON Schemas of the content files into DIR
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
         int i = 0;
-        if (args.Count > 0 && args[0] == "schema") return ParseSchema(args);
         bool sized = false;
         if (args.Count > 0 && args[0] is "solve" or Solver.WORKER_VERB)
         {
@@ -107,6 +117,10 @@ public static class CommandLine
             o.SolveWorker = args[0] == Solver.WORKER_VERB;
             o.Headless = true;
             i = 1;
+        }
+        else if (args.Count > 0 && args[0] is "export" or "import")
+        {
+            return ParseShare(args);
         }
         else if (args.Count > 0 && args[0] == "edit")
         {
@@ -141,6 +155,7 @@ public static class CommandLine
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
                 case "--contact" when o.Solve: o.SolveContact = true; break;
                 case "--help" or "-h": return new Options { Help = true };
+                case "--version": return new Options { Version = true };
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
             }
         }
@@ -152,15 +167,29 @@ public static class CommandLine
         return o;
     }
 
-    private static Options ParseSchema(IReadOnlyList<string> args)
+    private static Options ParseShare(IReadOnlyList<string> args)
     {
-        var o = new Options();
+        var o = new Options { Headless = true };
+        bool export = args[0] == "export";
+        string? file = null;
         for (int i = 1; i < args.Count; i++)
         {
-            if (args[i] == "--out") o.SchemaOut = Value(args, ref i);
-            else throw new UsageException("unknown option " + args[i] + " for schema\n" + USAGE);
+            switch (args[i])
+            {
+                case "--level" when export: o.Level = ParseInt(args[i], Value(args, ref i), min: 1, max: GameBase.MAX_LEVEL); break;
+                case "--content" when export: o.ContentDir = ParseFolder(args[i], Value(args, ref i)); break;
+                case "--data-dir" when !export: o.DataDir = ParseDataDir(args[i], Value(args, ref i)); break;
+                default:
+                    if (args[i].StartsWith('-') || file != null) throw new UsageException("unknown option " + args[i] + " for " + args[0] + "\n" + USAGE);
+                    file = args[i];
+                    break;
+            }
         }
-        return o.SchemaOut != null ? o : throw new UsageException("schema needs --out DIR");
+        if (string.IsNullOrWhiteSpace(file)) throw new UsageException(args[0] + " needs a FILE");
+        if (export && o.Level == null) throw new UsageException("export needs --level N");
+        if (export) o.ExportFile = file;
+        else o.ImportFile = file;
+        return o;
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -36,23 +36,6 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(Place(message), e.Message);
     }
 
-    [Theory]
-    [InlineData(new[] { "schema" }, "schema needs --out DIR")]
-    [InlineData(new[] { "schema", "--out" }, "--out needs a value")]
-    [InlineData(new[] { "schema", "--out", "x", "--level", "2" }, "unknown option --level for schema")]
-    public void The_schema_verb_takes_only_its_folder(string[] args, string message)
-    {
-        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
-        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void The_schema_verb_runs_nothing_else()
-    {
-        var o = CommandLine.Parse(["schema", "--out", "x"]);
-        Assert.Equal(("x", false, false), (o.SchemaOut, o.Solve, o.Headless));
-    }
-
     [Fact]
     public void The_highest_level_and_existing_folders_are_taken()
     {

@@ -62,10 +62,14 @@ public sealed class SolverFaultTests : IDisposable
         var kills = new List<int>();
         var run = Solve([], (solver, line) =>
         {
-            // Once the workers have played some samples.
-            if (kills.Count > 0 || !line.StartsWith("solve: sample 20 ", StringComparison.Ordinal)) return;
-            kills.AddRange(Children(solver).Take(killed));
-            foreach (var child in kills) Process.GetProcessById(child).Kill();
+            // Once the workers have played some samples (lines of both streams come on their own threads).
+            if (!line.StartsWith("solve: sample 20 ", StringComparison.Ordinal)) return;
+            lock (kills)
+            {
+                if (kills.Count > 0) return;
+                kills.AddRange(Children(solver).Take(killed));
+                foreach (var child in kills) Process.GetProcessById(child).Kill();
+            }
         });
 
         Assert.Equal(killed, kills.Count);
@@ -94,18 +98,25 @@ public sealed class SolverFaultTests : IDisposable
     private static List<string> Lines(string output) =>
         [.. output.Split('\n').Where(l => !l.StartsWith("solve: ", StringComparison.Ordinal))];
 
-    /// <summary>The processes it started, whichever of its threads started them.</summary>
+    /// <summary>
+    /// The processes it started, whichever of its threads started them. Read from each process's parent rather
+    /// than from the solver's threads, whose lists vanish with a thread that has ended.
+    /// </summary>
     private static List<int> Children(Process process)
     {
         var children = new List<int>();
-        try
+        foreach (var folder in Directory.GetDirectories("/proc"))
         {
-            foreach (var thread in Directory.GetDirectories("/proc/" + process.Id + "/task"))
-                children.AddRange(File.ReadAllText(Path.Combine(thread, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse));
-        }
-        catch (IOException)
-        {
-            // It has ended, or a thread of it has.
+            if (!int.TryParse(Path.GetFileName(folder), out int id)) continue;
+            try
+            {
+                string? parent = File.ReadLines(Path.Combine(folder, "status")).FirstOrDefault(l => l.StartsWith("PPid:", StringComparison.Ordinal));
+                if (parent != null && int.Parse(parent["PPid:".Length..].Trim()) == process.Id) children.Add(id);
+            }
+            catch (IOException)
+            {
+                // That process has ended.
+            }
         }
         return children;
     }

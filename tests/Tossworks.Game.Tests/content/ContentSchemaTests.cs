@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Json.Schema;
 using Tossworks.Engine;
+using Tossworks.Tools;
 
 namespace Tossworks.Game.Tests;
 
@@ -32,7 +33,7 @@ public sealed class ContentSchemaTests
         Assert.Equal(built.Keys, shipped);
         foreach (var (name, schema) in built)
             Assert.True(ContentSchema.ToJson(schema) + "\n" == File.ReadAllText(Path.Combine(SchemaFolder, name)),
-                name + " is stale: run tossworks schema --out content/schema");
+                name + " is stale: run dotnet run --project tools/Tossworks.Tools -- schema --out content/schema");
     }
 
     [Fact]
@@ -54,8 +55,10 @@ public sealed class ContentSchemaTests
                 failures.Add(file + ": names no schema");
                 continue;
             }
+            // Each schema is registered under its "$id", which ends in the file name the content file names.
             var schemaFile = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, named));
-            var result = registry.Get(new Uri(schemaFile)) is JsonSchema schema ? schema.Evaluate(json, options) : null;
+            var id = new Uri(ContentSchema.ID_BASE + Path.GetFileName(schemaFile));
+            var result = Path.GetDirectoryName(schemaFile) == SchemaFolder && registry.Get(id) is JsonSchema schema ? schema.Evaluate(json, options) : null;
             if (result == null) failures.Add(file + ": no schema " + named);
             else if (!result.IsValid)
             {

@@ -87,6 +87,32 @@ public sealed class MenuPopupTests
     }
 
     [Theory]
+    [InlineData("FOLDER", null, null)]
+    [InlineData("FOLDER/gone", "ERROR while opening the data folder: No such folder: FOLDER/gone", PopupSetting.LINK_FAILED_TOAST)]
+    [InlineData(null, null, PopupOptions.NO_DATA_FOLDER_TOAST)]
+    public void The_data_folder_button_shows_the_folder_through_the_link_opener_and_the_options_stay(string? folder, string? error, string? toast)
+    {
+        var dir = Directory.CreateTempSubdirectory("tossworks-folder-").FullName;
+        try
+        {
+            string? place = folder?.Replace("FOLDER", dir);
+            using var game = UiGame.Boot(platform: p => p.DataFolder = place);
+            game.Click("SettingBtn");
+            game.Click("MoreBtn");
+            game.Click("DataFolderBtn");
+            var opened = ((HeadlessWebLinkOpener)game.Platform.LinkOpener).Opened;
+            Assert.Equal(error == null && toast == null ? [new Uri(dir).AbsoluteUri] : [], opened);
+            Assert.Equal(error?.Replace("FOLDER", dir), game.Errors.SingleOrDefault());
+            Assert.Equal(toast, game.World.Ui.ShownToast?.Text);
+            Assert.True(game.Shown(game.Ui.popupOptions!));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("FacebookBtn", "ERROR while open URL: ")]
     [InlineData("RateBtn", "ERROR while rating this game: ")]
     public void A_link_button_opens_its_link_and_plays_or_stays_open_when_the_link_is_refused(string button, string error)
