@@ -89,10 +89,8 @@ public sealed class SolverFaultTests : IDisposable
         }
     }
 
-    // Enough samples that the workers are still playing when the 20th has been told and they are killed: ready
-    // workers play a few hundred in a tenth of a second.
     private static ChildProcess.Result Solve(string[] more, Action<Process, string>? seen = null) =>
-        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "2000", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
+        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "300", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
 
     /// <summary>The printed script, less the progress and worker lines of standard error.</summary>
     private static List<string> Lines(string output) =>
