@@ -72,14 +72,14 @@ public sealed class SolverFaultTests : IDisposable
             }
         });
 
-        Assert.Equal(killed, kills.Count);
+        Assert.True(kills.Count == killed, "killed " + kills.Count + " of " + killed + " workers; the run: " + run);
         var stops = run.Output.Split('\n').Where(l => l.Contains("stopped", StringComparison.Ordinal)).ToList();
         Assert.All(stops.Take(killed), l => Assert.Matches(@"^solve: worker \d of 3 \(process \d+, exit code 137\) stopped; its samples go to the other workers$", l));
         Assert.DoesNotContain("Exception", run.Output);
         if (killed < 3)
         {
             Assert.Equal(Program.EXIT_OK, run.ExitCode);
-            Assert.Equal(killed, stops.Count);
+            Assert.True(stops.Count == killed, killed + " killed, " + stops.Count + " told; the run: " + run);
             Assert.Equal(Lines(whole.Output), Lines(run.Output));
         }
         else
