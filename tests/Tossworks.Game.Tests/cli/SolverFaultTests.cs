@@ -89,8 +89,11 @@ public sealed class SolverFaultTests : IDisposable
         }
     }
 
+    // Enough samples that the workers are still playing when this test has read the 20th sample's line and
+    // kills them: three ready workers play 300 in about a tenth of a second, and the lines reach this test on
+    // the thread pool, which a full test run keeps busy for a second or more.
     private static ChildProcess.Result Solve(string[] more, Action<Process, string>? seen = null) =>
-        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "300", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
+        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "5000", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
 
     /// <summary>The printed script, less the progress and worker lines of standard error.</summary>
     private static List<string> Lines(string output) =>
