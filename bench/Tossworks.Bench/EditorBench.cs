@@ -9,6 +9,7 @@ namespace Tossworks.Bench;
 /// selected (outline, handles and path shown), at the editor's 1280 × 960: the median and 95th-percentile frame
 /// time and the managed bytes per frame after warm-up, then the time of a save. Run it under a virtual screen:
 /// xvfb-run -a dotnet run -c Release --project bench/Tossworks.Bench -- editor ("--fxaa" smooths the edges as the game's window does).
+/// Then the edits on a level of 10,000 objects (<see cref="EditorBigLevel"/>).
 /// </summary>
 internal sealed class EditorBench : IBenchmark
 {
@@ -39,7 +40,7 @@ internal sealed class EditorBench : IBenchmark
         }
         host.Step();
         // The entry with a path shows the most overlay: outline, both handles and the path's two points.
-        int selected = loop.Editor.View.Entries.FindIndex(e => e.Path != null);
+        int selected = loop.Editor.View.Entries.ToList().FindIndex(e => e.Path != null);
         loop.Editor.Select(selected >= 0 ? selected : 0);
         var frames = WindowFrames.Measure(host);
         Console.WriteLine($"editor.level {level} ({meshes} meshes, fxaa {(fxaa ? "on" : "off")}, {options.Width}x{options.Height})");
@@ -57,6 +58,7 @@ internal sealed class EditorBench : IBenchmark
         Console.WriteLine($"editor.save_ms {saves[saves.Length / 2]:F2} (median of {saves.Length})");
         Console.WriteLine($"editor.save_slowest_ms {saves[^1]:F2}");
         Directory.Delete(overlay, true);
+        EditorBigLevel.Run();
     }
 
     /// <summary>The shipped level whose built template draws the most meshes.</summary>

@@ -1,32 +1,65 @@
 namespace Tossworks.Editor;
 
 /// <summary>
-/// Undo and redo as whole-file snapshots: the text before each edit goes on the undo stack, and an undo puts
-/// the present text on the redo stack. A level file is a few kilobytes, so a snapshot costs less than working
-/// out the inverse of every kind of edit, and it cannot get one wrong.
+/// Undo and redo of the edits as the document made them (<see cref="DocumentEdit"/>), and which state of the
+/// level is shown: every edit gives the level a new state, an undo goes back to the state before it. A save
+/// notes the state it wrote, so the level has unsaved changes exactly while the state differs from it, also
+/// after undoing back past a save. It keeps the last <see cref="DEPTH"/> edits, so however long a session runs,
+/// what it holds for undo stays a small share of the level.
 /// </summary>
 public sealed class EditHistory
 {
-    private readonly Stack<(string text, string label)> undo = new();
-    private readonly Stack<(string text, string label)> redo = new();
+    public const int DEPTH = 10_000;
 
-    /// <summary>Records the text as it was before an edit; a new edit forgets what could be redone.</summary>
-    public void Record(string before, string label)
+    private readonly List<(DocumentEdit edit, int before, int after)> undo = new();
+    private readonly Stack<(DocumentEdit edit, int before, int after)> redo = new();
+    private int lastState;
+
+    /// <summary>The state shown: 0 as the level was opened.</summary>
+    public int State { get; private set; }
+
+    public int SavedState { get; private set; }
+
+    public bool Unsaved => State != SavedState;
+
+    /// <summary>Records an edit just made; a new edit forgets what could be redone.</summary>
+    public void Record(DocumentEdit edit)
     {
-        undo.Push((before, label));
+        int after = ++lastState;
+        // The oldest go a thousand at a time, so that forgetting costs nothing per edit.
+        if (undo.Count >= DEPTH + 1000) undo.RemoveRange(0, 1000);
+        undo.Add((edit, State, after));
+        State = after;
         redo.Clear();
     }
 
-    /// <summary>The text to go back to, given the present one, and the edit's label; null when there is nothing to undo.</summary>
-    public (string text, string label)? Undo(string present) => Step(undo, redo, present);
-
-    public (string text, string label)? Redo(string present) => Step(redo, undo, present);
-
-    private static (string text, string label)? Step(Stack<(string, string)> from, Stack<(string, string)> to, string present)
+    /// <summary>The edit to take back, null when there is nothing to undo.</summary>
+    public DocumentEdit? Undo()
     {
-        if (from.Count == 0) return null;
-        var (text, label) = from.Pop();
-        to.Push((present, label));
-        return (text, label);
+        if (undo.Count == 0) return null;
+        var (edit, before, after) = undo[^1];
+        undo.RemoveAt(undo.Count - 1);
+        redo.Push((edit, before, after));
+        State = before;
+        return edit;
+    }
+
+    public DocumentEdit? Redo()
+    {
+        if (redo.Count == 0) return null;
+        var (edit, before, after) = redo.Pop();
+        undo.Add((edit, before, after));
+        State = after;
+        return edit;
+    }
+
+    public void MarkSaved() => SavedState = State;
+
+    /// <summary>Forgets every edit: another level is open.</summary>
+    public void Clear()
+    {
+        undo.Clear();
+        redo.Clear();
+        State = SavedState = 0;
     }
 }

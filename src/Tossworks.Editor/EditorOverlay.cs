@@ -6,7 +6,7 @@ namespace Tossworks.Editor;
 /// <summary>
 /// What the editor draws over the level, as plain meshes in front of it: the frame of what a portrait screen
 /// shows, the selection's outline with its turn and size handles, a path's two points and the line between,
-/// and the winning drags of a solve as dots. Everything is made once and moved or hidden, never rebuilt.
+/// and the winning throws of a solve as dotted flights. Everything is made once and moved or hidden, never rebuilt.
 /// </summary>
 public sealed class EditorOverlay
 {
@@ -44,7 +44,7 @@ public sealed class EditorOverlay
         }
         ShowSelection(null);
         ShowPath(null);
-        ShowDrags([], []);
+        ShowDrags([], [], Vector3.Zero, 0);
     }
 
     public SceneObject RotateHandle { get; }
@@ -83,16 +83,26 @@ public sealed class EditorOverlay
         Bar(pathLine, new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), LINE);
     }
 
-    /// <summary>Each drag as a dotted line from where it starts, the way the drag goes; what does not fit is left out.</summary>
-    public void ShowDrags(IReadOnlyList<Vector3> starts, IReadOnlyList<Vector2> drags)
+    /// <summary>The flight time between two dots of a throw, in seconds.</summary>
+    public const float DOT_SECONDS = 0.06f;
+
+    /// <summary>
+    /// Each drag as the flight its throw takes from where it starts, as the game's own preview draws it (the drag
+    /// reversed and scaled to a launch velocity, then gravity), until it first meets something (<paramref name="meets"/>)
+    /// or drops below <paramref name="floor"/>; what does not fit is left out.
+    /// </summary>
+    public void ShowDrags(IReadOnlyList<Vector3> starts, IReadOnlyList<Vector2> drags, Vector3 gravity, float floor, Func<Vector3, bool>? meets = null)
     {
         int used = 0;
+        int per = Math.Max(2, DOT_COUNT / Math.Max(1, drags.Count));
         for (int d = 0; d < drags.Count && d < starts.Count; d++)
         {
-            int per = Math.Max(2, DOT_COUNT / Math.Max(1, drags.Count));
+            var velocity = new Vector3(-drags[d] * Game.SwipeReceiver.FORCE_SCALE, 0);
             for (int k = 1; k <= per && used < DOT_COUNT; k++)
             {
-                var p = starts[d] + new Vector3(drags[d] * (k / (float)per), 0);
+                float t = k * DOT_SECONDS;
+                var p = starts[d] + velocity * t + 0.5f * gravity * t * t;
+                if (p.Y < floor || (k > 1 && meets?.Invoke(p) == true)) break;
                 dots[used].Transform.Position = new Vector3(p.X, p.Y, DEPTH);
                 dots[used++].SetActive(true);
             }

@@ -2,25 +2,38 @@ using Tossworks.Engine;
 
 namespace Tossworks.Editor;
 
+/// <summary>Where the editor reads levels from and saves them to.</summary>
+public interface ILevelFiles
+{
+    /// <summary>Where a save of the level writes it.</summary>
+    string LevelFile(int level);
+
+    /// <summary>Where the solve's winning script of the level is kept.</summary>
+    string ScriptFile(int level);
+
+    /// <summary>The level's file as the game would load it (the designer's folder first), with its path; null when there is none.</summary>
+    (byte[] bytes, string path)? ReadLevel(int level);
+
+    /// <summary>The shipped level's file when a save of the level would go elsewhere and so take its place in the game; else null.</summary>
+    string? ShippedLevel(int level);
+
+    /// <summary>The next number after every level of both folders.</summary>
+    int NextFree();
+}
+
 /// <summary>What the editor is given to work on: the level, where it is read from and saved to, and how to solve it.</summary>
 public sealed class EditorSetup
 {
+    /// <summary>The level opened first.</summary>
     public required int Level { get; init; }
 
     /// <summary>The content the level's templates come from (the shipped folder with the overlay over it).</summary>
     public required Content Content { get; init; }
 
-    /// <summary>The level file as read, or null for a level that does not exist yet (the editor starts from an empty one).</summary>
-    public byte[]? File { get; init; }
+    public required ILevelFiles Files { get; init; }
 
     /// <summary>GameConfig.json as the game loads it: the solver's copy gets its <c>numberLevel</c> raised to reach this level.</summary>
     public byte[]? GameConfig { get; init; }
-
-    /// <summary>Where a save writes the level.</summary>
-    public required string LevelFile { get; init; }
-
-    /// <summary>Where the solve's winning script is kept.</summary>
-    public required string ScriptFile { get; init; }
 
     /// <summary>The overlay folder, which the solver's private copy of the level needs too.</summary>
     public string? Overlay { get; init; }
@@ -36,6 +49,4 @@ public sealed class EditorSetup
 
     public int SolveSamples { get; init; } = 300;
     public int SolveSeed { get; init; } = 7;
-
-    public string LevelPath => "Levels/Level_" + Level;
 }

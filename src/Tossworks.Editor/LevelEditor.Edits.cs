@@ -3,59 +3,97 @@ using Tossworks.Engine;
 
 namespace Tossworks.Editor;
 
-/// <summary>The editor's edits on the level's text, the view rebuilt from it, and undo and redo.</summary>
+/// <summary>The editor's edits on the level's text, the view rebuilt where they changed it, and undo and redo.</summary>
 public sealed partial class LevelEditor
 {
     /// <summary>
-    /// Makes one edit: changes the text, rebuilds the view, and records the text before for undo. An edit
-    /// that leaves a level that does not load is taken back and reported.
+    /// Makes one edit: changes the text, rebuilds what it changed in the view, and records it for undo. An
+    /// edit that leaves a level that does not load is taken back and reported.
     /// </summary>
     private bool Edit(string label, Action<LevelDocument> change, int select = int.MinValue)
     {
-        string before = document.ToString();
+        int wasSelected = selected;
+        DocumentEdit edit;
         try
         {
-            change(document);
+            edit = document.Edit(label, change);
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or ArgumentException)
         {
-            document.Restore(before);
+            selected = wasSelected;
             Say("Cannot " + label.ToLowerInvariant() + ": " + e.Message);
             return false;
         }
-        if (document.ToString() == before) return false;
-        if (select != int.MinValue) selected = select;
-        if (!Rebuild())
+        if (edit.IsEmpty)
         {
-            document.Restore(before);
-            Rebuild();
-            Say("Not done, the level would not load: " + lastProblem);
+            selected = wasSelected;
             return false;
         }
-        history.Record(before, label);
-        solved = null;
-        overlay.ShowDrags([], []);
+        if (select != int.MinValue) selected = select;
+        if (!Show(edit.Entries, edit.LevelChanged))
+        {
+            string problem = lastProblem;
+            selected = wasSelected;
+            Show(document.Undo(edit), edit.LevelChanged);
+            Say("Not done, the level would not load: " + problem);
+            return false;
+        }
+        history.Record(edit);
+        Changed();
         Say(label);
         return true;
     }
 
-    private bool Rebuild()
+    /// <summary>Rebuilds the entries that changed and, when its components changed, the level's own values.</summary>
+    private bool Show(IEnumerable<(EntryChange change, int index)> changes, bool levelChanged)
     {
-        SceneObject template;
+        view.Follow(changes);
         try
         {
-            template = setup.Content.BuildTemplate(setup.LevelPath, document.ToString());
+            view.Build(BuildEntry);
+            if (levelChanged) view.Level = setup.Content.BuildTemplate(LevelPath, document.RootText()).GetComponent<Game.Level>();
         }
         catch (Exception e) when (e is InvalidDataException or FormatException)
         {
             lastProblem = e.Message;
             return false;
         }
-        view.Show(template, document);
         if (selected >= view.Entries.Count) selected = -1;
         ui.ShowLevel(view.Level);
         ShowSelection();
         return true;
+    }
+
+    /// <summary>One entry built as the game builds it, on its own.</summary>
+    private SceneObject BuildEntry(int index) =>
+        setup.Content.BuildTemplate(LevelPath, "{\"name\": \"Level\", \"children\": [" + document.EntryText(index) + "]}").Transform.GetChild(0).SceneObject;
+
+    /// <summary>Builds the whole level and shows it, in place of what was shown.</summary>
+    private bool Rebuild()
+    {
+        SceneObject template;
+        try
+        {
+            template = setup.Content.BuildTemplate(LevelPath, document.ToString());
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException)
+        {
+            lastProblem = e.Message;
+            return false;
+        }
+        view.ShowAll(template, document.EntryCount);
+        if (selected >= view.Entries.Count) selected = -1;
+        ui.ShowLevel(view.Level);
+        ShowSelection();
+        return true;
+    }
+
+    /// <summary>After the level changed: a solve of the level before it no longer holds, and the title shows the change.</summary>
+    private void Changed()
+    {
+        solved = null;
+        overlay.ShowDrags([], [], Vector3.Zero, 0);
+        ShowUnsaved();
     }
 
     public void Select(int index)
@@ -71,7 +109,7 @@ public sealed partial class LevelEditor
         {
             overlay.ShowSelection(null);
             overlay.ShowPath(null);
-            ui.ShowSelection("Nothing selected", "click an object, or add one from the palette");
+            ui.ShowSelection("Nothing selected", "click an object, or add one from the palette", null);
             return;
         }
         var entry = view.Entries[selected];
@@ -80,9 +118,9 @@ public sealed partial class LevelEditor
         if (tool != Tool.MovePoint)
             overlay.ShowPath(entry.Path is var (a, b) ? (t.TransformPoint(a), t.TransformPoint(b)) : null);
         string name = document.EntryName(selected);
-        int order = document.ThrowableNames().IndexOf(name);
+        int order = entry.Kind == EntryKind.Throwable ? document.ThrowableNames().IndexOf(name) : -1;
         string kind = entry.Kind.ToString().ToLowerInvariant() + (order >= 0 ? ", spawns " + Ordinal(order + 1) : "");
-        ui.ShowSelection(name + " (" + kind + ")", EditorUi.Pose(t.LocalPosition, EulerMath.ToEuler(t.LocalRotation).Z, t.LocalScale));
+        ui.ShowSelection(name + " (" + kind + ")", EditorUi.Pose(t.LocalPosition, EulerMath.ToEuler(t.LocalRotation).Z, t.LocalScale), entry.Source);
     }
 
     private static string Ordinal(int n) => n + (n % 10 == 1 && n != 11 ? "st" : n % 10 == 2 && n != 12 ? "nd" : n % 10 == 3 && n != 13 ? "rd" : "th");
@@ -90,7 +128,7 @@ public sealed partial class LevelEditor
     private void Add(string template)
     {
         var kind = KindOfTemplate(template);
-        var at = new Vector3(playCameraPosition.X, playCameraPosition.Y, 0);
+        var at = FreePlace(template);
         Edit("Add " + template, d => selected = d.AddEntry(template, at, kind == EntryKind.Throwable));
     }
 
@@ -111,8 +149,8 @@ public sealed partial class LevelEditor
     {
         if (selected < 0) return;
         int index = selected;
-        var at = view.Entries[index].Display.Transform.LocalPosition;
-        Edit("Duplicate " + document.EntryName(index), d => selected = d.DuplicateEntry(index, new Vector3(1, 0, 0), at));
+        var at = view.Entries[index].Display.Transform.LocalPosition + new Vector3(1, 0, 0);
+        Edit("Duplicate " + document.EntryName(index), d => selected = d.DuplicateEntry(index, at));
     }
 
     private void Reorder(int direction)
@@ -167,16 +205,28 @@ public sealed partial class LevelEditor
         });
     }
 
-    private bool SetField(LevelField field, string typed)
+    /// <summary>Sets a field from the text typed into its widget; false when the text is refused.</summary>
+    private bool SetField(FieldTarget target, string typed)
     {
+        var field = target.Field;
         var value = field.Parse(typed, out var problem);
         if (value == null)
         {
             Say(problem!);
             return false;
         }
-        if (view.Level != null && field.Show(view.Level) == typed.Trim()) return true;
-        return Edit("Set " + field.Name + " to " + typed.Trim(), d => d.SetLevelField(field.Name, value));
+        if (target.OfLevel)
+        {
+            if (view.Level != null && field.Show(view.Level) == typed.Trim()) return true;
+            return Edit("Set " + field.Name + " to " + typed.Trim(), d => d.SetLevelField(field.Key, value));
+        }
+        if (selected < 0) return false;
+        var component = target.Component;
+        if (field.Show(component) == typed.Trim()) return true;
+        int index = selected;
+        string owner = (target.Path.Length > 0 ? target.Path + "/" : "") + component.GetType().Name;
+        return Edit("Set " + document.EntryName(index) + " " + owner + "." + field.Name + " to " + typed.Trim(),
+            d => d.SetComponentField(d.ObjectEntry(index, target.Path), component.GetType().Name, 0, field.Key, field.Write(component, value)));
     }
 
     private void Cancel()
@@ -187,23 +237,23 @@ public sealed partial class LevelEditor
         ShowSelection();
     }
 
-    public void Undo() => Step(history.Undo(document.ToString()), "Undone: ", "Nothing to undo");
+    public void Undo() => Step(back: true);
 
-    public void Redo() => Step(history.Redo(document.ToString()), "Redone: ", "Nothing to redo");
+    public void Redo() => Step(back: false);
 
-    private void Step((string text, string label)? to, string said, string none)
+    private void Step(bool back)
     {
-        if (to is not var (text, label)) { Say(none); return; }
+        var edit = back ? history.Undo() : history.Redo();
+        if (edit == null) { Say(back ? "Nothing to undo" : "Nothing to redo"); return; }
         tool = Tool.None;
         // The selection follows its object by name: an undone add or delete moves the others' places.
         string name = selected >= 0 ? document.EntryName(selected) : "";
-        document.Restore(text);
+        var changes = back ? document.Undo(edit) : document.Redo(edit);
         selected = -1;
         for (int i = 0; name.Length > 0 && i < document.EntryCount; i++)
             if (document.EntryName(i) == name) selected = i;
-        Rebuild();
-        solved = null;
-        overlay.ShowDrags([], []);
-        Say(said + label);
+        Show(changes, edit.LevelChanged);
+        Changed();
+        Say((back ? "Undone: " : "Redone: ") + edit.Label);
     }
 }

@@ -3,9 +3,21 @@ using Tossworks.Engine;
 
 namespace Tossworks.Editor;
 
-/// <summary>The editor's pointer: select, move, turn and size by dragging, and place a path's points.</summary>
+/// <summary>
+/// The editor's pointer: select, move, turn and size by dragging, and place a path's points. A press on the
+/// selected object takes it, even where another lies on top of it; a click without a drag on the spot of the
+/// click before steps down through the objects stacked there.
+/// </summary>
 public sealed partial class LevelEditor
 {
+    /// <summary>How near, in pixels, a click must be to the one before to count as the same spot.</summary>
+    private const float SAME_SPOT_PIXELS = 4f;
+    /// <summary>The step, in world units, of the places tried for a new object.</summary>
+    private const float PLACE_STEP = 0.5f;
+
+    private Vector2 pressedAt, lastClickAt = new(float.NaN);
+    private bool pressSelected;
+
     private void PointerWork()
     {
         var pointer = World.Platform.Pointer;
@@ -49,8 +61,65 @@ public sealed partial class LevelEditor
                 if (Near(overlay.PathB, screen)) { pathEdit = (a, b); movingPoint = 1; Grab(Tool.MovePoint, at); return; }
             }
         }
-        Select(view.Pick(camera, screen));
+        pressedAt = screen;
+        var stack = view.PickAll(camera, screen);
+        pressSelected = selected < 0 || !stack.Contains(selected);
+        if (pressSelected) Select(stack.Count > 0 ? stack[0] : -1);
         if (selected >= 0) Grab(Tool.Move, at);
+        else lastClickAt = screen;
+    }
+
+    /// <summary>A click that did not move what it pressed: on the spot of the click before, it selects the next object down the stack there.</summary>
+    private void Clicked()
+    {
+        bool sameSpot = Vector2.Distance(pressedAt, lastClickAt) <= SAME_SPOT_PIXELS;
+        lastClickAt = pressedAt;
+        if (!sameSpot || pressSelected) return;
+        var stack = view.PickAll(camera, pressedAt);
+        if (stack.Count < 2) return;
+        Select(stack[(stack.IndexOf(selected) + 1) % stack.Count]);
+        Say("Selected " + document.EntryName(selected) + ", " + (stack.IndexOf(selected) + 1) + " of " + stack.Count + " here");
+    }
+
+    /// <summary>
+    /// Where a new object of a template goes: the place nearest the middle of the portrait frame where its box
+    /// overlaps no other object's, else the middle.
+    /// </summary>
+    private Vector3 FreePlace(string template)
+    {
+        var middle = new Vector3(playCameraPosition.X, playCameraPosition.Y, 0);
+        var box = TemplateBox(template);
+        float halfWidth = playOrthographicSize * PORTRAIT, halfHeight = playOrthographicSize;
+        var places = new List<Vector3>();
+        for (float x = -halfWidth; x <= halfWidth; x += PLACE_STEP)
+            for (float y = -halfHeight; y <= halfHeight; y += PLACE_STEP)
+                places.Add(middle + new Vector3(MathF.Round(x / PLACE_STEP) * PLACE_STEP, MathF.Round(y / PLACE_STEP) * PLACE_STEP, 0));
+        places.Sort((a, b) => Vector3.DistanceSquared(a, middle).CompareTo(Vector3.DistanceSquared(b, middle)));
+        var boxes = new Bounds[view.Entries.Count];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = view.Entries[i].WorldBounds();
+        foreach (var place in places)
+        {
+            var min = box.Min + place;
+            var max = box.Max + place;
+            // Inside the frame, so the new object is in view.
+            if (min.X < middle.X - halfWidth || max.X > middle.X + halfWidth || min.Y < middle.Y - halfHeight || max.Y > middle.Y + halfHeight) continue;
+            bool free = true;
+            foreach (var other in boxes)
+                if (min.X < other.Max.X && max.X > other.Min.X && min.Y < other.Max.Y && max.Y > other.Min.Y) { free = false; break; }
+            if (free) return place;
+        }
+        return middle;
+    }
+
+    /// <summary>The box a template draws in, about its own origin (a small box for one that draws nothing).</summary>
+    private Bounds TemplateBox(string template)
+    {
+        var source = setup.Content.LoadTemplate(template);
+        var renderers = source?.GetComponentsInChildren<MeshRenderer>() ?? [];
+        if (renderers.Count == 0) return new Bounds(Vector3.Zero, new Vector3(0.5f));
+        var box = renderers[0].Bounds;
+        for (int i = 1; i < renderers.Count; i++) box.Encapsulate(renderers[i].Bounds);
+        return new Bounds(box.center - (source!.Transform.Position with { Z = 0 }), box.Size);
     }
 
     private bool Near(SceneObject handle, Vector2 screen)
@@ -110,6 +179,7 @@ public sealed partial class LevelEditor
         {
             case Tool.Move:
                 if (t.LocalPosition != startPosition) Edit("Move " + name, d => d.SetPosition(index, t.LocalPosition));
+                else Clicked();
                 break;
             case Tool.Turn:
                 float turn = EulerMath.ToEuler(t.LocalRotation).Z;

@@ -7,6 +7,8 @@ namespace Tossworks.Editor;
 /// <summary>One entry of the level as the editor shows it.</summary>
 public sealed class ViewEntry
 {
+    /// <summary>The entry as the game builds it, with its components and their values, for the fields panel.</summary>
+    public required SceneObject Source { get; init; }
     public required SceneObject Display { get; init; }
     public required EntryKind Kind { get; init; }
 
@@ -31,43 +33,92 @@ public sealed class ViewEntry
 /// <summary>
 /// The level drawn as it plays, without running it: a copy of every object of the built level with its pose
 /// and its meshes and nothing else, so no rule starts, nothing falls and moving things wait at their place.
-/// It is rebuilt after each edit; a drag moves the copy directly until the edit is made.
+/// An edit rebuilds only the entries it changed, put in or took out; a drag moves the copy directly until the
+/// edit is made.
 /// </summary>
 public sealed class LevelView
 {
     private readonly World world;
-    private SceneObject? root;
+    private readonly SceneObject root;
+    private readonly List<ViewEntry?> entries = new();
+    private int unbuilt;
 
-    public LevelView(World world) => this.world = world;
+    public LevelView(World world)
+    {
+        this.world = world;
+        root = world.CreateObject("EditedLevel");
+    }
 
-    public List<ViewEntry> Entries { get; } = new();
+    /// <summary>The entries in file order; every one is built between edits.</summary>
+    public IReadOnlyList<ViewEntry> Entries => entries!;
 
     /// <summary>The built level's <c>Level</c> component, for the panel's values.</summary>
-    public Level? Level { get; private set; }
+    public Level? Level { get; set; }
 
-    public void Show(SceneObject template, LevelDocument document)
+    /// <summary>Shows a whole built level, in place of what was shown.</summary>
+    public void ShowAll(SceneObject template, int entryCount)
     {
-        if (root != null) world.Destroy(root);
-        Entries.Clear();
-        root = world.CreateObject("EditedLevel");
+        foreach (var e in entries)
+            if (e != null) world.Destroy(e.Display);
+        entries.Clear();
+        unbuilt = 0;
         Level = template.GetComponent<Level>();
         var t = template.Transform;
         // Entries written in the file come after any children the root inherits from a template of its own.
-        int first = t.ChildCount - document.EntryCount;
+        int first = t.ChildCount - entryCount;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var source = t.GetChild(i).SceneObject;
-            var copy = Copy(source, root.Transform);
-            if (i < first) continue;
-            Entries.Add(new ViewEntry
-            {
-                Display = copy,
-                Renderers = copy.GetComponentsInChildren<MeshRenderer>(),
-                Kind = KindOf(source),
-                Euler = EulerMath.ToEuler(source.Transform.LocalRotation),
-                Path = PathOf(source),
-            });
+            if (i < first) Copy(source, root.Transform);
+            else entries.Add(Make(source));
         }
+    }
+
+    /// <summary>Takes out what an edit took out and marks what it changed or put in, to be built by <see cref="Build"/>.</summary>
+    public void Follow(IEnumerable<(EntryChange change, int index)> changes)
+    {
+        foreach (var (change, index) in changes)
+        {
+            if (change == EntryChange.Inserted)
+            {
+                entries.Insert(index, null);
+                unbuilt++;
+                continue;
+            }
+            if (entries[index] is { } old) world.Destroy(old.Display);
+            else unbuilt--;
+            if (change == EntryChange.Removed) entries.RemoveAt(index);
+            else
+            {
+                entries[index] = null;
+                unbuilt++;
+            }
+        }
+    }
+
+    /// <summary>Builds every entry marked by <see cref="Follow"/>; throws what the build throws, leaving the rest marked.</summary>
+    public void Build(Func<int, SceneObject> build)
+    {
+        for (int i = 0; unbuilt > 0 && i < entries.Count; i++)
+        {
+            if (entries[i] != null) continue;
+            entries[i] = Make(build(i));
+            unbuilt--;
+        }
+    }
+
+    private ViewEntry Make(SceneObject source)
+    {
+        var copy = Copy(source, root.Transform);
+        return new ViewEntry
+        {
+            Source = source,
+            Display = copy,
+            Renderers = copy.GetComponentsInChildren<MeshRenderer>(),
+            Kind = KindOf(source),
+            Euler = EulerMath.ToEuler(source.Transform.LocalRotation),
+            Path = PathOf(source),
+        };
     }
 
     public static EntryKind KindOf(SceneObject obj) =>
@@ -76,23 +127,21 @@ public sealed class LevelView
         : obj.GetComponent<InteractBase>() != null ? EntryKind.Obstacle
         : EntryKind.Scenery;
 
-    /// <summary>The entry under a screen point: of all whose box on screen holds it, the smallest (a ball before the ground under it).</summary>
-    public int Pick(Camera camera, Vector2 screen)
+    /// <summary>
+    /// The entries under a screen point, the one on top first: of all whose box on screen holds it, the smallest
+    /// first (a ball before the board behind it, the board before the ground).
+    /// </summary>
+    public List<int> PickAll(Camera camera, Vector2 screen)
     {
-        int best = -1;
-        float bestArea = float.MaxValue;
-        for (int i = 0; i < Entries.Count; i++)
+        var hits = new List<(int index, float area)>();
+        for (int i = 0; i < entries.Count; i++)
         {
-            var r = ScreenRect(camera, Entries[i].WorldBounds());
+            var r = ScreenRect(camera, entries[i]!.WorldBounds());
             if (screen.X < r.min.X || screen.X > r.max.X || screen.Y < r.min.Y || screen.Y > r.max.Y) continue;
-            float area = (r.max.X - r.min.X) * (r.max.Y - r.min.Y);
-            if (area < bestArea)
-            {
-                bestArea = area;
-                best = i;
-            }
+            hits.Add((i, (r.max.X - r.min.X) * (r.max.Y - r.min.Y)));
         }
-        return best;
+        hits.Sort((a, b) => a.area != b.area ? a.area.CompareTo(b.area) : a.index.CompareTo(b.index));
+        return hits.ConvertAll(h => h.index);
     }
 
     private static (Vector2 min, Vector2 max) ScreenRect(Camera camera, Bounds box)

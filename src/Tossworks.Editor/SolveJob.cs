@@ -15,6 +15,7 @@ public sealed class SolveJob : IDisposable
 {
     /// <summary>How the solver says how far it is: "solve: sample N of M".</summary>
     public const string PROGRESS_PREFIX = "solve: sample ";
+    private const string SAMPLES_FILE = "samples.txt";
 
     /// <summary>The private copies are named by this, the editor's process number and a unique part.</summary>
     private const string FOLDER_PREFIX = "tossworks-solve-";
@@ -48,7 +49,8 @@ public sealed class SolveJob : IDisposable
         if (gameConfig != null) File.WriteAllText(Path.Combine(folder, "GameConfig.json"), gameConfig);
 
         var start = ProgramCommand.Start(command, ["solve", "--level", level.ToString(CultureInfo.InvariantCulture), "--content", folder,
-            "--samples", sampleCount.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--progress"]);
+            "--samples", sampleCount.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--progress",
+            "--samples-out", Path.Combine(folder, SAMPLES_FILE)]);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         var process = new Process { StartInfo = start };
@@ -80,7 +82,9 @@ public sealed class SolveJob : IDisposable
         process.WaitForExit();
         string text;
         lock (output) text = output.ToString();
-        return SolveResult.Parse(text, process.ExitCode == 0);
+        string samples = Path.Combine(folder, SAMPLES_FILE);
+        var map = File.Exists(samples) ? SolveSamples.Parse(File.ReadAllText(samples)) : [];
+        return SolveResult.Parse(text, process.ExitCode == 0) with { Map = map };
     }
 
     private void ReadProgress(string? line)
@@ -144,9 +148,22 @@ public sealed class SolveJob : IDisposable
     }
 }
 
-/// <summary>What a solve found: the script that wins, its drags, and the level's difficulty figure.</summary>
+/// <summary>What a solve found: the script that wins, its drags, the level's difficulty figure, and every sample for the map.</summary>
 public sealed record SolveResult(string Script, bool Won, string Difficulty, IReadOnlyList<Vector2> Drags)
 {
+    public IReadOnlyList<MapThrow> Map { get; init; } = [];
+
+    /// <summary>The figure in words: "902 wins of 9,909 throws (0.091); 91 drags inside the dead zone not counted".</summary>
+    public string Words
+    {
+        get
+        {
+            if (Map.Count == 0) return Difficulty;
+            int wins = Map.Sum(t => t.Samples.Count(s => s.Kind == SampleKind.Win)), throws = Map.Sum(t => t.Samples.Count);
+            return SolveSamples.WinsWords(wins, throws) + "; " + SolveSamples.DeadZoneWords(Map.Sum(t => t.DeadZone));
+        }
+    }
+
     public const string DIFFICULTY_PREFIX = "# difficulty: ";
 
     public static SolveResult Parse(string output, bool won)

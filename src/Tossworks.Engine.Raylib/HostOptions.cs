@@ -43,6 +43,12 @@ public sealed class HostOptions
     public bool UseWindowInput { get; init; } = true;
 
     /// <summary>
+    /// Asked when the window's close button is pressed: true closes, false keeps the window open (a tool asks
+    /// its user first, and ends the run itself once answered). Null closes at once.
+    /// </summary>
+    public Func<bool>? MayClose { get; init; }
+
+    /// <summary>
     /// False plays on while the window has not the focus, as a scripted window does, while still reading the real
     /// mouse (a test that clicks the window beside other windows that take the focus).
     /// </summary>

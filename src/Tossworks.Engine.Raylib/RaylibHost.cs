@@ -38,6 +38,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly FxaaPass? fxaa;
     private readonly List<string> screenshotRequests = new();
     private bool closing;
+    private string? shownTitle;
     private bool inBackground;
     private float lastForegroundFrameTime = 1f / FOREGROUND_FPS;
 
@@ -154,10 +155,19 @@ public sealed class RaylibHost : IHost, IDisposable
         return new RaylibHost(world, options);
     }
 
+    /// <summary>The window's title, set when it changes.</summary>
+    public void SetTitle(string title)
+    {
+        if (title == shownTitle) return;
+        shownTitle = title;
+        SetWindowTitle(title);
+    }
+
     /// <summary>Runs and draws one frame; false once the last frame has been drawn.</summary>
     public bool Step()
     {
-        if (WindowShouldClose()) closing = true;
+        // Raylib raises the close request for one frame only, so a request turned down is gone the frame after.
+        if (WindowShouldClose() && (options.MayClose?.Invoke() ?? true)) closing = true;
         screen.Refresh();
         if (options.UseWindowInput)
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Tossworks.Editor;
 using Tossworks.Engine;
 
 namespace Tossworks;
@@ -7,7 +9,7 @@ namespace Tossworks;
 /// program runs from a build inside the repository (a save there is a change to the game), else the copy next
 /// to the executable. With an overlay folder, saves and kept scripts go there instead.
 /// </summary>
-public sealed class EditFolders
+public sealed class EditFolders : ILevelFiles
 {
     public static readonly string[] PaletteGroups = ["Throwables", "Targets", "Obstacles"];
 
@@ -29,16 +31,28 @@ public sealed class EditFolders
     public string LevelFile(int level) => Path.Combine(Overlay ?? Shipped, "Levels", "Level_" + level + ".json");
 
     /// <summary>Beside the level in an overlay; for the shipped levels, where the tests replay them.</summary>
-    public string ScriptFile(int level) => Overlay == null && Repository != null
+    public string ScriptFile(int level) => Overlay == null && Repository != null ? ShippedScript(level) : Path.ChangeExtension(LevelFile(level), ".win");
+
+    /// <summary>The level's stored script as the level is found: beside it in the overlay, else where the shipped ones are kept.</summary>
+    public string StoredScript(int level)
+    {
+        string own = ScriptFile(level);
+        return Overlay == null || File.Exists(own) ? own : ShippedScript(level);
+    }
+
+    /// <summary>Where a shipped level's script is kept: in the repository, where the tests replay it (a build outside it has none beside the level).</summary>
+    private string ShippedScript(int level) => Repository != null
         ? Path.Combine(Repository, "tests", "levels", "Level_" + level + ".win")
-        : Path.ChangeExtension(LevelFile(level), ".win");
+        : Path.Combine(Shipped, "Levels", "Level_" + level + ".win");
 
     /// <summary>
     /// The bytes of content/<paramref name="path"/>.json as the game would load them (overlay first, with the
     /// loader's checks of the file), or null when there is none. A file the game would refuse, or one that is not
     /// JSON, is told in the loader's one line and read as none: the editor offers an empty level in its place.
     /// </summary>
-    public byte[]? Read(string path)
+    public byte[]? Read(string path) => ReadWithPath(path)?.bytes;
+
+    private (byte[] bytes, string path)? ReadWithPath(string path)
     {
         try
         {
@@ -46,7 +60,7 @@ public sealed class EditFolders
             try
             {
                 JsonText.Parse(bytes);
-                return bytes;
+                return (bytes, file);
             }
             catch (FormatException e)
             {
@@ -58,6 +72,31 @@ public sealed class EditFolders
             Log.Error(e.Message);
         }
         return null;
+    }
+
+    public (byte[] bytes, string path)? ReadLevel(int level) => ReadWithPath("Levels/Level_" + level.ToString(CultureInfo.InvariantCulture));
+
+    public string? ShippedLevel(int level)
+    {
+        string shipped = Path.Combine(Shipped, "Levels", "Level_" + level.ToString(CultureInfo.InvariantCulture) + ".json");
+        return Overlay != null && File.Exists(shipped) ? shipped : null;
+    }
+
+    public int NextFree() => Levels().DefaultIfEmpty(0).Max() + 1;
+
+    /// <summary>The numbers of every level file in either folder, in order.</summary>
+    public SortedSet<int> Levels()
+    {
+        var numbers = new SortedSet<int>();
+        foreach (var folder in Folders())
+        {
+            string dir = Path.Combine(folder, "Levels");
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "Level_*.json"))
+                if (int.TryParse(Path.GetFileNameWithoutExtension(file)["Level_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    numbers.Add(n);
+        }
+        return numbers;
     }
 
     /// <summary>Every template of a palette group, from both folders, by path.</summary>

@@ -21,7 +21,7 @@ public static class EditRun
     public static EditorLoop Open(Options options)
     {
         var folders = new EditFolders(options.ContentDir);
-        int level = options.Level!.Value;
+        int level = options.NewLevel ? folders.NextFree() : options.Level!.Value;
         LevelStore.RemoveLeftovers(folders.LevelFile(level));
         LevelStore.RemoveLeftovers(folders.ScriptFile(level));
         SolveJob.RemoveLeftovers();
@@ -43,10 +43,8 @@ public static class EditRun
         {
             Level = level,
             Content = platform.Content,
-            File = folders.Read("Levels/Level_" + level),
+            Files = folders,
             GameConfig = folders.Read("GameConfig"),
-            LevelFile = folders.LevelFile(level),
-            ScriptFile = folders.ScriptFile(level),
             Overlay = folders.Overlay,
             Palette = folders.Palette(),
             GameCommand = ProgramCommand.Again(typeof(EditRun).Assembly),

@@ -62,7 +62,8 @@ public sealed class EditorLoop : IDisposable
             ScreenshotPath = options.Screenshot,
             ScreenshotFolder = folders.Overlay ?? Path.GetTempPath(),
             UseWindowInput = script == null,
-            Title = "Tossworks level editor",
+            Title = editor.Title,
+            MayClose = editor.MayClose,
             Icon = AppIcon.Sprite,
             // A tool's window: smoothing the edges would cost a software renderer about half of each frame.
             Fxaa = false,
@@ -71,7 +72,11 @@ public sealed class EditorLoop : IDisposable
         if (opened == null) return failure;
         host = opened;
         runner = script == null ? null : Runner(script, opened);
-        HostLoop.Run(opened, runner, Switch, HostLoop.DrawLastFrame(opened, options.Screenshot));
+        HostLoop.Run(opened, runner, () =>
+        {
+            opened.SetTitle(editor.Title);
+            return Switch();
+        }, HostLoop.DrawLastFrame(opened, options.Screenshot));
         return Program.EXIT_OK;
     }
 
@@ -81,6 +86,8 @@ public sealed class EditorLoop : IDisposable
     /// <summary>Between frames: starts the play-test P asked for, or ends it at Esc; never ends the loop.</summary>
     private bool Switch()
     {
+        // The designer chose to close (and saved or discarded): the run ends here.
+        if (editor.Finished) return true;
         if (pending != null)
         {
             var template = pending;
@@ -96,13 +103,13 @@ public sealed class EditorLoop : IDisposable
     {
         var content = new Content(folders.Shipped, folders.Overlay);
         var config = content.LoadAsset<GameConfig>("GameConfig");
-        content.Use(LevelManager.LevelPath(options.Level!.Value, Math.Max(1, config?.numberLevel ?? 1)), template);
+        content.Use(LevelManager.LevelPath(editor.Level, Math.Max(1, config?.numberLevel ?? 1)), template);
         var playOptions = new Options
         {
             Headless = options.Headless,
             Width = options.Width,
             Height = options.Height,
-            Level = options.Level,
+            Level = editor.Level,
             Reset = true,
             Seed = options.Seed,
         };

@@ -38,9 +38,10 @@ public static class Program
 
         try
         {
-            if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error);
+            if (options.Solve) return Solver.Run(options, Console.In, Console.Out, Console.Error, result => WinMap.Write(options, result, Console.Error));
             if (options.ExportFile != null) return ShareRun.Export(options);
             if (options.ImportFile != null) return ShareRun.Import(options);
+            if (options.LevelsReport != null) return LevelsReport.Write(new EditFolders(options.ContentDir), options.LevelsReport, Console.Error);
             Log.AddSink(new ConsoleLogSink());
             if (options.Edit) return EditRun.Run(options, script);
             return options.Headless ? RunHeadless(options, script) : WindowRun.Run(options, script);

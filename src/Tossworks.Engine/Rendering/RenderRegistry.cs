@@ -11,6 +11,8 @@ public sealed class RenderRegistry
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<DirectionalLight> lights = new();
+    /// <summary>What is in the lists: a level editor's view holds tens of thousands of renderers, and looking through the list for each one that joins would cost the square of that.</summary>
+    private readonly HashSet<Component> members = new(ReferenceEqualityComparer.Instance);
 
     public static RenderRegistry Of(World world)
     {
@@ -37,15 +39,20 @@ public sealed class RenderRegistry
     /// <summary>The first active light; null means the backend's default light.</summary>
     public DirectionalLight? MainLight => lights.Count > 0 ? lights[0] : null;
 
-    internal static void Join<T>(List<T> list, T item) where T : class
+    private void Join<T>(List<T> list, T item) where T : Component
     {
-        if (!list.Contains(item)) list.Add(item);
+        if (members.Add(item)) list.Add(item);
+    }
+
+    private void Leave<T>(List<T> list, T item) where T : Component
+    {
+        if (members.Remove(item)) list.Remove(item);
     }
 
     internal void Join(Renderer r) => Join(renderers, r);
-    internal void Leave(Renderer r) => renderers.Remove(r);
+    internal void Leave(Renderer r) => Leave(renderers, r);
     internal void Join(Camera c) => Join(cameras, c);
-    internal void Leave(Camera c) => cameras.Remove(c);
+    internal void Leave(Camera c) => Leave(cameras, c);
     internal void Join(DirectionalLight l) => Join(lights, l);
-    internal void Leave(DirectionalLight l) => lights.Remove(l);
+    internal void Leave(DirectionalLight l) => Leave(lights, l);
 }

@@ -24,6 +24,8 @@ public sealed class Level : Component
     public Color backgroundColor;
     /// <summary>The level's title, shown by the win popup.</summary>
     public string titleLevel = "";
+    /// <summary>What the level asks of the player and the new idea it brings, in a sentence or two, for its designers: the level editor edits it and the levels report prints it; the game does not show it.</summary>
+    public string description = "";
     /// <summary>The bounciness throwables and targets give their materials, 0 (dead) to 1 (keeps all speed).</summary>
     [ContentRange(0, 1)] public float bounce;
     /// <summary>Whether a loss plays the losing reactions and waits loseTime before the restart; false restarts at once.</summary>

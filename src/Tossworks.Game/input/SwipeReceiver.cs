@@ -14,7 +14,8 @@ namespace Tossworks.Game;
 public sealed class SwipeReceiver : Component
 {
     private const float MIN_DRAG_LENGTH = 0.25f;
-    private const float FORCE_SCALE = 3.0f;
+    /// <summary>Launch velocity per world unit of drag: the throw is the drag reversed, three times as long.</summary>
+    public const float FORCE_SCALE = 3.0f;
 
     /// <summary>The ring is drawn this far in front of the throwable, towards the camera, so nothing of the level hides it.</summary>
     private const float RING_DEPTH = -1f;

@@ -49,6 +49,18 @@ public sealed class Options
     /// <summary>The import verb's file: <c>tossworks import FILE</c>.</summary>
     public string? ImportFile { get; set; }
 
+    /// <summary><c>tossworks edit --new</c>: the editor opens a new level at the next free number.</summary>
+    public bool NewLevel { get; set; }
+
+    /// <summary><c>solve --map FILE.png</c>: the picture of the level's wins over the plane of drags.</summary>
+    public string? MapFile { get; set; }
+
+    /// <summary><c>solve --samples-out FILE</c>: every sampled drag and what it did, for tools (the editor's map).</summary>
+    public string? SamplesFile { get; set; }
+
+    /// <summary><c>tossworks levels --report FILE</c>: the difficulty curve of the stored levels, as an HTML page or a PNG picture.</summary>
+    public string? LevelsReport { get; set; }
+
     /// <summary>Processes the solver spreads its samples over; null: one per core.</summary>
     public int? SolveWorkers { get; set; }
 
@@ -90,10 +102,13 @@ public static class CommandLine
           --ad-fill F         share of ad requests that load, 0 to 1 (default 1)
           --ad-latency S      seconds an ad takes to load (default 1)
         tossworks solve --level N [--samples K] [--content DIR] [--seed N] [--workers W] [--progress] [--contact]
+                        [--map FILE.png] [--samples-out FILE]
                               sample throws for level N headlessly, print a winning script and the share
                               of sampled throws that win; W processes share the samples (default: one per
                               core); --progress reports each sample on standard error; --contact adds the
-                              largest gap between the drawn throwable and target over every success
+                              largest gap between the drawn throwable and target over every success;
+                              --map draws where the level's wins lie over the plane of drags,
+                              --samples-out writes each sampled drag and what it did
         tossworks export --level N FILE [--content DIR]
                               write level N as one shared file: the level, the templates of DIR it
                               uses, and its winning script (the stored one, else one the solver finds)
@@ -101,15 +116,20 @@ public static class CommandLine
                               check a shared level with the loader's rules, play its script to prove it
                               is won, and keep it in My levels; a file that fails is refused, exit 1
         tossworks edit --level N [--content DIR] [--samples K] [--seed N]
-                              open level N in the level editor (default size 1280x960); saves go into DIR
-                              with --content, else into the shipped content folder; --headless and
-                              --script work as in play
+        tossworks edit --new [--content DIR] [--samples K] [--seed N]
+                              open level N, or a new level at the next free number, in the level editor
+                              (default size 1280x960); saves go into DIR with --content, else into the
+                              shipped content folder; --headless and --script work as in play
+        tossworks levels --report FILE.html|FILE.png [--content DIR]
+                              plot each level's difficulty figure (the first line of its stored script)
+                              against its number, marked with its goal and its new idea
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
         int i = 0;
+        if (args.Count > 0 && args[0] == "levels") return ParseLevels(args);
         bool sized = false;
         if (args.Count > 0 && args[0] is "solve" or Solver.WORKER_VERB)
         {
@@ -154,17 +174,35 @@ public static class CommandLine
                 case "--workers" when o.Solve: o.SolveWorkers = ParseInt(a, Value(args, ref i), min: 1, max: SolverWorkers.MAX_WORKERS); break;
                 case "--progress" when o.Solve: o.SolveProgress = true; break;
                 case "--contact" when o.Solve: o.SolveContact = true; break;
+                case "--map" when o.Solve: o.MapFile = Value(args, ref i); break;
+                case "--samples-out" when o.Solve: o.SamplesFile = Value(args, ref i); break;
+                case "--new" when o.Edit: o.NewLevel = true; break;
                 case "--help" or "-h": return new Options { Help = true };
                 case "--version": return new Options { Version = true };
                 default: throw new UsageException("unknown option " + a + "\n" + USAGE);
             }
         }
         if (o.Solve && o.Level == null) throw new UsageException("solve needs --level N");
-        if (o.Edit && o.Level is not > 0) throw new UsageException("edit needs --level N with N of 1 or more");
+        if (o.Edit && o.NewLevel && o.Level != null) throw new UsageException("edit takes --level N or --new, not both");
+        if (o.Edit && !o.NewLevel && o.Level is not > 0) throw new UsageException("edit needs --level N with N of 1 or more, or --new");
         if (o.Edit && !sized) (o.Width, o.Height) = (EDITOR_WIDTH, EDITOR_HEIGHT);
         if (o.Headless && !o.Solve && o.ScriptFile == null && o.Frames == null)
             throw new UsageException("--headless needs --script FILE or --frames N");
         return o;
+    }
+
+    private static Options ParseLevels(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 1; i < args.Count; i++)
+        {
+            if (args[i] == "--report") o.LevelsReport = Value(args, ref i);
+            else if (args[i] == "--content") o.ContentDir = ParseFolder(args[i], Value(args, ref i));
+            else throw new UsageException("unknown option " + args[i] + " for levels\n" + USAGE);
+        }
+        if (o.LevelsReport == null) throw new UsageException("levels needs --report FILE.html or FILE.png");
+        string extension = Path.GetExtension(o.LevelsReport).ToLowerInvariant();
+        return extension is ".html" or ".png" ? o : throw new UsageException("levels --report writes a .html or a .png file, not '" + o.LevelsReport + "'");
     }
 
     private static Options ParseShare(IReadOnlyList<string> args)

@@ -50,20 +50,40 @@ public static class Solver
     /// <summary>The parsed templates of this process's games, which no game changes.</summary>
     internal static ContentCache? SharedContent => sharedContent;
 
-    /// <summary>The script found, the figure's counts, and with <c>--contact</c> the successes measured and their largest gap.</summary>
-    public sealed record Result(string Script, int Samples, int Successes, bool Won, ContactGaps Contact = default);
+    /// <summary>
+    /// What a solve found: the script, the figure's counts, every throw's samples (for the map of the level's
+    /// wins), and with <c>--contact</c> the successes measured and their largest gap.
+    /// </summary>
+    public sealed record Result(string Script, int Samples, int Successes, bool Won, IReadOnlyList<ThrowSamples> Throws, ContactGaps Contact = default)
+    {
+        /// <summary>Drags that were drawn inside the dead zone, which a player's release cancels: not played, not counted.</summary>
+        public int DeadZone => Throws.Sum(t => t.DeadZone);
+
+        public int Count(Miss miss) => Throws.Sum(t => t.Played.Count(p => p.Outcome == Outcome.None && p.How == miss));
+    }
+
+    /// <summary>The samples of one throw: the drags played, what each did, the one kept (-1 for none), and the drags left out in the dead zone.</summary>
+    public sealed record ThrowSamples(IReadOnlyList<(float dx, float dy)> Drags, IReadOnlyList<Sample> Played, int Kept, int DeadZone);
 
     /// <summary>What one sampled throw did, and the frames until it was decided.</summary>
     public enum Outcome { None, Progress, Won }
 
-    /// <summary>The outcome, the frames until it was decided, and the successes measured with their largest gap.</summary>
-    public readonly record struct Sample(Outcome Outcome, int SettleFrames, ContactGaps Contact = default);
+    /// <summary>How a throw without success ended: at rest short of a target, out of the play area, or still moving when the time to settle ran out.</summary>
+    public enum Miss { None, Resting, OutOfBounds, StillMoving }
+
+    /// <summary>The outcome, the frames until it was decided, how a miss ended, and the successes measured with their largest gap.</summary>
+    public readonly record struct Sample(Outcome Outcome, int SettleFrames, Miss How = Miss.None, ContactGaps Contact = default);
 
     /// <summary>
     /// Solves the level and writes the winning script and its difficulty line to <paramref name="output"/>, saying
     /// so on <paramref name="errors"/> when no throw wins; a worker reads its samples from <paramref name="input"/>.
     /// </summary>
-    public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors)
+    /// <param name="options">The level, the samples, the seed, the content and the workers.</param>
+    /// <param name="input">A worker's samples.</param>
+    /// <param name="output">Where the script goes.</param>
+    /// <param name="errors">Progress and what went wrong.</param>
+    /// <param name="solved">Given the result before the script is printed (the map of the level's wins is drawn from it).</param>
+    public static int Run(Options options, TextReader input, TextWriter output, TextWriter errors, Action<Result>? solved = null)
     {
         if (options.SolveWorker) return SolverWorkers.Serve(options, input, output, errors);
         Result result;
@@ -78,6 +98,7 @@ public static class Solver
             errors.WriteLine(e.Message);
             return EXIT_WORKERS_STOPPED;
         }
+        solved?.Invoke(result);
         output.Write(Header(options, result));
         output.Write(result.Script);
         if (options.SolveContact) output.Write(result.Contact.Line());
@@ -96,11 +117,24 @@ public static class Solver
             $"# difficulty: {result.Successes} of {result.Samples} sampled throws succeed ({Share(result):F3}), from tossworks solve --level {options.Level} --samples {options.SolveSamples} --seed {options.Seed ?? DEFAULT_SEED}"));
         if (options.ContentDir != null) sb.Append(" --content ").Append(options.ContentDir);
         sb.Append('\n');
-        if (!result.Won) return sb.Append("# Level ").Append(options.Level).Append(": no winning throw found by tossworks solve; the throws kept so far:\n").ToString();
+        if (!result.Won) return sb.Append("# Level ").Append(options.Level).Append(": no winning throw found by tossworks solve; the throws kept so far:\n")
+            .Append(Words(result)).Append('\n').ToString();
         return sb.Append("# Level ").Append(options.Level).Append(": a winning throw found by tossworks solve; replay it from a fresh start with\n")
           .Append("# tossworks --headless --reset --level ").Append(options.Level).Append(" --script tests/levels/Level_").Append(options.Level).Append(".win\n")
+          .Append(Words(result)).Append('\n')
           .ToString();
     }
+
+    /// <summary>How the words line of a figure begins.</summary>
+    public const string WORDS_PREFIX = "# the throws: ";
+
+    /// <summary>
+    /// The figure in words, with what became of the throws that did not win: "# the throws: 902 wins of 9,909
+    /// (0.091); 6,100 came to rest, 2,800 left the play area, 107 still moving after 8 s; 91 drags inside the
+    /// dead zone not counted".
+    /// </summary>
+    public static string Words(Result r) => string.Create(CultureInfo.InvariantCulture,
+        $"{WORDS_PREFIX}{r.Successes:N0} wins of {r.Samples:N0} ({Share(r):F3}); {r.Count(Miss.Resting):N0} came to rest, {r.Count(Miss.OutOfBounds):N0} left the play area, {r.Count(Miss.StillMoving):N0} still moving after {SETTLE_SECONDS:0} s; {r.DeadZone:N0} drag{(r.DeadZone == 1 ? "" : "s")} inside the dead zone not counted");
 
     public static float Share(Result r) => r.Samples == 0 ? 0f : r.Successes / (float)r.Samples;
 
@@ -116,17 +150,21 @@ public static class Solver
         using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount, errors);
         var random = new Random(options.Seed ?? DEFAULT_SEED);
         int samples = 0, successes = 0;
+        var throws = new List<ThrowSamples>();
         var contact = default(ContactGaps);
         for (int throwIndex = 0; throwIndex < MAX_THROWS; throwIndex++)
         {
             var drags = new List<(float dx, float dy)>(options.SolveSamples);
+            int deadZone = 0;
             for (int s = 0; s < options.SolveSamples; s++)
             {
                 float dx = Drag(random), dy = Drag(random);
                 if (MathF.Sqrt(dx * dx + dy * dy) >= MIN_DRAG) drags.Add((dx, dy));
+                else deadZone++;
             }
             var played = pool.Play(prefix, drags, sampled);
             string[]? kept = null;
+            int keptIndex = -1;
             bool won = false;
             for (int s = 0; s < drags.Count; s++)
             {
@@ -137,14 +175,16 @@ public static class Solver
                 if (kept == null || (played[s].Outcome == Outcome.Won && !won))
                 {
                     kept = [DragLine(drags[s].dx, drags[s].dy), "wait " + (played[s].SettleFrames + READY_MARGIN_FRAMES)];
+                    keptIndex = s;
                     won = played[s].Outcome == Outcome.Won;
                 }
             }
-            if (kept == null) return new Result(Render(prefix), samples, successes, false, contact);
+            throws.Add(new ThrowSamples(drags, played, keptIndex, deadZone));
+            if (kept == null) return new Result(Render(prefix), samples, successes, false, throws, contact);
             prefix.AddRange(kept);
-            if (won) return new Result(Render(prefix), samples, successes, true, contact);
+            if (won) return new Result(Render(prefix), samples, successes, true, throws, contact);
         }
-        return new Result(Render(prefix), samples, successes, false, contact);
+        return new Result(Render(prefix), samples, successes, false, throws, contact);
     }
 
     private static float Drag(Random random) => (float)Math.Round((random.NextDouble() * 2 - 1) * MAX_DRAG, 2);
@@ -271,10 +311,22 @@ public static class Solver
             var t = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
             return SuccessCount() > before && t != null && t.Exists && t.State == ThrowableState.Ready && t.IsStandStill();
         });
-        if (outcomes.Losses > losses) return new Sample(Outcome.None, settle);
+        if (outcomes.Losses > losses) return new Sample(Outcome.None, settle, MissOf(outcomes.Last!.Value.Why));
         if (outcomes.Wins > wins) return new Sample(Outcome.Won, settle);
-        return new Sample(SuccessCount() > before ? Outcome.Progress : Outcome.None, settle);
+        if (SuccessCount() > before) return new Sample(Outcome.Progress, settle);
+        // Time ran out without a decision: a throw that is not the last stands still without losing.
+        var current = LevelManager.Instance?.CurrentLevel?.CurrentThrowable;
+        return new Sample(Outcome.None, settle, current != null && current.Exists && current.IsStandStill() ? Miss.Resting : Miss.StillMoving);
     }
+
+    /// <summary>How a loss ended the throw, by the reason the game gave.</summary>
+    private static Miss MissOf(GameEndReason why) => why switch
+    {
+        GameEndReason.LeftPlayArea or GameEndReason.DeadZone => Miss.OutOfBounds,
+        // The sleeping figure's limit ends a flight that has not settled.
+        GameEndReason.TimeRanOut => Miss.StillMoving,
+        _ => Miss.Resting,
+    };
 
     private static int SuccessCount()
     {

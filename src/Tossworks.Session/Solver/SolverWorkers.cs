@@ -9,7 +9,7 @@ namespace Tossworks;
 /// each playing the samples it is handed in fresh games of its own (the game keeps its state in one place per
 /// process, so samples run side by side in processes, not threads). Over its standard input a worker gets
 /// "prefix" and the script lines so far, tab-separated, then one "dx dy" line per sample; for each it answers
-/// "outcome settle-frames", followed with <c>--contact</c> by the successes measured and their largest gap.
+/// "outcome settle-frames miss", followed with <c>--contact</c> by the successes measured and their largest gap.
 /// Samples are handed out one at a time to whichever worker is free, and the answers are put back in sample
 /// order. A worker that stops (killed, or failed) is told in one line, and the samples it held go to the others;
 /// samples are independent, so the result is the same.
@@ -93,7 +93,7 @@ public sealed class SolverWorkers : IDisposable
                     var answer = p.StandardOutput.ReadLine() ?? throw new IOException("its output ended");
                     var parts = answer.Split(' ');
                     results[i] = new Solver.Sample((Solver.Outcome)int.Parse(parts[0], CultureInfo.InvariantCulture),
-                        int.Parse(parts[1], CultureInfo.InvariantCulture), ContactGaps.Parse(parts.AsSpan(2)));
+                        int.Parse(parts[1], CultureInfo.InvariantCulture), (Solver.Miss)int.Parse(parts[2], CultureInfo.InvariantCulture), ContactGaps.Parse(parts.AsSpan(3)));
                     handed.Dequeue();
                     sampled?.Invoke(Interlocked.Increment(ref done), drags.Count);
                     Hand();
@@ -184,7 +184,7 @@ public sealed class SolverWorkers : IDisposable
                     }
                 }
                 var played = sample ?? Solver.Attempt(options, prefix, dx, dy);
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames}") + played.Contact.Answer());
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(int)played.Outcome} {played.SettleFrames} {(int)played.How}") + played.Contact.Answer());
                 output.Flush();
             }
         }

@@ -6,8 +6,10 @@ namespace Tossworks.Game.Tests.Cli;
 /// <summary>
 /// The solver in a process of its own, as a designer runs it, when something goes wrong: a level that cannot be
 /// played is told once before any worker starts, and a worker that dies hands its samples to the others.
-/// Whatever happens, one line says it and no trace follows.
+/// Whatever happens, one line says it and no trace follows. They run alone: a kill must land while the solve
+/// is still playing, and beside a full suite the lines that time it can reach the test after the solve ended.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class SolverFaultTests : IDisposable
 {
     private readonly ContentOverlay overlay = new();
@@ -89,11 +91,8 @@ public sealed class SolverFaultTests : IDisposable
         }
     }
 
-    // Enough samples that the workers are still playing when this test has read the 20th sample's line and
-    // kills them: three ready workers play 300 in about a tenth of a second, and the lines reach this test on
-    // the thread pool, which a full test run keeps busy for a second or more.
     private static ChildProcess.Result Solve(string[] more, Action<Process, string>? seen = null) =>
-        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "5000", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
+        ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "600", "--workers", "3", "--progress", .. more], TimeSpan.FromSeconds(120), seen: seen);
 
     /// <summary>The printed script, less the progress and worker lines of standard error.</summary>
     private static List<string> Lines(string output) =>

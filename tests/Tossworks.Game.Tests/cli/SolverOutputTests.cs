@@ -64,4 +64,32 @@ public sealed class SolverOutputTests
             Assert.Equal("# Level " + level + ": a winning throw found by tossworks solve; replay it from a fresh start with", lines[1]);
         }
     }
+
+    /// <summary>The map and its samples tell the same story as the figure: every sample is a dot, the wins are the successes.</summary>
+    [Fact]
+    public void The_map_of_wins_draws_every_sample_and_its_counts_add_up_to_the_figure()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tossworks-map-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string map = Path.Combine(folder, "map.png"), samples = Path.Combine(folder, "samples.txt");
+            var run = ChildProcess.Run("tossworks.dll", ["solve", "--level", "1", "--samples", "200", "--workers", "1", "--map", map, "--samples-out", samples], TimeSpan.FromSeconds(60));
+            Assert.Equal(Program.EXIT_OK, run.ExitCode);
+            var figure = System.Text.RegularExpressions.Regex.Match(run.Output, @"# difficulty: (\d+) of (\d+) sampled");
+            var throws = Editor.SolveSamples.Parse(File.ReadAllText(samples));
+            var only = Assert.Single(throws);
+            Assert.Equal(int.Parse(figure.Groups[2].Value), only.Samples.Count);
+            Assert.Equal(int.Parse(figure.Groups[1].Value), only.Samples.Count(x => x.Kind == Editor.SampleKind.Win));
+            Assert.Equal(200, only.Samples.Count + only.DeadZone);
+            Assert.Equal(Editor.SampleKind.Win, only.Samples[only.Kept].Kind);
+            string words = run.Output.Split('\n').Single(l => l.StartsWith(Solver.WORDS_PREFIX, StringComparison.Ordinal));
+            Assert.Matches(@"^# the throws: \d+ wins of \d+ \(\d\.\d{3}\); \d+ came to rest, \d+ left the play area, \d+ still moving after 8 s; \d+ drags? inside the dead zone not counted$", words);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(map)[..4]);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -93,5 +93,5 @@ public sealed class SolverSampleTests
 
     private static string Line((float dx, float dy) d) => string.Create(CultureInfo.InvariantCulture, $"{d.dx:R} {d.dy:R}");
 
-    private static string Answer(Solver.Sample s) => (int)s.Outcome + " " + s.SettleFrames;
+    private static string Answer(Solver.Sample s) => (int)s.Outcome + " " + s.SettleFrames + " " + (int)s.How;
 }

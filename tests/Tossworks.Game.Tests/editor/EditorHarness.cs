@@ -23,12 +23,16 @@ public sealed class EditorHarness : IDisposable
     /// <summary>The editor's messages, without their "editor: " prefix.</summary>
     public List<string> Said => Log.DebugLines.Where(l => l.StartsWith("editor: ", StringComparison.Ordinal)).Select(l => l["editor: ".Length..]).ToList();
 
-    public static EditorHarness Open(int level, string overlayFolder, int samples = 40)
+    /// <param name="level">The level to open; null opens a new one (<c>--new</c>).</param>
+    /// <param name="overlayFolder">The designer's folder, where saves go.</param>
+    /// <param name="samples">The solve's samples.</param>
+    public static EditorHarness Open(int? level, string overlayFolder, int samples = 40)
     {
         Engine.Log.ClearSinks();
         var log = new MemoryLogSink();
         Engine.Log.AddSink(log);
-        var options = CommandLine.Parse(["edit", "--headless", "--frames", "1", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        string[] which = level is { } n ? ["--level", n.ToString(System.Globalization.CultureInfo.InvariantCulture)] : ["--new"];
+        var options = CommandLine.Parse(["edit", "--headless", "--frames", "1", .. which,
             "--content", overlayFolder, "--samples", samples.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         // --headless wants a script or a frame count on the command line; the harness plays its scripts one by one.
         options.Frames = null;

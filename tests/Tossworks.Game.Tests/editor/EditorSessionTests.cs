@@ -33,7 +33,14 @@ public sealed class EditorSessionTests
             Assert.Contains("Not saved: it has no throwable: add one from the palette", editor.Said);
             Assert.Contains("Not saved: it has no target: add one from the palette", editor.Said);
             Assert.Contains(editor.Said, l => l.StartsWith("Saved ", StringComparison.Ordinal));
-            Assert.Contains("Solved: W keeps the winning script", editor.Said);
+            string solvedLine = Assert.Single(editor.Said, l => l.StartsWith("Solved: ", StringComparison.Ordinal));
+            var words = System.Text.RegularExpressions.Regex.Match(solvedLine, @"^Solved: (\d+) wins of (\d+) throws \(\d\.\d{3}\); (\d+) drags? inside the dead zone not counted; W keeps the winning script$");
+            Assert.True(words.Success, solvedLine);
+            Assert.Equal(40, int.Parse(words.Groups[2].Value, CultureInfo.InvariantCulture) + int.Parse(words.Groups[3].Value, CultureInfo.InvariantCulture));
+            // The map of wins opens after the solve with a dot for every sample of the winning throw.
+            var plot = editor.Loop.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.RectTransform>()).Single(t => t.SceneObject.Name == "MapPlot").Transform;
+            int dots = Enumerable.Range(0, plot.ChildCount).Count(i => plot.GetChild(i).SceneObject is { Name: "MapDot", ActiveSelf: true });
+            Assert.Equal(int.Parse(words.Groups[2].Value, CultureInfo.InvariantCulture), dots);
             Assert.Empty(editor.Log.ErrorLines);
         }
 
@@ -47,7 +54,9 @@ public sealed class EditorSessionTests
 
         var script = File.ReadAllLines(Path.ChangeExtension(LevelFile(overlay, 41), ".win"));
         Assert.StartsWith("# difficulty: ", script[0]);
-        Assert.EndsWith("from tossworks solve --level 41 --samples 40 --seed 7", script[0]);
+        Assert.EndsWith("from tossworks solve --level 41 --samples 40 --seed 7 --content " + overlay.Folder, script[0]);
+        // The replay line names where the script really is, and the folder the level is in.
+        Assert.Contains("# tossworks --headless --reset --level 41 --content " + overlay.Folder + " --script " + Path.ChangeExtension(LevelFile(overlay, 41), ".win"), script);
         using var game = GameHarness.Create(41, overlay.Folder);
         game.Play(script);
         Assert.Equal("Level_41", game.Level.SceneObject.Name);
@@ -109,12 +118,12 @@ public sealed class EditorSessionTests
         editor.Play("key LeftBracket");
         Assert.Equal("Strawberry already spawns first", editor.Said[^1]);
         editor.Play("key D");
-        Assert.Equal("\"throwables\": [\"$ref:Strawberry\", \"$ref:Strawberry2\", \"$ref:Fish\"],", ThrowablesLine());
-        Assert.Contains("{\"name\": \"Strawberry2\", \"template\": \"Throwables/Strawberry\", \"position\": [-2, -3.5, 0]},", editor.Editor.Text);
+        Assert.Equal("\"throwables\": [\"$ref:Strawberry\", \"$ref:Strawberry (2)\", \"$ref:Fish\"],", ThrowablesLine());
+        Assert.Contains("{\"name\": \"Strawberry (2)\", \"template\": \"Throwables/Strawberry\", \"position\": [-2, -3.5, 0]},", editor.Editor.Text);
         editor.Play("key Tab", "key LeftBracket");
         Assert.Equal("HatNear is not a throwable: it has no place in the spawn order", editor.Said[^1]);
         editor.Play("key Escape", "key Tab", "key Tab", "key Tab", "key Delete");
-        Assert.Equal("\"throwables\": [\"$ref:Strawberry\", \"$ref:Strawberry2\"],", ThrowablesLine());
+        Assert.Equal("\"throwables\": [\"$ref:Strawberry\", \"$ref:Strawberry (2)\"],", ThrowablesLine());
         Assert.DoesNotContain("\"name\": \"Fish\"", editor.Editor.Text);
     }
 
@@ -165,7 +174,8 @@ public sealed class EditorSessionTests
         {
             int level = int.Parse(Path.GetFileNameWithoutExtension(shipped)["Level_".Length..], CultureInfo.InvariantCulture);
             using var editor = EditorHarness.Open(level, overlay.Folder);
-            editor.Play("wait 1", "key S");
+            // The first save into the overlay takes the shipped level's place: it asks, and S again answers Save.
+            editor.Play("wait 1", "key S", "key S");
             Assert.Equal(File.ReadAllBytes(shipped), File.ReadAllBytes(LevelFile(overlay, level)));
         }
     }
@@ -176,7 +186,7 @@ public sealed class EditorSessionTests
         using var overlay = new ContentOverlay();
         string file = LevelFile(overlay, 1);
         using var editor = EditorHarness.Open(1, overlay.Folder);
-        editor.Play("wait 1", "key S", "key Tab", "key Up");
+        editor.Play("wait 1", "key S", "key S", "key Tab", "key Up");
         byte[] before = File.ReadAllBytes(file);
         // The new bytes go to a file beside the level first; a folder in its way makes that write fail.
         Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(file)!, ".Level_1.json." + Environment.ProcessId + ".tmp"));
