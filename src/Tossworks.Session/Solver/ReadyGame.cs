@@ -21,10 +21,13 @@ internal sealed class ReadyGame : IDisposable
         this.checkpoint = checkpoint;
     }
 
-    /// <summary>Plays the script lines and saves the game there; null, with the reason, when the game cannot be saved.</summary>
-    public static ReadyGame? Start(Options options, IReadOnlyList<string> prefix, out string? failure)
+    /// <summary>
+    /// Plays the script lines, in a <paramref name="started"/> game when given (see <see cref="Solver.Prepare"/>),
+    /// and saves the game there; null, with the reason, when the game cannot be saved.
+    /// </summary>
+    public static ReadyGame? Start(Options options, IReadOnlyList<string> prefix, out string? failure, Solver.StartedGame? started = null)
     {
-        var session = Solver.Prepare(options, prefix);
+        var session = Solver.Prepare(options, prefix, started);
         try
         {
             // The session holds the whole game: its world keeps the shared instances and the random numbers. The

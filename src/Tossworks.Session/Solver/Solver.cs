@@ -208,14 +208,7 @@ public static class Solver
         // The game's own lines say why a level cannot be played.
         var log = new MemoryLogSink();
         Log.AddSink(log);
-        int still = 0;
-        int frames = new HeadlessHost(session.World, BOOT_LIMIT_FRAMES).Run(null, () =>
-        {
-            bool ready = GameManager.Instance?.gameState == GameState.Playing
-                && LevelManager.Instance?.CurrentLevel?.CurrentThrowable is { } t && t.Exists && t.IsStandStill();
-            still = ready ? still + 1 : 0;
-            return still >= STILL_FRAMES;
-        });
+        int frames = PlayUntilReady(session);
         // A throwable that never keeps still is still thrown at the limit; a level with none cannot be solved.
         bool playable = LevelManager.Instance?.HasPlayableLevel == true;
         if (!playable || LevelManager.Instance!.CurrentLevel?.CurrentThrowable is not { Exists: true })
@@ -224,6 +217,32 @@ public static class Solver
         return frames + READY_MARGIN_FRAMES;
     }
 
+    /// <summary>Runs a fresh game until its first throwable can be aimed (see <see cref="FramesUntilReady"/>); the frames it ran.</summary>
+    private static int PlayUntilReady(GameSession session)
+    {
+        int still = 0;
+        return new HeadlessHost(session.World, BOOT_LIMIT_FRAMES).Run(null, () =>
+        {
+            bool ready = GameManager.Instance?.gameState == GameState.Playing
+                && LevelManager.Instance?.CurrentLevel?.CurrentThrowable is { } t && t.Exists && t.IsStandStill();
+            still = ready ? still + 1 : 0;
+            return still >= STILL_FRAMES;
+        });
+    }
+
+    /// <summary>
+    /// A fresh game run as far as every script of the solver's waits before its first drag, for
+    /// <see cref="Prepare"/>: a worker plays it while the solver still works out how long that wait is.
+    /// </summary>
+    internal static StartedGame Start(Options options)
+    {
+        var session = Boot(options);
+        return new StartedGame(session, PlayUntilReady(session));
+    }
+
+    /// <summary>A fresh game and the frames it has run, none of them a script's.</summary>
+    internal sealed record StartedGame(GameSession Session, int Frames);
+
     /// <summary>Plays the script so far and one drag in a fresh game, until the throw wins, loses, succeeds or time runs out.</summary>
     public static Sample Attempt(Options options, IReadOnlyList<string> prefix, float dx, float dy)
     {
@@ -231,9 +250,22 @@ public static class Solver
         return Throw(session, dx, dy, options.SolveContact);
     }
 
-    /// <summary>Plays the script lines in a fresh game and leaves it there, for <see cref="ReadyGame"/>.</summary>
-    internal static GameSession Prepare(Options options, IReadOnlyList<string> lines)
+    /// <summary>
+    /// Plays the script lines in a fresh game and leaves it there, for <see cref="ReadyGame"/>. A
+    /// <paramref name="started"/> game (taken over here) is played on when the script begins with a wait at
+    /// least as long as the frames it has run: a wait only lets frames pass, so those frames are the wait's
+    /// first ones, and the game ends up frame for frame where a fresh one would.
+    /// </summary>
+    internal static GameSession Prepare(Options options, IReadOnlyList<string> lines, StartedGame? started = null)
     {
+        if (started != null && lines.Count > 0 && Script.Parse([lines[0]]) is [{ Verb: ScriptVerb.WaitFrames } wait] && wait.Count >= started.Frames)
+        {
+            var rest = lines.Skip(1);
+            int left = wait.Count - started.Frames;
+            Play(started.Session, left > 0 ? [.. rest.Prepend("wait " + left.ToString(CultureInfo.InvariantCulture))] : [.. rest]);
+            return started.Session;
+        }
+        started?.Session.Dispose();
         var session = Boot(options);
         Play(session, lines);
         return session;

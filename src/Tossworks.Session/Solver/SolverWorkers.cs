@@ -146,6 +146,10 @@ public sealed class SolverWorkers : IDisposable
         string[] prefix = [];
         ReadyGame? ready = null;
         bool saving = true;
+        // The first game boots, loads its level and runs until its throwable can be aimed while the solver
+        // still works out how long the script waits for that: a good part of a worker's start, done in time
+        // it would spend waiting.
+        Solver.StartedGame? started = Solver.Start(options);
         try
         {
             while (input.ReadLine() is { } line)
@@ -164,7 +168,8 @@ public sealed class SolverWorkers : IDisposable
                 {
                     if (ready == null)
                     {
-                        ready = ReadyGame.Start(options, prefix, out var failure);
+                        ready = ReadyGame.Start(options, prefix, out var failure, started);
+                        started = null;
                         if (failure != null)
                         {
                             errors.WriteLine("solve: every sample starts a fresh game: " + failure);
@@ -186,6 +191,7 @@ public sealed class SolverWorkers : IDisposable
         finally
         {
             ready?.Dispose();
+            started?.Session.Dispose();
         }
         return 0;
     }

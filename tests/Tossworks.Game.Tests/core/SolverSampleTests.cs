@@ -58,6 +58,22 @@ public sealed class SolverSampleTests
         Assert.Equal(fresh, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData("wait 30")] // fewer frames than the worker's first game has already run
+    [InlineData("wait 2s")] // not counted in frames
+    public void A_worker_whose_script_starts_otherwise_than_its_first_game_plays_from_a_fresh_start(string wait)
+    {
+        string[] prefix = [wait];
+        (float dx, float dy)[] drags = [(0f, -4f), (3.1f, 2.2f)];
+        var fresh = drags.Select(d => Answer(Solver.Attempt(Level1, prefix, d.dx, d.dy))).ToArray();
+
+        var input = new StringReader("prefix\t" + wait + "\n" + string.Join("\n", drags.Select(Line)) + "\n");
+        var output = new StringWriter();
+        Assert.Equal(0, SolverWorkers.Serve(Level1, input, output, TextWriter.Null));
+
+        Assert.Equal(fresh, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void Every_sample_numbers_its_physics_shapes_and_bodies_from_the_same_start()
     {
