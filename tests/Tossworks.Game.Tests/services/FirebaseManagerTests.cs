@@ -37,7 +37,7 @@ public sealed class FirebaseManagerTests
     public void A_reachable_remote_document_is_fetched_and_activated()
     {
         using var server = new LoopbackHttpServer("""{ "newLevels": "on" }""");
-        using var game = UiGame.Boot(platform: p => p.RemoteConfig = new RemoteConfigClient(server.Address));
+        using var game = UiGame.Boot(platform: p => p.RemoteConfig = new RemoteConfigClient(server.Address, LoopbackHttpServer.PATIENT));
         Assert.True(game.RunUntilReal(() => game.Debug.Any(l => l.StartsWith("Remote data loaded and ready (last fetch time "))));
         Assert.Equal("on", game.Platform.RemoteConfig.GetString("newLevels"));
     }

@@ -33,6 +33,12 @@ public sealed class LoopbackHttpServer : IDisposable
         _ = Serve();
     }
 
+    /// <summary>
+    /// How long a client that expects an answer waits for one: the answer comes from the thread pool, which the
+    /// tests running beside this one can keep busy for seconds, longer than the game's own time-out.
+    /// </summary>
+    public static readonly TimeSpan PATIENT = TimeSpan.FromSeconds(30);
+
     public Uri Address { get; }
     public int Requests { get; private set; }
 

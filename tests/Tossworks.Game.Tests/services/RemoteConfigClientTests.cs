@@ -8,7 +8,7 @@ public sealed class RemoteConfigClientTests
     public async Task A_fetched_document_becomes_active_only_after_activation()
     {
         using var server = new LoopbackHttpServer("""{ "greeting": "hello", "lives": 3 }""");
-        var client = new RemoteConfigClient(server.Address);
+        var client = new RemoteConfigClient(server.Address, LoopbackHttpServer.PATIENT);
         await client.SetDefaultsAsync(new Dictionary<string, object> { ["greeting"] = "default" });
         await client.FetchAsync(TimeSpan.Zero);
         Assert.Equal(LastFetchStatus.Success, client.Info.LastFetchStatus);
@@ -23,7 +23,7 @@ public sealed class RemoteConfigClientTests
     public async Task A_zero_cache_expiration_always_asks_the_server_and_a_long_one_does_not()
     {
         using var server = new LoopbackHttpServer("{}");
-        var client = new RemoteConfigClient(server.Address);
+        var client = new RemoteConfigClient(server.Address, LoopbackHttpServer.PATIENT);
         await client.FetchAsync(TimeSpan.Zero);
         await client.FetchAsync(TimeSpan.Zero);
         await client.FetchAsync(TimeSpan.FromHours(1));
@@ -69,7 +69,7 @@ public sealed class RemoteConfigClientTests
                 written += chunk.Length;
             }
         });
-        var client = new RemoteConfigClient(server.Address, TimeSpan.FromSeconds(10));
+        var client = new RemoteConfigClient(server.Address, LoopbackHttpServer.PATIENT);
 
         var e = await Assert.ThrowsAnyAsync<Exception>(() => client.FetchAsync(TimeSpan.Zero));
 
@@ -108,7 +108,7 @@ public sealed class RemoteConfigClientTests
             SynchronizationContext.SetSynchronizationContext(context);
             try
             {
-                var client = new RemoteConfigClient(server.Address, TimeSpan.FromSeconds(5));
+                var client = new RemoteConfigClient(server.Address, LoopbackHttpServer.PATIENT);
                 var fetch = client.FetchAsync(TimeSpan.Zero);
                 SynchronizationContext.SetSynchronizationContext(saved);
                 if (fetched) await fetch;
