@@ -153,7 +153,7 @@ public sealed partial class LevelEditor
     {
         try
         {
-            var root = JsonText.Parse(File.ReadAllBytes(file)).Root as JsonTextObject;
+            var root = JsonText.Parse(RegularFile.ReadAllBytes(file, Content.MAX_FILE_BYTES)).Root as JsonTextObject;
             if (root?.Get("components") is JsonTextArray components)
                 foreach (var slot in components.Slots)
                     if (slot.Value is JsonTextObject c && (c.Get("titleLevel") as JsonTextScalar)?.StringValue is { } title) return "\"" + title + "\"";

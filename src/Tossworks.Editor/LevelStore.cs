@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tossworks.Engine;
 
 namespace Tossworks.Editor;
 
@@ -11,8 +12,6 @@ namespace Tossworks.Editor;
 /// </summary>
 public static class LevelStore
 {
-    private const string TEMP_SUFFIX = ".tmp";
-
     /// <summary>Writes the bytes and returns the milliseconds it took; throws <see cref="IOException"/> (or an access error) when it fails.</summary>
     public static double WriteAtomically(string file, byte[] bytes)
     {
@@ -21,23 +20,7 @@ public static class LevelStore
         Directory.CreateDirectory(folder);
         if (new DirectoryInfo(folder).LinkTarget != null) throw new IOException("the folder " + folder + " is a link, which the editor does not write through");
         if (new FileInfo(file).LinkTarget != null) throw new IOException(file + " is a link, which the editor does not replace");
-        string temporary = TempFile(folder, Path.GetFileName(file));
-        try
-        {
-            // A new file only: whatever lay there under this process's name (a leftover, a link) is gone first.
-            File.Delete(temporary);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
+        AtomicFile.Write(file, bytes);
         return clock.Elapsed.TotalMilliseconds;
     }
 
@@ -51,7 +34,7 @@ public static class LevelStore
         try
         {
             if (!Directory.Exists(folder)) return;
-            foreach (var leftover in Directory.EnumerateFiles(folder, ".*" + TEMP_SUFFIX))
+            foreach (var leftover in Directory.EnumerateFiles(folder, ".*" + AtomicFile.TEMP_SUFFIX))
                 if (WriterOf(Path.GetFileName(leftover)) is { } pid && IsLeftBy(pid)) TryDelete(leftover);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,13 +43,10 @@ public static class LevelStore
         }
     }
 
-    private static string TempFile(string folder, string name) =>
-        Path.Combine(folder, "." + name + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TEMP_SUFFIX);
-
-    /// <summary>The process that wrote a temporary file of <see cref="TempFile"/>'s pattern, or null for another file.</summary>
+    /// <summary>The process that wrote a temporary file of <see cref="AtomicFile.TempFile"/>'s pattern, or null for another file.</summary>
     private static int? WriterOf(string name)
     {
-        var middle = name.AsSpan(0, name.Length - TEMP_SUFFIX.Length);
+        var middle = name.AsSpan(0, name.Length - AtomicFile.TEMP_SUFFIX.Length);
         int dot = middle.LastIndexOf('.');
         return dot > 1 && int.TryParse(middle[(dot + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
     }
