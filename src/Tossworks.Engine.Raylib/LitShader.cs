@@ -14,20 +14,27 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
+        in mat4 instanceModel;
+        in vec4 instanceColor;
+        uniform mat4 viewProjection;
         out vec3 fragNormal;
+        flat out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // A normal turns with the inverse transpose of the model's 3 × 3 part: its columns are the cross
+            // products of the part's columns over its determinant, and only the determinant's sign matters here.
+            mat3 m = mat3(instanceModel);
+            vec3 n = cross(m[1], m[2]) * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
+            fragNormal = normalize(n * sign(dot(m[0], cross(m[1], m[2]))));
+            fragColor = instanceColor;
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 
     private const string FRAGMENT = """
         #version 330
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragColor;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 halfway;
@@ -45,13 +52,12 @@ internal sealed unsafe class LitShader : IDisposable
             float h = max(dot(n, halfway), 0.0);
             float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4;
             float highlight = h8 * h8 * h8 * h4 * 0.22;
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse * 0.5) + lightColor * highlight;
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+            vec3 lit = fragColor.rgb * (ambient + lightColor * diffuse * 0.5) + lightColor * highlight;
+            finalColor = vec4(min(lit, vec3(1.0)), fragColor.a);
         }
         """;
 
-    private readonly int lightDirLoc, lightColorLoc, halfwayLoc;
-    private Material material;
+    private readonly int lightDirLoc, lightColorLoc, halfwayLoc, viewProjectionLoc;
 
     public LitShader()
     {
@@ -59,28 +65,26 @@ internal sealed unsafe class LitShader : IDisposable
         lightDirLoc = GetShaderLocation(Shader, "lightDir");
         lightColorLoc = GetShaderLocation(Shader, "lightColor");
         halfwayLoc = GetShaderLocation(Shader, "halfway");
-        material = LoadMaterialDefault();
-        material.Shader = Shader;
+        viewProjectionLoc = GetShaderLocation(Shader, "viewProjection");
     }
 
     public Shader Shader { get; }
 
-    public Material Material => material;
-
-    /// <summary>Directions in the backend's space (already mirrored), the direction the light and the view travel.</summary>
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 viewDirection)
+    /// <summary>
+    /// Directions in the backend's space (already mirrored), the direction the light and the view travel, and
+    /// raylib's view and projection as the 3D mode set them (see <see cref="Rlgl.GetMatrixModelview"/>).
+    /// </summary>
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 viewDirection, Matrix4x4 viewProjection)
     {
         SetVec3(lightDirLoc, Vector3.Normalize(lightDirection));
         SetVec3(lightColorLoc, lightColor);
         // The light and the view (the camera's forward) are the same at every pixel, so the highlight's halfway
         // direction is worked out once here rather than at every pixel.
         SetVec3(halfwayLoc, Vector3.Normalize(-Vector3.Normalize(lightDirection) - Vector3.Normalize(viewDirection)));
+        SetShaderValueMatrix(Shader, viewProjectionLoc, viewProjection);
     }
 
-    public void SetColor(Color color) => material.Maps[(int)MaterialMapIndex.Diffuse].Color = color.ToRaylib();
-
-    /// <summary>Unloading the material unloads its shader too.</summary>
-    public void Dispose() => UnloadMaterial(material);
+    public void Dispose() => UnloadShader(Shader);
 
     private void SetVec3(int location, Vector3 value) => SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
 }

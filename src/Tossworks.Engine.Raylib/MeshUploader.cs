@@ -37,8 +37,8 @@ internal static unsafe class MeshUploader
         return mesh;
     }
 
-    /// <summary>The world matrix seen in raylib's frame: mirror ∘ world ∘ mirror, handed over transposed as raylib wants.</summary>
-    public static Matrix4x4 ToRaylib(Matrix4x4 m)
+    /// <summary>The world matrix seen in raylib's frame: mirror ∘ world ∘ mirror.</summary>
+    public static Matrix4x4 Mirror(Matrix4x4 m)
     {
         m.M13 = -m.M13;
         m.M23 = -m.M23;
@@ -46,7 +46,7 @@ internal static unsafe class MeshUploader
         m.M32 = -m.M32;
         m.M34 = -m.M34;
         m.M43 = -m.M43;
-        return Matrix4x4.Transpose(m);
+        return m;
     }
 
     public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

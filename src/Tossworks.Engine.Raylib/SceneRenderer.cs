@@ -6,8 +6,9 @@ namespace Tossworks.Engine.Raylib;
 
 /// <summary>
 /// Draws a world's 3D scene through its main camera: the background colour, solid meshes, then see-through
-/// meshes, particles, trails and blob shadows (see <see cref="BlobBatch"/>) from back to front without writing depth. Reads the components;
-/// allocates nothing.
+/// meshes, particles, trails and blob shadows (see <see cref="BlobBatch"/>) from back to front without writing depth.
+/// Meshes and dots are drawn as instances (see <see cref="MeshInstances"/>): the solid ones one draw call per
+/// kind of mesh, each dotted renderer one. Reads the components; allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -16,7 +17,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly Mesh[] meshes;
     private readonly Mesh dotMesh;
+    private readonly MeshInstances instances;
     private readonly List<(float depth, Renderer renderer)> blended = new();
+    /// <summary>The solid meshes of the frame, in the order their instances were written: by kind of mesh.</summary>
+    private readonly List<MeshRenderer> solid = new();
+    private readonly int[] solidOfKind;
+    /// <summary>Where each blended renderer's instances start, in the order of <see cref="blended"/>.</summary>
+    private readonly List<int> blendedFirst = new();
     /// <summary>Unlit, coloured by its corners: the blobs' material (see <see cref="BlobBatch.Material"/>).</summary>
     private readonly Material vertexColored = BlobBatch.Material();
     /// <summary>One batch for each blob renderer of a frame, so that none is refilled while the driver may still draw it.</summary>
@@ -31,8 +38,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
         meshes = new Mesh[kinds.Length];
+        solidOfKind = new int[kinds.Length];
+        instances = new MeshInstances(shader.Shader);
         foreach (var kind in kinds) meshes[(int)kind] = MeshUploader.Upload(PrimitiveMeshes.Get(kind));
         dotMesh = MeshUploader.Upload(PrimitiveMeshes.Dot);
+        foreach (var mesh in meshes) instances.Attach(mesh);
+        instances.Attach(dotMesh);
     }
 
     /// <summary>Where the frame has edges, while <see cref="Draw"/> runs; null marks nothing.</summary>
@@ -56,33 +67,93 @@ internal sealed class SceneRenderer : IDisposable
             camera.orthographic ? 2f * camera.orthographicSize : camera.fieldOfView,
             camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
 
+        if (edges != null) viewProjection = ViewProjection(rlCamera, edges.Width, edges.Height);
+        BeginMode3D(rlCamera);
         var light = registry.MainLight;
         var lightDir = light?.Direction ?? DirectionalLight.DefaultDirection;
         var lightColor = light == null ? Vector3.One : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
-        shader.SetScene(MeshUploader.Mirror(lightDir), lightColor, forward);
-
-        if (edges != null) viewProjection = ViewProjection(rlCamera, edges.Width, edges.Height);
-        BeginMode3D(rlCamera);
+        shader.SetScene(MeshUploader.Mirror(lightDir), lightColor, forward, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        WriteInstances(registry.Renderers, view);
         if (!meshesWarmed) WarmMeshes();
-        blended.Clear();
-        var renderers = registry.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r is MeshRenderer m && m.color.a >= 0.999f) DrawMesh(m);
-            else blended.Add((Vector3.Dot(r.Transform.Position - view.Position, view.Forward), r));
-        }
-        blended.Sort(DepthOrder);
+        DrawSolid();
         blobBatchesUsed = 0;
         Rlgl.DisableDepthMask();
         for (int i = 0; i < blended.Count; i++)
         {
-            if (blended[i].renderer is MeshRenderer m) DrawMesh(m);
-            else if (blended[i].renderer is IDotRenderer dots) DrawDots(dots);
-            else if (blended[i].renderer is BlobRenderer blobs) NextBlobBatch().Draw(blobs, vertexColored, Matrix4x4.Identity);
+            var r = blended[i].renderer;
+            if (r is BlobRenderer blobs)
+            {
+                NextBlobBatch().Draw(blobs, vertexColored, Matrix4x4.Identity);
+                continue;
+            }
+            int first = blendedFirst[i], count = (i + 1 < blended.Count ? blendedFirst[i + 1] : instances.Count) - first;
+            if (count == 0) continue;
+            Rlgl.EnableShader(shader.Shader.Id);
+            instances.Draw(r is MeshRenderer m ? meshes[(int)m.mesh] : dotMesh, first, count);
+            Rlgl.DisableShader();
         }
         Rlgl.EnableDepthMask();
         EndMode3D();
+    }
+
+    /// <summary>
+    /// The frame's instances, marking their edges: the solid meshes first, grouped by kind, then those of the
+    /// see-through renderers (meshes and dots) sorted from back to front.
+    /// </summary>
+    private void WriteInstances(IReadOnlyList<Renderer> renderers, Transform view)
+    {
+        instances.Clear();
+        solid.Clear();
+        blended.Clear();
+        blendedFirst.Clear();
+        Array.Clear(solidOfKind);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is MeshRenderer m && m.color.a >= 0.999f)
+            {
+                solid.Add(m);
+                solidOfKind[(int)m.mesh]++;
+            }
+            else
+            {
+                blended.Add((Vector3.Dot(r.Transform.Position - view.Position, view.Forward), r));
+            }
+        }
+        // Counting sort by kind: each kind's instances in one run, drawn in one call.
+        for (int kind = 0, start = 0; kind < solidOfKind.Length; kind++)
+        {
+            int n = solidOfKind[kind];
+            solidOfKind[kind] = start;
+            start += n;
+        }
+        instances.Reserve(solid.Count);
+        for (int i = 0; i < solid.Count; i++)
+        {
+            var m = solid[i];
+            MarkEdges(m.Bounds);
+            instances.Set(solidOfKind[(int)m.mesh]++, m.Transform.LocalToWorldMatrix, m.color);
+        }
+        blended.Sort(DepthOrder);
+        for (int i = 0; i < blended.Count; i++)
+        {
+            blendedFirst.Add(instances.Count);
+            if (blended[i].renderer is MeshRenderer m) AddBlended(m);
+            else if (blended[i].renderer is IDotRenderer dots) AddDots(dots);
+        }
+        instances.Upload();
+    }
+
+    /// <summary>The solid instances, one draw call per kind of mesh (their runs end where <see cref="solidOfKind"/> now points).</summary>
+    private void DrawSolid()
+    {
+        Rlgl.EnableShader(shader.Shader.Id);
+        for (int kind = 0, start = 0; kind < solidOfKind.Length; kind++)
+        {
+            instances.Draw(meshes[kind], start, solidOfKind[kind] - start);
+            start = solidOfKind[kind];
+        }
+        Rlgl.DisableShader();
     }
 
     /// <summary>The background from a deeper tone at the top to a paler one at the bottom, edge to edge.</summary>
@@ -97,6 +168,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var m in meshes) UnloadMesh(m);
         UnloadMesh(dotMesh);
+        instances.Dispose();
         foreach (var batch in blobBatches) batch.Dispose();
         UnloadMaterial(vertexColored);
         shader.Dispose();
@@ -109,9 +181,12 @@ internal sealed class SceneRenderer : IDisposable
     private void WarmMeshes()
     {
         meshesWarmed = true;
-        var nowhere = MeshUploader.ToRaylib(Matrix4x4.CreateScale(0f));
-        shader.SetColor(default);
-        foreach (var mesh in meshes) Raylib_cs.Raylib.DrawMesh(mesh, shader.Material, nowhere);
+        int nowhere = instances.Add(Matrix4x4.CreateScale(0f), default);
+        instances.Upload();
+        Rlgl.EnableShader(shader.Shader.Id);
+        foreach (var mesh in meshes) instances.Draw(mesh, nowhere, 1);
+        instances.Draw(dotMesh, nowhere, 1);
+        Rlgl.DisableShader();
     }
 
     /// <summary>The matrices BeginMode3D sets up for this camera (System.Numerics multiplies row vectors, so view then projection).</summary>
@@ -155,12 +230,11 @@ internal sealed class SceneRenderer : IDisposable
         edges.Mark(x0, y0, x1, y1);
     }
 
-    private void DrawMesh(MeshRenderer m)
+    private void AddBlended(MeshRenderer m)
     {
         if (m.color.a <= 0f) return;
         MarkEdges(m.Bounds);
-        shader.SetColor(m.color);
-        Raylib_cs.Raylib.DrawMesh(meshes[(int)m.mesh], shader.Material, MeshUploader.ToRaylib(m.Transform.LocalToWorldMatrix));
+        instances.Add(m.Transform.LocalToWorldMatrix, m.color);
     }
 
     private BlobBatch NextBlobBatch()
@@ -169,16 +243,13 @@ internal sealed class SceneRenderer : IDisposable
         return blobBatches[blobBatchesUsed++];
     }
 
-    private void DrawDots(IDotRenderer dots)
+    private void AddDots(IDotRenderer dots)
     {
-        var dot = dotMesh;
         for (int i = 0; i < dots.DotCount; i++)
         {
             if (!dots.TryGetDot(i, out var position, out float size, out var color) || color.a <= 0f) continue;
             MarkEdges(new Bounds(position, new Vector3(size)));
-            shader.SetColor(color);
-            var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
-            Raylib_cs.Raylib.DrawMesh(dot, shader.Material, MeshUploader.ToRaylib(m));
+            instances.Add(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color);
         }
     }
 }
