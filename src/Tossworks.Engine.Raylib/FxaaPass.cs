@@ -114,12 +114,16 @@ internal sealed unsafe class FxaaPass : IDisposable
         var resolution = new Vector2(width, height);
         SetShaderValue(copy, copyResolutionLoc, &resolution, ShaderUniformDataType.Vec2);
         SetShaderValue(shader, resolutionLoc, &resolution, ShaderUniformDataType.Vec2);
+        // Every pixel is written whole (alpha 1): without blending the renderer need not read the screen first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         BeginShaderMode(copy);
         DrawRuns(marked: false);
         EndShaderMode();
         BeginShaderMode(shader);
         DrawRuns(marked: true);
         EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Each row's runs of marked (or of unmarked) tiles, one quad a run.</summary>

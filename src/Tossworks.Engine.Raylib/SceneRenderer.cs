@@ -8,7 +8,8 @@ namespace Tossworks.Engine.Raylib;
 /// Draws a world's 3D scene through its main camera: the background colour, solid meshes, then see-through
 /// meshes, particles, trails and blob shadows (see <see cref="BlobBatch"/>) from back to front without writing depth.
 /// Meshes and dots are drawn as instances (see <see cref="MeshInstances"/>): the solid ones one draw call per
-/// kind of mesh, each dotted renderer one. Reads the components; allocates nothing.
+/// kind of mesh and level of detail (the coarsest that looks the same at the mesh's size on screen, see
+/// <see cref="PrimitiveMeshes.DetailFor"/>), each dotted renderer one. Reads the components; allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -19,9 +20,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Mesh dotMesh;
     private readonly MeshInstances instances;
     private readonly List<(float depth, Renderer renderer)> blended = new();
-    /// <summary>The solid meshes of the frame, in the order their instances were written: by kind of mesh.</summary>
-    private readonly List<MeshRenderer> solid = new();
-    private readonly int[] solidOfKind;
+    /// <summary>The solid meshes of the frame and the uploaded mesh each is drawn with (see <see cref="meshes"/>).</summary>
+    private readonly List<(MeshRenderer renderer, int mesh)> solid = new();
+    /// <summary>Solid instances of each uploaded mesh; then, once written, where each one's run ends.</summary>
+    private readonly int[] solidOfMesh;
+    /// <summary>The uploaded mesh each blended renderer is drawn with, in the order of <see cref="blended"/> (−1: the dot).</summary>
+    private readonly List<int> blendedMesh = new();
     /// <summary>Where each blended renderer's instances start, in the order of <see cref="blended"/>.</summary>
     private readonly List<int> blendedFirst = new();
     /// <summary>Unlit, coloured by its corners: the blobs' material (see <see cref="BlobBatch.Material"/>).</summary>
@@ -37,10 +41,14 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        meshes = new Mesh[kinds.Length];
-        solidOfKind = new int[kinds.Length];
+        meshes = new Mesh[kinds.Length * PrimitiveMeshes.DETAIL_LEVELS];
+        solidOfMesh = new int[meshes.Length];
         instances = new MeshInstances(shader.Shader);
-        foreach (var kind in kinds) meshes[(int)kind] = MeshUploader.Upload(PrimitiveMeshes.Get(kind));
+        foreach (var kind in kinds)
+        {
+            for (int detail = 0; detail < PrimitiveMeshes.DETAIL_LEVELS; detail++)
+                meshes[MeshIndex(kind, detail)] = MeshUploader.Upload(PrimitiveMeshes.Get(kind, detail));
+        }
         dotMesh = MeshUploader.Upload(PrimitiveMeshes.Dot);
         foreach (var mesh in meshes) instances.Attach(mesh);
         instances.Attach(dotMesh);
@@ -48,8 +56,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Where the frame has edges, while <see cref="Draw"/> runs; null marks nothing.</summary>
     private EdgeTiles? edges;
-    /// <summary>World (mirrored into raylib's frame) to clip space, for marking the edges.</summary>
+    /// <summary>World (mirrored into raylib's frame) to clip space, for a mesh's place and size on screen.</summary>
     private Matrix4x4 viewProjection;
+    private int frameWidth, frameHeight;
 
     /// <summary>Draws the scene, marking where meshes and dots have edges when <paramref name="edgeTiles"/> is given.</summary>
     public void Draw(World world, EdgeTiles? edgeTiles)
@@ -67,7 +76,9 @@ internal sealed class SceneRenderer : IDisposable
             camera.orthographic ? 2f * camera.orthographicSize : camera.fieldOfView,
             camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
 
-        if (edges != null) viewProjection = ViewProjection(rlCamera, edges.Width, edges.Height);
+        frameWidth = world.Platform.Screen.Width;
+        frameHeight = world.Platform.Screen.Height;
+        viewProjection = ViewProjection(rlCamera, frameWidth, frameHeight);
         BeginMode3D(rlCamera);
         var light = registry.MainLight;
         var lightDir = light?.Direction ?? DirectionalLight.DefaultDirection;
@@ -89,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             int first = blendedFirst[i], count = (i + 1 < blended.Count ? blendedFirst[i + 1] : instances.Count) - first;
             if (count == 0) continue;
             Rlgl.EnableShader(shader.Shader.Id);
-            instances.Draw(r is MeshRenderer m ? meshes[(int)m.mesh] : dotMesh, first, count);
+            instances.Draw(blendedMesh[i] < 0 ? dotMesh : meshes[blendedMesh[i]], first, count);
             Rlgl.DisableShader();
         }
         Rlgl.EnableDepthMask();
@@ -106,54 +117,66 @@ internal sealed class SceneRenderer : IDisposable
         solid.Clear();
         blended.Clear();
         blendedFirst.Clear();
-        Array.Clear(solidOfKind);
+        blendedMesh.Clear();
+        Array.Clear(solidOfMesh);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r is MeshRenderer m && m.color.a >= 0.999f)
             {
-                solid.Add(m);
-                solidOfKind[(int)m.mesh]++;
+                int mesh = MeshOnScreen(m);
+                solid.Add((m, mesh));
+                solidOfMesh[mesh]++;
             }
             else
             {
                 blended.Add((Vector3.Dot(r.Transform.Position - view.Position, view.Forward), r));
             }
         }
-        // Counting sort by kind: each kind's instances in one run, drawn in one call.
-        for (int kind = 0, start = 0; kind < solidOfKind.Length; kind++)
+        // Counting sort by mesh: each mesh's instances in one run, drawn in one call.
+        for (int mesh = 0, start = 0; mesh < solidOfMesh.Length; mesh++)
         {
-            int n = solidOfKind[kind];
-            solidOfKind[kind] = start;
+            int n = solidOfMesh[mesh];
+            solidOfMesh[mesh] = start;
             start += n;
         }
         instances.Reserve(solid.Count);
         for (int i = 0; i < solid.Count; i++)
         {
-            var m = solid[i];
-            MarkEdges(m.Bounds);
-            instances.Set(solidOfKind[(int)m.mesh]++, m.Transform.LocalToWorldMatrix, m.color);
+            var (m, mesh) = solid[i];
+            instances.Set(solidOfMesh[mesh]++, m.Transform.LocalToWorldMatrix, m.color);
         }
         blended.Sort(DepthOrder);
         for (int i = 0; i < blended.Count; i++)
         {
             blendedFirst.Add(instances.Count);
-            if (blended[i].renderer is MeshRenderer m) AddBlended(m);
+            blendedMesh.Add(-1);
+            if (blended[i].renderer is MeshRenderer m) AddBlended(m, i);
             else if (blended[i].renderer is IDotRenderer dots) AddDots(dots);
         }
         instances.Upload();
     }
 
-    /// <summary>The solid instances, one draw call per kind of mesh (their runs end where <see cref="solidOfKind"/> now points).</summary>
+    /// <summary>The solid instances, one draw call per mesh (their runs end where <see cref="solidOfMesh"/> now points).</summary>
     private void DrawSolid()
     {
         Rlgl.EnableShader(shader.Shader.Id);
-        for (int kind = 0, start = 0; kind < solidOfKind.Length; kind++)
+        for (int mesh = 0, start = 0; mesh < solidOfMesh.Length; mesh++)
         {
-            instances.Draw(meshes[kind], start, solidOfKind[kind] - start);
-            start = solidOfKind[kind];
+            instances.Draw(meshes[mesh], start, solidOfMesh[mesh] - start);
+            start = solidOfMesh[mesh];
         }
         Rlgl.DisableShader();
+    }
+
+    private static int MeshIndex(PrimitiveMesh kind, int detail) => (int)kind * PrimitiveMeshes.DETAIL_LEVELS + detail;
+
+    /// <summary>The uploaded mesh a mesh renderer is drawn with, by its size on screen; marks its edges.</summary>
+    private int MeshOnScreen(MeshRenderer m)
+    {
+        var kind = Enum.IsDefined(m.mesh) ? m.mesh : PrimitiveMesh.Cube;
+        if (!OnScreen(m.Bounds, out float x0, out float y0, out float x1, out float y1)) return MeshIndex(kind, 0);
+        return MeshIndex(kind, PrimitiveMeshes.DetailFor(kind, 0.5f * MathF.Max(x1 - x0, y1 - y0)));
     }
 
     /// <summary>The background from a deeper tone at the top to a paler one at the bottom, edge to edge.</summary>
@@ -204,12 +227,18 @@ internal sealed class SceneRenderer : IDisposable
     private const float NEAR = 0.01f, FAR = 1000f;
 
     /// <summary>Marks the screen rectangle around a world box's projected corners.</summary>
-    private void MarkEdges(Bounds bounds)
+    private void MarkEdges(Bounds bounds) => OnScreen(bounds, out _, out _, out _, out _);
+
+    /// <summary>
+    /// The screen rectangle around a world box's projected corners, in framebuffer pixels, marked as having
+    /// edges; false (and everything marked) when a corner is behind a perspective camera.
+    /// </summary>
+    private bool OnScreen(Bounds bounds, out float x0, out float y0, out float x1, out float y1)
     {
-        if (edges == null) return;
+        x0 = y0 = float.MaxValue;
+        x1 = y1 = float.MinValue;
         var min = bounds.Min;
         var max = bounds.Max;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int corner = 0; corner < 8; corner++)
         {
             var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
@@ -217,23 +246,24 @@ internal sealed class SceneRenderer : IDisposable
             if (clip.W <= 1e-4f)
             {
                 // A corner behind a perspective camera has no place on screen.
-                edges.MarkAll();
-                return;
+                edges?.MarkAll();
+                return false;
             }
-            float x = (clip.X / clip.W * 0.5f + 0.5f) * edges.Width;
-            float y = (0.5f - clip.Y / clip.W * 0.5f) * edges.Height;
+            float x = (clip.X / clip.W * 0.5f + 0.5f) * frameWidth;
+            float y = (0.5f - clip.Y / clip.W * 0.5f) * frameHeight;
             x0 = MathF.Min(x0, x);
             x1 = MathF.Max(x1, x);
             y0 = MathF.Min(y0, y);
             y1 = MathF.Max(y1, y);
         }
-        edges.Mark(x0, y0, x1, y1);
+        edges?.Mark(x0, y0, x1, y1);
+        return true;
     }
 
-    private void AddBlended(MeshRenderer m)
+    private void AddBlended(MeshRenderer m, int order)
     {
         if (m.color.a <= 0f) return;
-        MarkEdges(m.Bounds);
+        blendedMesh[order] = MeshOnScreen(m);
         instances.Add(m.Transform.LocalToWorldMatrix, m.color);
     }
 

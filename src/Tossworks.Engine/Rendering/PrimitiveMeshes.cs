@@ -6,6 +6,9 @@ namespace Tossworks.Engine;
 /// Builds the primitive meshes once and shares them. Round outlines get enough segments that a bullseye a
 /// quarter of a 1080-pixel-high screen across stays round (its facets bulge less than half a pixel), while
 /// spheres, whose outline the lighting softens, keep fewer, since a level is also drawn by a software renderer.
+/// The round meshes also come in coarser levels of detail, each with half the segments of the one before, for
+/// the renderer to draw where they are small on screen (see <see cref="DetailFor"/>): a software renderer's
+/// frame costs by the triangle, and a shape 60 pixels across looks the same with half of a large one's segments.
 /// </summary>
 public static class PrimitiveMeshes
 {
@@ -23,7 +26,13 @@ public static class PrimitiveMeshes
     private const float STAR_INNER_RADIUS = 0.17f;
     private const int STAR_POINTS = 4;
 
-    private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
+    /// <summary>Levels of detail of each kind: 0 is the full mesh, each next one halves its round segments.</summary>
+    public const int DETAIL_LEVELS = 3;
+
+    /// <summary>How far a coarser level's facets may bulge out of the true outline, in pixels.</summary>
+    private const float MOST_BULGE_PIXELS = 0.5f;
+
+    private static readonly MeshData?[] Cache = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length * DETAIL_LEVELS];
 
     /// <summary>
     /// A coarse sphere of diameter 1 for particles and trail dots: they are a few pixels across and many, so
@@ -40,28 +49,60 @@ public static class PrimitiveMeshes
         return b.Build();
     }
 
-    /// <summary>The shared mesh of a kind; an unknown kind gives the cube.</summary>
-    public static MeshData Get(PrimitiveMesh kind)
+    /// <summary>The shared mesh of a kind, at full detail; an unknown kind gives the cube.</summary>
+    public static MeshData Get(PrimitiveMesh kind) => Get(kind, 0);
+
+    /// <summary>The shared mesh of a kind at a level of detail (clamped to 0 … <see cref="DETAIL_LEVELS"/> − 1); an unknown kind gives the cube.</summary>
+    public static MeshData Get(PrimitiveMesh kind, int detail)
     {
-        int i = (int)kind;
-        if (i < 0 || i >= Cache.Length) i = (int)PrimitiveMesh.Cube;
+        if ((int)kind < 0 || (int)kind * DETAIL_LEVELS >= Cache.Length) kind = PrimitiveMesh.Cube;
+        detail = Math.Clamp(detail, 0, DETAIL_LEVELS - 1);
+        int i = (int)kind * DETAIL_LEVELS + detail;
         // Games on several threads may ask at once: the first mesh built is the one all of them share.
-        return Cache[i] ?? Interlocked.CompareExchange(ref Cache[i], Build((PrimitiveMesh)i), null) ?? Cache[i]!;
+        return Cache[i] ?? Interlocked.CompareExchange(ref Cache[i], Build(kind, detail), null) ?? Cache[i]!;
     }
 
-    private static MeshData Build(PrimitiveMesh kind)
+    /// <summary>
+    /// The coarsest level of detail of a kind whose round outline, drawn with that radius in pixels, bulges
+    /// out of the true circle by at most half a pixel between its corners; 0 when none does (a large shape).
+    /// </summary>
+    public static int DetailFor(PrimitiveMesh kind, float radiusPixels)
+    {
+        int full = RoundSlices(kind, 0);
+        if (full == 0 || !(radiusPixels >= 0f)) return 0;
+        for (int detail = DETAIL_LEVELS - 1; detail > 0; detail--)
+        {
+            if (radiusPixels * (1f - MathF.Cos(MathF.PI / RoundSlices(kind, detail))) <= MOST_BULGE_PIXELS) return detail;
+        }
+        return 0;
+    }
+
+    /// <summary>The segments round a kind's outline at a level of detail; 0 for the shapes without a round one.</summary>
+    private static int RoundSlices(PrimitiveMesh kind, int detail) => kind switch
+    {
+        PrimitiveMesh.Sphere or PrimitiveMesh.Capsule => SLICES >> detail,
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Cone or PrimitiveMesh.Ring => ROUND_SLICES >> detail,
+        PrimitiveMesh.Torus => TORUS_SLICES >> detail,
+        _ => 0,
+    };
+
+    /// <summary>A sphere's stacks at a level of detail: always even, so that a capsule's straight part sits at its equator.</summary>
+    private static int Stacks(int detail) => Math.Max(4, ((STACKS >> detail) + 1) & ~1);
+
+    private static MeshData Build(PrimitiveMesh kind, int detail)
     {
         var b = new MeshBuilder();
+        int slices = RoundSlices(kind, detail);
         switch (kind)
         {
-            case PrimitiveMesh.Sphere: Lathe(b, SphereProfile(0.5f, 0f), SLICES); break;
-            case PrimitiveMesh.Capsule: Lathe(b, SphereProfile(0.25f, 0.25f), SLICES); break;
-            case PrimitiveMesh.Cylinder: Cylinder(b); break;
-            case PrimitiveMesh.Cone: Cone(b); break;
-            case PrimitiveMesh.Torus: Lathe(b, TorusProfile(0.35f, 0.15f), TORUS_SLICES); break;
+            case PrimitiveMesh.Sphere: Lathe(b, SphereProfile(0.5f, 0f, Stacks(detail)), slices); break;
+            case PrimitiveMesh.Capsule: Lathe(b, SphereProfile(0.25f, 0.25f, Stacks(detail)), slices); break;
+            case PrimitiveMesh.Cylinder: Cylinder(b, slices); break;
+            case PrimitiveMesh.Cone: Cone(b, slices); break;
+            case PrimitiveMesh.Torus: Lathe(b, TorusProfile(0.35f, 0.15f), slices); break;
             case PrimitiveMesh.Quad: Quad(b); break;
             case PrimitiveMesh.Star: Star(b); break;
-            case PrimitiveMesh.Ring: Ring(b, 0.5f, 0.42f); break;
+            case PrimitiveMesh.Ring: Ring(b, 0.5f, 0.42f, slices); break;
             default: Cube(b); break;
         }
         return b.Build();
@@ -120,41 +161,41 @@ public static class PrimitiveMeshes
         return points;
     }
 
-    private static void Cylinder(MeshBuilder b)
+    private static void Cylinder(MeshBuilder b, int slices)
     {
-        Lathe(b, [new(0.5f, 0.5f, 1, 0), new(0.5f, -0.5f, 1, 0)], ROUND_SLICES);
-        Disc(b, 0.5f, 0.5f, 1);
-        Disc(b, -0.5f, 0.5f, -1);
+        Lathe(b, [new(0.5f, 0.5f, 1, 0), new(0.5f, -0.5f, 1, 0)], slices);
+        Disc(b, 0.5f, 0.5f, 1, slices);
+        Disc(b, -0.5f, 0.5f, -1, slices);
     }
 
-    private static void Cone(MeshBuilder b)
+    private static void Cone(MeshBuilder b, int slices)
     {
         // The slope's normal leans up by radius / height = 0.5.
-        Lathe(b, [new(0f, 0.5f, 1, 0.5f), new(0.5f, -0.5f, 1, 0.5f)], ROUND_SLICES);
-        Disc(b, -0.5f, 0.5f, -1);
+        Lathe(b, [new(0f, 0.5f, 1, 0.5f), new(0.5f, -0.5f, 1, 0.5f)], slices);
+        Disc(b, -0.5f, 0.5f, -1, slices);
     }
 
-    private static void Disc(MeshBuilder b, float y, float radius, float normalY)
+    private static void Disc(MeshBuilder b, float y, float radius, float normalY, int slices)
     {
         var n = new Vector3(0, normalY, 0);
         int centre = b.Vertex(new Vector3(0, y, 0), n);
-        for (int j = 0; j < ROUND_SLICES; j++)
+        for (int j = 0; j < slices; j++)
         {
-            float a0 = MathF.Tau * j / ROUND_SLICES, a1 = MathF.Tau * (j + 1) / ROUND_SLICES;
+            float a0 = MathF.Tau * j / slices, a1 = MathF.Tau * (j + 1) / slices;
             int v0 = b.Vertex(new Vector3(radius * MathF.Cos(a0), y, radius * MathF.Sin(a0)), n);
             int v1 = b.Vertex(new Vector3(radius * MathF.Cos(a1), y, radius * MathF.Sin(a1)), n);
             b.Triangle(centre, v0, v1);
         }
     }
 
-    private static void Ring(MeshBuilder b, float outer, float inner)
+    private static void Ring(MeshBuilder b, float outer, float inner, int slices)
     {
         for (int sign = -1; sign <= 1; sign += 2)
         {
             var n = new Vector3(0, 0, sign);
-            for (int j = 0; j < ROUND_SLICES; j++)
+            for (int j = 0; j < slices; j++)
             {
-                float a0 = MathF.Tau * j / ROUND_SLICES, a1 = MathF.Tau * (j + 1) / ROUND_SLICES;
+                float a0 = MathF.Tau * j / slices, a1 = MathF.Tau * (j + 1) / slices;
                 var d0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0);
                 var d1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0);
                 b.Quad(b.Vertex(d0 * inner, n), b.Vertex(d0 * outer, n), b.Vertex(d1 * outer, n), b.Vertex(d1 * inner, n));
