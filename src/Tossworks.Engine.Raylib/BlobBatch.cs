@@ -75,6 +75,18 @@ internal sealed unsafe class BlobBatch : IDisposable
         DrawMesh(drawn, material, identity);
     }
 
+    /// <summary>
+    /// Draws one blob of no size (its corners all at the origin): the graphics driver sets up the blobs' first
+    /// draw slowly, and the boot screen can take that instead of the first frame of play.
+    /// </summary>
+    public void Warm(Material material, Matrix4x4 identity)
+    {
+        if (blobs == 0) Grow(1);
+        var drawn = mesh;
+        drawn.TriangleCount = TRIANGLES;
+        DrawMesh(drawn, material, identity);
+    }
+
     public void Dispose()
     {
         if (blobs > 0) UnloadMesh(mesh);

@@ -198,8 +198,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws each mesh kind once at no size, on the first frame with a camera (the boot screen's): the graphics
-    /// driver sets up a mesh's first draw slowly, and that would otherwise fall on the first frame of play.
+    /// Draws each mesh once at no size, solid and see-through, and a blob, on the first frame with a camera
+    /// (the boot screen's): the graphics driver sets up a mesh's first draw, and each new state's, slowly, and
+    /// that would otherwise fall on the first frame of play.
     /// </summary>
     private void WarmMeshes()
     {
@@ -208,8 +209,12 @@ internal sealed class SceneRenderer : IDisposable
         instances.Upload();
         Rlgl.EnableShader(shader.Shader.Id);
         foreach (var mesh in meshes) instances.Draw(mesh, nowhere, 1);
+        Rlgl.DisableDepthMask();
         instances.Draw(dotMesh, nowhere, 1);
         Rlgl.DisableShader();
+        if (blobBatches.Count == 0) blobBatches.Add(new BlobBatch());
+        blobBatches[0].Warm(vertexColored, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>The matrices BeginMode3D sets up for this camera (System.Numerics multiplies row vectors, so view then projection).</summary>
