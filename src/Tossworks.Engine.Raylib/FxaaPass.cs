@@ -10,46 +10,69 @@ namespace Tossworks.Engine.Raylib;
 /// every edge it finds. Unlike multisampling it works on every driver, the software renderer of a virtual
 /// screen included. The filter runs only over the tiles where something with an outline was drawn (see
 /// <see cref="EdgeTiles"/>); the other tiles are copied as they are, at a fifth of the filter's cost on a
-/// software renderer. The texture is made again only when the window's size changes.
+/// software renderer. Within the marked tiles a first pass copies every pixel and sorts the ones on an edge
+/// from the flat ones in the depth buffer, and the filter runs on the edges alone. The texture is made again
+/// only when the window's size changes.
 /// </summary>
 internal sealed unsafe class FxaaPass : IDisposable
 {
-    private const string FRAGMENT = """
+    /// <summary>
+    /// The reads that find edges, shared by both passes: five whole texels (on a software renderer they cost
+    /// far less than filtered reads), green standing in for brightness as it carries most of it.
+    /// </summary>
+    private const string FIND_EDGE = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 resolution;
         out vec4 finalColor;
-        const float REDUCE_MIN = 1.0 / 128.0;
-        const float REDUCE_MUL = 1.0 / 8.0;
-        const float SPAN_MAX = 8.0;
         const float EDGE_MIN = 1.0 / 24.0;
         const float EDGE_REL = 1.0 / 8.0;
         vec3 At(ivec2 p, ivec2 size) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
+        ivec2 p;
+        vec3 m;
+        float lNW, lNE, lSW, lSE, lM, lMin, lMax;
+        bool FindEdge()
+        {
+            ivec2 size = ivec2(resolution);
+            p = ivec2(fragTexCoord * resolution);
+            m = At(p, size);
+            lNW = At(p + ivec2(-1, -1), size).g;
+            lNE = At(p + ivec2(1, -1), size).g;
+            lSW = At(p + ivec2(-1, 1), size).g;
+            lSE = At(p + ivec2(1, 1), size).g;
+            lM = m.g;
+            lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // Most of a frame is flat colour, left as it is.
+            return lMax - lMin >= max(EDGE_MIN, lMax * EDGE_REL);
+        }
+
+        """;
+
+    /// <summary>
+    /// The marked tiles' first pass: every pixel as it is, and in the depth buffer whether it is on an edge
+    /// (far) or flat (near), so that the filter's pass, drawn just in front of far, runs only on edges: the
+    /// renderer skips whole blocks of pixels that fail the depth test before running their shader, while a
+    /// branch inside a shader costs it both sides.
+    /// </summary>
+    private const string SORT = FIND_EDGE + """
+        void main()
+        {
+            gl_FragDepth = FindEdge() ? 1.0 : 0.0;
+            finalColor = vec4(m, 1.0);
+        }
+        """;
+
+    /// <summary>The filter, on the pixels the first pass found on an edge.</summary>
+    private const string FRAGMENT = FIND_EDGE + """
+        const float REDUCE_MIN = 1.0 / 128.0;
+        const float REDUCE_MUL = 1.0 / 8.0;
+        const float SPAN_MAX = 8.0;
         void main()
         {
             vec2 px = 1.0 / resolution;
-            vec2 uv = fragTexCoord;
-            // The five reads that find edges take whole texels: on a software renderer they cost far less than
-            // filtered reads, and only the pixels on an edge go on to the four filtered ones.
-            ivec2 size = ivec2(resolution);
-            ivec2 p = ivec2(uv * resolution);
-            vec3 m = At(p, size);
-            vec3 nw = At(p + ivec2(-1, -1), size);
-            vec3 ne = At(p + ivec2(1, -1), size);
-            vec3 sw = At(p + ivec2(-1, 1), size);
-            vec3 se = At(p + ivec2(1, 1), size);
-            // Green stands in for brightness, as it carries most of it: one read per tap instead of a weighted sum.
-            float lNW = nw.g, lNE = ne.g, lSW = sw.g, lSE = se.g, lM = m.g;
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            // Most of a frame is flat colour: leave it as it is.
-            if (lMax - lMin < max(EDGE_MIN, lMax * EDGE_REL))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
+            FindEdge();
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -72,8 +95,8 @@ internal sealed unsafe class FxaaPass : IDisposable
         void main() { finalColor = vec4(texelFetch(texture0, ivec2(fragTexCoord * resolution), 0).rgb, 1.0); }
         """;
 
-    private readonly Shader shader, copy;
-    private readonly int resolutionLoc, copyResolutionLoc;
+    private readonly Shader shader, sort, copy;
+    private readonly int resolutionLoc, sortResolutionLoc, copyResolutionLoc;
     private RenderTexture2D target;
     private int width, height;
 
@@ -81,6 +104,8 @@ internal sealed unsafe class FxaaPass : IDisposable
     {
         shader = LoadShaderFromMemory(null, FRAGMENT);
         resolutionLoc = GetShaderLocation(shader, "resolution");
+        sort = LoadShaderFromMemory(null, SORT);
+        sortResolutionLoc = GetShaderLocation(sort, "resolution");
         copy = LoadShaderFromMemory(null, COPY);
         copyResolutionLoc = GetShaderLocation(copy, "resolution");
     }
@@ -113,16 +138,25 @@ internal sealed unsafe class FxaaPass : IDisposable
     {
         var resolution = new Vector2(width, height);
         SetShaderValue(copy, copyResolutionLoc, &resolution, ShaderUniformDataType.Vec2);
+        SetShaderValue(sort, sortResolutionLoc, &resolution, ShaderUniformDataType.Vec2);
         SetShaderValue(shader, resolutionLoc, &resolution, ShaderUniformDataType.Vec2);
         // Every pixel is written whole (alpha 1): without blending the renderer need not read the screen first.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        // The depth buffer sorts the marked pixels: cleared to far, then near where flat. raylib draws 2D a hair
+        // in front of far, so the filter's pass is drawn where the first pass left far only.
+        Rlgl.ClearScreenBuffers();
         BeginShaderMode(copy);
         DrawRuns(marked: false);
+        EndShaderMode();
+        Rlgl.EnableDepthTest();
+        BeginShaderMode(sort);
+        DrawRuns(marked: true);
         EndShaderMode();
         BeginShaderMode(shader);
         DrawRuns(marked: true);
         EndShaderMode();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
     }
 
@@ -149,6 +183,7 @@ internal sealed unsafe class FxaaPass : IDisposable
     {
         if (width > 0) UnloadRenderTexture(target);
         UnloadShader(shader);
+        UnloadShader(sort);
         UnloadShader(copy);
     }
 }
