@@ -5,30 +5,39 @@ using static Raylib_cs.Raylib;
 namespace Tossworks.Engine.Raylib;
 
 /// <summary>
-/// One blob renderer's blobs as one mesh drawn in one call: each blob a fan whose alpha falls from the middle to
-/// nothing at the rim, through a ring at half the radius, so each edge fades smoothly whatever its size. The
-/// triangles never change, so only the corners' places and colours go to the graphics driver each frame,
-/// written straight into the mesh's buffers: a vertex at a time through the immediate mode cost more than all
-/// the level's meshes together on a software renderer. The mesh grows to the most blobs seen, never shrinks.
+/// One blob renderer's blobs as one mesh drawn in one call: each blob a quad whose shader fades it from the
+/// middle to nothing at the rim of the ellipse inside it, through 70 % at half the radius, so each edge fades
+/// smoothly whatever its size. Two triangles a blob: a software renderer's frame costs by the triangle, and a
+/// fan round enough for a large blob cost more than all the level's meshes. The triangles never change, so only
+/// the corners' places and colours go to the graphics driver each frame, written straight into the mesh's
+/// buffers. The mesh grows to the most blobs seen, never shrinks.
 /// </summary>
 internal sealed unsafe class BlobBatch : IDisposable
 {
-    private const int SEGMENTS = 20;
-    private const int VERTICES = 1 + 2 * SEGMENTS;
-    private const int TRIANGLES = 3 * SEGMENTS;
+    private const int VERTICES = 4;
+    private const int TRIANGLES = 2;
 
     /// <summary>Corner indices are 16 bits wide.</summary>
     private const int MOST_BLOBS = ushort.MaxValue / VERTICES;
 
-    /// <summary>Unit directions round a blob's rim.</summary>
-    private static readonly Vector2[] Rim = MakeRim();
+    /// <summary>The corners round the middle, counter-clockwise as the camera sees them, each its place on the unit square.</summary>
+    private static readonly Vector2[] Corners = [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)];
 
-    /// <summary>The corners' colour and nothing else: raylib's own shader would also read a white texture at every pixel.</summary>
+    /// <summary>
+    /// The corners' colour, its alpha falling with the distance from the middle (1 at the rim): straight from
+    /// full to 70 % at half the radius, then straight to nothing at the rim.
+    /// </summary>
     private const string FRAGMENT = """
         #version 330
+        in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main()
+        {
+            float d = length(fragTexCoord);
+            float fade = d < 0.5 ? 1.0 - 0.6 * d : 1.4 * (1.0 - d);
+            finalColor = vec4(fragColor.rgb, fragColor.a * max(fade, 0.0));
+        }
         """;
 
     private Mesh mesh;
@@ -54,18 +63,14 @@ internal sealed unsafe class BlobBatch : IDisposable
         for (int i = 0; i < count; i++)
         {
             renderer.Get(i, out var centre, out var size, out float strength);
-            byte middle = Channel(c.a * strength), ring = Channel(c.a * strength * 0.7f);
+            byte middle = Channel(c.a * strength);
             var mid = MeshUploader.Mirror(centre);
             int first = i * VERTICES;
-            positions[first] = mid;
-            Color(colors, first, r, g, b, middle);
-            for (int j = 0; j < SEGMENTS; j++)
+            for (int j = 0; j < VERTICES; j++)
             {
-                var d = Rim[j] * size * 0.5f;
-                positions[first + 1 + j] = new Vector3(mid.X + d.X * 0.5f, mid.Y + d.Y * 0.5f, mid.Z);
-                positions[first + 1 + SEGMENTS + j] = new Vector3(mid.X + d.X, mid.Y + d.Y, mid.Z);
-                Color(colors, first + 1 + j, r, g, b, ring);
-                Color(colors, first + 1 + SEGMENTS + j, r, g, b, 0);
+                var d = Corners[j] * size * 0.5f;
+                positions[first + j] = new Vector3(mid.X + d.X, mid.Y + d.Y, mid.Z);
+                Color(colors, first + j, r, g, b, middle);
             }
         }
         UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * VERTICES * 3 * sizeof(float), 0);
@@ -104,20 +109,19 @@ internal sealed unsafe class BlobBatch : IDisposable
             Colors = (byte*)MemAlloc((uint)(vertices * 4)),
             Indices = (ushort*)MemAlloc((uint)(blobs * TRIANGLES * 3 * sizeof(ushort))),
         };
-        for (int i = 0; i < vertices * 2; i++) mesh.TexCoords[i] = 0f;
-        // The winding of the immediate-mode fan this replaces: front faces towards the camera.
         var index = mesh.Indices;
         int n = 0;
         for (int blob = 0; blob < blobs; blob++)
         {
-            int centre = blob * VERTICES, ring = centre + 1, rim = ring + SEGMENTS;
-            for (int j = 0; j < SEGMENTS; j++)
+            int first = blob * VERTICES;
+            for (int j = 0; j < VERTICES; j++)
             {
-                int next = (j + 1) % SEGMENTS;
-                Triangle(index, ref n, centre, ring + j, ring + next);
-                Triangle(index, ref n, ring + j, rim + j, rim + next);
-                Triangle(index, ref n, ring + j, rim + next, ring + next);
+                mesh.TexCoords[(first + j) * 2] = Corners[j].X;
+                mesh.TexCoords[(first + j) * 2 + 1] = Corners[j].Y;
             }
+            // Front faces towards the camera.
+            Triangle(index, ref n, first, first + 1, first + 2);
+            Triangle(index, ref n, first, first + 2, first + 3);
         }
         UploadMesh(ref mesh, true);
     }
@@ -139,14 +143,4 @@ internal sealed unsafe class BlobBatch : IDisposable
 
     private static byte Channel(float value) => (byte)(Math.Clamp(value, 0f, 1f) * 255f);
 
-    private static Vector2[] MakeRim()
-    {
-        var rim = new Vector2[SEGMENTS];
-        for (int j = 0; j < SEGMENTS; j++)
-        {
-            float a = MathF.Tau * j / SEGMENTS;
-            rim[j] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return rim;
-    }
 }
