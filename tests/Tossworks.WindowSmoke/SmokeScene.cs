@@ -4,8 +4,8 @@ using Tossworks.Engine;
 namespace Tossworks.WindowSmoke;
 
 /// <summary>
-/// A scene whose pixels are known: a red cube and a green sphere before a sky-blue background, and a white bar
-/// along the bottom filled to half its width. The window program draws it; the test builds it again on a virtual
+/// A scene whose pixels are known: a red cube and a green sphere before a sky-blue background, a black blob
+/// shadow above them, and a white bar along the bottom filled to half its width. The window program draws it; the test builds it again on a virtual
 /// screen of the window's size to find where the camera puts each shape.
 /// </summary>
 public sealed class SmokeScene
@@ -23,6 +23,10 @@ public sealed class SmokeScene
         Camera.backgroundColor = Sky;
         Red = Shape(PrimitiveMesh.Cube, new Vector3(-1.5f, 2f, 0), new Color(1f, 0.1f, 0.1f));
         Green = Shape(PrimitiveMesh.Sphere, new Vector3(1.5f, -1f, 0), new Color(0.1f, 0.9f, 0.1f));
+        Shadow = World.CreateObject("Shadow").AddComponent<BlobRenderer>();
+        Shadow.color = new Color(0f, 0f, 0f, 1f);
+        Shadow.Clear();
+        Shadow.Add(ShadowCentre, ShadowSize, 1f);
         var canvas = World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
@@ -40,6 +44,9 @@ public sealed class SmokeScene
     public Camera Camera { get; }
     public MeshRenderer Red { get; }
     public MeshRenderer Green { get; }
+    public BlobRenderer Shadow { get; }
+    public static readonly Vector3 ShadowCentre = new(0f, 4.5f, 0f);
+    public static readonly Vector2 ShadowSize = new(2f, 0.8f);
 
     private MeshRenderer Shape(PrimitiveMesh kind, Vector3 position, Color color)
     {

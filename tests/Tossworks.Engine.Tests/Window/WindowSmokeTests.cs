@@ -43,6 +43,7 @@ public class WindowSmokeTests
                 Assert.True(px.G > 150 && px.R < 120 && px.B < 120, "green sphere at " + greenAt + ": " + px);
                 Assert.True(SmoothedOutline(shot, greenAt, scene.Camera.WorldToScreenPoint(scene.Green.Transform.Position + new System.Numerics.Vector3(0.75f, 0, 0)).X - greenAt.X),
                     "the sphere's outline goes from the sky to the sphere without a blended pixel: the edge filter did not run there");
+                AssertShadowFades(shot, scene);
                 px = Pixel(shot, 20, 20);
                 Assert.True(Math.Abs(px.R - 51) < 4 && Math.Abs(px.G - 102) < 4 && Math.Abs(px.B - 204) < 4, "background: " + px);
                 // The bar is filled to half its width: white on the left, background on the right.
@@ -75,6 +76,22 @@ public class WindowSmokeTests
             if (px.B > 70 && px.B < 180) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The black blob is as dark as its colour in the middle, 70 % of that at half its width, and gone at its
+    /// rim: a blob drawn the wrong way round, or not faded, or faded from the wrong place, fails one of these.
+    /// </summary>
+    private static void AssertShadowFades(Raylib_cs.Image shot, SmokeScene scene)
+    {
+        var centre = scene.Camera.WorldToScreenPoint(SmokeScene.ShadowCentre);
+        float halfWidth = scene.Camera.WorldToScreenPoint(SmokeScene.ShadowCentre + new System.Numerics.Vector3(SmokeScene.ShadowSize.X / 2, 0, 0)).X - centre.X;
+        // Sky blue (51, 102, 204) under black at alpha a keeps (1 − a) of its blue.
+        foreach (var (along, alpha) in new[] { (0f, 1f), (0.5f, 0.7f), (0.97f, 0.04f) })
+        {
+            var px = Pixel(shot, centre.X + along * halfWidth, centre.Y);
+            Assert.True(Math.Abs(px.B - 204 * (1 - alpha)) < 10, $"shadow at {along} of its half width: {px}, expected blue near {204 * (1 - alpha):F0}");
+        }
     }
 
     private static Raylib_cs.Color Pixel(Raylib_cs.Image image, float x, float y) => Raylib_cs.Raylib.GetImageColor(image, (int)x, (int)y);
