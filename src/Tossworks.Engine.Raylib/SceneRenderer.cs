@@ -68,7 +68,8 @@ internal sealed class SceneRenderer : IDisposable
         var camera = registry.MainCamera;
         ClearBackground((camera?.backgroundColor ?? DefaultBackground).ToRaylib());
         if (camera == null) return;
-        if (camera.skyFade > 0f) DrawSky(camera.backgroundColor, Math.Clamp(camera.skyFade, 0f, 1f), world.Platform.Screen);
+        if (camera.skyFade > 0f) DrawSky(camera.backgroundColor, Math.Clamp(camera.skyFade, 0f, 1f), world.Platform.Screen.Width, world.Platform.Screen.Height);
+        else if (!meshesWarmed) DrawSky(default, 0f, 0, 0);
         var view = camera.Transform;
         var eye = MeshUploader.Mirror(view.Position + camera.viewOffset);
         var forward = MeshUploader.Mirror(view.Forward);
@@ -179,13 +180,30 @@ internal sealed class SceneRenderer : IDisposable
         return MeshIndex(kind, PrimitiveMeshes.DetailFor(kind, 0.5f * MathF.Max(x1 - x0, y1 - y0)));
     }
 
-    /// <summary>The background from a deeper tone at the top to a paler one at the bottom, edge to edge.</summary>
-    private static void DrawSky(Color background, float fade, IScreen screen)
+    /// <summary>
+    /// The background from a deeper tone at the top to a paler one at the bottom, edge to edge, in the corners'
+    /// colours alone and without blending: it covers every pixel of the frame, and raylib's own shader would
+    /// read its white texture, and the blending the screen, at each one.
+    /// </summary>
+    private void DrawSky(Color background, float fade, int width, int height)
     {
         var top = new Color(background.r * (1f - fade), background.g * (1f - fade), background.b * (1f - fade * 0.5f));
         var bottom = new Color(background.r + (1f - background.r) * fade, background.g + (1f - background.g) * fade, background.b + (1f - background.b) * fade);
-        DrawRectangleGradientV(0, 0, screen.Width, screen.Height, top.ToRaylib(), bottom.ToRaylib());
+        BeginShaderMode(cornerColours);
+        Rlgl.DisableColorBlend();
+        DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
+        EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
+
+    private const string CORNER_COLOURS = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private readonly Shader cornerColours = LoadShaderFromMemory(null, CORNER_COLOURS);
 
     public void Dispose()
     {
@@ -194,13 +212,14 @@ internal sealed class SceneRenderer : IDisposable
         instances.Dispose();
         foreach (var batch in blobBatches) batch.Dispose();
         UnloadMaterial(vertexColored);
+        UnloadShader(cornerColours);
         shader.Dispose();
     }
 
     /// <summary>
-    /// Draws each mesh once at no size, solid and see-through, and a blob, on the first frame with a camera
-    /// (the boot screen's): the graphics driver sets up a mesh's first draw, and each new state's, slowly, and
-    /// that would otherwise fall on the first frame of play.
+    /// Draws each mesh solid and see-through, and a blob, all at no size, on the first frame with a camera (the
+    /// boot screen's, which also draws a sky of no size): the graphics driver sets up a mesh's first draw, and
+    /// each new state's, slowly, and that would otherwise fall on the first frame of play.
     /// </summary>
     private void WarmMeshes()
     {
