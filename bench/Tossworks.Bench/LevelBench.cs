@@ -37,8 +37,8 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     private const string SAVING = "saving";
 
     /// <summary>
-    /// The levels played cold: the first, one thrown twice with a ragdoll and a chain of hinges (10), a ragdoll (21),
-    /// and one whose winning script misses twice before it wins (30).
+    /// The levels played cold: the first, the sleeping man's ragdoll (10), the chain tree's hinges swung by a stuck
+    /// mosquito (21), and three balls thrown one after the other into a basket (30).
     /// </summary>
     private static readonly int[] ColdLevels = [1, 10, 21, 30];
 
