@@ -32,7 +32,9 @@ internal sealed class ReadyGame : IDisposable
         {
             // The session holds the whole game: its world keeps the shared instances and the random numbers. The
             // one static is Jitter2's shape and body numbering; its other statics are tables every world shares and
-            // that only grow (kinds of joint as they are first used), and scratch space.
+            // that only grow (kinds of joint as they are first used), and scratch space. The small pair table is
+            // saved with the rest, so every sample starts with it.
+            PairTable.Shrink(session.World);
             var checkpoint = GameCheckpoint.Take([session],
                 statics: [Solver.PhysicsIds],
                 savable: [typeof(World).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly, typeof(GameSession).Assembly],
