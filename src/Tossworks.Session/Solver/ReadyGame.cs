@@ -25,9 +25,29 @@ internal sealed class ReadyGame : IDisposable
     /// Plays the script lines, in a <paramref name="started"/> game when given (see <see cref="Solver.Prepare"/>),
     /// and saves the game there; null, with the reason, when the game cannot be saved.
     /// </summary>
-    public static ReadyGame? Start(Options options, IReadOnlyList<string> prefix, out string? failure, Solver.StartedGame? started = null)
+    public static ReadyGame? Start(Options options, IReadOnlyList<string> prefix, out string? failure, Solver.StartedGame? started = null) =>
+        Save(Solver.Prepare(options, prefix, started), out failure);
+
+    /// <summary>
+    /// The game of the next throw: this one put back to its saved moment, played on through the script
+    /// <paramref name="lines"/> that follow it (the drag kept and its wait), and saved there, where a fresh game
+    /// playing the whole script would be. Null when it cannot be put back (a fresh game must then be started) or,
+    /// with the reason, saved; this one is of no further use either way.
+    /// </summary>
+    public ReadyGame? Next(IReadOnlyList<string> lines, out string? failure)
     {
-        var session = Solver.Prepare(options, prefix, started);
+        failure = null;
+        if (!checkpoint.Restore())
+        {
+            session.Dispose();
+            return null;
+        }
+        Solver.Play(session, lines);
+        return Save(session, out failure);
+    }
+
+    private static ReadyGame? Save(GameSession session, out string? failure)
+    {
         try
         {
             // The session holds the whole game: its world keeps the shared instances and the random numbers. The

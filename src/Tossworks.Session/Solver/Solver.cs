@@ -292,7 +292,8 @@ public static class Solver
         }
     }
 
-    private static void Play(GameSession session, IReadOnlyList<string> lines)
+    /// <summary>Plays the script lines in the game as it stands.</summary>
+    internal static void Play(GameSession session, IReadOnlyList<string> lines)
     {
         var host = new HeadlessHost(session.World);
         host.Run(session.CreateRunner(Script.Parse([.. lines]), host));
