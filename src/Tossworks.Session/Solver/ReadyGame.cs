@@ -55,6 +55,7 @@ internal sealed class ReadyGame : IDisposable
             // that only grow (kinds of joint as they are first used), and scratch space. The small pair table is
             // saved with the rest, so every sample starts with it.
             PairTable.Shrink(session.World);
+            DrawNothing(session.World);
             var checkpoint = GameCheckpoint.Take([session],
                 statics: [Solver.PhysicsIds],
                 savable: [typeof(World).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly, typeof(GameSession).Assembly],
@@ -77,4 +78,15 @@ internal sealed class ReadyGame : IDisposable
     public Solver.Sample? Play(float dx, float dy, bool contact) => checkpoint.Restore() ? Solver.Throw(session, dx, dy, contact) : null;
 
     public void Dispose() => session.Dispose();
+
+    /// <summary>
+    /// The blob shadows search the level's hierarchy every frame for what to draw, an eighth of a sampled throw in
+    /// a game that draws nothing: without a renderer they skip it. They only read the level, so no outcome changes.
+    /// </summary>
+    private static void DrawNothing(World world)
+    {
+        foreach (var root in world.Roots)
+            foreach (var shadows in root.GetComponentsInChildren<BlobShadows>(includeInactive: true))
+                shadows.blobs = null;
+    }
 }
