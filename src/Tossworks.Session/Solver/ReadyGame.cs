@@ -80,7 +80,7 @@ internal sealed class ReadyGame : IDisposable
     public void Dispose() => session.Dispose();
 
     /// <summary>
-    /// The blob shadows search the level's hierarchy every frame for what to draw, an eighth of a sampled throw in
+    /// The blob shadows search the level's hierarchy every frame for what to draw, 8 % of a sampled throw in
     /// a game that draws nothing: without a renderer they skip it. They only read the level, so no outcome changes.
     /// </summary>
     private static void DrawNothing(World world)
