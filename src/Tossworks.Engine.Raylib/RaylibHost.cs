@@ -134,6 +134,10 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        // The icon's pictures and the search for the button handler's functions need no window: they run on other
+        // cores while the window opens, which is most of a start.
+        var icon = options.Icon is { } sprite ? Task.Run(() => WindowIcon.Rasterise(sprite)) : null;
+        var buttons = Task.Run(GlfwMouseButtons.Locate);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
@@ -145,10 +149,10 @@ public sealed class RaylibHost : IHost, IDisposable
             failureCode = gone != null ? EXIT_NO_DISPLAY : EXIT_WINDOW_FAILED;
             return null;
         }
-        if (options.Icon != null) WindowIcon.Set(options.Icon);
+        if (icon != null) WindowIcon.Set(icon.Result);
         // Escape must not quit a game whose popups a player closes with a button.
         SetExitKey(KeyboardKey.Null);
-        GlfwMouseButtons.Install();
+        GlfwMouseButtons.Install(buttons.Result);
         if (options.Vsync) SetTargetFPS(FOREGROUND_FPS);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         failureCode = EXIT_OK;
