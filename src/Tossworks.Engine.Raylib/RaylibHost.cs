@@ -136,8 +136,8 @@ public sealed class RaylibHost : IHost, IDisposable
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         // The icon's pictures and the search for the button handler's functions need no window: they run on other
         // cores while the window opens, which is most of a start.
-        var icon = options.Icon is { } sprite ? Task.Run(() => WindowIcon.Rasterise(sprite)) : null;
-        var buttons = Task.Run(GlfwMouseButtons.Locate);
+        var icon = options.Icon is { } makeIcon ? Beside(() => WindowIcon.Rasterise(makeIcon())) : null;
+        var buttons = Beside(GlfwMouseButtons.Locate);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
@@ -158,6 +158,9 @@ public sealed class RaylibHost : IHost, IDisposable
         failureCode = EXIT_OK;
         return new RaylibHost(world, options);
     }
+
+    /// <summary>Work on a thread of its own: the runtime's thread pool would first have to start its threads.</summary>
+    private static Task<T> Beside<T>(Func<T> work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>The window's title, set when it changes.</summary>
     public void SetTitle(string title)
