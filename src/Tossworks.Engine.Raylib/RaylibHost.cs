@@ -134,10 +134,12 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
-        // The icon's pictures and the search for the button handler's functions need no window: they run on other
-        // cores while the window opens, which is most of a start.
+        // The icon's pictures, the search for the button handler's functions and the vertices of the meshes the
+        // scene renderer uploads need no window: they are made on other cores while the window opens, which is
+        // most of a start.
         var icon = options.Icon is { } makeIcon ? Beside(() => WindowIcon.Rasterise(makeIcon())) : null;
         var buttons = Beside(GlfwMouseButtons.Locate);
+        var meshes = Beside(BuildPrimitiveMeshes);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
@@ -156,7 +158,16 @@ public sealed class RaylibHost : IHost, IDisposable
         if (options.Vsync) SetTargetFPS(FOREGROUND_FPS);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         failureCode = EXIT_OK;
+        meshes.Wait();
         return new RaylibHost(world, options);
+    }
+
+    /// <summary>Every primitive mesh's vertices, kept where the scene renderer takes them from.</summary>
+    private static bool BuildPrimitiveMeshes()
+    {
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>()) PrimitiveMeshes.Get(kind);
+        _ = PrimitiveMeshes.Dot;
+        return true;
     }
 
     /// <summary>Work on a thread of its own: the runtime's thread pool would first have to start its threads.</summary>
