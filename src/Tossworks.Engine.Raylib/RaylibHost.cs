@@ -42,13 +42,13 @@ public sealed class RaylibHost : IHost, IDisposable
     private bool inBackground;
     private float lastForegroundFrameTime = 1f / FOREGROUND_FPS;
 
-    private RaylibHost(Func<World> world, HostOptions options)
+    private RaylibHost(Func<World> world, HostOptions options, FontRaster? font)
     {
         this.options = options;
         screen = new WindowScreen(pausesInBackground: options.UseWindowInput && options.PausesInBackground);
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
-        text = new TextPainter(options.FontPath);
+        text = new TextPainter(options.FontPath, font);
         ui = new UiPainter(text, screen);
         if (options.Fxaa) fxaa = new FxaaPass();
         // The world first: a missing sound device is told in the game's own log.
@@ -134,12 +134,13 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
-        // The icon's pictures, the search for the button handler's functions and the vertices of the meshes the
-        // scene renderer uploads need no window: they are made on other cores while the window opens, which is
-        // most of a start.
+        // The icon's pictures, the search for the button handler's functions, the vertices of the meshes the
+        // scene renderer uploads and the font's glyphs need no window: they are made on other cores while the
+        // window opens, which is most of a start.
         var icon = options.Icon is { } makeIcon ? Beside(() => WindowIcon.Rasterise(makeIcon())) : null;
         var buttons = Beside(GlfwMouseButtons.Locate);
         var meshes = Beside(BuildPrimitiveMeshes);
+        var font = Beside(() => TextPainter.Rasterise(options.FontPath));
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
@@ -159,7 +160,7 @@ public sealed class RaylibHost : IHost, IDisposable
         if (options.Fullscreen) ToggleBorderlessWindowed();
         failureCode = EXIT_OK;
         meshes.Wait();
-        return new RaylibHost(world, options);
+        return new RaylibHost(world, options, font.Result);
     }
 
     /// <summary>Every primitive mesh's vertices, kept where the scene renderer takes them from.</summary>
