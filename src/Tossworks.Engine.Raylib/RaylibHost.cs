@@ -136,11 +136,9 @@ public sealed class RaylibHost : IHost, IDisposable
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         // The icon's pictures, the search for the button handler's functions, the vertices of the meshes the
         // scene renderer uploads and the font's glyphs need no window: they are made on other cores while the
-        // window opens, which is most of a start.
-        var icon = options.Icon is { } makeIcon ? Beside(() => WindowIcon.Rasterise(makeIcon())) : null;
-        var buttons = Beside(GlfwMouseButtons.Locate);
-        var meshes = Beside(BuildPrimitiveMeshes);
-        var font = Beside(() => TextPainter.Rasterise(options.FontPath));
+        // window opens, which is most of a start. One thread makes them all: it has time enough, and each thread
+        // started costs the window's thread too.
+        var preparing = Task.Factory.StartNew(() => Prepare(options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
@@ -152,27 +150,27 @@ public sealed class RaylibHost : IHost, IDisposable
             failureCode = gone != null ? EXIT_NO_DISPLAY : EXIT_WINDOW_FAILED;
             return null;
         }
-        if (icon != null) WindowIcon.Set(icon.Result);
+        var prepared = preparing.Result;
+        if (prepared.Icon != null) WindowIcon.Set(prepared.Icon);
         // Escape must not quit a game whose popups a player closes with a button.
         SetExitKey(KeyboardKey.Null);
-        GlfwMouseButtons.Install(buttons.Result);
+        GlfwMouseButtons.Install(prepared.Buttons);
         if (options.Vsync) SetTargetFPS(FOREGROUND_FPS);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         failureCode = EXIT_OK;
-        meshes.Wait();
-        return new RaylibHost(world, options, font.Result);
+        return new RaylibHost(world, options, prepared.Font);
     }
 
-    /// <summary>Every primitive mesh's vertices, kept where the scene renderer takes them from.</summary>
-    private static bool BuildPrimitiveMeshes()
+    /// <summary>What the window's start makes away from the window's thread, while the window opens.</summary>
+    private sealed record Prepared(WindowIcon.Pictures? Icon, nint[]? Buttons, FontRaster? Font);
+
+    private static Prepared Prepare(HostOptions options)
     {
+        // Every primitive mesh's vertices, kept where the scene renderer takes them from.
         foreach (var kind in Enum.GetValues<PrimitiveMesh>()) PrimitiveMeshes.Get(kind);
         _ = PrimitiveMeshes.Dot;
-        return true;
+        return new(options.Icon is { } makeIcon ? WindowIcon.Rasterise(makeIcon()) : null, GlfwMouseButtons.Locate(), TextPainter.Rasterise(options.FontPath));
     }
-
-    /// <summary>Work on a thread of its own: the runtime's thread pool would first have to start its threads.</summary>
-    private static Task<T> Beside<T>(Func<T> work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>The window's title, set when it changes.</summary>
     public void SetTitle(string title)
