@@ -137,9 +137,10 @@ public sealed class RaylibHost : IHost, IDisposable
         // The icon's pictures, the search for the button handler's functions, the vertices of the meshes the
         // scene renderer uploads and the font's glyphs need no window: they are made on other cores while the
         // window opens, which is most of a start. One thread makes them all: it has time enough, and each thread
-        // started costs the window's thread too.
-        var preparing = Task.Factory.StartNew(() => Prepare(options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // started costs the window's thread too. It starts once raylib's log level is set, or raylib would write
+        // its notes of loading the font.
         SetTraceLogLevel(TraceLogLevel.Warning);
+        var preparing = Task.Factory.StartNew(() => Prepare(options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SetConfigFlags(flags);
         InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
         if (!IsWindowReady())
