@@ -167,8 +167,11 @@ public sealed class RaylibHost : IHost, IDisposable
 
     private static Prepared Prepare(HostOptions options)
     {
-        // Every primitive mesh's vertices, kept where the scene renderer takes them from.
-        foreach (var kind in Enum.GetValues<PrimitiveMesh>()) PrimitiveMeshes.Get(kind);
+        // Every primitive mesh's vertices at every level of detail, kept where the scene renderer takes them from.
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>())
+        {
+            for (int detail = 0; detail < PrimitiveMeshes.DETAIL_LEVELS; detail++) PrimitiveMeshes.Get(kind, detail);
+        }
         _ = PrimitiveMeshes.Dot;
         return new(options.Icon is { } makeIcon ? WindowIcon.Rasterise(makeIcon()) : null, GlfwMouseButtons.Locate(), TextPainter.Rasterise(options.FontPath));
     }
