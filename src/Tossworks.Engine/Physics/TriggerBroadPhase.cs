@@ -3,12 +3,11 @@ using Jitter2.LinearMath;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Which trigger boxes can touch, without testing every trigger against every other: the boxes are kept sorted by
-/// their low x (an insertion sort, nearly free when little moved since the last step), and a box only meets the
-/// ones that start before it ends. Pairs and hits come out in trigger order, so the events they lead to are queued
-/// in the same order as a plain double loop would queue them. A query (a body's path through the step) starts
-/// where a box could first reach it, found by halving: the boxes no wider than a few times the average, in x
-/// order, from their low x less the widest of them; the few wider ones (a play area's bounds) are tested each.
+/// Which trigger boxes a box can touch, without testing every trigger: the boxes are kept sorted by their low x
+/// (an insertion sort, nearly free when little moved since the last sort). A query (a trigger's box, a body's
+/// path through the step) starts where a box could first reach it, found by halving: the boxes no wider than a
+/// few times the average, in x order, from their low x less the widest of them; the few wider ones (a play
+/// area's bounds) are tested each. Hits come out in trigger order.
 /// </summary>
 internal sealed class TriggerBroadPhase
 {
@@ -19,13 +18,9 @@ internal sealed class TriggerBroadPhase
     private readonly List<int> narrow = new();
     private readonly List<int> wide = new();
     private double narrowWidest;
-    private readonly List<(int First, int Second)> candidates = new();
     private List<JBoundingBox> boxes = new();
 
-    /// <summary>Pairs of boxes that are not disjoint, lower index first, sorted; valid until the next <see cref="Sort"/>.</summary>
-    public List<(int First, int Second)> Candidates => candidates;
-
-    /// <summary>Takes this step's boxes (index = trigger index) and finds the pairs among them.</summary>
+    /// <summary>Takes this step's boxes (index = trigger index), for the queries until the next sort.</summary>
     public void Sort(List<JBoundingBox> stepBoxes)
     {
         boxes = stepBoxes;
@@ -43,7 +38,6 @@ internal sealed class TriggerBroadPhase
             order[k + 1] = moving;
         }
         SplitByWidth();
-        FindCandidates();
     }
 
     private void SplitByWidth()
@@ -114,24 +108,6 @@ internal sealed class TriggerBroadPhase
             else high = mid;
         }
         return low;
-    }
-
-    private void FindCandidates()
-    {
-        candidates.Clear();
-        for (int i = 0; i < order.Count; i++)
-        {
-            int a = order[i];
-            var box = boxes[a];
-            for (int k = i + 1; k < order.Count; k++)
-            {
-                int b = order[k];
-                var other = boxes[b];
-                if (other.Min.X > box.Max.X) break;
-                if (!JBoundingBox.Disjoint(box, other)) candidates.Add(a < b ? (a, b) : (b, a));
-            }
-        }
-        candidates.Sort();
     }
 
     // A box whose low x is not a number goes first: its end stops no scan, so it is still tested against every

@@ -6,24 +6,33 @@ using Jitter2.LinearMath;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Trigger volumes. The engine has none of its own, so triggers stay out of its world: after each step every
-/// trigger asks the engine's broad-phase tree for the shapes its box touches and confirms each with the engine's
-/// overlap test; triggers meet each other through a broad phase of their own (<see cref="TriggerBroadPhase"/>).
-/// Sleeping bodies stay in the tree, so a throwable at rest inside a target keeps its overlap (no false exit).
-/// A pair counts when one side is a trigger and at least one side belongs to a body. A body that travelled more
-/// than <see cref="SWEEP_MIN_TRAVEL"/> in the step is also swept along its path against the triggers its path's
-/// box reaches, so that a fast throw cannot jump over a thin volume between two steps: a volume it crossed reports
-/// an enter in that step and an exit in the next.
+/// Trigger volumes. The engine has none of its own, so triggers stay out of its world and their overlaps are found
+/// after each step, only where something changed: a trigger that moved, turned or scaled (it watches its
+/// transform), or that belongs to a body the step visited, asks the engine's broad-phase tree for the shapes its
+/// box touches and a broad phase of trigger boxes (<see cref="TriggerBroadPhase"/>) for the triggers it touches;
+/// every solid of a body the step visited asks the trigger boxes which triggers it now reaches. Each candidate is
+/// confirmed with the engine's overlap test. A pair whose two sides did not change keeps its overlap without a
+/// test, so sleeping bodies and still triggers cost nothing, and a throwable at rest inside a target keeps its
+/// overlap (no false exit). A pair counts when one side is a trigger and at least one side belongs to a body.
+/// A body that travelled more than <see cref="SWEEP_MIN_TRAVEL"/> in the step is also swept along its path
+/// against the triggers its path's box reaches, so that a fast throw cannot jump over a thin volume between two
+/// steps: a volume it crossed reports an enter in that step and an exit in the next. A step's events are queued
+/// in the order of their colliders, the enters and stays first, then the exits, so that they come in the same
+/// order in every process and whichever side found the pair.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts)
 {
     private readonly List<Collider> triggers = new();
-    private readonly List<IDynamicTreeProxy> treeHits = new();
-    private readonly Dictionary<long, TriggerPair> pairs = new();
-    private readonly List<long> endedPairs = new();
     private readonly List<JBoundingBox> triggerBoxes = new();
+    private readonly List<Collider> changed = new();
+    private readonly List<IDynamicTreeProxy> treeHits = new();
+    private readonly List<int> boxHits = new();
+    private readonly Dictionary<long, TriggerPair> pairs = new();
+    private readonly List<long> seenPairs = new();
+    private readonly List<long> endedPairs = new();
     private readonly TriggerBroadPhase broadPhase = new();
-    private readonly List<int> sweptTriggers = new();
+    private bool boxesMoved;
+    private bool everythingChanged;
 
     private const float SWEEP_MIN_TRAVEL = 0.05f;
 
@@ -31,67 +40,146 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     {
         public Collider A;
         public Collider B;
+        public long FirstSeen;
         public long LastSeen;
     }
 
-    /// <summary>The trigger colliders in the simulation, in the order they came in.</summary>
-    public List<Collider> Triggers => triggers;
+    /// <summary>The triggers that moved or changed since the last step's overlaps were found (some may have left since).</summary>
+    public List<Collider> Changed => changed;
+
+    /// <summary>A trigger takes its place: its overlaps are found at the next step, and again whenever it moves.</summary>
+    public void Add(Collider trigger)
+    {
+        trigger.TriggerIndex = triggers.Count;
+        triggers.Add(trigger);
+        triggerBoxes.Add(default);
+        trigger.Tracker = this;
+        trigger.Transform.Watch(trigger);
+        MarkChanged(trigger);
+    }
+
+    public void Remove(Collider trigger)
+    {
+        int index = trigger.TriggerIndex;
+        if (index < 0) return;
+        triggers.RemoveAt(index);
+        triggerBoxes.RemoveAt(index);
+        for (int i = index; i < triggers.Count; i++) triggers[i].TriggerIndex = i;
+        trigger.TriggerIndex = -1;
+        trigger.Tracker = null;
+        trigger.Transform.Unwatch(trigger);
+        boxesMoved = true;
+    }
+
+    /// <summary>The trigger's overlaps are found again at the next step.</summary>
+    public void MarkChanged(Collider trigger)
+    {
+        if (trigger.TriggerChanged) return;
+        trigger.TriggerChanged = true;
+        changed.Add(trigger);
+    }
+
+    /// <summary>
+    /// Something that decides which pairs may meet changed where no transform tells (a layer, which layers meet): the
+    /// next step finds every trigger's overlaps.
+    /// </summary>
+    public void MarkAllChanged() => everythingChanged = true;
 
     /// <summary>After the step: every overlap seen now enters or stays, every one not seen exits.</summary>
     public void FindOverlaps()
     {
-        triggerBoxes.Clear();
-        for (int i = 0; i < triggers.Count; i++)
+        long step = physics.StepCount;
+        if (everythingChanged)
         {
-            var t = triggers[i];
-            triggerBoxes.Add(t.WorldBox(t.CurrentTriggerCore()));
+            everythingChanged = false;
+            for (int i = 0; i < triggers.Count; i++) MarkChanged(triggers[i]);
         }
-        broadPhase.Sort(triggerBoxes);
-        var candidates = broadPhase.Candidates;
-        int next = 0;
-        // Trigger by trigger: its shapes in the tree, then the triggers after it, as the events were always queued.
-        for (int i = 0; i < triggers.Count; i++)
-        {
-            var t = triggers[i];
-            TestAgainstTree(t, triggerBoxes[i]);
-            for (; next < candidates.Count && candidates[next].First == i; next++)
-            {
-                var u = triggers[candidates[next].Second];
-                if (!MayPair(t, u)) continue;
-                if (Overlap(t.TriggerCore!, t, u.TriggerCore!, u)) Seen(t, u);
-            }
-        }
-        SweepMovedBodies();
-        EndUnseenPairs();
-    }
-
-    private void SweepMovedBodies()
-    {
-        if (triggers.Count == 0) return;
         var stepLinks = physics.StepLinks;
+        // The triggers of a body the step visited: it moved, or the game changed it (its colliders, its detection).
         for (int i = 0; i < stepLinks.Count; i++)
         {
             var link = stepLinks[i];
             if (link.Released) continue;
-            if (!link.IsDynamic || !link.Body.IsActive || !link.DetectCollisions) continue;
+            for (int c = 0; c < link.Colliders.Count; c++)
+                if (link.Colliders[c].TriggerIndex >= 0) MarkChanged(link.Colliders[c]);
+        }
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var t = changed[i];
+            if (t.TriggerIndex < 0) continue;
+            triggerBoxes[t.TriggerIndex] = t.WorldBox(t.CurrentTriggerCore());
+            t.ChangedStep = step;
+            boxesMoved = true;
+        }
+        if (boxesMoved)
+        {
+            boxesMoved = false;
+            broadPhase.Sort(triggerBoxes);
+        }
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var t = changed[i];
+            if (t.TriggerIndex < 0) continue;
+            TestAgainstTree(t, triggerBoxes[t.TriggerIndex]);
+            TestAgainstTriggers(t);
+        }
+        TestStepBodies(stepLinks, step);
+        for (int i = 0; i < changed.Count; i++) changed[i].TriggerChanged = false;
+        changed.Clear();
+        KeepOrEndPairs(step);
+        QueueSeenPairs(step);
+        EndCollectedPairs();
+    }
+
+    /// <summary>A changed trigger against the other triggers; of two changed ones, the first in the list tests the pair.</summary>
+    private void TestAgainstTriggers(Collider t)
+    {
+        broadPhase.Query(triggerBoxes[t.TriggerIndex], boxHits);
+        for (int h = 0; h < boxHits.Count; h++)
+        {
+            var u = triggers[boxHits[h]];
+            if (u == t || (u.TriggerChanged && u.TriggerIndex < t.TriggerIndex) || !MayPair(t, u)) continue;
+            if (Overlap(t.TriggerCore!, t, u.TriggerCore!, u)) Seen(t, u);
+        }
+        boxHits.Clear();
+    }
+
+    /// <summary>
+    /// The colliders of the bodies the step visited: their pairs are tested again. A solid meets the triggers that
+    /// did not change where it ends (a changed trigger has tested its shapes already), and every collider of a body
+    /// that travelled far is swept along its path against all of them.
+    /// </summary>
+    private void TestStepBodies(List<BodyLink> stepLinks, long step)
+    {
+        for (int i = 0; i < stepLinks.Count; i++)
+        {
+            var link = stepLinks[i];
+            if (link.Released) continue;
+            for (int c = 0; c < link.Colliders.Count; c++) link.Colliders[c].ChangedStep = step;
+            if (triggers.Count == 0 || !link.DetectCollisions) continue;
             JVector travel = link.Body.Position - link.PositionBefore;
-            if (travel.LengthSquared() < SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL) continue;
+            bool swept = link.IsDynamic && link.Body.IsActive && travel.LengthSquared() >= SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL;
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 var collider = link.Colliders[c];
+                if (collider.Shape == null && !swept) continue;
                 var moved = Moved(collider);
-                var path = moved.Box;
-                JBoundingBox.AddPointInPlace(ref path, moved.Box.Min - travel);
-                JBoundingBox.AddPointInPlace(ref path, moved.Box.Max - travel);
-                broadPhase.Query(path, sweptTriggers);
-                for (int h = 0; h < sweptTriggers.Count; h++)
+                var box = moved.Box;
+                if (swept)
                 {
-                    var trigger = triggers[sweptTriggers[h]];
-                    if (trigger == collider || !MayPair(trigger, collider)) continue;
-                    if (SweptInto(trigger, moved, travel)) Seen(trigger, collider);
+                    JBoundingBox.AddPointInPlace(ref box, moved.Box.Min - travel);
+                    JBoundingBox.AddPointInPlace(ref box, moved.Box.Max - travel);
                 }
+                broadPhase.Query(box, boxHits);
+                for (int h = 0; h < boxHits.Count; h++)
+                {
+                    var trigger = triggers[boxHits[h]];
+                    if (trigger == collider || !MayPair(trigger, collider)) continue;
+                    if (collider.Shape is { } shape && !trigger.TriggerChanged && OverlapsSolid(trigger, shape)) Seen(trigger, collider);
+                    else if (swept && SweptInto(trigger, moved, travel)) Seen(trigger, collider);
+                }
+                boxHits.Clear();
             }
-            sweptTriggers.Clear();
         }
     }
 
@@ -123,15 +211,20 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         physics.Engine.DynamicTree.Query(treeHits, box);
         for (int k = 0; k < treeHits.Count; k++)
         {
-            if (treeHits[k] is not RigidBodyShape shape || !physics.ShapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
-            if (!MayPair(trigger, other)) continue;
-            var body = shape.RigidBody;
-            JQuaternion orientation = trigger.WorldRotation;
-            JVector position = trigger.WorldCenter;
-            if (NarrowPhase.Overlap(trigger.TriggerCore!, shape, orientation, body.Orientation, position, body.Position))
-                Seen(trigger, other);
+            // The trigger's own body never counts: passed over before the owner is looked up.
+            if (treeHits[k] is not RigidBodyShape shape || (trigger.Link != null && shape.RigidBody.Tag == trigger.Link)) continue;
+            if (!physics.ShapeOwners.TryGetValue(shape.ShapeId, out var other) || !MayPair(trigger, other)) continue;
+            if (OverlapsSolid(trigger, shape)) Seen(trigger, other);
         }
         treeHits.Clear();
+    }
+
+    private static bool OverlapsSolid(Collider trigger, RigidBodyShape shape)
+    {
+        var body = shape.RigidBody;
+        JQuaternion orientation = trigger.WorldRotation;
+        JVector position = trigger.WorldCenter;
+        return NarrowPhase.Overlap(trigger.TriggerCore!, shape, orientation, body.Orientation, position, body.Position);
     }
 
     private bool MayPair(Collider a, Collider b) =>
@@ -151,27 +244,52 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     public static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
+    /// <summary>An overlap of trigger <paramref name="a"/> and <paramref name="b"/> in this step; of two triggers, the older one is the pair's first side.</summary>
     private void Seen(Collider a, Collider b)
     {
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, PairKey(a, b), out bool existed);
+        if (b.TriggerIndex >= 0 && b.Id < a.Id) (a, b) = (b, a);
+        long key = PairKey(a, b);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool existed);
+        long step = physics.StepCount;
         if (existed)
         {
-            if (pair.LastSeen == physics.StepCount) return;
-            pair.LastSeen = physics.StepCount;
-            contacts.Queue(ContactKind.TriggerStay, pair.A, pair.B, default);
-            return;
+            if (pair.LastSeen == step) return;
         }
-        pair.A = a;
-        pair.B = b;
-        pair.LastSeen = physics.StepCount;
-        contacts.Queue(ContactKind.TriggerEnter, a, b, default);
+        else
+        {
+            pair.A = a;
+            pair.B = b;
+            pair.FirstSeen = step;
+        }
+        pair.LastSeen = step;
+        seenPairs.Add(key);
     }
 
-    private void EndUnseenPairs()
+    /// <summary>A pair not seen in this step stays when neither side changed (nothing was tested) and exits otherwise.</summary>
+    private void KeepOrEndPairs(long step)
     {
         foreach (var (key, pair) in pairs)
-            if (pair.LastSeen != physics.StepCount) endedPairs.Add(key);
-        EndCollectedPairs();
+        {
+            if (pair.LastSeen == step) continue;
+            bool still = pair.A.ChangedStep != step && pair.B.ChangedStep != step && MayPair(pair.A, pair.B);
+            (still ? seenPairs : endedPairs).Add(key);
+        }
+        for (int i = 0; i < seenPairs.Count; i++)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, seenPairs[i]);
+            pair.LastSeen = step;
+        }
+    }
+
+    private void QueueSeenPairs(long step)
+    {
+        CollectionsMarshal.AsSpan(seenPairs).Sort();
+        for (int i = 0; i < seenPairs.Count; i++)
+        {
+            var pair = pairs[seenPairs[i]];
+            contacts.Queue(pair.FirstSeen == step ? ContactKind.TriggerEnter : ContactKind.TriggerStay, pair.A, pair.B, default);
+        }
+        seenPairs.Clear();
     }
 
     /// <summary>A collider leaving the physics ends its overlaps: the other side hears an exit.</summary>
@@ -185,6 +303,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
 
     private void EndCollectedPairs()
     {
+        CollectionsMarshal.AsSpan(endedPairs).Sort();
         for (int i = 0; i < endedPairs.Count; i++)
         {
             if (!pairs.Remove(endedPairs[i], out var pair)) continue;
