@@ -11,7 +11,7 @@ namespace Tossworks.Engine;
 /// scale-in, any scale tween) the shape is built again at the next step. A trigger never pushes: it reports
 /// overlaps through the trigger hooks instead.
 /// </summary>
-public abstract class Collider : Component, ITransformWatcher
+public abstract class Collider : Component
 {
     private const float MIN_SIZE = 0.001f;
 
@@ -66,19 +66,11 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>The shape a trigger is tested with, outside the physics world.</summary>
     internal RigidBodyShape? TriggerCore { get; set; }
 
-    /// <summary>A trigger's place in the physics' list of triggers; -1 for a solid or a collider out of the physics.</summary>
-    internal int TriggerIndex { get; set; } = -1;
+    /// <summary>The trigger bookkeeping's entry while this is a trigger in the physics.</summary>
+    internal TriggerEntry? TriggerEntry { get; set; }
 
-    /// <summary>A trigger that moved or changed since its overlaps were last found.</summary>
-    internal bool TriggerChanged { get; set; }
-
-    /// <summary>The last step whose overlaps tested this collider's pairs again.</summary>
+    /// <summary>The last step whose trigger overlaps tested this collider's pairs again.</summary>
     internal long ChangedStep { get; set; }
-
-    /// <summary>The triggers' bookkeeping, while this is a trigger in the physics.</summary>
-    internal TriggerTracker? Tracker { get; set; }
-
-    void ITransformWatcher.TransformChanged() => Tracker?.MarkChanged(this);
 
     internal PhysicMaterial? EffectiveMaterial => ownMaterial ?? material;
 

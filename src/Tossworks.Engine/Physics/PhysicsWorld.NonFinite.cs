@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         var triggers = triggerTracker.Changed;
         for (int i = 0; i < triggers.Count; i++)
         {
-            if (triggers[i].TriggerIndex >= 0 && !IsFinite(triggers[i].Transform)) DropNonFinite(triggers[i].SceneObject);
+            if (!triggers[i].Removed && !IsFinite(triggers[i].Collider.Transform)) DropNonFinite(triggers[i].Collider.SceneObject);
         }
         for (int i = pendingColliders.Count - 1; i >= 0; i--)
         {

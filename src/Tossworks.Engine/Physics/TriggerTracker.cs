@@ -22,16 +22,16 @@ namespace Tossworks.Engine;
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts)
 {
-    private readonly List<Collider> triggers = new();
-    private readonly List<JBoundingBox> triggerBoxes = new();
-    private readonly List<Collider> changed = new();
+    private readonly List<TriggerEntry> triggers = new();
+    private readonly List<TriggerEntry> changed = new();
     private readonly List<IDynamicTreeProxy> treeHits = new();
-    private readonly List<int> boxHits = new();
+    private readonly List<TriggerEntry> boxHits = new();
     private readonly Dictionary<long, TriggerPair> pairs = new();
     private readonly List<long> seenPairs = new();
     private readonly List<long> endedPairs = new();
+    private readonly List<(Collider A, Collider B)> standing = new();
+    private bool standingValid;
     private readonly TriggerBroadPhase broadPhase = new();
-    private bool boxesMoved;
     private bool everythingChanged;
 
     private const float SWEEP_MIN_TRAVEL = 0.05f;
@@ -45,37 +45,34 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     }
 
     /// <summary>The triggers that moved or changed since the last step's overlaps were found (some may have left since).</summary>
-    public List<Collider> Changed => changed;
+    public List<TriggerEntry> Changed => changed;
 
     /// <summary>A trigger takes its place: its overlaps are found at the next step, and again whenever it moves.</summary>
     public void Add(Collider trigger)
     {
-        trigger.TriggerIndex = triggers.Count;
-        triggers.Add(trigger);
-        triggerBoxes.Add(default);
-        trigger.Tracker = this;
-        trigger.Transform.Watch(trigger);
-        MarkChanged(trigger);
+        var entry = new TriggerEntry(trigger, this);
+        trigger.TriggerEntry = entry;
+        triggers.Add(entry);
+        trigger.Transform.Watch(entry);
+        MarkChanged(entry);
     }
 
     public void Remove(Collider trigger)
     {
-        int index = trigger.TriggerIndex;
-        if (index < 0) return;
-        triggers.RemoveAt(index);
-        triggerBoxes.RemoveAt(index);
-        for (int i = index; i < triggers.Count; i++) triggers[i].TriggerIndex = i;
-        trigger.TriggerIndex = -1;
-        trigger.Tracker = null;
-        trigger.Transform.Unwatch(trigger);
-        boxesMoved = true;
+        var entry = trigger.TriggerEntry;
+        if (entry == null) return;
+        trigger.TriggerEntry = null;
+        entry.Removed = true;
+        triggers.Remove(entry);
+        broadPhase.Remove(entry);
+        trigger.Transform.Unwatch(entry);
     }
 
     /// <summary>The trigger's overlaps are found again at the next step.</summary>
-    public void MarkChanged(Collider trigger)
+    public void MarkChanged(TriggerEntry trigger)
     {
-        if (trigger.TriggerChanged) return;
-        trigger.TriggerChanged = true;
+        if (trigger.Changed) return;
+        trigger.Changed = true;
         changed.Add(trigger);
     }
 
@@ -95,50 +92,52 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             for (int i = 0; i < triggers.Count; i++) MarkChanged(triggers[i]);
         }
         var stepLinks = physics.StepLinks;
+        if (changed.Count == 0 && stepLinks.Count == 0 && standingValid)
+        {
+            // Nothing moved or changed: every overlap stays, in the order the last step queued them.
+            for (int i = 0; i < standing.Count; i++) contacts.Queue(ContactKind.TriggerStay, standing[i].A, standing[i].B, default);
+            return;
+        }
         // The triggers of a body the step visited: it moved, or the game changed it (its colliders, its detection).
         for (int i = 0; i < stepLinks.Count; i++)
         {
             var link = stepLinks[i];
             if (link.Released) continue;
             for (int c = 0; c < link.Colliders.Count; c++)
-                if (link.Colliders[c].TriggerIndex >= 0) MarkChanged(link.Colliders[c]);
+                if (link.Colliders[c].TriggerEntry is { } entry) MarkChanged(entry);
         }
         for (int i = 0; i < changed.Count; i++)
         {
             var t = changed[i];
-            if (t.TriggerIndex < 0) continue;
-            triggerBoxes[t.TriggerIndex] = t.WorldBox(t.CurrentTriggerCore());
-            t.ChangedStep = step;
-            boxesMoved = true;
-        }
-        if (boxesMoved)
-        {
-            boxesMoved = false;
-            broadPhase.Sort(triggerBoxes);
+            if (t.Removed) continue;
+            var c = t.Collider;
+            broadPhase.Place(t, c.WorldBox(c.CurrentTriggerCore()));
+            c.ChangedStep = step;
         }
         for (int i = 0; i < changed.Count; i++)
         {
             var t = changed[i];
-            if (t.TriggerIndex < 0) continue;
-            TestAgainstTree(t, triggerBoxes[t.TriggerIndex]);
+            if (t.Removed) continue;
+            TestAgainstTree(t.Collider, t.Box);
             TestAgainstTriggers(t);
         }
         TestStepBodies(stepLinks, step);
-        for (int i = 0; i < changed.Count; i++) changed[i].TriggerChanged = false;
+        for (int i = 0; i < changed.Count; i++) changed[i].Changed = false;
         changed.Clear();
         KeepOrEndPairs(step);
         QueueSeenPairs(step);
         EndCollectedPairs();
     }
 
-    /// <summary>A changed trigger against the other triggers; of two changed ones, the first in the list tests the pair.</summary>
-    private void TestAgainstTriggers(Collider t)
+    /// <summary>A changed trigger against the other triggers; of two changed ones, the older tests the pair.</summary>
+    private void TestAgainstTriggers(TriggerEntry entry)
     {
-        broadPhase.Query(triggerBoxes[t.TriggerIndex], boxHits);
+        var t = entry.Collider;
+        broadPhase.Query(entry.Box, boxHits);
         for (int h = 0; h < boxHits.Count; h++)
         {
-            var u = triggers[boxHits[h]];
-            if (u == t || (u.TriggerChanged && u.TriggerIndex < t.TriggerIndex) || !MayPair(t, u)) continue;
+            var u = boxHits[h].Collider;
+            if (u == t || (boxHits[h].Changed && u.Id < t.Id) || !MayPair(t, u)) continue;
             if (Overlap(t.TriggerCore!, t, u.TriggerCore!, u)) Seen(t, u);
         }
         boxHits.Clear();
@@ -173,9 +172,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
                 broadPhase.Query(box, boxHits);
                 for (int h = 0; h < boxHits.Count; h++)
                 {
-                    var trigger = triggers[boxHits[h]];
+                    var trigger = boxHits[h].Collider;
                     if (trigger == collider || !MayPair(trigger, collider)) continue;
-                    if (collider.Shape is { } shape && !trigger.TriggerChanged && OverlapsSolid(trigger, shape)) Seen(trigger, collider);
+                    if (collider.Shape is { } shape && !boxHits[h].Changed && OverlapsSolid(trigger, shape)) Seen(trigger, collider);
                     else if (swept && SweptInto(trigger, moved, travel)) Seen(trigger, collider);
                 }
                 boxHits.Clear();
@@ -247,7 +246,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     /// <summary>An overlap of trigger <paramref name="a"/> and <paramref name="b"/> in this step; of two triggers, the older one is the pair's first side.</summary>
     private void Seen(Collider a, Collider b)
     {
-        if (b.TriggerIndex >= 0 && b.Id < a.Id) (a, b) = (b, a);
+        if (b.TriggerEntry != null && b.Id < a.Id) (a, b) = (b, a);
         long key = PairKey(a, b);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool existed);
         long step = physics.StepCount;
@@ -281,14 +280,18 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         }
     }
 
+    /// <summary>Queues the enters and stays of the step, and notes the pairs that stand after it (every one not ended).</summary>
     private void QueueSeenPairs(long step)
     {
         CollectionsMarshal.AsSpan(seenPairs).Sort();
+        standing.Clear();
         for (int i = 0; i < seenPairs.Count; i++)
         {
             var pair = pairs[seenPairs[i]];
             contacts.Queue(pair.FirstSeen == step ? ContactKind.TriggerEnter : ContactKind.TriggerStay, pair.A, pair.B, default);
+            standing.Add((pair.A, pair.B));
         }
+        standingValid = true;
         seenPairs.Clear();
     }
 
@@ -298,6 +301,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         if (pairs.Count == 0) return;
         foreach (var (key, pair) in pairs)
             if (pair.A == c || pair.B == c) endedPairs.Add(key);
+        if (endedPairs.Count > 0) standingValid = false;
         EndCollectedPairs();
     }
 
