@@ -17,6 +17,9 @@ internal sealed class TriggerEntry(Collider collider, TriggerTracker tracker) : 
     /// <summary>Moved or changed since its overlaps were last found.</summary>
     public bool Changed { get; set; }
 
+    /// <summary>The last step that visited the trigger's body.</summary>
+    public long LinkStep { get; set; }
+
     /// <summary>Out of the physics: lists that still hold it pass over it.</summary>
     public bool Removed { get; set; }
 

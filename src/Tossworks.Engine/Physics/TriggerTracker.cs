@@ -26,6 +26,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     private readonly List<TriggerEntry> changed = new();
     private readonly List<IDynamicTreeProxy> treeHits = new();
     private readonly List<TriggerEntry> boxHits = new();
+    private readonly List<(MovedShape Shape, JBoundingBox Reach)> movedShapes = new();
     private readonly Dictionary<long, TriggerPair> pairs = new();
     private readonly List<long> seenPairs = new();
     private readonly List<long> endedPairs = new();
@@ -104,7 +105,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             var link = stepLinks[i];
             if (link.Released) continue;
             for (int c = 0; c < link.Colliders.Count; c++)
-                if (link.Colliders[c].TriggerEntry is { } entry) MarkChanged(entry);
+            {
+                if (link.Colliders[c].TriggerEntry is not { } entry) continue;
+                MarkChanged(entry);
+                entry.LinkStep = step;
+            }
         }
         for (int i = 0; i < changed.Count; i++)
         {
@@ -119,7 +124,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             var t = changed[i];
             if (t.Removed) continue;
             TestAgainstTree(t.Collider, t.Box);
-            TestAgainstTriggers(t);
+            // A trigger on a body the step visited meets the other triggers with its body's colliders, below.
+            if (t.LinkStep != step) TestAgainstTriggers(t);
         }
         TestStepBodies(stepLinks, step);
         for (int i = 0; i < changed.Count; i++) changed[i].Changed = false;
@@ -144,9 +150,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     }
 
     /// <summary>
-    /// The colliders of the bodies the step visited: their pairs are tested again. A solid meets the triggers that
-    /// did not change where it ends (a changed trigger has tested its shapes already), and every collider of a body
-    /// that travelled far is swept along its path against all of them.
+    /// The colliders of the bodies the step visited: their pairs are tested again, with one query of the trigger
+    /// boxes for all of a body's colliders. A solid meets the triggers that did not change where it ends (a changed
+    /// trigger has tested its shapes already), a trigger meets the other triggers (of two changed ones, the older
+    /// tests the pair), and every collider of a body that travelled far is swept along its path against them all.
     /// </summary>
     private void TestStepBodies(List<BodyLink> stepLinks, long step)
     {
@@ -158,27 +165,38 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             if (triggers.Count == 0 || !link.DetectCollisions) continue;
             JVector travel = link.Body.Position - link.PositionBefore;
             bool swept = link.IsDynamic && link.Body.IsActive && travel.LengthSquared() >= SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL;
+            var reach = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+            movedShapes.Clear();
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 var collider = link.Colliders[c];
-                if (collider.Shape == null && !swept) continue;
-                var moved = Moved(collider);
-                var box = moved.Box;
+                var moved = collider.TriggerEntry != null && !swept ? default : Moved(collider);
+                var box = collider.TriggerEntry?.Box ?? moved.Box;
                 if (swept)
                 {
                     JBoundingBox.AddPointInPlace(ref box, moved.Box.Min - travel);
                     JBoundingBox.AddPointInPlace(ref box, moved.Box.Max - travel);
                 }
-                broadPhase.Query(box, boxHits);
-                for (int h = 0; h < boxHits.Count; h++)
-                {
-                    var trigger = boxHits[h].Collider;
-                    if (trigger == collider || !MayPair(trigger, collider)) continue;
-                    if (collider.Shape is { } shape && !boxHits[h].Changed && OverlapsSolid(trigger, shape)) Seen(trigger, collider);
-                    else if (swept && SweptInto(trigger, moved, travel)) Seen(trigger, collider);
-                }
-                boxHits.Clear();
+                movedShapes.Add((moved, box));
+                JBoundingBox.CreateMerged(reach, box, out reach);
             }
+            broadPhase.Query(reach, boxHits);
+            for (int h = 0; h < boxHits.Count; h++)
+            {
+                var hit = boxHits[h];
+                var trigger = hit.Collider;
+                for (int c = 0; c < link.Colliders.Count; c++)
+                {
+                    var collider = link.Colliders[c];
+                    var (moved, box) = movedShapes[c];
+                    if (trigger == collider || JBoundingBox.Disjoint(hit.Box, box) || !MayPair(trigger, collider)) continue;
+                    bool end = collider.TriggerEntry != null
+                        ? !(hit.Changed && trigger.Id < collider.Id) && Overlap(collider.TriggerCore!, collider, trigger.TriggerCore!, trigger)
+                        : collider.Shape is { } shape && !hit.Changed && OverlapsSolid(trigger, shape);
+                    if (end || (swept && SweptInto(trigger, moved, travel))) Seen(trigger, collider);
+                }
+            }
+            boxHits.Clear();
         }
     }
 
