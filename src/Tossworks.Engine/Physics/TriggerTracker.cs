@@ -36,6 +36,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     private bool everythingChanged;
 
     private const float SWEEP_MIN_TRAVEL = 0.05f;
+    private const int PAIRS_PER_TRIGGER = 4;
 
     private struct TriggerPair
     {
@@ -54,6 +55,15 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         var entry = new TriggerEntry(trigger, this);
         trigger.TriggerEntry = entry;
         triggers.Add(entry);
+        // Room for a few overlaps of every trigger, made as triggers join rather than in the step where they meet.
+        int room = PAIRS_PER_TRIGGER * triggers.Count;
+        if (standing.Capacity < room)
+        {
+            standing.EnsureCapacity(room);
+            seenPairs.EnsureCapacity(room);
+            endedPairs.EnsureCapacity(room);
+            boxHits.EnsureCapacity(triggers.Count);
+        }
         trigger.Transform.Watch(entry);
         MarkChanged(entry);
     }
