@@ -121,6 +121,12 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
                 entry.LinkStep = step;
             }
         }
+        // When nearly every trigger changed (a level's throwables all awake), the few still ones are tested as if they
+        // had changed too: then every solid is met by the triggers' own queries, and a body that did not travel far
+        // has no query of its own to make.
+        bool everyTrigger = (triggers.Count - changed.Count) * 2 < stepLinks.Count;
+        if (everyTrigger)
+            for (int i = 0; i < triggers.Count; i++) MarkChanged(triggers[i]);
         for (int i = 0; i < changed.Count; i++)
         {
             var t = changed[i];
@@ -135,9 +141,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             if (t.Removed) continue;
             TestAgainstTree(t.Collider, t.Box);
             // A trigger on a body the step visited meets the other triggers with its body's colliders, below.
-            if (t.LinkStep != step) TestAgainstTriggers(t);
+            if (t.LinkStep != step || everyTrigger) TestAgainstTriggers(t);
         }
-        TestStepBodies(stepLinks, step);
+        TestStepBodies(stepLinks, step, endTests: !everyTrigger);
         for (int i = 0; i < changed.Count; i++) changed[i].Changed = false;
         changed.Clear();
         KeepOrEndPairs(step);
@@ -164,8 +170,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     /// boxes for all of a body's colliders. A solid meets the triggers that did not change where it ends (a changed
     /// trigger has tested its shapes already), a trigger meets the other triggers (of two changed ones, the older
     /// tests the pair), and every collider of a body that travelled far is swept along its path against them all.
+    /// Without <paramref name="endTests"/> (every trigger changed and tested itself) only the sweeps are left.
     /// </summary>
-    private void TestStepBodies(List<BodyLink> stepLinks, long step)
+    private void TestStepBodies(List<BodyLink> stepLinks, long step, bool endTests)
     {
         for (int i = 0; i < stepLinks.Count; i++)
         {
@@ -175,6 +182,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             if (triggers.Count == 0 || !link.DetectCollisions) continue;
             JVector travel = link.Body.Position - link.PositionBefore;
             bool swept = link.IsDynamic && link.Body.IsActive && travel.LengthSquared() >= SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL;
+            if (!swept && !endTests) continue;
             var reach = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
             movedShapes.Clear();
             for (int c = 0; c < link.Colliders.Count; c++)
@@ -200,7 +208,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
                     var collider = link.Colliders[c];
                     var (moved, box) = movedShapes[c];
                     if (trigger == collider || JBoundingBox.Disjoint(hit.Box, box) || !MayPair(trigger, collider)) continue;
-                    bool end = collider.TriggerEntry != null
+                    bool end = !endTests ? false : collider.TriggerEntry != null
                         ? !(hit.Changed && trigger.Id < collider.Id) && Overlap(collider.TriggerCore!, collider, trigger.TriggerCore!, trigger)
                         : collider.Shape is { } shape && !hit.Changed && OverlapsSolid(trigger, shape);
                     if (end || (swept && SweptInto(trigger, moved, travel))) Seen(trigger, collider);
