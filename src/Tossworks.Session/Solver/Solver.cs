@@ -145,9 +145,10 @@ public static class Solver
     /// <exception cref="SolverWorkers.StoppedException">Every worker stopped before the samples were played.</exception>
     public static Result Solve(Options options, Action<int, int>? sampled = null, TextWriter? errors = null)
     {
-        // Played here first, before any worker starts: a level that cannot be played is told once, not by each worker.
-        var prefix = new List<string> { "wait " + FramesUntilReady(options) };
+        // The workers boot while the level is played here once: a level that cannot be played is told once, from
+        // here, and the workers, which are handed no sample then, end without a word.
         using var pool = new SolverWorkers(options, options.SolveWorkers ?? Environment.ProcessorCount, errors);
+        var prefix = new List<string> { "wait " + FramesUntilReady(options) };
         var random = new Random(options.Seed ?? DEFAULT_SEED);
         int samples = 0, successes = 0;
         var throws = new List<ThrowSamples>();
@@ -291,7 +292,8 @@ public static class Solver
         }
     }
 
-    private static void Play(GameSession session, IReadOnlyList<string> lines)
+    /// <summary>Plays the script lines in the game as it stands.</summary>
+    internal static void Play(GameSession session, IReadOnlyList<string> lines)
     {
         var host = new HeadlessHost(session.World);
         host.Run(session.CreateRunner(Script.Parse([.. lines]), host));

@@ -156,9 +156,20 @@ public sealed class SolverWorkers : IDisposable
             {
                 if (line.StartsWith(PREFIX + "\t", StringComparison.Ordinal))
                 {
-                    prefix = line[(PREFIX.Length + 1)..].Split('\t');
-                    ready?.Dispose();
-                    ready = null;
+                    var next = line[(PREFIX.Length + 1)..].Split('\t');
+                    // The next throw's script is this one's with the kept drag and its wait: the saved game
+                    // plays on through those from its moment instead of a fresh game through all of it.
+                    if (ready != null && next.Length > prefix.Length && next.AsSpan(0, prefix.Length).SequenceEqual(prefix))
+                    {
+                        ready = ready.Next(next[prefix.Length..], out var failure);
+                        Saved(failure);
+                    }
+                    else
+                    {
+                        ready?.Dispose();
+                        ready = null;
+                    }
+                    prefix = next;
                     continue;
                 }
                 var parts = line.Split(' ');
@@ -170,11 +181,7 @@ public sealed class SolverWorkers : IDisposable
                     {
                         ready = ReadyGame.Start(options, prefix, out var failure, started);
                         started = null;
-                        if (failure != null)
-                        {
-                            errors.WriteLine("solve: every sample starts a fresh game: " + failure);
-                            saving = false;
-                        }
+                        Saved(failure);
                     }
                     sample = ready?.Play(dx, dy, options.SolveContact);
                     if (sample == null && ready != null)
@@ -194,6 +201,14 @@ public sealed class SolverWorkers : IDisposable
             started?.Session.Dispose();
         }
         return 0;
+
+        // A game that cannot be saved is said once, and every sample after it starts a fresh game.
+        void Saved(string? failure)
+        {
+            if (failure == null) return;
+            errors.WriteLine("solve: every sample starts a fresh game: " + failure);
+            saving = false;
+        }
     }
 
     private static Process Start(Options options)

@@ -5,7 +5,7 @@ namespace Tossworks.Game.Tests.Cli;
 
 /// <summary>
 /// The solver in a process of its own, as a designer runs it, when something goes wrong: a level that cannot be
-/// played is told once before any worker starts, and a worker that dies hands its samples to the others.
+/// played is told once, before any worker plays a sample, and a worker that dies hands its samples to the others.
 /// Whatever happens, one line says it and no trace follows. They run alone: a kill must land while the solve
 /// is still playing, and beside a full suite the lines that time it can reach the test after the solve ended.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class SolverFaultTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnplayableLevels))]
-    public void A_level_that_cannot_be_played_is_told_once_before_any_worker_starts(string kind, string said)
+    public void A_level_that_cannot_be_played_is_told_once_before_any_worker_plays_it(string kind, string said)
     {
         string file = Path.Combine(overlay.Folder, "Levels", "Level_1.json");
         switch (kind)

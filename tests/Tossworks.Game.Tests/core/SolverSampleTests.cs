@@ -58,6 +58,29 @@ public sealed class SolverSampleTests
         Assert.Equal(fresh, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public void A_worker_plays_the_next_throw_on_from_its_saved_game_exactly_as_in_a_fresh_game()
+    {
+        var options = new Options { Headless = true, Solve = true, Level = ShippedLevels.TwoDarts };
+        var script = GameHarness.WinScript(ShippedLevels.TwoDarts).Where(l => l.Length > 0 && l[0] != '#').ToArray();
+        string[] first = script[..1], second = script[..3];
+        var kept = script[1].Split(' ');
+        // The kept drag is not the last one played: the next throw must start from the saved moment, not from
+        // where the last sample left the game.
+        (float dx, float dy)[] drags = [(Float(kept[1]), Float(kept[2])), (0f, -4f), (3.1f, 2.2f)];
+        var fresh = drags.Select(d => Answer(Solver.Attempt(options, first, d.dx, d.dy)))
+            .Concat(drags.Select(d => Answer(Solver.Attempt(options, second, d.dx, d.dy)))).ToArray();
+
+        var samples = string.Join("\n", drags.Select(Line)) + "\n";
+        var input = new StringReader("prefix\t" + string.Join('\t', first) + "\n" + samples + "prefix\t" + string.Join('\t', second) + "\n" + samples);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, SolverWorkers.Serve(options, input, output, errors));
+
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(fresh, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Theory]
     [InlineData("wait 30")] // fewer frames than the worker's first game has already run
     [InlineData("wait 2s")] // not counted in frames

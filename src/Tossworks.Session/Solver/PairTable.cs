@@ -1,0 +1,42 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Tossworks;
+
+/// <summary>
+/// The physics engine's table of touching pairs, made small for a solver's game. Jitter2 keeps the pairs of shapes
+/// whose boxes overlap in an open hash table of at least 16,384 slots and walks every slot each step to find the
+/// pairs to test: in a level of a few dozen shapes that walk was half of every sampled throw. A level at rest before
+/// a throw has almost no pairs (the engine drops those of sleeping and parted shapes), and during a throw it holds a
+/// few, so <see cref="SLOTS"/> slots hold them all; should they outgrow half of it, the engine grows the table back
+/// to its own size by its own rule.
+/// The size decides only in which order the engine meets the touching pairs, an order that already changes from
+/// process to process (the table's hash is seeded per process) and that the game does not take its touches in, so
+/// no outcome changes: the tests compare the solver's samples with fresh games, which keep the engine's own table.
+/// </summary>
+internal static class PairTable
+{
+    /// <summary>Slots of the small table: a power of two, and at least 128, below which the engine never prunes it.</summary>
+    public const int SLOTS = 256;
+
+    private const BindingFlags PRIVATE = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    private static readonly PropertyInfo Engine = typeof(Tossworks.Engine.PhysicsWorld).GetProperty("Engine", PRIVATE)
+        ?? throw new InvalidOperationException("the physics world no longer shows its Jitter2 world as Engine");
+    private static readonly FieldInfo Pairs = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", PRIVATE)
+        ?? throw new InvalidOperationException("Jitter2's dynamic tree no longer keeps its touching pairs in potentialPairs");
+    private static readonly MethodInfo Resize = Pairs.FieldType.GetMethod("Resize", PRIVATE, [typeof(int)])
+        ?? throw new InvalidOperationException("Jitter2's pair table no longer has Resize(int)");
+    private static readonly PropertyInfo Count = Pairs.FieldType.GetProperty("Count")
+        ?? throw new InvalidOperationException("Jitter2's pair table no longer has Count");
+    private static readonly FieldInfo Slots = Pairs.FieldType.GetField("Slots")
+        ?? throw new InvalidOperationException("Jitter2's pair table no longer keeps its slots in Slots");
+
+    /// <summary>Rehashes the world's touching pairs into a table of <see cref="SLOTS"/> slots, or more if they need it.</summary>
+    public static void Shrink(Tossworks.Engine.World world)
+    {
+        var table = Pairs.GetValue(((Jitter2.World)Engine.GetValue(world.Physics)!).DynamicTree)!;
+        int size = Math.Max(SLOTS, (int)BitOperations.RoundUpToPowerOf2((uint)(int)Count.GetValue(table)! * 4));
+        if (size < ((Array)Slots.GetValue(table)!).Length) Resize.Invoke(table, [size]);
+    }
+}
