@@ -9,7 +9,8 @@ namespace Tossworks.Bench;
 /// <summary>
 /// The levels headlessly, through their winning scripts. Lines:
 /// "levels.Level_N.slowest_frame_ms": the slowest frame of each level's second play in one process (the first
-/// compiles the level's code paths);
+/// compiles the level's code paths); "levels.warm_frame_most_bytes": the most managed memory one frame of those
+/// plays allocated, and where (what brings the next collection nearer);
 /// cold plays, each the first play of a fresh process run as the game runs headless (a data folder of its own,
 /// the log on standard output), from the boot screen through the first throw and its flight to the level's end:
 /// "levels.cold_first_frame_ms" and "levels.cold_slowest_frame_ms": the first frame after the boot screen, and
@@ -36,8 +37,8 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     private const string SAVING = "saving";
 
     /// <summary>
-    /// The levels played cold: the first, one thrown twice with a ragdoll and a chain of hinges (10), a ragdoll (21),
-    /// and one whose winning script misses twice before it wins (30).
+    /// The levels played cold: the first, the sleeping man's ragdoll (10), the chain tree's hinges swung by a stuck
+    /// mosquito (21), and three balls thrown one after the other into a basket (30).
     /// </summary>
     private static readonly int[] ColdLevels = [1, 10, 21, 30];
 
@@ -52,16 +53,20 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
             return;
         }
         var worst = (level: 0, frames: new PlayFrames(0, 0, 0, 0));
+        var mostBytes = (level: 0, frames: new PlayFrames(0, 0, 0, 0));
         foreach (var (level, file) in scripts)
         {
             var script = Script.ParseFile(file);
             PlayQuietly(level, script);
             var frames = PlayQuietly(level, script);
             if (frames.Slowest > worst.frames.Slowest) worst = (level, frames);
+            if (frames.MostBytes > mostBytes.frames.MostBytes) mostBytes = (level, frames);
             Print($"levels.Level_{level}.slowest_frame_ms {frames.Slowest:F3}");
         }
         var w = worst.frames;
-        Print($"levels.slowest_frame_ms {w.Slowest:F3} (Level {worst.level}, play frame {w.SlowestAt}, {w.CompiledInSlowest} methods compiled, {w.CollectionsInSlowest} collections and {w.PausedInSlowest:F3} ms paused for them in it, {w.WorkedInSlowest:F3} ms of it on the processor; bound {WARM_FRAME_BOUND_MS:F0})");
+        Print($"levels.slowest_frame_ms {w.Slowest:F3} (Level {worst.level}, play frame {w.SlowestAt}, {w.CompiledInSlowest} methods compiled, {w.CollectionsInSlowest} collections and {w.PausedInSlowest:F3} ms paused for them in it, {w.WorkedInSlowest:F3} ms of it on the processor, {w.BytesInSlowest} bytes allocated; bound {WARM_FRAME_BOUND_MS:F0})");
+        var m = mostBytes.frames;
+        Print($"levels.warm_frame_most_bytes {m.MostBytes} (Level {mostBytes.level}, play frame {m.MostBytesAt}; the first frame, where the level's objects start, not counted)");
 
         ColdPlays(scripts);
 
@@ -174,6 +179,7 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
         {
             bool playing = session.World.SceneName == "GamePlay";
             long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             int collections = GC.CollectionCount(0);
             var paused = GC.GetTotalPauseDuration();
             double cpu = ThreadClock.Milliseconds();
@@ -182,8 +188,10 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             cpu = ThreadClock.Milliseconds() - cpu;
             compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (!playing) continue;
             if (frames.First < 0) frames = frames with { First = ms };
+            else if (bytes > frames.MostBytes) frames = frames with { MostBytes = bytes, MostBytesAt = played };
             if (ms > frames.Slowest)
             {
                 frames = frames with
@@ -194,6 +202,7 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
                     CollectionsInSlowest = GC.CollectionCount(0) - collections,
                     PausedInSlowest = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
                     WorkedInSlowest = cpu,
+                    BytesInSlowest = bytes,
                 };
             }
             played++;
@@ -244,10 +253,12 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
 
     /// <summary>
     /// A play's frames after the boot screen: the first, the slowest, which one that was (0 is the first), how
-    /// many methods the runtime compiled on the game's thread during it, and the collections that fell in it with
-    /// the time the game stood still for them.
+    /// many methods the runtime compiled on the game's thread during it, the collections that fell in it with
+    /// the time the game stood still for them, and the bytes it allocated; and the frame after the first that
+    /// allocated most.
     /// </summary>
-    private readonly record struct PlayFrames(double First, double Slowest, int SlowestAt, long CompiledInSlowest, int CollectionsInSlowest = 0, double PausedInSlowest = 0, double WorkedInSlowest = 0)
+    private readonly record struct PlayFrames(double First, double Slowest, int SlowestAt, long CompiledInSlowest, int CollectionsInSlowest = 0, double PausedInSlowest = 0, double WorkedInSlowest = 0,
+        long BytesInSlowest = 0, long MostBytes = 0, int MostBytesAt = 0)
     {
         public string Format() => string.Create(CultureInfo.InvariantCulture, $"{First:R} {Slowest:R} {SlowestAt} {CompiledInSlowest}");
 

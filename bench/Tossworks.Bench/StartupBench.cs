@@ -38,7 +38,8 @@ internal sealed class StartupBench : IBenchmark
             Console.WriteLine("startup: skipped, no built game at " + built);
             return;
         }
-        string published = Publish(root);
+        var publishFolder = Directory.CreateTempSubdirectory("tossworks-bench-publish-");
+        string published = Publish(root, publishFolder.FullName);
         var kinds = new List<(string name, IReadOnlyList<string> program, string[] args)>
         {
             ("headless_built", ProgramCommand.OfFile(built), ["--headless", "--frames", "1"]),
@@ -73,6 +74,7 @@ internal sealed class StartupBench : IBenchmark
             }
         }
         runtime?.Delete(true);
+        publishFolder.Delete(true);
         foreach (var (name, _, _) in kinds)
         {
             Console.WriteLine("startup." + name + "_s " + Spread.Of(times[name]).Format("F3"));
@@ -88,9 +90,12 @@ internal sealed class StartupBench : IBenchmark
             $"startup.window_ratio {game / floor:F2} (built game {game:F3} s over minimal window {floor:F3} s; bound {WINDOW_RATIO_BOUND:F1})"));
     }
 
-    private static string Publish(string root)
+    /// <summary>
+    /// Publishes the game into a fresh folder of this run: a folder shared with other checkouts' runs would hold
+    /// what they published (other libraries, symbols) and could be written over while this run times it.
+    /// </summary>
+    private static string Publish(string root, string folder)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "tossworks-bench-publish");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { "publish", Path.Combine(root, "src", "Tossworks"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
                      "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", folder })

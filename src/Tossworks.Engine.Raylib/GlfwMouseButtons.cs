@@ -21,12 +21,19 @@ internal static unsafe class GlfwMouseButtons
     /// <summary>True once the handler is in place for the current window.</summary>
     public static bool IsActive { get; private set; }
 
-    /// <summary>Puts the handler in front of raylib's on the window of the current context; call after the window opens.</summary>
-    public static void Install()
+    /// <summary>
+    /// The window library's functions that <see cref="Install"/> needs, or null where they cannot be found. Finding
+    /// them reads the native library's file, which needs no window: it can run while the window opens.
+    /// </summary>
+    public static nint[]? Locate() => NativeSymbols.Find("glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+
+    /// <summary>
+    /// Puts the handler in front of raylib's on the window of the current context, with the functions that
+    /// <see cref="Locate"/> found; call after the window opens.
+    /// </summary>
+    public static void Install(nint[]? found)
     {
-        if (IsActive) return;
-        var found = NativeSymbols.Find("glfwGetCurrentContext", "glfwSetMouseButtonCallback");
-        if (found == null) return;
+        if (IsActive || found == null) return;
         var currentContext = (delegate* unmanaged[Cdecl]<nint>)found[0];
         var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found[1];
         nint window = currentContext();

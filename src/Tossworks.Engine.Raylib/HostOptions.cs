@@ -11,8 +11,11 @@ public sealed class HostOptions
     /// <summary>Called on the frame loop with each file dropped on the window; null ignores drops.</summary>
     public Action<string>? FileDropped { get; init; }
 
-    /// <summary>The window's icon; null leaves the desktop's default.</summary>
-    public Sprite? Icon { get; init; }
+    /// <summary>
+    /// Makes the window's icon, on another thread while the window opens (drawing it takes a few milliseconds);
+    /// null leaves the desktop's default.
+    /// </summary>
+    public Func<Sprite>? Icon { get; init; }
     public int Width { get; init; } = DEFAULT_WIDTH;
     public int Height { get; init; } = DEFAULT_HEIGHT;
     public bool Fullscreen { get; init; }

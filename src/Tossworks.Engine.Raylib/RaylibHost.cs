@@ -42,13 +42,13 @@ public sealed class RaylibHost : IHost, IDisposable
     private bool inBackground;
     private float lastForegroundFrameTime = 1f / FOREGROUND_FPS;
 
-    private RaylibHost(Func<World> world, HostOptions options)
+    private RaylibHost(Func<World> world, HostOptions options, FontRaster? font)
     {
         this.options = options;
         screen = new WindowScreen(pausesInBackground: options.UseWindowInput && options.PausesInBackground);
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
-        text = new TextPainter(options.FontPath);
+        text = new TextPainter(options.FontPath, font);
         ui = new UiPainter(text, screen);
         if (options.Fxaa) fxaa = new FxaaPass();
         // The world first: a missing sound device is told in the game's own log.
@@ -134,7 +134,13 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        // The icon's pictures, the search for the button handler's functions, the vertices of the meshes the
+        // scene renderer uploads and the font's glyphs need no window: they are made on other cores while the
+        // window opens, which is most of a start. One thread makes them all: it has time enough, and each thread
+        // started costs the window's thread too. It starts once raylib's log level is set, or raylib would write
+        // its notes of loading the font.
         SetTraceLogLevel(TraceLogLevel.Warning);
+        var preparing = Task.Factory.StartNew(() => Prepare(options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SetConfigFlags(flags);
         InitWindow(options.Width > 0 ? options.Width : HostOptions.DEFAULT_WIDTH, options.Height > 0 ? options.Height : HostOptions.DEFAULT_HEIGHT, options.Title);
         if (!IsWindowReady())
@@ -145,14 +151,26 @@ public sealed class RaylibHost : IHost, IDisposable
             failureCode = gone != null ? EXIT_NO_DISPLAY : EXIT_WINDOW_FAILED;
             return null;
         }
-        if (options.Icon != null) WindowIcon.Set(options.Icon);
+        var prepared = preparing.Result;
+        if (prepared.Icon != null) WindowIcon.Set(prepared.Icon);
         // Escape must not quit a game whose popups a player closes with a button.
         SetExitKey(KeyboardKey.Null);
-        GlfwMouseButtons.Install();
+        GlfwMouseButtons.Install(prepared.Buttons);
         if (options.Vsync) SetTargetFPS(FOREGROUND_FPS);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         failureCode = EXIT_OK;
-        return new RaylibHost(world, options);
+        return new RaylibHost(world, options, prepared.Font);
+    }
+
+    /// <summary>What the window's start makes away from the window's thread, while the window opens.</summary>
+    private sealed record Prepared(WindowIcon.Pictures? Icon, nint[]? Buttons, FontRaster? Font);
+
+    private static Prepared Prepare(HostOptions options)
+    {
+        // Every primitive mesh's vertices, kept where the scene renderer takes them from.
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>()) PrimitiveMeshes.Get(kind);
+        _ = PrimitiveMeshes.Dot;
+        return new(options.Icon is { } makeIcon ? WindowIcon.Rasterise(makeIcon()) : null, GlfwMouseButtons.Locate(), TextPainter.Rasterise(options.FontPath));
     }
 
     /// <summary>The window's title, set when it changes.</summary>

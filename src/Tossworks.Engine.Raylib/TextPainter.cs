@@ -27,13 +27,13 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly bool ownsFont;
     private byte[] utf8 = new byte[256];
 
-    public TextPainter(string? fontPath)
+    /// <param name="fontPath">The font file asked for; null for the game's own.</param>
+    /// <param name="raster">That font as <see cref="Rasterise"/> made it; null when it could not be read.</param>
+    public TextPainter(string? fontPath, FontRaster? raster)
     {
-        string? path = FindFont(fontPath);
-        if (path != null)
+        if (raster != null)
         {
-            var codepoints = Codepoints();
-            Font = LoadFontEx(path, RASTER_SIZE, codepoints, codepoints.Length);
+            Font = raster.Upload();
             ownsFont = Font.Texture.Id != 0 && Font.GlyphCount > 0;
         }
         if (!ownsFont)
@@ -48,6 +48,13 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>
+    /// The glyphs of the font file asked for (null: the game's own), drawn without the window: another thread can
+    /// make them while the window opens. Null when the file is missing or unreadable.
+    /// </summary>
+    public static FontRaster? Rasterise(string? fontPath) =>
+        FindFont(fontPath) is { } path ? FontRaster.Rasterise(path, RASTER_SIZE, Codepoints()) : null;
 
     /// <summary>
     /// Draws text inside a rectangle: lines aligned left, centred or right, the block centred vertically, the

@@ -12,12 +12,16 @@ internal static unsafe class WindowIcon
     private const int SMALL = 32;
     private const int LARGE = 64;
 
-    public static void Set(Sprite sprite)
+    /// <summary>The icon's pictures, which need no window: they can be drawn while it opens.</summary>
+    public sealed record Pictures(byte[] Small, byte[] Large);
+
+    public static Pictures Rasterise(Sprite sprite) => new(SpriteRaster.Rgba(sprite, SMALL), SpriteRaster.Rgba(sprite, LARGE));
+
+    /// <summary>Gives the open window the pictures of <see cref="Rasterise"/>.</summary>
+    public static void Set(Pictures pictures)
     {
-        var small = SpriteRaster.Rgba(sprite, SMALL);
-        var large = SpriteRaster.Rgba(sprite, LARGE);
-        fixed (byte* smallPixels = small)
-        fixed (byte* largePixels = large)
+        fixed (byte* smallPixels = pictures.Small)
+        fixed (byte* largePixels = pictures.Large)
         {
             var images = stackalloc Image[2];
             images[0] = Picture(smallPixels, SMALL);

@@ -64,7 +64,7 @@ public sealed class EditorLoop : IDisposable
             UseWindowInput = script == null,
             Title = editor.Title,
             MayClose = editor.MayClose,
-            Icon = AppIcon.Sprite,
+            Icon = () => AppIcon.Sprite,
             // A tool's window: smoothing the edges would cost a software renderer about half of each frame.
             Fxaa = false,
         };

@@ -26,7 +26,7 @@ public static class WindowRun
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            Icon = AppIcon.Sprite,
+            Icon = () => AppIcon.Sprite,
             // Files are dropped once frames run, by when the session has joined.
             FileDropped = path => LevelDrop.Into(session!.World, session.DataDir, session.RefreshMyLevels)(path),
             Frames = options.Frames ?? 0,

@@ -75,6 +75,11 @@ public readonly struct DrawnPiece : ISupportMappable
         return Vector3.Transform(best, pose);
     }
 
+    /// <summary>The smallest world box around the piece, as its lowest and highest corner: its farthest points along the six axis directions.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBox() =>
+        (new Vector3(Support(-Vector3.UnitX).X, Support(-Vector3.UnitY).Y, Support(-Vector3.UnitZ).Z),
+            new Vector3(Support(Vector3.UnitX).X, Support(Vector3.UnitY).Y, Support(Vector3.UnitZ).Z));
+
     /// <summary>The world point the piece's mesh space has at its origin, which lies inside every piece.</summary>
     public Vector3 Center => Vector3.Transform(CentreInside(), pose);
 

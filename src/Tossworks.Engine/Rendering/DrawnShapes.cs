@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -42,29 +43,74 @@ public static class DrawnShapes
     public static List<DrawnPiece> Under(SceneObject root, Func<MeshRenderer, bool>? include = null)
     {
         var pieces = new List<DrawnPiece>();
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-            if (include == null || include(r)) AddPieces(r, pieces);
+        AddUnder(root, pieces, include);
         return pieces;
     }
+
+    /// <summary>
+    /// Adds the pieces of every shown renderer under <paramref name="root"/> that <paramref name="include"/> accepts
+    /// to <paramref name="pieces"/>: a list kept for the next time makes a measure in a frame allocate nothing.
+    /// </summary>
+    public static void AddUnder(SceneObject root, List<DrawnPiece> pieces, Func<MeshRenderer, bool>? include = null)
+    {
+        var renderers = rendererBuffer ??= new List<MeshRenderer>();
+        root.GetComponentsInChildren(false, renderers);
+        try
+        {
+            foreach (var r in renderers)
+                if (include == null || include(r)) AddPieces(r, pieces);
+        }
+        finally
+        {
+            // Nothing of the world is held between two measures.
+            renderers.Clear();
+        }
+    }
+
+    [ThreadStatic] private static List<MeshRenderer>? rendererBuffer;
 
     /// <summary>The distance between the surfaces of two pieces; 0 when they overlap.</summary>
     public static float Distance(in DrawnPiece a, in DrawnPiece b) =>
         NarrowPhase.Distance(a, b, JQuaternion.Identity, JVector.Zero, out _, out _, out _, out float distance) ? distance : 0f;
 
-    /// <summary>The smallest distance between any piece of one set and any of the other; 0 when some overlap.</summary>
+    /// <summary>
+    /// The smallest distance between any piece of one set and any of the other; 0 when some overlap. A pair whose
+    /// world boxes lie farther apart than the nearest pair found so far (by more than the closest-point test's own
+    /// error) cannot be nearer, and is not measured: a target drawn in hundreds of pieces costs a few tests, not
+    /// hundreds.
+    /// </summary>
     public static float Distance(IReadOnlyList<DrawnPiece> a, IReadOnlyList<DrawnPiece> b)
     {
-        float best = float.PositiveInfinity;
-        foreach (var pa in a)
+        var boxesB = ArrayPool<(Vector3 Min, Vector3 Max)>.Shared.Rent(b.Count);
+        try
         {
-            foreach (var pb in b)
+            for (int j = 0; j < b.Count; j++) boxesB[j] = b[j].WorldBox();
+            float best = float.PositiveInfinity;
+            for (int i = 0; i < a.Count; i++)
             {
-                best = MathF.Min(best, Distance(pa, pb));
-                if (best == 0f) return 0f;
+                var pa = a[i];
+                var boxA = pa.WorldBox();
+                for (int j = 0; j < b.Count; j++)
+                {
+                    if (Apart(boxA, boxesB[j]) > best + BOX_SKIP_MARGIN) continue;
+                    best = MathF.Min(best, Distance(pa, b[j]));
+                    if (best == 0f) return 0f;
+                }
             }
+            return best;
         }
-        return best;
+        finally
+        {
+            ArrayPool<(Vector3 Min, Vector3 Max)>.Shared.Return(boxesB);
+        }
     }
+
+    /// <summary>Far above the closest-point test's error, far below any gap a rule looks at.</summary>
+    private const float BOX_SKIP_MARGIN = 1e-4f;
+
+    /// <summary>The distance between two boxes; 0 when they overlap. No two shapes inside them are nearer.</summary>
+    private static float Apart(in (Vector3 Min, Vector3 Max) a, in (Vector3 Min, Vector3 Max) b) =>
+        Vector3.Max(Vector3.Zero, Vector3.Max(a.Min - b.Max, b.Min - a.Max)).Length();
 
     /// <summary>How far <paramref name="point"/> lies outside the union of the pieces; 0 on or inside one.</summary>
     public static float Distance(Vector3 point, IReadOnlyList<DrawnPiece> pieces) => Distance([DrawnPiece.Point(point)], pieces);

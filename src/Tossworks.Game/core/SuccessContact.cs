@@ -45,19 +45,48 @@ public static class SuccessContact
     /// </summary>
     internal static bool Touches(LevelType type, TargetBase target, SceneObject trigger) => Gap(type, target, trigger) <= MAX_GAP;
 
+    /// <summary>
+    /// The gap at a count, measured in the frame a target counts a throwable. A target drawn in hundreds of pieces
+    /// (the chain tree) fills long lists: they are kept, one set per thread, for the next count, and hold nothing of
+    /// the world in between (an ended game must be free to go).
+    /// </summary>
     public static float Gap(LevelType type, TargetBase target, SceneObject trigger)
     {
         var part = DrawnPart(trigger);
-        var drawn = DrawnShapes.Under(target.SceneObject, r => r.SceneObject.GetComponentInParent<ThrowableBase>() == null);
-        var renderers = part.GetComponentsInChildren<MeshRenderer>();
-        if (renderers.Count == 0 || drawn.Count == 0) return float.PositiveInfinity;
-        return type switch
+        var drawn = Cleared(ref targetPieces);
+        DrawnShapes.AddUnder(target.SceneObject, drawn, r => r.SceneObject.GetComponentInParent<ThrowableBase>() == null);
+        var renderers = partRenderers ??= new List<MeshRenderer>();
+        part.GetComponentsInChildren(false, renderers);
+        try
         {
-            LevelType.Stick when renderers.Find(r => r.mesh == PrimitiveMesh.Cone) is { } cone =>
-                DrawnShapes.Distance(cone.Transform.TransformPoint(new Vector3(0f, 0.5f, 0f)), drawn),
-            LevelType.Stay => DrawnShapes.DistanceToHull(Centre(renderers), drawn),
-            _ => DrawnShapes.Distance(DrawnShapes.Under(part), drawn),
-        };
+            if (renderers.Count == 0 || drawn.Count == 0) return float.PositiveInfinity;
+            switch (type)
+            {
+                case LevelType.Stick when renderers.Find(r => r.mesh == PrimitiveMesh.Cone) is { } cone:
+                    return DrawnShapes.Distance(cone.Transform.TransformPoint(new Vector3(0f, 0.5f, 0f)), drawn);
+                case LevelType.Stay:
+                    return DrawnShapes.DistanceToHull(Centre(renderers), drawn);
+                default:
+                    var pieces = Cleared(ref partPieces);
+                    DrawnShapes.AddUnder(part, pieces);
+                    return DrawnShapes.Distance(pieces, drawn);
+            }
+        }
+        finally
+        {
+            renderers.Clear();
+        }
+    }
+
+    [ThreadStatic] private static List<DrawnPiece>? targetPieces;
+    [ThreadStatic] private static List<DrawnPiece>? partPieces;
+    [ThreadStatic] private static List<MeshRenderer>? partRenderers;
+
+    private static List<DrawnPiece> Cleared(ref List<DrawnPiece>? list)
+    {
+        list ??= new List<DrawnPiece>();
+        list.Clear();
+        return list;
     }
 
     /// <summary>What the trigger stands for: its own object's drawing, or the nearest drawing above it when it draws nothing (a gun's grip trigger, under the grip's solid).</summary>

@@ -8,12 +8,18 @@ namespace Tossworks.Game;
 /// The sleeping man: a ragdoll of jointed bones that lies frozen until thrown, then tumbles. Every bone leaves
 /// with the throw's velocity, he counts as resting once every bone is slower than <see cref="REST_SPEED"/>, and
 /// unless the level is won within <see cref="LOSE_AFTER_SECONDS"/> of his first throw it is lost. A second throw
-/// stops that clock for good.
+/// stops that clock for good. His bones are on the "Ragdoll" layer, which does not meet itself: his joints and their
+/// limits hold the pose, and a bone touches everything but the other bones. Neighbouring bones lie within a hair of
+/// each other: with the continuous detection every bone has in flight, sweeping each such pair every step cost the
+/// physics more than a whole frame.
 /// </summary>
 public sealed class SleepMale_Throw : ThrowableBase
 {
     private const float REST_SPEED = 0.2f;
     private const float LOSE_AFTER_SECONDS = 10f;
+    private const string RAGDOLL_LAYER = "Ragdoll";
+
+    private static readonly int RagdollLayer = Layers.NameToLayer(RAGDOLL_LAYER);
 
     /// <summary>The root of the ragdoll's bones; every body under it is thrown.</summary>
     public Transform? ragdollRoot;
@@ -24,6 +30,7 @@ public sealed class SleepMale_Throw : ThrowableBase
     /// <summary>Bones of inactive parts of the body are left out, as the engine lists only active ones.</summary>
     protected override void OnCreate()
     {
+        World.Physics.SetLayersCollide(RagdollLayer, RagdollLayer, false);
         if (ragdollRoot != null) ragdollRigs = ragdollRoot.SceneObject.GetComponentsInChildren<Rigidbody>().ToArray();
         DisableRagdoll();
     }

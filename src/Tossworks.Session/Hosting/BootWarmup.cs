@@ -47,6 +47,14 @@ public static class BootWarmup
         world.MainThread.Post(static s => Next((State)s!), new State(world, pieces));
     }
 
+    /// <summary>
+    /// The boot scene built and copied once as a template, outside the world: the first build of any template
+    /// pays for the content reader's and the scene objects' first use, which would otherwise fall in the frame
+    /// that starts loading the boot scene. For a session that boots while something else holds the frame
+    /// loop's thread (the window opening).
+    /// </summary>
+    public static void BootScene(World world) => Warmup.Template(world.Platform.Content, "Scenes/" + GameSession.BOOT_SCENE);
+
     private static void Next(State state)
     {
         string scene = state.World.SceneName;

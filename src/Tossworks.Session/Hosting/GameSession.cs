@@ -108,7 +108,11 @@ public sealed class GameSession : IDisposable
             foreach (var sink in sinks) Log.AddSink(sink);
             try
             {
-                return new GameSession(options);
+                var session = new GameSession(options);
+                // The window is still opening: the boot scene's first frame, which builds the scene's root and
+                // with it the content reader's first objects, is warmed here instead of in the window's first frame.
+                BootWarmup.BootScene(session.World);
+                return session;
             }
             finally
             {

@@ -226,6 +226,9 @@ public sealed class SolverWorkers : IDisposable
         // first thousand samples ran in quickly compiled code while the optimised versions queued behind the
         // other workers' compiles (the README's solver bench says how long). It changes speed only, never a result.
         start.Environment["DOTNET_TieredCompilation"] = "0";
+        // Without tiers, code compiled ahead of time (a release build's, the shipped folder's) would run for good as
+        // it is, about a fifth slower than the runtime's own full compile: the game's libraries are compiled afresh.
+        start.Environment["DOTNET_ReadyToRunExcludeList"] = string.Join(';', Directory.GetFiles(AppContext.BaseDirectory, "*.dll").Select(Path.GetFileNameWithoutExtension));
         var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start a solver worker");
         process.StandardInput.AutoFlush = true;
         return process;

@@ -54,6 +54,14 @@ public class DrawnShapesTests
             float drawn = vertices.Max(v => Vector3.Dot(v, d));
             float reached = pieces.Max(p => Vector3.Dot(p.Support(d), d));
             Assert.True(reached <= drawn + 0.01f, kind + ": a piece reaches " + (reached - drawn) + " past the drawing along " + d);
+            // The distance between sets passes over pairs by their boxes: a box must hold all of its piece.
+            foreach (var piece in pieces)
+            {
+                var (min, max) = piece.WorldBox();
+                var s = piece.Support(d);
+                Assert.True(Vector3.Min(s - min, max - s).X >= -1e-5f && Vector3.Min(s - min, max - s).Y >= -1e-5f && Vector3.Min(s - min, max - s).Z >= -1e-5f,
+                    kind + ": " + s + " lies outside its piece's box " + min + " .. " + max);
+            }
         }
     }
 
@@ -85,5 +93,12 @@ public class DrawnShapesTests
         Assert.Equal(faceFromBall, DrawnShapes.Distance(ball, wall), 3);
         var touching = DrawnShapes.Under(Mesh(world, PrimitiveMesh.Sphere, new Vector3(0.5f, 0f, 0f), Vector3.Zero, new Vector3(0.5f)).SceneObject);
         Assert.Equal(0f, DrawnShapes.Distance(touching, wall));
+        // Many pieces on one side, the nearest of them last in the list: the same as measuring every pair.
+        var ring = DrawnShapes.Under(Mesh(world, PrimitiveMesh.Torus, new Vector3(-3f, 0f, 0f), new Vector3(90f, 0f, 0f), new Vector3(2f)).SceneObject);
+        var far = DrawnShapes.Under(Mesh(world, PrimitiveMesh.Star, new Vector3(-0.4f, 1.3f, 0.2f), new Vector3(10f, 20f, 30f), Vector3.One).SceneObject);
+        float everyPair = ring.SelectMany(a => far.Select(b => DrawnShapes.Distance(a, b))).Min();
+        Assert.True(everyPair > 0f);
+        Assert.Equal(everyPair, DrawnShapes.Distance(ring, far));
+        Assert.Equal(everyPair, DrawnShapes.Distance(far, ring));
     }
 }

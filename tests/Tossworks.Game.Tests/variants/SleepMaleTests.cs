@@ -3,7 +3,10 @@ using Tossworks.Engine;
 
 namespace Tossworks.Game.Tests;
 
-/// <summary>The sleeping man: frozen until thrown, every bone launched alike, and the ten-second clock of his first throw.</summary>
+/// <summary>
+/// The sleeping man: frozen until thrown, every bone launched alike, his bones meeting the world but not each other,
+/// and the ten-second clock of his first throw.
+/// </summary>
 public sealed class SleepMaleTests
 {
     private const string MALE_TIME_LOSS = "MALE: LOse by time count";
@@ -46,6 +49,24 @@ public sealed class SleepMaleTests
         h.Drag(0, -1);
         Assert.Equal(ThrowableState.Flying, man.State);
         Assert.Contains("rigs vel: (0.0, 3.0, 0.0)", h.Debug);
+    }
+
+    /// <summary>Thrown flat along the ground he rolls over, which brings his forearms against his hips and his thighs together.</summary>
+    [Fact]
+    public void His_bones_tumble_onto_the_ground_but_never_into_each_other()
+    {
+        using var overlay = new ContentOverlay();
+        using var h = BootMan(overlay, numberThrow: 1);
+        var bones = Bones(h);
+        var physics = h.World.Physics;
+        Assert.All(bones, a => Assert.All(bones, b => Assert.False(physics.GetLayersCollide(a.SceneObject.Layer, b.SceneObject.Layer), a.SceneObject.Name + " meets " + b.SceneObject.Name)));
+        var bumps = bones.Select(b => b.SceneObject.AddComponent<Bumps>()).ToList();
+        h.Drag(4, 0);
+        h.World.RunSeconds(4f);
+        var met = bumps.SelectMany(b => b.Met).ToList();
+        Assert.Contains(met, o => o.Name == "Ground");
+        var boneObjects = bones.Select(b => b.SceneObject).ToHashSet();
+        Assert.DoesNotContain(met, boneObjects.Contains);
     }
 
     [Fact]
@@ -92,5 +113,13 @@ public sealed class SleepMaleTests
         h.World.RunSeconds(1f);
         Assert.Equal(chest, bones[1].Transform.Position);
         Assert.Equal(0, h.Count(MALE_TIME_LOSS));
+    }
+
+    /// <summary>What a bone ran into.</summary>
+    private sealed class Bumps : Component
+    {
+        public List<SceneObject> Met { get; } = new();
+
+        protected override void OnCollisionEnter(Collision collision) => Met.Add(collision.SceneObject);
     }
 }
