@@ -66,6 +66,12 @@ public abstract class Collider : Component
     /// <summary>The shape a trigger is tested with, outside the physics world.</summary>
     internal RigidBodyShape? TriggerCore { get; set; }
 
+    /// <summary>The trigger bookkeeping's entry while this is a trigger in the physics.</summary>
+    internal TriggerEntry? TriggerEntry { get; set; }
+
+    /// <summary>The last step whose trigger overlaps tested this collider's pairs again.</summary>
+    internal long ChangedStep { get; set; }
+
     internal PhysicMaterial? EffectiveMaterial => ownMaterial ?? material;
 
     /// <summary>The centre of the shape in the object's local space.</summary>

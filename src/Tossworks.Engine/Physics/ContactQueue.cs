@@ -71,19 +71,22 @@ internal sealed class ContactQueue
         for (int i = 0; i < contacts.Count; i++)
         {
             var c = contacts[i];
-            bool bothLive = c.A.Exists && c.B.Exists && c.A.IsActive && c.B.IsActive;
-            if (c.Kind != ContactKind.TriggerExit && !bothLive) continue;
-            Deliver(c, c.A, c.B, c.RelativeVelocity);
-            if (c.Kind != ContactKind.TriggerExit && !(c.A.Exists && c.B.Exists && c.A.IsActive && c.B.IsActive)) continue;
-            Deliver(c, c.B, c.A, -c.RelativeVelocity);
+            bool exit = c.Kind == ContactKind.TriggerExit;
+            // An exit reaches whichever side is still there; the other kinds need both sides, checked before each side.
+            if (!exit && !BothLive(c)) continue;
+            Deliver(c, c.A, c.B, c.RelativeVelocity, checkedLive: !exit);
+            if (!exit && !BothLive(c)) continue;
+            Deliver(c, c.B, c.A, -c.RelativeVelocity, checkedLive: !exit);
         }
         contacts.Clear();
         collidedThisStep.Clear();
     }
 
-    private void Deliver(in Contact contact, Collider self, Collider other, Vector3 relativeVelocity)
+    private static bool BothLive(in Contact c) => c.A.Exists && c.B.Exists && c.A.IsActive && c.B.IsActive;
+
+    private void Deliver(in Contact contact, Collider self, Collider other, Vector3 relativeVelocity, bool checkedLive)
     {
-        if (!self.Exists || !self.IsActive) return;
+        if (!checkedLive && (!self.Exists || !self.IsActive)) return;
         Collision? collision = null;
         if (contact.Kind == ContactKind.CollisionEnter)
         {
@@ -91,18 +94,19 @@ internal sealed class ContactQueue
             collision.Collider = other;
             collision.RelativeVelocity = relativeVelocity;
         }
-        DeliverTo(self.SceneObject, contact.Kind, other, collision);
+        DeliverTo(self.SceneObject, contact.Kind, other, collision, checkedLive: true);
         var bodyObject = self.Link?.Owner?.SceneObject;
-        if (bodyObject != null && bodyObject != self.SceneObject) DeliverTo(bodyObject, contact.Kind, other, collision);
+        if (bodyObject != null && bodyObject != self.SceneObject) DeliverTo(bodyObject, contact.Kind, other, collision, checkedLive: false);
     }
 
-    private static void DeliverTo(SceneObject receiver, ContactKind kind, Collider other, Collision? collision)
+    /// <summary>Calls the hook on each of the receiver's components while it is still shown (a hook may hide or destroy it).</summary>
+    private static void DeliverTo(SceneObject receiver, ContactKind kind, Collider other, Collision? collision, bool checkedLive)
     {
         var components = receiver.Components;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
+            if ((i > 0 || !checkedLive) && (receiver.IsDestroyed || !receiver.ActiveInHierarchy)) return;
             var component = components[i];
             if (component.IsDestroyed) continue;
             try

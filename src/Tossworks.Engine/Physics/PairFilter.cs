@@ -28,9 +28,13 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
     /// <summary>A layer pair stopped meeting (+1) or met again (−1).</summary>
     public void LayersSplit(int change) => splitLayers += change;
 
-    /// <summary>An object of this world is on a layer outside 0..31, which meets nothing. Once seen, the filter stays on.</summary>
+    /// <summary>
+    /// An object of this world took a layer (or joined the world on one): the triggers look at all their pairs again.
+    /// One outside 0..31 meets nothing; once such a layer is seen, the filter stays on.
+    /// </summary>
     public void NoteLayer(int layer)
     {
+        physics.LayersChanged();
         if ((uint)layer >= 32) strayLayerSeen = true;
     }
 

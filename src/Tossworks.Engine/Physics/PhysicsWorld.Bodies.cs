@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         Detach(c);
-        if (c.IsTriggerInPhysics) triggerTracker.Triggers.Remove(c);
+        if (c.IsTriggerInPhysics) triggerTracker.Remove(c);
         triggerTracker.EndPairsOf(c);
     }
 
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld
             var c = pendingColliders[i];
             c.Pending = false;
             c.IsTriggerInPhysics = c.isTrigger;
-            if (c.isTrigger) triggerTracker.Triggers.Add(c);
+            if (c.isTrigger) triggerTracker.Add(c);
             PlaceCollider(c);
         }
         pendingColliders.Clear();

@@ -26,10 +26,11 @@ public sealed partial class PhysicsWorld
             if (link.Released) continue;
             if (!IsFinite(link.Object.Transform) || !IsFinite(link.Body)) DropNonFinite(link.Object);
         }
-        var triggers = triggerTracker.Triggers;
-        for (int i = triggers.Count - 1; i >= 0; i--)
+        // A trigger's pose changes only where it tells the trigger tracker.
+        var triggers = triggerTracker.Changed;
+        for (int i = 0; i < triggers.Count; i++)
         {
-            if (i < triggers.Count && !IsFinite(triggers[i].Transform)) DropNonFinite(triggers[i].SceneObject);
+            if (!triggers[i].Removed && !IsFinite(triggers[i].Collider.Transform)) DropNonFinite(triggers[i].Collider.SceneObject);
         }
         for (int i = pendingColliders.Count - 1; i >= 0; i--)
         {

@@ -83,6 +83,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (GetLayersCollide(layerA, layerB) == collide) return;
         pairFilter.LayersSplit(collide ? -1 : 1);
+        LayersChanged();
         if (collide)
         {
             layerMasks[layerA] |= 1u << layerB;
@@ -147,6 +148,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Counts what keeps pairs apart; see <see cref="PairFilter"/>.</summary>
     internal PairFilter PairFilter => pairFilter;
+
+    /// <summary>Which layers meet, or an object's layer, changed: no transform tells the triggers, so they look at every pair.</summary>
+    internal void LayersChanged() => triggerTracker.MarkAllChanged();
 
     internal bool Meet(Collider a, Collider b) => GetLayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
 }

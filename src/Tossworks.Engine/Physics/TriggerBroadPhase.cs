@@ -3,151 +3,110 @@ using Jitter2.LinearMath;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Which trigger boxes can touch, without testing every trigger against every other: the boxes are kept sorted by
-/// their low x (an insertion sort, nearly free when little moved since the last step), and a box only meets the
-/// ones that start before it ends. Pairs and hits come out in trigger order, so the events they lead to are queued
-/// in the same order as a plain double loop would queue them. A query (a body's path through the step) starts
-/// where a box could first reach it, found by halving: the boxes no wider than a few times the average, in x
-/// order, from their low x less the widest of them; the few wider ones (a play area's bounds) are tested each.
+/// Which trigger boxes a box can touch, without testing every trigger: a spatial hash of square cells on the ground
+/// plane. A box is filed in every cell its x and z cover, and a query tests only what its own cells hold, so the cost
+/// follows what is near, not how many triggers the level has. A box is filed again only when the cells it covers
+/// change. Boxes over too many cells (a play area's bounds) and boxes whose numbers went bad are tested by every
+/// query instead; a query whose numbers went bad tests every box (the plain test is never false for it).
+/// Buckets are made the first time a cell lands in them, and there is a fixed number of them, so a world that has
+/// played a while files and queries without allocating.
 /// </summary>
 internal sealed class TriggerBroadPhase
 {
-    /// <summary>Boxes wider than this many times the average are tested by every query: they would widen every search.</summary>
-    private const double WIDE = 4.0;
+    /// <summary>The side of a cell: about the size of a target's volume, a few throwables' triggers.</summary>
+    private const float CELL = 1f;
 
-    private readonly List<int> order = new();
-    private readonly List<int> narrow = new();
-    private readonly List<int> wide = new();
-    private double narrowWidest;
-    private readonly List<(int First, int Second)> candidates = new();
-    private List<JBoundingBox> boxes = new();
+    /// <summary>A box over more cells than this is tested by every query rather than filed.</summary>
+    private const int MAX_CELLS = 64;
 
-    /// <summary>Pairs of boxes that are not disjoint, lower index first, sorted; valid until the next <see cref="Sort"/>.</summary>
-    public List<(int First, int Second)> Candidates => candidates;
+    private const int BUCKETS = 1024;
 
-    /// <summary>Takes this step's boxes (index = trigger index) and finds the pairs among them.</summary>
-    public void Sort(List<JBoundingBox> stepBoxes)
+    private readonly List<TriggerEntry>?[] buckets = new List<TriggerEntry>?[BUCKETS];
+    private readonly List<TriggerEntry> wide = new();
+    private readonly List<TriggerEntry> all = new();
+    private long queryMark;
+
+    /// <summary>Takes a new trigger's box, or a moved one's.</summary>
+    public void Place(TriggerEntry entry, in JBoundingBox box)
     {
-        boxes = stepBoxes;
-        // The order holds every index once; when triggers came or went it starts again from index order.
-        if (order.Count != boxes.Count) ResetOrder();
-        for (int i = 1; i < order.Count; i++)
+        entry.Box = box;
+        bool wideNow = !CellRange(box, out int x0, out int z0, out int x1, out int z1);
+        if (entry.Filed && entry.Wide == wideNow && (wideNow || (entry.X0 == x0 && entry.Z0 == z0 && entry.X1 == x1 && entry.Z1 == z1))) return;
+        if (entry.Filed) Unfile(entry);
+        else all.Add(entry);
+        entry.Filed = true;
+        entry.Wide = wideNow;
+        if (wideNow)
         {
-            int moving = order[i];
-            int k = i - 1;
-            while (k >= 0 && Before(moving, order[k]))
-            {
-                order[k + 1] = order[k];
-                k--;
-            }
-            order[k + 1] = moving;
-        }
-        SplitByWidth();
-        FindCandidates();
-    }
-
-    private void SplitByWidth()
-    {
-        narrow.Clear();
-        wide.Clear();
-        narrowWidest = 0.0;
-        double sum = 0.0;
-        int finite = 0;
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            double w = Width(boxes[i]);
-            if (double.IsFinite(w))
-            {
-                sum += w;
-                finite++;
-            }
-        }
-        double limit = finite > 0 ? WIDE * sum / finite : 0.0;
-        for (int i = 0; i < order.Count; i++)
-        {
-            int index = order[i];
-            double w = Width(boxes[index]);
-            // Not a number, or wide: tested by every query.
-            if (!(w <= limit)) wide.Add(index);
-            else
-            {
-                narrow.Add(index);
-                narrowWidest = Math.Max(narrowWidest, w);
-            }
-        }
-    }
-
-    private static double Width(in JBoundingBox box) => (double)box.Max.X - box.Min.X;
-
-    /// <summary>Indices of the boxes not disjoint from <paramref name="box"/>, ascending.</summary>
-    public void Query(in JBoundingBox box, List<int> hits)
-    {
-        hits.Clear();
-        if (!float.IsFinite(box.Min.X) || !float.IsFinite(box.Max.X))
-        {
-            // A path that is not a number meets every box (their test is never false), as in a plain loop.
-            for (int i = 0; i < order.Count; i++)
-                if (!JBoundingBox.Disjoint(boxes[order[i]], box)) hits.Add(order[i]);
-            hits.Sort();
+            wide.Add(entry);
             return;
         }
-        for (int i = 0; i < wide.Count; i++)
-            if (!JBoundingBox.Disjoint(boxes[wide[i]], box)) hits.Add(wide[i]);
-        for (int i = FirstReaching(box.Min.X - narrowWidest); i < narrow.Count; i++)
-        {
-            int index = narrow[i];
-            var other = boxes[index];
-            if (other.Min.X > box.Max.X) break;
-            if (!JBoundingBox.Disjoint(other, box)) hits.Add(index);
-        }
-        hits.Sort();
+        (entry.X0, entry.Z0, entry.X1, entry.Z1) = (x0, z0, x1, z1);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++) (buckets[Bucket(x, z)] ??= new()).Add(entry);
     }
 
-    /// <summary>The first of the narrow boxes whose low x is at least <paramref name="x"/>: none before it reaches that far.</summary>
-    private int FirstReaching(double x)
+    public void Remove(TriggerEntry entry)
     {
-        int low = 0, high = narrow.Count;
-        while (low < high)
-        {
-            int mid = (low + high) >>> 1;
-            if (boxes[narrow[mid]].Min.X < x) low = mid + 1;
-            else high = mid;
-        }
-        return low;
+        if (!entry.Filed) return;
+        Unfile(entry);
+        all.Remove(entry);
+        entry.Filed = false;
     }
 
-    private void FindCandidates()
+    /// <summary>The triggers whose boxes are not disjoint from <paramref name="box"/>, each once, in no set order.</summary>
+    public void Query(in JBoundingBox box, List<TriggerEntry> hits)
     {
-        candidates.Clear();
-        for (int i = 0; i < order.Count; i++)
+        hits.Clear();
+        long mark = ++queryMark;
+        if (!float.IsFinite(box.Min.X) || !float.IsFinite(box.Max.X) || !float.IsFinite(box.Min.Z) || !float.IsFinite(box.Max.Z)
+            || !CellRange(box, out int x0, out int z0, out int x1, out int z1))
         {
-            int a = order[i];
-            var box = boxes[a];
-            for (int k = i + 1; k < order.Count; k++)
+            for (int i = 0; i < all.Count; i++) Test(all[i], box, mark, hits);
+            return;
+        }
+        for (int i = 0; i < wide.Count; i++) Test(wide[i], box, mark, hits);
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
             {
-                int b = order[k];
-                var other = boxes[b];
-                if (other.Min.X > box.Max.X) break;
-                if (!JBoundingBox.Disjoint(box, other)) candidates.Add(a < b ? (a, b) : (b, a));
+                var bucket = buckets[Bucket(x, z)];
+                if (bucket == null) continue;
+                for (int i = 0; i < bucket.Count; i++) Test(bucket[i], box, mark, hits);
             }
         }
-        candidates.Sort();
     }
 
-    // A box whose low x is not a number goes first: its end stops no scan, so it is still tested against every
-    // other box, as it would be by a plain double loop. Ties keep index order, so the sort is the same every run.
-    private bool Before(int a, int b)
+    private static void Test(TriggerEntry entry, in JBoundingBox box, long mark, List<TriggerEntry> hits)
     {
-        float x = boxes[a].Min.X, y = boxes[b].Min.X;
-        bool oddX = float.IsNaN(x), oddY = float.IsNaN(y);
-        if (oddX != oddY) return oddX;
-        if (oddX || x == y) return a < b;
-        return x < y;
+        if (entry.QueryMark == mark || JBoundingBox.Disjoint(entry.Box, box)) return;
+        entry.QueryMark = mark;
+        hits.Add(entry);
     }
 
-    private void ResetOrder()
+    private void Unfile(TriggerEntry entry)
     {
-        order.Clear();
-        for (int i = 0; i < boxes.Count; i++) order.Add(i);
+        if (entry.Wide)
+        {
+            wide.Remove(entry);
+            return;
+        }
+        for (int x = entry.X0; x <= entry.X1; x++)
+            for (int z = entry.Z0; z <= entry.Z1; z++) buckets[Bucket(x, z)]!.Remove(entry);
     }
+
+    /// <summary>The cells a box covers; false when its numbers went bad or it covers too many to file.</summary>
+    private static bool CellRange(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        double lowX = Math.Floor(box.Min.X / CELL), highX = Math.Floor(box.Max.X / CELL);
+        double lowZ = Math.Floor(box.Min.Z / CELL), highZ = Math.Floor(box.Max.Z / CELL);
+        // Not a number fails every comparison, so it lands here too.
+        if (!(highX >= lowX && highZ >= lowZ && (highX - lowX + 1) * (highZ - lowZ + 1) <= MAX_CELLS)) return false;
+        if (!(Math.Abs(lowX) < int.MaxValue / 2 && Math.Abs(highX) < int.MaxValue / 2 && Math.Abs(lowZ) < int.MaxValue / 2 && Math.Abs(highZ) < int.MaxValue / 2)) return false;
+        (x0, x1, z0, z1) = ((int)lowX, (int)highX, (int)lowZ, (int)highZ);
+        return true;
+    }
+
+    private static int Bucket(int x, int z) => (int)(((uint)x * 73856093u ^ (uint)z * 19349663u) & (BUCKETS - 1));
 }

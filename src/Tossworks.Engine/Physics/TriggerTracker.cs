@@ -6,92 +6,215 @@ using Jitter2.LinearMath;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Trigger volumes. The engine has none of its own, so triggers stay out of its world: after each step every
-/// trigger asks the engine's broad-phase tree for the shapes its box touches and confirms each with the engine's
-/// overlap test; triggers meet each other through a broad phase of their own (<see cref="TriggerBroadPhase"/>).
-/// Sleeping bodies stay in the tree, so a throwable at rest inside a target keeps its overlap (no false exit).
-/// A pair counts when one side is a trigger and at least one side belongs to a body. A body that travelled more
-/// than <see cref="SWEEP_MIN_TRAVEL"/> in the step is also swept along its path against the triggers its path's
-/// box reaches, so that a fast throw cannot jump over a thin volume between two steps: a volume it crossed reports
-/// an enter in that step and an exit in the next.
+/// Trigger volumes. The engine has none of its own, so triggers stay out of its world and their overlaps are found
+/// after each step, only where something changed: a trigger that moved, turned or scaled (it watches its
+/// transform), or that belongs to a body the step visited, asks the engine's broad-phase tree for the shapes its
+/// box touches and a broad phase of trigger boxes (<see cref="TriggerBroadPhase"/>) for the triggers it touches;
+/// every solid of a body the step visited asks the trigger boxes which triggers it now reaches. Each candidate is
+/// confirmed with the engine's overlap test. A pair whose two sides did not change keeps its overlap without a
+/// test, so sleeping bodies and still triggers cost nothing, and a throwable at rest inside a target keeps its
+/// overlap (no false exit). A pair counts when one side is a trigger and at least one side belongs to a body.
+/// A body that travelled more than <see cref="SWEEP_MIN_TRAVEL"/> in the step is also swept along its path
+/// against the triggers its path's box reaches, so that a fast throw cannot jump over a thin volume between two
+/// steps: a volume it crossed reports an enter in that step and an exit in the next. A step's events are queued
+/// in the order of their colliders, the enters and stays first, then the exits, so that they come in the same
+/// order in every process and whichever side found the pair.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts)
 {
-    private readonly List<Collider> triggers = new();
+    private readonly List<TriggerEntry> triggers = new();
+    private readonly List<TriggerEntry> changed = new();
     private readonly List<IDynamicTreeProxy> treeHits = new();
+    private readonly List<TriggerEntry> boxHits = new();
+    private readonly List<(MovedShape Shape, JBoundingBox Reach)> movedShapes = new();
     private readonly Dictionary<long, TriggerPair> pairs = new();
+    private readonly List<long> seenPairs = new();
     private readonly List<long> endedPairs = new();
-    private readonly List<JBoundingBox> triggerBoxes = new();
+    private readonly List<(Collider A, Collider B)> standing = new();
+    private bool standingValid;
     private readonly TriggerBroadPhase broadPhase = new();
-    private readonly List<int> sweptTriggers = new();
+    private bool everythingChanged;
 
     private const float SWEEP_MIN_TRAVEL = 0.05f;
+    private const int PAIRS_PER_TRIGGER = 4;
 
     private struct TriggerPair
     {
         public Collider A;
         public Collider B;
+        public long FirstSeen;
         public long LastSeen;
     }
 
-    /// <summary>The trigger colliders in the simulation, in the order they came in.</summary>
-    public List<Collider> Triggers => triggers;
+    /// <summary>The triggers that moved or changed since the last step's overlaps were found (some may have left since).</summary>
+    public List<TriggerEntry> Changed => changed;
+
+    /// <summary>A trigger takes its place: its overlaps are found at the next step, and again whenever it moves.</summary>
+    public void Add(Collider trigger)
+    {
+        var entry = new TriggerEntry(trigger, this);
+        trigger.TriggerEntry = entry;
+        triggers.Add(entry);
+        // Room for a few overlaps of every trigger, made as triggers join rather than in the step where they meet.
+        int room = PAIRS_PER_TRIGGER * triggers.Count;
+        if (standing.Capacity < room)
+        {
+            standing.EnsureCapacity(room);
+            seenPairs.EnsureCapacity(room);
+            endedPairs.EnsureCapacity(room);
+            boxHits.EnsureCapacity(triggers.Count);
+        }
+        trigger.Transform.Watch(entry);
+        MarkChanged(entry);
+    }
+
+    public void Remove(Collider trigger)
+    {
+        var entry = trigger.TriggerEntry;
+        if (entry == null) return;
+        trigger.TriggerEntry = null;
+        entry.Removed = true;
+        triggers.Remove(entry);
+        broadPhase.Remove(entry);
+        trigger.Transform.Unwatch(entry);
+    }
+
+    /// <summary>The trigger's overlaps are found again at the next step.</summary>
+    public void MarkChanged(TriggerEntry trigger)
+    {
+        if (trigger.Changed) return;
+        trigger.Changed = true;
+        changed.Add(trigger);
+    }
+
+    /// <summary>
+    /// Something that decides which pairs may meet changed where no transform tells (a layer, which layers meet): the
+    /// next step finds every trigger's overlaps.
+    /// </summary>
+    public void MarkAllChanged() => everythingChanged = true;
 
     /// <summary>After the step: every overlap seen now enters or stays, every one not seen exits.</summary>
     public void FindOverlaps()
     {
-        triggerBoxes.Clear();
-        for (int i = 0; i < triggers.Count; i++)
+        long step = physics.StepCount;
+        if (everythingChanged)
         {
-            var t = triggers[i];
-            triggerBoxes.Add(t.WorldBox(t.CurrentTriggerCore()));
+            everythingChanged = false;
+            for (int i = 0; i < triggers.Count; i++) MarkChanged(triggers[i]);
         }
-        broadPhase.Sort(triggerBoxes);
-        var candidates = broadPhase.Candidates;
-        int next = 0;
-        // Trigger by trigger: its shapes in the tree, then the triggers after it, as the events were always queued.
-        for (int i = 0; i < triggers.Count; i++)
-        {
-            var t = triggers[i];
-            TestAgainstTree(t, triggerBoxes[i]);
-            for (; next < candidates.Count && candidates[next].First == i; next++)
-            {
-                var u = triggers[candidates[next].Second];
-                if (!MayPair(t, u)) continue;
-                if (Overlap(t.TriggerCore!, t, u.TriggerCore!, u)) Seen(t, u);
-            }
-        }
-        SweepMovedBodies();
-        EndUnseenPairs();
-    }
-
-    private void SweepMovedBodies()
-    {
-        if (triggers.Count == 0) return;
         var stepLinks = physics.StepLinks;
+        if (changed.Count == 0 && stepLinks.Count == 0 && standingValid)
+        {
+            // Nothing moved or changed: every overlap stays, in the order the last step queued them.
+            for (int i = 0; i < standing.Count; i++) contacts.Queue(ContactKind.TriggerStay, standing[i].A, standing[i].B, default);
+            return;
+        }
+        // The triggers of a body the step visited: it moved, or the game changed it (its colliders, its detection).
         for (int i = 0; i < stepLinks.Count; i++)
         {
             var link = stepLinks[i];
             if (link.Released) continue;
-            if (!link.IsDynamic || !link.Body.IsActive || !link.DetectCollisions) continue;
+            for (int c = 0; c < link.Colliders.Count; c++)
+            {
+                if (link.Colliders[c].TriggerEntry is not { } entry) continue;
+                MarkChanged(entry);
+                entry.LinkStep = step;
+            }
+        }
+        // When nearly every trigger changed (a level's throwables all awake), the few still ones are tested as if they
+        // had changed too: then every solid is met by the triggers' own queries, and a body that did not travel far
+        // has no query of its own to make.
+        bool everyTrigger = (triggers.Count - changed.Count) * 2 < stepLinks.Count;
+        if (everyTrigger)
+            for (int i = 0; i < triggers.Count; i++) MarkChanged(triggers[i]);
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var t = changed[i];
+            if (t.Removed) continue;
+            var c = t.Collider;
+            broadPhase.Place(t, c.WorldBox(c.CurrentTriggerCore()));
+            c.ChangedStep = step;
+        }
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var t = changed[i];
+            if (t.Removed) continue;
+            TestAgainstTree(t.Collider, t.Box);
+            // A trigger on a body the step visited meets the other triggers with its body's colliders, below.
+            if (t.LinkStep != step || everyTrigger) TestAgainstTriggers(t);
+        }
+        TestStepBodies(stepLinks, step, endTests: !everyTrigger);
+        for (int i = 0; i < changed.Count; i++) changed[i].Changed = false;
+        changed.Clear();
+        KeepOrEndPairs(step);
+        QueueSeenPairs(step);
+        EndCollectedPairs();
+    }
+
+    /// <summary>A changed trigger against the other triggers; of two changed ones, the older tests the pair.</summary>
+    private void TestAgainstTriggers(TriggerEntry entry)
+    {
+        var t = entry.Collider;
+        broadPhase.Query(entry.Box, boxHits);
+        for (int h = 0; h < boxHits.Count; h++)
+        {
+            var u = boxHits[h].Collider;
+            if (u == t || (boxHits[h].Changed && u.Id < t.Id) || !MayPair(t, u)) continue;
+            if (Overlap(t.TriggerCore!, t, u.TriggerCore!, u)) Seen(t, u);
+        }
+        boxHits.Clear();
+    }
+
+    /// <summary>
+    /// The colliders of the bodies the step visited: their pairs are tested again, with one query of the trigger
+    /// boxes for all of a body's colliders. A solid meets the triggers that did not change where it ends (a changed
+    /// trigger has tested its shapes already), a trigger meets the other triggers (of two changed ones, the older
+    /// tests the pair), and every collider of a body that travelled far is swept along its path against them all.
+    /// Without <paramref name="endTests"/> (every trigger changed and tested itself) only the sweeps are left.
+    /// </summary>
+    private void TestStepBodies(List<BodyLink> stepLinks, long step, bool endTests)
+    {
+        for (int i = 0; i < stepLinks.Count; i++)
+        {
+            var link = stepLinks[i];
+            if (link.Released) continue;
+            for (int c = 0; c < link.Colliders.Count; c++) link.Colliders[c].ChangedStep = step;
+            if (triggers.Count == 0 || !link.DetectCollisions) continue;
             JVector travel = link.Body.Position - link.PositionBefore;
-            if (travel.LengthSquared() < SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL) continue;
+            bool swept = link.IsDynamic && link.Body.IsActive && travel.LengthSquared() >= SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL;
+            if (!swept && !endTests) continue;
+            var reach = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+            movedShapes.Clear();
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 var collider = link.Colliders[c];
-                var moved = Moved(collider);
-                var path = moved.Box;
-                JBoundingBox.AddPointInPlace(ref path, moved.Box.Min - travel);
-                JBoundingBox.AddPointInPlace(ref path, moved.Box.Max - travel);
-                broadPhase.Query(path, sweptTriggers);
-                for (int h = 0; h < sweptTriggers.Count; h++)
+                var moved = collider.TriggerEntry != null && !swept ? default : Moved(collider);
+                var box = collider.TriggerEntry?.Box ?? moved.Box;
+                if (swept)
                 {
-                    var trigger = triggers[sweptTriggers[h]];
-                    if (trigger == collider || !MayPair(trigger, collider)) continue;
-                    if (SweptInto(trigger, moved, travel)) Seen(trigger, collider);
+                    JBoundingBox.AddPointInPlace(ref box, moved.Box.Min - travel);
+                    JBoundingBox.AddPointInPlace(ref box, moved.Box.Max - travel);
+                }
+                movedShapes.Add((moved, box));
+                JBoundingBox.CreateMerged(reach, box, out reach);
+            }
+            broadPhase.Query(reach, boxHits);
+            for (int h = 0; h < boxHits.Count; h++)
+            {
+                var hit = boxHits[h];
+                var trigger = hit.Collider;
+                for (int c = 0; c < link.Colliders.Count; c++)
+                {
+                    var collider = link.Colliders[c];
+                    var (moved, box) = movedShapes[c];
+                    if (trigger == collider || JBoundingBox.Disjoint(hit.Box, box) || !MayPair(trigger, collider)) continue;
+                    bool end = !endTests ? false : collider.TriggerEntry != null
+                        ? !(hit.Changed && trigger.Id < collider.Id) && Overlap(collider.TriggerCore!, collider, trigger.TriggerCore!, trigger)
+                        : collider.Shape is { } shape && !hit.Changed && OverlapsSolid(trigger, shape);
+                    if (end || (swept && SweptInto(trigger, moved, travel))) Seen(trigger, collider);
                 }
             }
-            sweptTriggers.Clear();
+            boxHits.Clear();
         }
     }
 
@@ -123,15 +246,20 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         physics.Engine.DynamicTree.Query(treeHits, box);
         for (int k = 0; k < treeHits.Count; k++)
         {
-            if (treeHits[k] is not RigidBodyShape shape || !physics.ShapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
-            if (!MayPair(trigger, other)) continue;
-            var body = shape.RigidBody;
-            JQuaternion orientation = trigger.WorldRotation;
-            JVector position = trigger.WorldCenter;
-            if (NarrowPhase.Overlap(trigger.TriggerCore!, shape, orientation, body.Orientation, position, body.Position))
-                Seen(trigger, other);
+            // The trigger's own body never counts: passed over before the owner is looked up.
+            if (treeHits[k] is not RigidBodyShape shape || (trigger.Link != null && shape.RigidBody.Tag == trigger.Link)) continue;
+            if (!physics.ShapeOwners.TryGetValue(shape.ShapeId, out var other) || !MayPair(trigger, other)) continue;
+            if (OverlapsSolid(trigger, shape)) Seen(trigger, other);
         }
         treeHits.Clear();
+    }
+
+    private static bool OverlapsSolid(Collider trigger, RigidBodyShape shape)
+    {
+        var body = shape.RigidBody;
+        JQuaternion orientation = trigger.WorldRotation;
+        JVector position = trigger.WorldCenter;
+        return NarrowPhase.Overlap(trigger.TriggerCore!, shape, orientation, body.Orientation, position, body.Position);
     }
 
     private bool MayPair(Collider a, Collider b) =>
@@ -151,27 +279,56 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     public static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
+    /// <summary>An overlap of trigger <paramref name="a"/> and <paramref name="b"/> in this step; of two triggers, the older one is the pair's first side.</summary>
     private void Seen(Collider a, Collider b)
     {
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, PairKey(a, b), out bool existed);
+        if (b.TriggerEntry != null && b.Id < a.Id) (a, b) = (b, a);
+        long key = PairKey(a, b);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool existed);
+        long step = physics.StepCount;
         if (existed)
         {
-            if (pair.LastSeen == physics.StepCount) return;
-            pair.LastSeen = physics.StepCount;
-            contacts.Queue(ContactKind.TriggerStay, pair.A, pair.B, default);
-            return;
+            if (pair.LastSeen == step) return;
         }
-        pair.A = a;
-        pair.B = b;
-        pair.LastSeen = physics.StepCount;
-        contacts.Queue(ContactKind.TriggerEnter, a, b, default);
+        else
+        {
+            pair.A = a;
+            pair.B = b;
+            pair.FirstSeen = step;
+        }
+        pair.LastSeen = step;
+        seenPairs.Add(key);
     }
 
-    private void EndUnseenPairs()
+    /// <summary>A pair not seen in this step stays when neither side changed (nothing was tested) and exits otherwise.</summary>
+    private void KeepOrEndPairs(long step)
     {
         foreach (var (key, pair) in pairs)
-            if (pair.LastSeen != physics.StepCount) endedPairs.Add(key);
-        EndCollectedPairs();
+        {
+            if (pair.LastSeen == step) continue;
+            bool still = pair.A.ChangedStep != step && pair.B.ChangedStep != step && MayPair(pair.A, pair.B);
+            (still ? seenPairs : endedPairs).Add(key);
+        }
+        for (int i = 0; i < seenPairs.Count; i++)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, seenPairs[i]);
+            pair.LastSeen = step;
+        }
+    }
+
+    /// <summary>Queues the enters and stays of the step, and notes the pairs that stand after it (every one not ended).</summary>
+    private void QueueSeenPairs(long step)
+    {
+        CollectionsMarshal.AsSpan(seenPairs).Sort();
+        standing.Clear();
+        for (int i = 0; i < seenPairs.Count; i++)
+        {
+            var pair = pairs[seenPairs[i]];
+            contacts.Queue(pair.FirstSeen == step ? ContactKind.TriggerEnter : ContactKind.TriggerStay, pair.A, pair.B, default);
+            standing.Add((pair.A, pair.B));
+        }
+        standingValid = true;
+        seenPairs.Clear();
     }
 
     /// <summary>A collider leaving the physics ends its overlaps: the other side hears an exit.</summary>
@@ -180,11 +337,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         if (pairs.Count == 0) return;
         foreach (var (key, pair) in pairs)
             if (pair.A == c || pair.B == c) endedPairs.Add(key);
+        if (endedPairs.Count > 0) standingValid = false;
         EndCollectedPairs();
     }
 
     private void EndCollectedPairs()
     {
+        CollectionsMarshal.AsSpan(endedPairs).Sort();
         for (int i = 0; i < endedPairs.Count; i++)
         {
             if (!pairs.Remove(endedPairs[i], out var pair)) continue;

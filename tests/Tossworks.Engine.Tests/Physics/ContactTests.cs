@@ -34,6 +34,45 @@ public class ContactTests
     }
 
     /// <summary>
+    /// A row of balls, each with a sensor, crossing one volume at walking pace and at a speed that jumps it: with
+    /// nearly every trigger moving, each one still hears each ball and sensor enter once and leave once, with a stay
+    /// in every step between for the slow ones.
+    /// </summary>
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(300f)]
+    public void Many_moving_bodies_and_sensors_each_cross_a_volume_once(float speed)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Physics.Gravity = Vector3.Zero;
+        var journal = scene.TriggerBox("Volume", new Vector3(20f, 0f, 0f), new Vector3(1f, 30f, 1f)).AddComponent<ContactLog>().journal;
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 8; i++)
+        {
+            var ball = scene.Ball(new Vector3(17f, i * 1.5f - 6f, 0f), radius: 0.2f, name: "Ball" + i);
+            var sensor = scene.World.CreateObject("Sensor" + i, ball.Transform);
+            var sphere = sensor.AddComponent<SphereCollider>();
+            sphere.isTrigger = true;
+            sphere.radius = 0.1f;
+            balls.Add(ball);
+        }
+        scene.World.RunFrames(1);
+        foreach (var ball in balls) ball.Velocity = new Vector3(speed, 0f, 0f);
+        scene.World.RunSeconds(3f);
+        for (int i = 0; i < 8; i++)
+        {
+            foreach (var name in new[] { "Ball" + i, "Sensor" + i })
+            {
+                var own = journal.Where(e => e.EndsWith(":" + name)).ToList();
+                Assert.Equal("Volume:enter:" + name, own[0]);
+                Assert.Equal("Volume:exit:" + name, own[^1]);
+                Assert.All(own.Skip(1).SkipLast(1), e => Assert.Equal("Volume:stay:" + name, e));
+                if (speed < 10f) Assert.InRange(own.Count, 10, 40);
+            }
+        }
+    }
+
+    /// <summary>
     /// A 2-unit volume is jumped in one step from about 130 units per second on; the path of each step is swept,
     /// so the volume hears the body and its trigger sensor enter (and leave in the next step) at any speed.
     /// </summary>
