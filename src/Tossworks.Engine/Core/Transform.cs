@@ -16,7 +16,13 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
+    private Vector3 lossyScale;
     private bool dirty = true;
+    // The world matrix's inverse, kept until the world matrix changes: every pose a body writes to a child of this
+    // transform goes through it, so it is worked out once a step and not once a body.
+    private Matrix4x4 inverseMatrix;
+    private bool inverseInvertible;
+    private bool inverseReady;
     private List<ITransformWatcher>? watchers;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -97,7 +103,14 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, approximated as the product of the local scales up the chain (exact without skew).</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return lossyScale;
+        }
+    }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -105,8 +118,16 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world) =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? Vector3.Transform(world, inv) : world - Position;
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        if (!inverseReady)
+        {
+            inverseInvertible = Matrix4x4.Invert(worldMatrix, out inverseMatrix);
+            inverseReady = true;
+        }
+        return inverseInvertible ? Vector3.Transform(world, inverseMatrix) : world - worldMatrix.Translation;
+    }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -245,12 +266,15 @@ public sealed class Transform
         {
             worldMatrix = local;
             worldRotation = localRotation;
+            lossyScale = localScale;
         }
         else
         {
             worldMatrix = local * Parent.LocalToWorldMatrix;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            lossyScale = Parent.LossyScale * localScale;
         }
+        inverseReady = false;
         dirty = false;
     }
 

@@ -76,6 +76,26 @@ public sealed class TransformTests : IDisposable
         while (true) yield return null;
     }
 
+    [Fact]
+    public void A_change_above_reaches_the_world_values_and_poses_set_below()
+    {
+        var parent = Parent();
+        var child = world.CreateObject("Child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.Position = new Vector3(4, 4, 4);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+
+        // Moved, turned back and shrunk after the child's world values and its parent's inverse were worked out.
+        parent.LocalPosition = new Vector3(-1, 0, 0);
+        parent.LocalRotation = Quaternion.Identity;
+        parent.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+
+        Near(new Vector3(0.5f, 0.5f, 0.5f), child.LossyScale);
+        child.Position = new Vector3(1, 1, 1);
+        Near(new Vector3(4, 2, 2), child.LocalPosition);
+        Near(new Vector3(1, 1, 1), child.Position);
+    }
+
     [Theory]
     [InlineData(0, 0, 90)]
     [InlineData(30, 45, 60)]
