@@ -17,6 +17,9 @@ internal sealed class TriggerEntry(Collider collider, TriggerTracker tracker) : 
     /// <summary>Moved or changed since its overlaps were last found.</summary>
     public bool Changed { get; set; }
 
+    /// <summary>The last step that worked out <see cref="Box"/> again.</summary>
+    public long PlacedStep { get; set; }
+
     /// <summary>The last step that visited the trigger's body.</summary>
     public long LinkStep { get; set; }
 

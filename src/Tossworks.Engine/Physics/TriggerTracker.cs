@@ -133,6 +133,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             if (t.Removed) continue;
             var c = t.Collider;
             broadPhase.Place(t, c.WorldBox(c.CurrentTriggerCore()));
+            t.PlacedStep = step;
             c.ChangedStep = step;
         }
         for (int i = 0; i < changed.Count; i++)
@@ -188,7 +189,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 var collider = link.Colliders[c];
-                var moved = collider.TriggerEntry != null && !swept ? default : Moved(collider);
+                var moved = collider.TriggerEntry != null && !swept ? default : Moved(collider, step);
                 var box = collider.TriggerEntry?.Box ?? moved.Box;
                 if (swept)
                 {
@@ -221,12 +222,14 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     /// <summary>A moved collider's shape as it stands at the end of the step, with its box.</summary>
     private readonly record struct MovedShape(RigidBodyShape Shape, JQuaternion Orientation, JVector End, JBoundingBox Box);
 
-    private static MovedShape Moved(Collider moved)
+    private static MovedShape Moved(Collider moved, long step)
     {
         if (moved.Shape is { } solid)
             return new MovedShape(solid, solid.RigidBody.Orientation, solid.RigidBody.Position, solid.WorldBoundingBox);
         var core = moved.CurrentTriggerCore();
-        return new MovedShape(core, moved.WorldRotation, moved.WorldCenter, moved.WorldBox(core));
+        // A trigger filed again this step has its box worked out already, from the same pose.
+        var box = moved.TriggerEntry is { } entry && entry.PlacedStep == step ? entry.Box : moved.WorldBox(core);
+        return new MovedShape(core, moved.WorldRotation, moved.WorldCenter, box);
     }
 
     /// <summary>Whether the moved shape, carried back along <paramref name="travel"/> to where the step began, meets the trigger on its way.</summary>
