@@ -57,14 +57,32 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active too.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => ChainActive && !IsDestroyed;
+
+    // Whether this object and all its ancestors are active, kept until one of them is shown or hidden or the chain
+    // changes: contacts ask it for every receiver, every step. A known value here means its parent's is known too,
+    // so forgetting can stop at the first object that knows nothing.
+    private bool chainActive;
+    private bool chainActiveKnown;
+
+    private bool ChainActive
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.SceneObject.activeSelf) return false;
-            return !IsDestroyed;
+            if (chainActiveKnown) return chainActive;
+            var parent = Transform.Parent;
+            chainActive = activeSelf && (parent == null || parent.SceneObject.ChainActive);
+            chainActiveKnown = true;
+            return chainActive;
         }
+    }
+
+    /// <summary>Forgets the kept activity of this object and its descendants: it or the chain above it changed.</summary>
+    internal void ForgetChainActive()
+    {
+        if (!chainActiveKnown) return;
+        chainActiveKnown = false;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.ForgetChainActive();
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -79,6 +97,7 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        ForgetChainActive();
         bool isActive = ActiveInHierarchy;
         if (World == null || wasActive == isActive) return;
         if (isActive) World.OnTreeActivated(this);

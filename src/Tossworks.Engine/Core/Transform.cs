@@ -194,6 +194,7 @@ public sealed class Transform
         if (Parent != null) Parent.children.Remove(this);
         else world?.RemoveRoot(SceneObject);
         Parent = parent;
+        SceneObject.ForgetChainActive();
         if (parent != null) parent.children.Add(this);
         else world?.AddRoot(SceneObject);
 
@@ -223,6 +224,7 @@ public sealed class Transform
     internal void AttachDetached(Transform parent)
     {
         Parent = parent;
+        SceneObject.ForgetChainActive();
         parent.children.Add(this);
         MarkDirty();
     }
@@ -231,6 +233,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneObject.ForgetChainActive();
         MarkDirty();
     }
 

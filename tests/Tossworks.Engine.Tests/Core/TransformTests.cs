@@ -71,6 +71,31 @@ public sealed class TransformTests : IDisposable
         Assert.True(r.IsDone);
     }
 
+    [Fact]
+    public void Activity_follows_showing_hiding_and_moving_anywhere_up_the_chain()
+    {
+        var top = world.CreateObject("Top");
+        var middle = world.CreateObject("Middle");
+        var leaf = world.CreateObject("Leaf");
+        var hidden = world.CreateObject("Hidden");
+        hidden.SetActive(false);
+        middle.Transform.SetParent(top.Transform);
+        leaf.Transform.SetParent(middle.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        top.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        top.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        middle.Transform.SetParent(hidden.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(top.ActiveInHierarchy);
+        middle.Transform.SetParent(null);
+        Assert.True(leaf.ActiveInHierarchy);
+        Assert.False(hidden.ActiveInHierarchy);
+    }
+
     private static System.Collections.IEnumerator Forever()
     {
         while (true) yield return null;
