@@ -18,9 +18,10 @@ public sealed class Transform
     private Quaternion worldRotation;
     private Vector3 lossyScale;
     private bool dirty = true;
-    // The world matrix's inverse, kept until the world matrix changes: every pose a body writes to a child of this
-    // transform goes through it, so it is worked out once a step and not once a body.
+    // The inverse of the world matrix and rotation, kept until they change: every pose a body writes to a child of
+    // this transform goes through them, so they are worked out once a step and not once a body.
     private Matrix4x4 inverseMatrix;
+    private Quaternion inverseRotation;
     private bool inverseInvertible;
     private bool inverseReady;
     private List<ITransformWatcher>? watchers;
@@ -93,7 +94,7 @@ public sealed class Transform
             Refresh();
             return worldRotation;
         }
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent == null ? value : Parent.InverseRotation * value;
     }
 
     public Vector3 EulerAngles
@@ -120,13 +121,26 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Refresh();
-        if (!inverseReady)
-        {
-            inverseInvertible = Matrix4x4.Invert(worldMatrix, out inverseMatrix);
-            inverseReady = true;
-        }
+        WorkOutInverse();
         return inverseInvertible ? Vector3.Transform(world, inverseMatrix) : world - worldMatrix.Translation;
+    }
+
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            WorkOutInverse();
+            return inverseRotation;
+        }
+    }
+
+    private void WorkOutInverse()
+    {
+        Refresh();
+        if (inverseReady) return;
+        inverseInvertible = Matrix4x4.Invert(worldMatrix, out inverseMatrix);
+        inverseRotation = Quaternion.Inverse(worldRotation);
+        inverseReady = true;
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -201,7 +215,7 @@ public sealed class Transform
         if (worldPositionStays)
         {
             localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
-            localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
+            localRotation = parent == null ? rot : Quaternion.Normalize(parent.InverseRotation * rot);
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }

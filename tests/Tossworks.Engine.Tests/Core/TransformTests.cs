@@ -108,6 +108,7 @@ public sealed class TransformTests : IDisposable
         var child = world.CreateObject("Child").Transform;
         child.SetParent(parent, worldPositionStays: false);
         child.Position = new Vector3(4, 4, 4);
+        child.Rotation = Quaternion.Identity;
         Near(new Vector3(2, 2, 2), child.LossyScale);
 
         // Moved, turned back and shrunk after the child's world values and its parent's inverse were worked out.
@@ -119,6 +120,9 @@ public sealed class TransformTests : IDisposable
         child.Position = new Vector3(1, 1, 1);
         Near(new Vector3(4, 2, 2), child.LocalPosition);
         Near(new Vector3(1, 1, 1), child.Position);
+        var turn = EulerMath.FromEuler(new Vector3(0, 0, 30));
+        child.Rotation = turn;
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, child.LocalRotation)) > 0.9999f);
     }
 
     [Theory]
