@@ -99,10 +99,21 @@ public sealed class WarmupTests
         var awaited = Awaits.AfterAWait(pending.Task);
         var continued = Awaits.Continued(pending.Task, seen);
 
-        // Both resume on this thread, inside the completion.
-        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        pending.SetResult(new Sample { A = 4 });
-        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        // Both resume on this thread, inside the completion: an await resumes in place only where no
+        // synchronization context (the test runner's) asks for its own thread.
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        long compiled;
+        try
+        {
+            long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+            pending.SetResult(new Sample { A = 4 });
+            compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
 
         Assert.Equal(0, compiled);
         Assert.True(awaited.IsCompleted && continued.IsCompleted);
