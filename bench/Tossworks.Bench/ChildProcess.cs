@@ -14,10 +14,26 @@ internal static class ChildProcess
 {
     public const string FLAG = "--child";
 
+    /// <summary>The folder beside the bench's own where a release build lays the game's ahead-of-time images over this bench.</summary>
+    private const string SHIPPED_FOLDER = "shipped";
+
     /// <summary>Runs "bench --child ARGS" and returns what it printed on standard output, line by line.</summary>
-    public static string[] Run(params string[] args)
+    public static string[] Run(params string[] args) => Run(ProgramCommand.Again(typeof(ChildProcess).Assembly), args);
+
+    /// <summary>
+    /// <see cref="Run(string[])"/> on the game's code as it ships, compiled ahead of time, for the figures of a
+    /// first play: what the runtime still compiles in its frames is what a player's game compiles. A build
+    /// without the images (a debug one) runs the bench's own assemblies.
+    /// </summary>
+    public static string[] RunShipped(params string[] args)
     {
-        var start = ProgramCommand.Start(ProgramCommand.Again(typeof(ChildProcess).Assembly), [FLAG, .. args]);
+        string shipped = Path.Combine(AppContext.BaseDirectory, SHIPPED_FOLDER, Path.GetFileName(typeof(ChildProcess).Assembly.Location));
+        return File.Exists(shipped) ? Run(ProgramCommand.OfFile(shipped), args) : Run(args);
+    }
+
+    private static string[] Run(IReadOnlyList<string> program, string[] args)
+    {
+        var start = ProgramCommand.Start(program, [FLAG, .. args]);
         start.RedirectStandardOutput = true;
         start.Environment["DOTNET_TieredPGO"] = "0";
         using var process = Process.Start(start)!;

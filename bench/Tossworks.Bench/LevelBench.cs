@@ -130,7 +130,7 @@ internal sealed class LevelBench : IBenchmark, IChildMeasurement
     }
 
     private PlayFrames ColdChild(int level, string outcome, params string[] more) =>
-        PlayFrames.Parse(ChildProcess.Run([Name, COLD, level.ToString(CultureInfo.InvariantCulture), outcome, .. more])[^1]);
+        PlayFrames.Parse(ChildProcess.RunShipped([Name, COLD, level.ToString(CultureInfo.InvariantCulture), outcome, .. more])[^1]);
 
     /// <summary>
     /// One cold play, as the game runs headless: the log on standard output and in the file of a data folder of

@@ -73,7 +73,7 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
         var median = new List<double>();
         for (int i = 0; i < COLD_PROCESSES; i++)
         {
-            var parts = ChildProcess.Run(Name, COLD_PLAY)[^1].Split(' ');
+            var parts = ChildProcess.RunShipped(Name, COLD_PLAY)[^1].Split(' ');
             if (parts.Length != 3) continue;
             first.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
             slowest.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));

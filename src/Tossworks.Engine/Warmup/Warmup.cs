@@ -18,8 +18,9 @@ public static class Warmup
     private const BindingFlags DECLARED = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
 
-    // How far the pass follows generic calls into the generic code they reach (a list's Add, its Grow, ...).
-    private const int GENERIC_DEPTH = 4;
+    // How far the pass follows generic calls into the generic code they reach (a list's Add, its Grow, ...; a
+    // list's Sort reaches its partitioning and swaps six calls down).
+    private const int GENERIC_DEPTH = 6;
 
     // The runtime's compiler shares locks between threads: past four, more cores hardly shorten the pass.
     private const int COMPILING_CORES = 4;
@@ -77,7 +78,19 @@ public static class Warmup
                 Prepare(method);
                 PrepareCallees(method, seen, GENERIC_DEPTH);
             }
+            if (AsyncMethodBoxes.Of(type) is { } box) PrepareDeclared(box, seen);
         });
+    }
+
+    /// <summary>The methods of a closed generic type that the runtime calls, not the code: a continuation's body, an async method's steps.</summary>
+    private static void PrepareDeclared(Type type, ConcurrentDictionary<MethodBase, bool> seen)
+    {
+        foreach (var method in type.GetMethods(DECLARED))
+        {
+            if (method.ContainsGenericParameters || !seen.TryAdd(method, true)) continue;
+            Prepare(method);
+            PrepareCallees(method, seen, GENERIC_DEPTH - 1);
+        }
     }
 
     /// <summary>Steps a throwaway physics world in which every collider shape meets the others and a trigger, once per process.</summary>
@@ -148,6 +161,8 @@ public static class Warmup
             Prepare(callee);
             // The runtime runs a closed type's static constructor itself, before the first call: no call names it.
             if (callee.DeclaringType is { IsGenericType: true, TypeInitializer: { } initializer } && seen.TryAdd(initializer, true)) Prepare(initializer);
+            // A task the code creates runs its body through an override that only the runtime calls.
+            if (callee is ConstructorInfo { DeclaringType: { IsGenericType: true } created } && created.IsSubclassOf(typeof(Task))) PrepareDeclared(created, seen);
             if (depth > 1) PrepareCallees(callee, seen, depth - 1);
         }
     }

@@ -51,6 +51,16 @@ public sealed class WarmupTests
         }
     }
 
+    private static class Awaits
+    {
+        /// <summary>An async method whose await waits: the runtime moves its state into a box of its own there.</summary>
+        public static async Task<int> AfterAWait(Task<Sample> pending) => (await pending.ConfigureAwait(false)).A + 1;
+
+        /// <summary>A continuation of a task with a value-type result, whose body only the runtime calls.</summary>
+        public static Task Continued(Task<Sample> pending, List<int> seen) =>
+            pending.ContinueWith(t => seen.Add(t.Result.A), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
     [Fact]
     public void The_generic_calls_of_a_method_are_found_with_their_type_arguments_past_any_operand()
     {
@@ -78,5 +88,36 @@ public sealed class WarmupTests
 
         Assert.Equal(0, compiled);
         Assert.Equal(16, samples[0].A);
+    }
+
+    [Fact]
+    public async Task After_the_compile_pass_an_async_method_and_a_task_continuation_resume_without_compiling()
+    {
+        Warmup.Compile(typeof(WarmupTests).Assembly);
+        var pending = new TaskCompletionSource<Sample>();
+        var seen = new List<int>();
+        var awaited = Awaits.AfterAWait(pending.Task);
+        var continued = Awaits.Continued(pending.Task, seen);
+
+        // Both resume on this thread, inside the completion: an await resumes in place only where no
+        // synchronization context (the test runner's) asks for its own thread.
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        long compiled;
+        try
+        {
+            long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+            pending.SetResult(new Sample { A = 4 });
+            compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
+
+        Assert.Equal(0, compiled);
+        Assert.True(awaited.IsCompleted && continued.IsCompleted);
+        Assert.Equal(5, await awaited);
+        Assert.Equal([4], seen);
     }
 }
