@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         engine.SolveMode = SolveMode.Deterministic;
         engine.SubstepCount = SUBSTEPS;
         engine.Gravity = gravity;
+        PairTable.Compact(engine);
         pairFilter = new PairFilter(this);
         engine.IslandDeactivated += ZeroSleepingIsland;
         touchLink = TouchLink;
@@ -66,6 +67,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Frees the engine's unmanaged buffers; the world steps no more afterwards.</summary>
     public void Dispose() => engine.Dispose();
+
+    /// <summary>
+    /// Puts the engine's touching pairs into the smallest table that holds them (see <see cref="PairTable"/>). A
+    /// world starts with the small table; one whose pairs once outgrew it keeps the engine's large one until this
+    /// is called, as a saved game does before its replays.
+    /// </summary>
+    public void CompactPairTable() => PairTable.Compact(engine);
 
     /// <summary>The number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }

@@ -52,9 +52,10 @@ internal sealed class ReadyGame : IDisposable
         {
             // The session holds the whole game: its world keeps the shared instances and the random numbers. The
             // one static is Jitter2's shape and body numbering; its other statics are tables every world shares and
-            // that only grow (kinds of joint as they are first used), and scratch space. The small pair table is
-            // saved with the rest, so every sample starts with it.
-            PairTable.Shrink(session.World);
+            // that only grow (kinds of joint as they are first used), and scratch space. The pair table is made
+            // small again (loading the level may have grown it) and saved with the rest, so every sample starts
+            // with it.
+            session.World.Physics.CompactPairTable();
             DrawNothing(session.World);
             var checkpoint = GameCheckpoint.Take([session],
                 statics: [Solver.PhysicsIds],

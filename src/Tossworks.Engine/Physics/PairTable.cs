@@ -1,18 +1,20 @@
 using System.Numerics;
 using System.Reflection;
+using JWorld = Jitter2.World;
 
-namespace Tossworks;
+namespace Tossworks.Engine;
 
 /// <summary>
-/// The physics engine's table of touching pairs, made small for a solver's game. Jitter2 keeps the pairs of shapes
-/// whose boxes overlap in an open hash table of at least 16,384 slots and walks every slot each step to find the
-/// pairs to test: in a level of a few dozen shapes that walk was half of every sampled throw. A level at rest before
-/// a throw has almost no pairs (the engine drops those of sleeping and parted shapes), and during a throw it holds a
-/// few, so <see cref="SLOTS"/> slots hold them all; should they outgrow half of it, the engine grows the table back
-/// to its own size by its own rule.
+/// The engine's table of touching pairs, kept small. Jitter2 keeps the pairs of shapes whose boxes overlap in an
+/// open hash table of at least 16,384 slots and walks every slot each step to find the pairs to test: in a level of
+/// a few dozen shapes that walk was half of the engine's step. A level holds a few pairs at a time, so
+/// <see cref="SLOTS"/> slots hold them all; should they outgrow half of it, the engine grows the table back to its
+/// own size by its own rule.
 /// The size decides only in which order the engine meets the touching pairs, an order that already changes from
-/// process to process (the table's hash is seeded per process) and that the game does not take its touches in, so
-/// no outcome changes: the tests compare the solver's samples with fresh games, which keep the engine's own table.
+/// process to process (the table's hash is seeded per process) and that the physics does not take its touches in
+/// (see <see cref="ContactQueue.OrderStepTouches"/>), so no outcome changes.
+/// Jitter2 keeps the table private: its members are found by name, and a later Jitter2 that renames them fails here
+/// at once, in words.
 /// </summary>
 internal static class PairTable
 {
@@ -21,8 +23,6 @@ internal static class PairTable
 
     private const BindingFlags PRIVATE = BindingFlags.Instance | BindingFlags.NonPublic;
 
-    private static readonly PropertyInfo Engine = typeof(Tossworks.Engine.PhysicsWorld).GetProperty("Engine", PRIVATE)
-        ?? throw new InvalidOperationException("the physics world no longer shows its Jitter2 world as Engine");
     private static readonly FieldInfo Pairs = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", PRIVATE)
         ?? throw new InvalidOperationException("Jitter2's dynamic tree no longer keeps its touching pairs in potentialPairs");
     private static readonly MethodInfo Resize = Pairs.FieldType.GetMethod("Resize", PRIVATE, [typeof(int)])
@@ -33,9 +33,9 @@ internal static class PairTable
         ?? throw new InvalidOperationException("Jitter2's pair table no longer keeps its slots in Slots");
 
     /// <summary>Rehashes the world's touching pairs into a table of <see cref="SLOTS"/> slots, or more if they need it.</summary>
-    public static void Shrink(Tossworks.Engine.World world)
+    public static void Compact(JWorld engine)
     {
-        var table = Pairs.GetValue(((Jitter2.World)Engine.GetValue(world.Physics)!).DynamicTree)!;
+        var table = Pairs.GetValue(engine.DynamicTree)!;
         int size = Math.Max(SLOTS, (int)BitOperations.RoundUpToPowerOf2((uint)(int)Count.GetValue(table)! * 4));
         if (size < ((Array)Slots.GetValue(table)!).Length) Resize.Invoke(table, [size]);
     }
