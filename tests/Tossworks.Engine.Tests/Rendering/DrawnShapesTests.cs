@@ -1,22 +1,12 @@
 using System.Numerics;
 using Tossworks.Engine;
+using static Tossworks.Engine.Tests.Rendering.PosedMeshes;
 
 namespace Tossworks.Engine.Tests.Rendering;
 
 /// <summary>The convex pieces stand for exactly what the meshes draw, at any pose, scale and shear.</summary>
 public class DrawnShapesTests
 {
-    private static MeshRenderer Mesh(World world, PrimitiveMesh kind, Vector3 position, Vector3 euler, Vector3 scale, Transform? parent = null)
-    {
-        var o = world.CreateObject(kind.ToString(), parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalEulerAngles = euler;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = kind;
-        return r;
-    }
-
     /// <summary>A non-uniformly scaled parent turned under its child makes the child's drawing sheared.</summary>
     private static MeshRenderer Posed(World world, PrimitiveMesh kind)
     {

@@ -1,21 +1,11 @@
 using System.Numerics;
 using Tossworks.Engine;
+using static Tossworks.Engine.Tests.Rendering.PosedMeshes;
 
 namespace Tossworks.Engine.Tests.Rendering;
 
 public class RendererBoundsTests
 {
-    private static MeshRenderer Mesh(World world, PrimitiveMesh kind, Vector3 position, Vector3 euler, Vector3 scale, Transform? parent = null)
-    {
-        var o = world.CreateObject(kind.ToString(), parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalEulerAngles = euler;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = kind;
-        return r;
-    }
-
     private static void Near(Vector3 expected, Vector3 actual)
     {
         Assert.Equal(expected.X, actual.X, 3);
