@@ -209,9 +209,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
                     var collider = link.Colliders[c];
                     var (moved, box) = movedShapes[c];
                     if (trigger == collider || JBoundingBox.Disjoint(hit.Box, box) || !MayPair(trigger, collider)) continue;
-                    bool end = !endTests ? false : collider.TriggerEntry != null
+                    bool end = endTests && (collider.TriggerEntry != null
                         ? !(hit.Changed && trigger.Id < collider.Id) && Overlap(collider.TriggerCore!, collider, trigger.TriggerCore!, trigger)
-                        : collider.Shape is { } shape && !hit.Changed && OverlapsSolid(trigger, shape);
+                        : collider.Shape is { } shape && !hit.Changed && OverlapsSolid(trigger, shape));
                     if (end || (swept && SweptInto(trigger, moved, travel))) Seen(trigger, collider);
                 }
             }
