@@ -143,16 +143,21 @@ internal sealed unsafe class FxaaPass : IDisposable
         // Every pixel is written whole (alpha 1): without blending the renderer need not read the screen first.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // The depth buffer sorts the marked pixels: cleared to far, then near where flat. raylib draws 2D a hair
-        // in front of far, so the filter's pass is drawn where the first pass left far only.
-        Rlgl.ClearScreenBuffers();
+        // The depth buffer sorts the marked pixels: the first pass writes far where they are on an edge and near
+        // where flat, and raylib draws 2D a hair in front of far, so the filter's pass is drawn where the first
+        // pass left far only. Only the marked pixels' depth is read and the first pass writes each of them, so
+        // where the depth test can be told to pass always, the screen is not cleared first.
+        bool sortsUncleared = DepthTest.IsAvailable;
+        if (!sortsUncleared) Rlgl.ClearScreenBuffers();
         BeginShaderMode(copy);
         DrawRuns(marked: false);
         EndShaderMode();
         Rlgl.EnableDepthTest();
+        if (sortsUncleared) DepthTest.Always();
         BeginShaderMode(sort);
         DrawRuns(marked: true);
         EndShaderMode();
+        if (sortsUncleared) DepthTest.Default();
         BeginShaderMode(shader);
         DrawRuns(marked: true);
         EndShaderMode();
