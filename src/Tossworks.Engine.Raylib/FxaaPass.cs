@@ -150,38 +150,19 @@ internal sealed unsafe class FxaaPass : IDisposable
         bool sortsUncleared = DepthTest.IsAvailable;
         if (!sortsUncleared) Rlgl.ClearScreenBuffers();
         BeginShaderMode(copy);
-        DrawRuns(marked: false);
+        Tiles.DrawRuns(target, marked: false);
         EndShaderMode();
         Rlgl.EnableDepthTest();
         if (sortsUncleared) DepthTest.Always();
         BeginShaderMode(sort);
-        DrawRuns(marked: true);
+        Tiles.DrawRuns(target, marked: true);
         EndShaderMode();
         if (sortsUncleared) DepthTest.Default();
         BeginShaderMode(shader);
-        DrawRuns(marked: true);
+        Tiles.DrawRuns(target, marked: true);
         EndShaderMode();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>Each row's runs of marked (or of unmarked) tiles, one quad a run.</summary>
-    private void DrawRuns(bool marked)
-    {
-        for (int row = 0; row < Tiles.Rows; row++)
-        {
-            for (int column = 0; column < Tiles.Columns; column++)
-            {
-                if (Tiles.IsMarked(column, row) != marked) continue;
-                int end = column + 1;
-                while (end < Tiles.Columns && Tiles.IsMarked(end, row) == marked) end++;
-                int x = column * EdgeTiles.SIZE, y = row * EdgeTiles.SIZE;
-                int runWidth = Math.Min(end * EdgeTiles.SIZE, width) - x, runHeight = Math.Min(y + EdgeTiles.SIZE, height) - y;
-                // Render textures are stored upside down: a negative source height turns the copy the right way up.
-                DrawTextureRec(target.Texture, new Rectangle(x, height - y - runHeight, runWidth, -runHeight), new Vector2(x, y), Raylib_cs.Color.White);
-                column = end;
-            }
-        }
     }
 
     public void Dispose()
