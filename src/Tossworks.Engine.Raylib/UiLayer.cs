@@ -25,6 +25,7 @@ internal sealed class UiLayer(UiPainter painter, WindowScreen screen) : IDisposa
     private int width, height;
     private float scaleX, scaleY;
     private bool holdsPicture;
+    private bool pictureWarmed, layingWarmed;
 
     /// <summary>
     /// Reads the frame's draw list and, once it has stood still for a frame and the picture does not hold it,
@@ -34,6 +35,7 @@ internal sealed class UiLayer(UiPainter painter, WindowScreen screen) : IDisposa
     {
         world.Ui.CollectDrawItems(items);
         int w = screen.Width, h = screen.Height;
+        if (!pictureWarmed && w > 0 && h > 0) WarmPicture(w, h);
         bool sameFrame = holdsPicture && w == width && h == height && screen.PixelScaleX == scaleX && screen.PixelScaleY == scaleY;
         if (sameFrame && Same(items, kept)) return;
         bool standing = Same(items, previous);
@@ -43,6 +45,20 @@ internal sealed class UiLayer(UiPainter painter, WindowScreen screen) : IDisposa
             holdsPicture = false;
             return;
         }
+        scaleX = screen.PixelScaleX;
+        scaleY = screen.PixelScaleY;
+        keptEdges.Reset(w, h);
+        keptCover.Reset(w, h);
+        BeginPicture(w, h);
+        painter.Draw(items, keptEdges, keptCover);
+        EndPicture();
+        Remember(kept, items);
+        holdsPicture = true;
+    }
+
+    /// <summary>Starts drawing a picture of that size, cleared to nothing, in the picture's blending.</summary>
+    private void BeginPicture(int w, int h)
+    {
         if (w != width || h != height)
         {
             if (width > 0) UnloadRenderTexture(picture);
@@ -50,36 +66,45 @@ internal sealed class UiLayer(UiPainter painter, WindowScreen screen) : IDisposa
             width = w;
             height = h;
         }
-        scaleX = screen.PixelScaleX;
-        scaleY = screen.PixelScaleY;
-        keptEdges.Reset(w, h);
-        keptCover.Reset(w, h);
         BeginTextureMode(picture);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as over the scene; cover adds up as a stack of panes does, so the scene later shows
         // through by what every item left uncovered.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         BeginBlendMode(BlendMode.CustomSeparate);
-        painter.Draw(items, keptEdges, keptCover);
+    }
+
+    private static void EndPicture()
+    {
         EndBlendMode();
         EndTextureMode();
-        Remember(kept, items);
-        holdsPicture = true;
+    }
+
+    /// <summary>
+    /// Makes the picture and draws into it at no size on the first frame (the boot screen's), so that the first
+    /// frames of play do not pay for the graphics driver's setting up of the picture's states.
+    /// </summary>
+    private void WarmPicture(int w, int h)
+    {
+        pictureWarmed = true;
+        BeginPicture(w, h);
+        painter.Warm();
+        EndPicture();
     }
 
     /// <summary>Lays the interface over the scene drawn so far, marking its edges for the filter when <paramref name="edges"/> is given.</summary>
     public void Draw(EdgeTiles? edges)
     {
-        if (!holdsPicture)
-        {
-            painter.Draw(items, edges, null);
-            return;
-        }
-        edges?.Add(keptEdges);
+        if (holdsPicture) edges?.Add(keptEdges);
+        else painter.Draw(items, edges, null);
+        if (!holdsPicture && (layingWarmed || width == 0)) return;
         Rlgl.DrawRenderBatchActive();
         BeginBlendMode(BlendMode.AlphaPremultiply);
-        keptCover.DrawRuns(picture, marked: true);
+        // Until a picture is first laid, a corner of it at no size: the driver sets up laying's state on the boot screen.
+        if (holdsPicture) keptCover.DrawRuns(picture, marked: true);
+        else DrawTextureRec(picture.Texture, default, System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         EndBlendMode();
+        layingWarmed = true;
     }
 
     public void Dispose()

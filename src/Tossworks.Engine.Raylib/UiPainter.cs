@@ -50,6 +50,13 @@ internal sealed class UiPainter(TextPainter text, WindowScreen screen)
         }
     }
 
+    /// <summary>A shape and a letter at no size: the graphics driver sets up each new state's first draw slowly.</summary>
+    public void Warm()
+    {
+        DrawRectangleRec(default, Raylib_cs.Color.White);
+        DrawTextureRec(text.Font.Texture, default, Vector2.Zero, Raylib_cs.Color.White);
+    }
+
     private static void DrawSprite(Sprite sprite, RectF rect, Color tint)
     {
         float unit = MathF.Min(rect.Width, rect.Height);
