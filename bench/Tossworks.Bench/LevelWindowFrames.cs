@@ -8,7 +8,7 @@ namespace Tossworks.Bench;
 /// winning script up to its first throw, then that throw's drag held for <see cref="AIM_FRAMES"/> frames, the
 /// dotted preview following the pointer, and then its flight. Returns the median frame while aiming (after
 /// <see cref="WindowFrames.WARM_UP_FRAMES"/> of the drag) and over the first <see cref="FLIGHT_FRAMES"/> frames
-/// after the release.
+/// after the release; with a file, it keeps the last aiming frame there as a PNG.
 /// </summary>
 internal static class LevelWindowFrames
 {
@@ -17,7 +17,7 @@ internal static class LevelWindowFrames
     /// <summary>Frames of the throw's flight measured: it reaches the target in about as many.</summary>
     public const int FLIGHT_FRAMES = 40;
 
-    public static (double aimMs, double flightMs)? Measure(int level, int width, int height)
+    public static (double aimMs, double flightMs)? Measure(int level, int width, int height, string? screenshot = null)
     {
         var (_, file) = LevelScripts.Find().FirstOrDefault(s => s.level == level);
         if (file == null) return null;
@@ -41,6 +41,7 @@ internal static class LevelWindowFrames
         {
             bool aiming = session.Pointer.IsDown;
             if (aiming) held++;
+            if (screenshot != null && held == AIM_FRAMES) host.RequestScreenshot(screenshot);
             thrown |= held > 0 && !aiming;
             long start = Stopwatch.GetTimestamp();
             if (!host.Step()) break;

@@ -111,7 +111,7 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
         Console.WriteLine("render.play_frame_ms " + Spread.Of(median).Format("F3") + " fresh processes, median frame of each play");
     }
 
-    /// <summary>"busy WxH [FILE]", "bare WxH", "level N WxH" or "cold-play": one measurement, printed as one line (and a line of details).</summary>
+    /// <summary>"busy WxH [FILE]", "bare WxH", "level N WxH [FILE]" or "cold-play": one measurement, printed as one line (and a line of details).</summary>
     public void RunChild(string[] args)
     {
         if (args[0] == COLD_PLAY)
@@ -125,7 +125,7 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
         if (args[0] == LEVEL)
         {
             var at = args[2].Split('x');
-            var play = LevelWindowFrames.Measure(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(at[0], CultureInfo.InvariantCulture), int.Parse(at[1], CultureInfo.InvariantCulture));
+            var play = LevelWindowFrames.Measure(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(at[0], CultureInfo.InvariantCulture), int.Parse(at[1], CultureInfo.InvariantCulture), args.Length > 3 ? args[3] : null);
             Console.WriteLine(play is var (aimMs, flightMs) ? string.Create(CultureInfo.InvariantCulture, $"{aimMs:R} {flightMs:R}") : "none");
             return;
         }
