@@ -4,10 +4,10 @@ namespace Tossworks.Engine.Raylib;
 
 /// <summary>
 /// The depth test's comparison, which raylib leaves at "nearer or as near" and does not let a caller change, set
-/// straight through the system's OpenGL library. With "always" a full-window pass writes the depth of every pixel
-/// it covers, whatever the buffer held: it then stands in for clearing the depth buffer, which on a software
-/// renderer costs about as much as a bare window's whole frame. Where the library or the function cannot be
-/// found, <see cref="IsAvailable"/> is false and the frame clears as before.
+/// straight through the system's OpenGL library. With "always" a pass writes the depth of every pixel it covers,
+/// whatever the buffer held, so a pass that needs only the depth it writes itself need not clear the buffer
+/// first: on a software renderer the screen's clear costs about as much as a bare window's whole frame. Where the
+/// library or the function cannot be found, <see cref="IsAvailable"/> is false and the screen is cleared as before.
 /// </summary>
 internal static unsafe class DepthTest
 {

@@ -66,13 +66,10 @@ internal sealed class SceneRenderer : IDisposable
         edges = edgeTiles;
         var registry = RenderRegistry.Of(world);
         var camera = registry.MainCamera;
-        // The background covers every pixel and, where the depth test can be told to pass always, writes far
-        // into each: that stands in for clearing the frame, which costs a software renderer more.
-        bool coversFrame = camera != null && DepthTest.IsAvailable;
-        if (!coversFrame) ClearBackground((camera?.backgroundColor ?? DefaultBackground).ToRaylib());
+        ClearBackground((camera?.backgroundColor ?? DefaultBackground).ToRaylib());
         if (camera == null) return;
-        if (coversFrame || camera.skyFade > 0f) DrawSky(camera.backgroundColor, Math.Clamp(camera.skyFade, 0f, 1f), world.Platform.Screen.Width, world.Platform.Screen.Height, coversFrame);
-        else if (!meshesWarmed) DrawSky(default, 0f, 0, 0, false);
+        if (camera.skyFade > 0f) DrawSky(camera.backgroundColor, Math.Clamp(camera.skyFade, 0f, 1f), world.Platform.Screen.Width, world.Platform.Screen.Height);
+        else if (!meshesWarmed) DrawSky(default, 0f, 0, 0);
         var view = camera.Transform;
         var eye = MeshUploader.Mirror(view.Position + camera.viewOffset);
         var forward = MeshUploader.Mirror(view.Forward);
@@ -189,30 +186,18 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The background from a deeper tone at the top to a paler one at the bottom (one flat colour at no fade), edge
-    /// to edge, in the corners' colours alone and without blending: it covers every pixel of the frame, and
-    /// raylib's own shader would read its white texture, and the blending the screen, at each one. With
-    /// <paramref name="writesDepth"/> it also writes far into every pixel's depth (raylib draws 2D there), as a
-    /// clear would.
+    /// The background from a deeper tone at the top to a paler one at the bottom, edge to edge, in the corners'
+    /// colours alone and without blending: it covers every pixel of the frame, and raylib's own shader would
+    /// read its white texture, and the blending the screen, at each one.
     /// </summary>
-    private void DrawSky(Color background, float fade, int width, int height, bool writesDepth)
+    private void DrawSky(Color background, float fade, int width, int height)
     {
         var top = new Color(background.r * (1f - fade), background.g * (1f - fade), background.b * (1f - fade * 0.5f));
         var bottom = new Color(background.r + (1f - background.r) * fade, background.g + (1f - background.g) * fade, background.b + (1f - background.b) * fade);
         BeginShaderMode(cornerColours);
         Rlgl.DisableColorBlend();
-        if (writesDepth)
-        {
-            Rlgl.EnableDepthTest();
-            DepthTest.Always();
-        }
         DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
         EndShaderMode();
-        if (writesDepth)
-        {
-            DepthTest.Default();
-            Rlgl.DisableDepthTest();
-        }
         Rlgl.EnableColorBlend();
     }
 
