@@ -49,7 +49,7 @@ public sealed class RaylibHost : IHost, IDisposable
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath, font);
-        ui = new UiLayer(new UiPainter(text, screen), screen);
+        ui = new UiLayer(new UiPainter(text, screen), screen, keepsPicture: options.Fxaa);
         if (options.Fxaa) fxaa = new FxaaPass();
         // The world first: a missing sound device is told in the game's own log.
         var ready = AwaitWorld(world);

@@ -12,9 +12,11 @@ namespace Tossworks.Engine.Raylib;
 /// rounding of a channel. It is drawn again when the draw list differs in anything from the one it holds
 /// (kinds, places, sprites, colours, fills, texts, sizes, alignments, rims; sprites are never changed once made)
 /// or the frame's size or scale does; while the list changes from frame to frame, the interface is drawn
-/// straight over the scene as before, and the picture waits until the list has stood still for a frame.
+/// straight over the scene as before, and the picture waits until the list has stood still for a frame. Only a
+/// frame drawn off screen for the edge filter keeps one (<paramref name="keepsPicture"/>): the interface is then
+/// drawn off screen either way, clipped alike.
 /// </summary>
-internal sealed class UiLayer(UiPainter painter, WindowScreen screen) : IDisposable
+internal sealed class UiLayer(UiPainter painter, WindowScreen screen, bool keepsPicture) : IDisposable
 {
     private readonly List<UiDrawItem> items = new();
     private readonly List<UiDrawItem> previous = new();
@@ -34,6 +36,7 @@ internal sealed class UiLayer(UiPainter painter, WindowScreen screen) : IDisposa
     public void Prepare(World world)
     {
         world.Ui.CollectDrawItems(items);
+        if (!keepsPicture) return;
         int w = screen.Width, h = screen.Height;
         if (!pictureWarmed && w > 0 && h > 0) WarmPicture(w, h);
         bool sameFrame = holdsPicture && w == width && h == height && screen.PixelScaleX == scaleX && screen.PixelScaleY == scaleY;
