@@ -163,6 +163,7 @@ public sealed partial class PhysicsWorld
         Detach(c);
         c.Link = link;
         link.Colliders.Add(c);
+        triggerTracker.ReserveBody(link.Colliders.Count);
         link.ShapesDirty = true;
         // A collider below the body's object can be rescaled on its own: the link hears of it.
         if (c.SceneObject != link.Object) c.Transform.Watch(link);

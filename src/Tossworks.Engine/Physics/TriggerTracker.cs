@@ -60,9 +60,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         if (standing.Capacity < room)
         {
             standing.EnsureCapacity(room);
+            pairs.EnsureCapacity(room);
             seenPairs.EnsureCapacity(room);
             endedPairs.EnsureCapacity(room);
             boxHits.EnsureCapacity(triggers.Count);
+            broadPhase.Reserve(triggers.Count);
         }
         trigger.Transform.Watch(entry);
         MarkChanged(entry);
@@ -78,6 +80,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         broadPhase.Remove(entry);
         trigger.Transform.Unwatch(entry);
     }
+
+    /// <summary>Room for the colliders of a body this large, made as they join it rather than in the step it moves.</summary>
+    public void ReserveBody(int colliders) => movedShapes.EnsureCapacity(colliders);
 
     /// <summary>The trigger's overlaps are found again at the next step.</summary>
     public void MarkChanged(TriggerEntry trigger)
