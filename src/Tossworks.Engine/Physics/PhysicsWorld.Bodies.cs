@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliderBuffer)
             if (c.InPhysics && !c.Pending && NearestBody(c) == rb) Attach(c, link);
         colliderBuffer.Clear();
-        link.RebuildShapes(shapeOwners);
+        link.RebuildShapes(shapeOwners, ++shapeBuilds);
         rb.TakePending(body);
     }
 
@@ -206,11 +206,12 @@ public sealed partial class PhysicsWorld
             PlacePendingColliders();
             CollectStepLinks(keepCollected: true);
         }
+        bool inPlace = MarkReshapes();
         for (int i = 0; i < stepLinks.Count; i++)
         {
             var link = stepLinks[i];
             if (link.Released) continue;
-            if (link.ShapesDirty || link.ScaleChanged()) Reshape(link);
+            if (link.NeedsReshape) inPlace = Reshape(link, inPlace);
             else if (link.HeldAtRest) link.KeepHeld();
             link.SyncFromObject(dt);
             link.SyncMaterials();
@@ -227,17 +228,51 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Shape builds so far, each body's last one numbered (see BodyLink.RebuildShapes).
+    private long shapeBuilds;
+
     /// <summary>
-    /// New shapes for a body whose colliders changed or were rescaled. A body at rest stays at rest unless its new
-    /// shape overlaps something it would collide with: growing into a floor must push it out.
+    /// Notes which of the step's bodies get new shapes, and whether all of them may resize theirs in place: only
+    /// rescales, of bodies touching nothing (new shapes would end their contacts), whose shapes are the world's
+    /// newest and numbered in the order the step builds them. The engine numbers every new shape above all others,
+    /// so shapes made anew would then stand in the same order as the kept ones, and every contact the engine makes
+    /// comes out as it would have.
     /// </summary>
-    private void Reshape(BodyLink link)
+    private bool MarkReshapes()
+    {
+        int count = 0;
+        bool inPlace = true;
+        for (int i = 0; i < stepLinks.Count; i++)
+        {
+            var link = stepLinks[i];
+            if (link.Released) continue;
+            link.NeedsReshape = link.ShapesDirty || link.ScaleChanged();
+            if (!link.NeedsReshape) continue;
+            count++;
+            inPlace &= !link.ShapesDirty && link.Body.Contacts.Count == 0;
+        }
+        if (count == 0 || !inPlace) return false;
+        long serial = shapeBuilds - count;
+        for (int i = 0; i < stepLinks.Count; i++)
+        {
+            var link = stepLinks[i];
+            if (!link.Released && link.NeedsReshape && link.BuildSerial != ++serial) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// New shapes for a body whose colliders changed or were rescaled, resized in place when <paramref name="inPlace"/>
+    /// (see <see cref="MarkReshapes"/>); returns whether the step's later rescales may still be. A body at rest stays
+    /// at rest unless its new shape overlaps something it would collide with: growing into a floor must push it out.
+    /// </summary>
+    private bool Reshape(BodyLink link, bool inPlace)
     {
         // Not a body the game has just thrown or woken: the engine only wakes those at its next step.
         bool asleep = link.IsDynamic && link.Owner is { JustReleased: false } owner && owner.IsSleeping();
-        link.RebuildShapes(shapeOwners);
-        if (!asleep) return;
-        if (!OverlapsAnything(link)) link.HoldAtRest();
+        inPlace = link.RebuildShapes(shapeOwners, ++shapeBuilds, inPlace);
+        if (asleep && !OverlapsAnything(link)) link.HoldAtRest();
+        return inPlace;
     }
 
     private bool OverlapsAnything(BodyLink link)

@@ -15,16 +15,21 @@ public class SteadyStepTests
         // Throwables built as a level builds them, falling together through a target's volume onto a shelf, and put
         // back up to fall again: new touches of several bodies in one step, trigger enters and exits, teleports.
         ThrowablesFallThroughATarget,
+        // The man of eleven bodies held where he spawns, growing in from a tenth of his size, then standing full size:
+        // every bone's shapes are resized in each frame of the growth.
+        ARagdollGrowsIn,
     }
 
     [Theory]
     [InlineData(Play.ThrowablesFallThroughATarget)]
+    [InlineData(Play.ARagdollGrowsIn)]
     public void A_repeated_play_allocates_nothing(Play play)
     {
         var world = new World();
         Action<int> frame = play switch
         {
-            _ => FallThroughATarget(world),
+            Play.ThrowablesFallThroughATarget => FallThroughATarget(world),
+            _ => GrowIn(world),
         };
         SteadyFrames.AssertNoAllocation(play.ToString(), frame);
     }
@@ -71,6 +76,18 @@ public class SteadyStepTests
                     bodies[b].AngularVelocity = Vector3.Zero;
                 }
             }
+            world.Frame(Stepping.FRAME);
+        };
+    }
+
+    private static Action<int> GrowIn(World world)
+    {
+        var man = world.Add(Ragdoll.Build(new Vector3(0f, 3f, 0f)));
+        foreach (var bone in Ragdoll.Bodies(man)) bone.IsKinematic = true;
+        return i =>
+        {
+            int growing = i % SteadyFrames.WINDOW_FRAMES;
+            if (growing <= 30) man.Transform.LocalScale = new Vector3(0.1f + 0.9f * growing / 30f);
             world.Frame(Stepping.FRAME);
         };
     }
