@@ -31,6 +31,9 @@ internal sealed class ContinuousBounces
     private static readonly Comparison<PendingBounce> ByKey = (a, b) =>
         a.Key.Key1 != b.Key.Key1 ? a.Key.Key1.CompareTo(b.Key.Key1) : a.Key.Key2.CompareTo(b.Key.Key2);
 
+    /// <summary>Room for a new contact of every body in one step, made while bodies join rather than in the step where they land.</summary>
+    public void Reserve(int bodies) => pendingBounces.EnsureCapacity(bodies);
+
     /// <summary>Runs inside the engine's step for every new contact.</summary>
     public void Note(Arbiter arbiter)
     {

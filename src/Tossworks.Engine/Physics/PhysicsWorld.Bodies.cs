@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         rb.Link = link;
         links.Add(link);
         contactQueue.Reserve(links.Count);
+        bounces.Reserve(links.Count);
         rb.JustReleased = !rb.isKinematic;
 
         // Colliders already in the physics below this body now belong to it.
