@@ -54,6 +54,9 @@ internal sealed class BodyLink : ITransformWatcher
     /// <summary>The collection of step links that last took this one (so that it is taken once).</summary>
     public long StepMark { get; set; }
 
+    /// <summary>Counted among the world's continuous bodies when it joined (see PhysicsWorld.AddBody).</summary>
+    public bool CountedContinuous { get; set; }
+
     /// <summary>Out of the physics: a list that still holds it skips it.</summary>
     public bool Released { get; private set; }
 

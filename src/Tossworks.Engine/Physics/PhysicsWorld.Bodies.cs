@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> pendingColliders = new();
     private int nextColliderId = 1;
 
+    // Bodies that joined with continuous detection, for the room their bounces need.
+    private int continuousLinks;
+
     // A body slower than this for the time below falls asleep, which is what the game's rest tests wait for. The
     // engine's own defaults (a third of a unit, or radian, per second for a second) let a throwable that has
     // visibly stopped creep and rock for many seconds; these put one that moves under 0.05 u/s to sleep within
@@ -45,7 +48,11 @@ public sealed partial class PhysicsWorld
         rb.Link = link;
         links.Add(link);
         contactQueue.Reserve(links.Count);
-        bounces.Reserve(links.Count);
+        if (body.EnableCcd)
+        {
+            link.CountedContinuous = true;
+            bounces.Reserve(++continuousLinks);
+        }
         rb.JustReleased = !rb.isKinematic;
 
         // Colliders already in the physics below this body now belong to it.
@@ -194,6 +201,7 @@ public sealed partial class PhysicsWorld
         pairFilter.IgnoredChanged(-link.Ignored.Count);
         link.Ignored.Clear();
         if (!link.DetectCollisions) pairFilter.DetectionOff(-1);
+        if (link.CountedContinuous) continuousLinks--;
         link.Remove();
         links.Remove(link);
     }

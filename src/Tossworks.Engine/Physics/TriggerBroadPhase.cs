@@ -32,6 +32,7 @@ internal sealed class TriggerBroadPhase
     private int[] linkNext = [];
     private int freeLink = NONE;
     private int linksMade;
+    private int linksInUse;
     private readonly List<TriggerEntry> wide = new();
     private readonly List<TriggerEntry> all = new();
     private long queryMark;
@@ -52,6 +53,9 @@ internal sealed class TriggerBroadPhase
             return;
         }
         (entry.X0, entry.Z0, entry.X1, entry.Z1) = (x0, z0, x1, z1);
+        // Room for twice the links in use, so that boxes moving over more cells later find it made.
+        int need = linksInUse + (x1 - x0 + 1) * (z1 - z0 + 1);
+        if (need > linkNext.Length) GrowLinks(2 * need);
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
@@ -65,24 +69,25 @@ internal sealed class TriggerBroadPhase
         }
     }
 
-    /// <summary>Room in the pool of links for this many triggers, made as they join rather than in the step they move.</summary>
+    /// <summary>
+    /// Room in the pool of links for this many triggers, made as they join rather than in the step they move: twice
+    /// that, so that a level's triggers joining together leave room for those it shows later (a spawned throwable's).
+    /// </summary>
     public void Reserve(int triggers)
     {
         all.EnsureCapacity(triggers);
         int room = triggers * LINKS_PER_TRIGGER;
-        if (room > linkNext.Length) GrowLinks(room);
+        if (room > linkNext.Length) GrowLinks(2 * room);
     }
 
+    /// <summary>A free link: one given back, or the next never used (<see cref="Place"/> has made room for it).</summary>
     private int NewLink()
     {
-        if (freeLink != NONE)
-        {
-            int link = freeLink;
-            freeLink = linkNext[link];
-            return link;
-        }
-        if (linksMade == linkNext.Length) GrowLinks(Math.Max(2 * linkNext.Length, BUCKETS));
-        return linksMade++;
+        linksInUse++;
+        if (freeLink == NONE) return linksMade++;
+        int link = freeLink;
+        freeLink = linkNext[link];
+        return link;
     }
 
     private void GrowLinks(int size)
@@ -155,6 +160,7 @@ internal sealed class TriggerBroadPhase
             linkEntries[link] = null;
             linkNext[link] = freeLink;
             freeLink = link;
+            linksInUse--;
             return;
         }
     }
