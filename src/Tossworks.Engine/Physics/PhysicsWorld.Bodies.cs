@@ -184,6 +184,7 @@ public sealed partial class PhysicsWorld
         if (link == null) return;
         c.Link = null;
         c.Shape = null;
+        triggerTracker.LeaveStill(c);
         link.Colliders.Remove(c);
         link.ShapesDirty = true;
         if (c.SceneObject != link.Object) c.Transform.Unwatch(link);
@@ -193,6 +194,7 @@ public sealed partial class PhysicsWorld
 
     private void ReleaseLink(BodyLink link)
     {
+        triggerTracker.LeaveStill(link);
         foreach (var c in link.Colliders)
             if (c.SceneObject != link.Object) c.Transform.Unwatch(link);
         for (int i = 0; i < link.Body.Shapes.Count; i++) shapeOwners.Remove(link.Body.Shapes[i].ShapeId);
