@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
         if (!link.DetectCollisions) pairFilter.DetectionOff(1);
         rb.Link = link;
         links.Add(link);
+        triggerTracker.ReserveLinks(links.Count);
         contactQueue.Reserve(links.Count);
         if (body.EnableCcd)
         {
@@ -162,6 +163,7 @@ public sealed partial class PhysicsWorld
         var link = new BodyLink(engine, c.SceneObject, null, onBeginCollide, touchLink, nextLinkOrder++);
         link.Body.MotionType = MotionType.Static;
         links.Add(link);
+        triggerTracker.ReserveLinks(links.Count);
         Attach(c, link);
     }
 
@@ -172,6 +174,7 @@ public sealed partial class PhysicsWorld
         c.Link = link;
         link.Colliders.Add(c);
         triggerTracker.ReserveBody(link.Colliders.Count);
+        triggerTracker.ReserveStill(c);
         link.ShapesDirty = true;
         // A collider below the body's object can be rescaled on its own: the link hears of it.
         if (c.SceneObject != link.Object) c.Transform.Watch(link);

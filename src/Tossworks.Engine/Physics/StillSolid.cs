@@ -1,5 +1,3 @@
-using Jitter2.Collision.Shapes;
-
 namespace Tossworks.Engine;
 
 /// <summary>
@@ -9,7 +7,4 @@ namespace Tossworks.Engine;
 internal sealed class StillSolid(Collider collider) : CellEntry
 {
     public Collider Collider { get; } = collider;
-
-    /// <summary>The engine's shape as it was filed (a collider gets a new one only when its body is visited).</summary>
-    public RigidBodyShape? Shape { get; set; }
 }

@@ -38,6 +38,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     private readonly CellGrid<TriggerEntry> broadPhase = new();
     private readonly CellGrid<StillSolid> stillSolids = new();
     private bool everythingChanged;
+    private int stillSolidsMade;
 
     private const float SWEEP_MIN_TRAVEL = 0.05f;
     private const int PAIRS_PER_TRIGGER = 4;
@@ -88,6 +89,21 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     /// <summary>Room for the colliders of a body this large, made as they join it rather than in the step it moves.</summary>
     public void ReserveBody(int colliders) => colliderReach.EnsureCapacity(colliders);
 
+    /// <summary>Room to remember the bodies of a step when this many may be visited, made as bodies join.</summary>
+    public void ReserveLinks(int links) => lastStepLinks.EnsureCapacity(links);
+
+    /// <summary>
+    /// A solid joining a body gets its entry among the still solids, and room there, now rather than in the step its
+    /// body comes to rest.
+    /// </summary>
+    public void ReserveStill(Collider solid)
+    {
+        if (solid.IsTriggerInPhysics || solid.StillSolid != null) return;
+        solid.StillSolid = new StillSolid(solid);
+        stillSolids.Reserve(++stillSolidsMade);
+        solidHits.EnsureCapacity(stillSolidsMade);
+    }
+
     /// <summary>The trigger's overlaps are found again at the next step.</summary>
     public void MarkChanged(TriggerEntry trigger)
     {
@@ -124,21 +140,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         {
             var link = stepLinks[i];
             if (link.Released) continue;
-            bool swept = Swept(link, out _);
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 if (link.Colliders[c].TriggerEntry is not { } entry) continue;
                 MarkChanged(entry);
                 entry.LinkStep = step;
-                if (swept) entry.SweptStep = step;
             }
         }
-        // When nearly every trigger changed (a level's throwables all awake), the few still ones are tested as if they
-        // had changed too: then every trigger meets the other triggers with its own query, and a trigger on a body
-        // that did not travel far has no query of its body's to make.
-        bool everyTrigger = (triggers.Count - changed.Count) * 2 < stepLinks.Count;
-        if (everyTrigger)
-            for (int i = 0; i < triggers.Count; i++) MarkChanged(triggers[i]);
         for (int i = 0; i < changed.Count; i++)
         {
             var t = changed[i];
@@ -153,11 +161,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             var t = changed[i];
             if (t.Removed) continue;
             TestAgainstStillSolids(t.Collider, t.Box);
-            // A trigger on a body the step visited meets the other triggers with its body's colliders, below, and
-            // so does one on a body swept along its path, whose query of the trigger boxes holds its end box too.
-            if (t.LinkStep != step || (everyTrigger && t.SweptStep != step)) TestAgainstTriggers(t);
+            // A trigger on a body the step visited meets the other triggers with its body's colliders, below.
+            if (t.LinkStep != step) TestAgainstTriggers(t);
         }
-        TestStepBodies(stepLinks, step, endTests: !everyTrigger);
+        TestStepBodies(stepLinks, step);
         for (int i = 0; i < changed.Count; i++) changed[i].Changed = false;
         changed.Clear();
         KeepOrEndPairs(step);
@@ -183,11 +190,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     /// The colliders of the bodies the step visited: their pairs are tested again, with one query of the trigger
     /// boxes for all of a body's colliders. A solid meets every trigger where it ends (a changed trigger looks only for
     /// the still solids), a trigger meets the other triggers (of two changed ones, the older tests the pair), and every
-    /// collider of a body that travelled far is swept along its path against them all. Without
-    /// <paramref name="endTests"/> (every trigger changed and met the other triggers) a trigger meets the others where it
-    /// ends only when its body was swept.
+    /// collider of a body that travelled far is swept along its path against them all.
     /// </summary>
-    private void TestStepBodies(List<BodyLink> stepLinks, long step, bool endTests)
+    private void TestStepBodies(List<BodyLink> stepLinks, long step)
     {
         for (int i = 0; i < stepLinks.Count; i++)
         {
@@ -224,7 +229,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
                     // A solid's path box may reach a changed trigger that its end box does not: the pair is tested where
                     // the two boxes meet, as a changed trigger finds the solids whose boxes its own meets.
                     bool end = collider.TriggerEntry is { } entry
-                        ? (endTests || (swept && !JBoundingBox.Disjoint(hit.Box, entry.Box))) && !(hit.Changed && trigger.Id < collider.Id)
+                        ? !(hit.Changed && trigger.Id < collider.Id)
                             && Overlap(collider.TriggerCore!, collider, trigger.TriggerCore!, trigger)
                         : collider.Shape is { } shape && (!hit.Changed || !JBoundingBox.Disjoint(shape.WorldBoundingBox, hit.Box))
                             && OverlapsSolid(trigger, shape);
@@ -322,7 +327,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         for (int c = 0; c < link.Colliders.Count; c++) LeaveStill(link.Colliders[c]);
     }
 
-    /// <summary>A collider leaving its body, or a body leaving the physics, is no longer among the still solids.</summary>
+    /// <summary>A collider leaving its body is no longer among the still solids.</summary>
     public void LeaveStill(Collider collider)
     {
         if (collider.StillSolid is { } solid) stillSolids.Remove(solid);
