@@ -67,7 +67,7 @@ public static class Warmup
 
     private static void CompileFresh(Assembly[] fresh)
     {
-        var types = fresh.SelectMany(static a => a.GetTypes()).Where(static t => !t.ContainsGenericParameters).ToArray();
+        var types = fresh.SelectMany(static a => a.GetTypes()).Where(static t => !t.ContainsGenericParameters && !CompiledWhereItRuns(t)).ToArray();
         var seen = new ConcurrentDictionary<MethodBase, bool>();
         var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, COMPILING_CORES) };
         Parallel.ForEach(types, cores, type =>
@@ -80,6 +80,16 @@ public static class Warmup
             }
             if (AsyncMethodBoxes.Of(type) is { } box) PrepareDeclared(box, seen);
         });
+    }
+
+    /// <summary>A class marked <see cref="CompiledWhereItRunsAttribute"/>, or nested in one (an async method's state, a lambda's).</summary>
+    private static bool CompiledWhereItRuns(Type type)
+    {
+        for (var t = type; t != null; t = t.DeclaringType)
+        {
+            if (t.IsDefined(typeof(CompiledWhereItRunsAttribute), inherit: false)) return true;
+        }
+        return false;
     }
 
     /// <summary>The methods of a closed generic type that the runtime calls, not the code: a continuation's body, an async method's steps.</summary>
@@ -117,7 +127,8 @@ public static class Warmup
             HookTable.Overrides(type, HookTable.Hook.PreRender);
         }
         ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
-        _ = System.Text.Encodings.Web.JavaScriptEncoder.Default;
+        _ = AnalyticsClient.Format(AnalyticsClient.EVENT_LOGIN, [new AnalyticsParameter(AnalyticsClient.EVENT_LOGIN, AnalyticsClient.EVENT_LOGIN)]);
+        _ = new AggregateException().Message;
         Console();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime;
+using System.Runtime.CompilerServices;
 
 namespace Tossworks.Engine.Tests.Core;
 
@@ -61,6 +62,20 @@ public sealed class WarmupTests
             pending.ContinueWith(t => seen.Add(t.Result.A), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
+    /// <summary>Code the frames of play never run: the pass leaves it, and the classes nested in it, to where they run.</summary>
+    [CompiledWhereItRuns]
+    private static class OffTheFrameLoop
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Twice(int x) => 2 * x + Inner.One();
+
+        public static class Inner
+        {
+            [MethodImpl(MethodImplOptions.NoInlining)]
+            public static int One() => 1;
+        }
+    }
+
     [Fact]
     public void The_generic_calls_of_a_method_are_found_with_their_type_arguments_past_any_operand()
     {
@@ -88,6 +103,19 @@ public sealed class WarmupTests
 
         Assert.Equal(0, compiled);
         Assert.Equal(16, samples[0].A);
+    }
+
+    [Fact]
+    public void The_compile_pass_leaves_a_class_marked_to_be_compiled_where_it_runs_with_its_nested_code()
+    {
+        Warmup.Compile(typeof(WarmupTests).Assembly);
+
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        int value = OffTheFrameLoop.Twice(3);
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(7, value);
+        Assert.Equal(2, compiled);
     }
 
     [Fact]
