@@ -22,8 +22,16 @@ public static class Warmup
     // list's Sort reaches its partitioning and swaps six calls down).
     private const int GENERIC_DEPTH = 6;
 
-    // The runtime's compiler shares locks between threads: past four, more cores hardly shorten the pass.
-    private const int COMPILING_CORES = 4;
+    // The game's code is compiled ahead of time and the runtime compiles the rest optimised at once, a few times
+    // the work of a quick first compile: eight cores end the pass sooner than four (the boot waits for it before
+    // its physics piece), and past eight the compiler's shared locks leave little to gain.
+    private const int COMPILING_CORES = 8;
+
+    // The runtime's own marker of a method its compiler expands in place, and the classes whose marked methods
+    // are all expanded wherever they are called (the vectors' operators, the unsafe casts): compiled on their own,
+    // their code would never run. Other marked methods (a comparer's Default) are compiled as any other.
+    private const string EXPANDED_IN_PLACE = "System.Runtime.CompilerServices.IntrinsicAttribute";
+    private static readonly string[] ExpandedNamespaces = ["System.Runtime.Intrinsics", "System.Numerics"];
 
     // Each assembly's pass, once per process; a pass starts when the one before it ends.
     private static readonly Lock Gate = new();
@@ -169,13 +177,45 @@ public static class Warmup
         foreach (var callee in GenericCallees.Of(method))
         {
             if (!seen.TryAdd(callee, true)) continue;
-            Prepare(callee);
+            // What an expanded method calls still runs: its callees are followed all the same.
+            if (!ExpandedInPlace(callee)) Prepare(callee);
             // The runtime runs a closed type's static constructor itself, before the first call: no call names it.
             if (callee.DeclaringType is { IsGenericType: true, TypeInitializer: { } initializer } && seen.TryAdd(initializer, true)) Prepare(initializer);
+            if (DefaultComparer(callee) is { } comparer) PrepareDeclared(comparer, seen);
             // A task the code creates runs its body through an override that only the runtime calls.
             if (callee is ConstructorInfo { DeclaringType: { IsGenericType: true } created } && created.IsSubclassOf(typeof(Task))) PrepareDeclared(created, seen);
             if (depth > 1) PrepareCallees(callee, seen, depth - 1);
         }
+    }
+
+    /// <summary>
+    /// The class of a value type's default equality comparer, when <paramref name="callee"/> is the comparer's
+    /// Default: the runtime picks the class, and its comparisons (a dictionary's key lookups) are called through
+    /// the base class, so no call names them. Asking for it makes the comparer, which the runtime keeps anyway.
+    /// </summary>
+    private static Type? DefaultComparer(MethodBase callee)
+    {
+        if (callee is not MethodInfo { Name: "get_Default", DeclaringType: { IsGenericType: true } comparer } getter
+            || comparer.GetGenericTypeDefinition() != typeof(EqualityComparer<>) || !comparer.GetGenericArguments()[0].IsValueType) return null;
+        try
+        {
+            return getter.Invoke(null, null)?.GetType();
+        }
+        catch (TargetInvocationException)
+        {
+            return null;
+        }
+    }
+
+    private static bool ExpandedInPlace(MethodBase method)
+    {
+        var type = method.DeclaringType;
+        if (type == null || (type != typeof(Unsafe) && !ExpandedNamespaces.Contains(type.Namespace))) return false;
+        foreach (var attribute in method.CustomAttributes)
+        {
+            if (attribute.AttributeType.FullName == EXPANDED_IN_PLACE) return true;
+        }
+        return false;
     }
 
     private static void Prepare(MethodBase method)

@@ -33,6 +33,8 @@ public sealed class WarmupTests
         public int A;
     }
 
+    private readonly record struct Key(int Id);
+
     private static class Calls
     {
         /// <summary>Generic calls behind a jump table and eight-byte constants, whose operands a reader of the code must step over.</summary>
@@ -49,6 +51,14 @@ public sealed class WarmupTests
             }
             points.Add(new Vector3((float)half, wide, 0));
             return Math.Max(points.Count, Enumerable.Empty<Bounds>().Count());
+        }
+
+        /// <summary>A foreach over a list of a value type, which disposes the list's enumerator through IDisposable.</summary>
+        public static int Count(List<Bounds> boxes)
+        {
+            int n = 0;
+            foreach (var _ in boxes) n++;
+            return n;
         }
     }
 
@@ -87,6 +97,9 @@ public sealed class WarmupTests
         Assert.Contains(callees, c => c is MethodInfo { Name: nameof(Enumerable.Count) } m && m.GetGenericArguments()[0] == typeof(Bounds));
         // Calls that are not generic are compiled by the pass over the assemblies' own methods.
         Assert.DoesNotContain(callees, c => c.Name == nameof(Math.Max) || c.DeclaringType == typeof(Vector3));
+        // An interface call constrained to a generic value type names the value type's own method.
+        Assert.Contains(GenericCallees.Of(typeof(Calls).GetMethod(nameof(Calls.Count))!),
+            c => c.DeclaringType == typeof(List<Bounds>.Enumerator) && c.Name == nameof(IDisposable.Dispose));
     }
 
     [Fact]
@@ -103,6 +116,21 @@ public sealed class WarmupTests
 
         Assert.Equal(0, compiled);
         Assert.Equal(16, samples[0].A);
+    }
+
+    [Fact]
+    public void After_the_compile_pass_a_dictionary_compares_value_type_keys_without_compiling()
+    {
+        Warmup.Compile(typeof(WarmupTests).Assembly);
+        var keys = new Dictionary<Key, int> { [new Key(1)] = 2 };
+
+        // Finding a key it holds is the first comparison of two keys: the comparer's Equals runs for the first time.
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        bool found = keys.ContainsKey(new Key(1));
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.True(found);
+        Assert.Equal(0, compiled);
     }
 
     [Fact]
