@@ -33,6 +33,10 @@ public static class Warmup
     private const string EXPANDED_IN_PLACE = "System.Runtime.CompilerServices.IntrinsicAttribute";
     private static readonly string[] ExpandedNamespaces = ["System.Runtime.Intrinsics", "System.Numerics"];
 
+    // The runtime's shared instances of generic classes, each the getter that gives it.
+    private static readonly (Type owner, string getter)[] SharedInstances =
+        [(typeof(EqualityComparer<>), "get_Default"), (typeof(Comparer<>), "get_Default"), (typeof(System.Buffers.ArrayPool<>), "get_Shared")];
+
     // Each assembly's pass, once per process; a pass starts when the one before it ends.
     private static readonly Lock Gate = new();
     private static readonly Dictionary<Assembly, Task> Passes = new();
@@ -181,7 +185,7 @@ public static class Warmup
             if (!ExpandedInPlace(callee)) Prepare(callee);
             // The runtime runs a closed type's static constructor itself, before the first call: no call names it.
             if (callee.DeclaringType is { IsGenericType: true, TypeInitializer: { } initializer } && seen.TryAdd(initializer, true)) Prepare(initializer);
-            if (DefaultComparer(callee) is { } comparer) PrepareDeclared(comparer, seen);
+            if (SharedInstanceClass(callee) is { } shared) PrepareShared(shared, seen);
             // A task the code creates runs its body through an override that only the runtime calls.
             if (callee is ConstructorInfo { DeclaringType: { IsGenericType: true } created } && created.IsSubclassOf(typeof(Task))) PrepareDeclared(created, seen);
             if (depth > 1) PrepareCallees(callee, seen, depth - 1);
@@ -189,14 +193,15 @@ public static class Warmup
     }
 
     /// <summary>
-    /// The class of a value type's default equality comparer, when <paramref name="callee"/> is the comparer's
-    /// Default: the runtime picks the class, and its comparisons (a dictionary's key lookups) are called through
-    /// the base class, so no call names them. Asking for it makes the comparer, which the runtime keeps anyway.
+    /// The class of the shared instance that <paramref name="callee"/> gives, when it is the getter of a value
+    /// type's default comparer or shared array pool: the runtime picks the class, and its methods (a dictionary's
+    /// key comparisons, a pool's Rent and Return) are called through the abstract base, so no call names them.
+    /// Asking for the instance makes it, as its first use would; it holds nothing of a game.
     /// </summary>
-    private static Type? DefaultComparer(MethodBase callee)
+    private static Type? SharedInstanceClass(MethodBase callee)
     {
-        if (callee is not MethodInfo { Name: "get_Default", DeclaringType: { IsGenericType: true } comparer } getter
-            || comparer.GetGenericTypeDefinition() != typeof(EqualityComparer<>) || !comparer.GetGenericArguments()[0].IsValueType) return null;
+        if (callee is not MethodInfo { IsStatic: true, DeclaringType: { IsGenericType: true } owner } getter
+            || !SharedInstances.Contains((owner.GetGenericTypeDefinition(), getter.Name)) || !owner.GetGenericArguments()[0].IsValueType) return null;
         try
         {
             return getter.Invoke(null, null)?.GetType();
@@ -204,6 +209,25 @@ public static class Warmup
         catch (TargetInvocationException)
         {
             return null;
+        }
+    }
+
+    /// <summary>A shared instance's class, with the classes the compiler nested in it for its lambdas, over the same type arguments.</summary>
+    private static void PrepareShared(Type shared, ConcurrentDictionary<MethodBase, bool> seen)
+    {
+        PrepareDeclared(shared, seen);
+        if (!shared.IsGenericType) return;
+        var arguments = shared.GetGenericArguments();
+        foreach (var nested in shared.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.NonPublic))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != arguments.Length) continue;
+            var closed = nested.MakeGenericType(arguments);
+            PrepareDeclared(closed, seen);
+            // The lambdas' holder is made by its static constructor, which the runtime runs: no call names either.
+            foreach (var constructor in closed.GetConstructors(DECLARED))
+            {
+                if (seen.TryAdd(constructor, true)) Prepare(constructor);
+            }
         }
     }
 

@@ -119,7 +119,7 @@ public sealed class WarmupTests
     }
 
     [Fact]
-    public void After_the_compile_pass_a_dictionary_compares_value_type_keys_without_compiling()
+    public void After_the_compile_pass_the_shared_comparer_and_array_pool_of_a_value_type_run_without_compiling()
     {
         Warmup.Compile(typeof(WarmupTests).Assembly);
         var keys = new Dictionary<Key, int> { [new Key(1)] = 2 };
@@ -127,6 +127,8 @@ public sealed class WarmupTests
         // Finding a key it holds is the first comparison of two keys: the comparer's Equals runs for the first time.
         long before = JitInfo.GetCompiledMethodCount(currentThread: true);
         bool found = keys.ContainsKey(new Key(1));
+        var rented = System.Buffers.ArrayPool<Key>.Shared.Rent(4);
+        System.Buffers.ArrayPool<Key>.Shared.Return(rented);
         long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
         Assert.True(found);
