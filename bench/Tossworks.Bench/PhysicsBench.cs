@@ -93,19 +93,24 @@ internal sealed class PhysicsBench : IBenchmark, IChildMeasurement
         Console.WriteLine(prefix + "own_share " + Spread.Of(samples.Select(s => (s.StepMicros - s.EngineMicros) / s.EngineMicros).ToList()).Format("F3")
             + " fresh processes; bound " + OWN_SHARE.ToString("F2", CultureInfo.InvariantCulture));
         Console.WriteLine(prefix + "bytes_per_step " + samples.Max(s => s.Bytes).ToString("F1", CultureInfo.InvariantCulture));
+        // A fresh world's first contacts grow Jitter2's own pools and tables (a game's world does that once, in its first
+        // play): the rest is the bridge's, which allocates nothing in a steady step.
+        Console.WriteLine(prefix + "engine_bytes_per_step " + samples.Max(s => s.EngineBytes).ToString("F1", CultureInfo.InvariantCulture));
+        Console.WriteLine(prefix + "own_bytes_per_step " + samples.Max(s => s.Bytes - s.EngineBytes).ToString("F1", CultureInfo.InvariantCulture));
     }
 
     private PhysicsSide.Sample Child(PhysicsScene scene, string side)
     {
         var parts = ChildProcess.Run(Name, scene.Name, side)[^1].Split(' ');
         double Part(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
-        return new PhysicsSide.Sample(Part(0), Part(1), Part(2), ulong.Parse(parts[3], CultureInfo.InvariantCulture));
+        return new PhysicsSide.Sample(Part(0), Part(1), Part(2), Part(3), ulong.Parse(parts[4], CultureInfo.InvariantCulture));
     }
 
     /// <summary>
     /// One side of one scene: whole untimed runs with pauses, so the runtime's background compiler finishes the
     /// hot paths (without them some runs timed code still being recompiled), then timed runs; prints the median
-    /// step, engine part, the most bytes and the bodies' end poses, as "step_us engine_us bytes poses".
+    /// step, engine part, the most bytes, the most of them inside Jitter2's step and the bodies' end poses, as
+    /// "step_us engine_us bytes engine_bytes poses".
     /// </summary>
     public void RunChild(string[] args)
     {
@@ -121,6 +126,6 @@ internal sealed class PhysicsBench : IBenchmark, IChildMeasurement
         double step = Spread.Of(runs.Select(r => r.StepMicros).ToList()).Median;
         double engine = Spread.Of(runs.Select(r => r.EngineMicros).ToList()).Median;
         // Every run of a side simulates the same, so one run's poses stand for all.
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{step:R} {engine:R} {runs.Max(r => r.Bytes):R} {runs[0].Poses}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{step:R} {engine:R} {runs.Max(r => r.Bytes):R} {runs.Max(r => r.EngineBytes):R} {runs[0].Poses}"));
     }
 }

@@ -24,7 +24,9 @@ internal abstract class PhysicsSide : IDisposable
 
     /// <summary>
     /// Builds the scene, lets a settled one fall asleep, skips the first steps of the rest and times the
-    /// measured steps: microseconds per step, Jitter2's share of them, and managed bytes per step.
+    /// measured steps: microseconds per step, Jitter2's share of them, and managed bytes per step, all of them and
+    /// those allocated inside Jitter2's step (between its own first and last callbacks; the bridge's contact hook
+    /// runs in there too, and allocates nothing).
     /// </summary>
     public static Sample Measure(string side, PhysicsScene scene)
     {
@@ -33,6 +35,9 @@ internal abstract class PhysicsSide : IDisposable
         if (scene.Settled && s.Engine.RigidBodies.ActiveCount > 0) throw new InvalidOperationException(scene.Name + " does not settle");
         for (int i = 0; i < scene.SkippedSteps; i++) s.Step();
         double engineMs = 0;
+        long engineBytes = 0, engineStart = 0;
+        s.Engine.PreStep += _ => engineStart = GC.GetAllocatedBytesForCurrentThread();
+        s.Engine.PostStep += _ => engineBytes += GC.GetAllocatedBytesForCurrentThread() - engineStart;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < scene.MeasuredSteps; i++)
@@ -42,7 +47,8 @@ internal abstract class PhysicsSide : IDisposable
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return new Sample(seconds * 1e6 / scene.MeasuredSteps, engineMs * 1e3 / scene.MeasuredSteps, (double)bytes / scene.MeasuredSteps, Poses(s.Engine));
+        return new Sample(seconds * 1e6 / scene.MeasuredSteps, engineMs * 1e3 / scene.MeasuredSteps, (double)bytes / scene.MeasuredSteps,
+            (double)engineBytes / scene.MeasuredSteps, Poses(s.Engine));
     }
 
     /// <summary>
@@ -73,6 +79,6 @@ internal abstract class PhysicsSide : IDisposable
         return sum;
     }
 
-    /// <summary>One measured run: the whole step, Jitter2's part of it, bytes allocated per step, and where the bodies ended (see <see cref="Poses"/>).</summary>
-    public readonly record struct Sample(double StepMicros, double EngineMicros, double Bytes, ulong Poses);
+    /// <summary>One measured run: the whole step, Jitter2's part of it, bytes allocated per step and Jitter2's part of them, and where the bodies ended (see <see cref="Poses"/>).</summary>
+    public readonly record struct Sample(double StepMicros, double EngineMicros, double Bytes, double EngineBytes, ulong Poses);
 }

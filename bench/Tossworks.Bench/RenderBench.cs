@@ -22,6 +22,10 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
     private const string COLD_PLAY = "cold-play";
     private const string BUSY = "busy";
     private const string BARE = "bare";
+    private const string LEVEL = "level";
+
+    /// <summary>The shipped level with the most to draw: of the 40, the slowest frame while aiming at 540 × 960.</summary>
+    private const int HEAVIEST_LEVEL = 19;
 
     private static readonly (int width, int height)[] Sizes = [(540, 960), (1920, 1080), (2560, 1440)];
 
@@ -38,6 +42,8 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
             var game = new List<double>();
             var bare = new List<double>();
             var ratios = new List<double>();
+            var aim = new List<double>();
+            var flight = new List<double>();
             string? details = null;
             for (int i = 0; i < PROCESSES; i++)
             {
@@ -52,6 +58,11 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
                 bare.Add(b);
                 ratios.Add(g / b);
                 details ??= busy.Length > 1 ? busy[1] : null;
+                var play = ChildProcess.Run(Name, LEVEL, HEAVIEST_LEVEL.ToString(CultureInfo.InvariantCulture), size);
+                if (play.Length == 0 || play[0] == "none") continue;
+                var parts = play[0].Split(' ');
+                aim.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
+                flight.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
             }
             if (game.Count == 0)
             {
@@ -62,8 +73,19 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
             Console.WriteLine($"render.bare_frame_ms_{size} {Spread.Of(bare).Format("F2")} fresh processes, a window that only clears");
             Console.WriteLine($"render.ratio_to_bare_{size} {Spread.Of(ratios).Format("F2")} bound 2");
             if (details != null) Console.WriteLine(details);
+            PrintLevel("aim", aim, bare, size, "aiming, the dots shown");
+            PrintLevel("flight", flight, bare, size, "a throw in flight");
         }
         MeasureColdPlay();
+    }
+
+    /// <summary>The heaviest level's frames against the bare window's of the same processes' turns.</summary>
+    private static void PrintLevel(string what, List<double> frames, List<double> bare, string size, string words)
+    {
+        if (frames.Count != bare.Count) return;
+        string name = string.Create(CultureInfo.InvariantCulture, $"render.level{HEAVIEST_LEVEL}_{what}");
+        Console.WriteLine($"{name}_frame_ms_{size} {Spread.Of(frames).Format("F2")} fresh processes, median frame of each, {words}");
+        Console.WriteLine($"{name}_ratio_to_bare_{size} {Spread.Of(frames.Select((f, i) => f / bare[i]).ToList()).Format("F2")} bound 2");
     }
 
     private void MeasureColdPlay()
@@ -89,7 +111,7 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
         Console.WriteLine("render.play_frame_ms " + Spread.Of(median).Format("F3") + " fresh processes, median frame of each play");
     }
 
-    /// <summary>"busy WxH [FILE]", "bare WxH" or "cold-play": one measurement, printed as one line (and a line of details).</summary>
+    /// <summary>"busy WxH [FILE]", "bare WxH", "level N WxH [FILE]" or "cold-play": one measurement, printed as one line (and a line of details).</summary>
     public void RunChild(string[] args)
     {
         if (args[0] == COLD_PLAY)
@@ -98,6 +120,13 @@ internal sealed class RenderBench : IBenchmark, IChildMeasurement
             Console.WriteLine(result is var (first, slowest, median)
                 ? string.Create(CultureInfo.InvariantCulture, $"{first:R} {slowest:R} {median:R}")
                 : "none");
+            return;
+        }
+        if (args[0] == LEVEL)
+        {
+            var at = args[2].Split('x');
+            var play = LevelWindowFrames.Measure(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(at[0], CultureInfo.InvariantCulture), int.Parse(at[1], CultureInfo.InvariantCulture), args.Length > 3 ? args[3] : null);
+            Console.WriteLine(play is var (aimMs, flightMs) ? string.Create(CultureInfo.InvariantCulture, $"{aimMs:R} {flightMs:R}") : "none");
             return;
         }
         var size = args[1].Split('x');

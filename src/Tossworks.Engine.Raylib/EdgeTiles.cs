@@ -1,10 +1,15 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace Tossworks.Engine.Raylib;
 
 /// <summary>
 /// The parts of a frame where edges can be: a grid of square tiles over the window, marked by whatever draws
 /// something with a hard outline there (meshes, dots, the interface's shapes and text). The edge filter only
 /// runs over marked tiles; the rest of a frame (sky, flat panels' insides, soft shadows) has no edge to smooth,
-/// and filtering it cost a software renderer more than drawing the whole scene.
+/// and filtering it cost a software renderer more than drawing the whole scene. The same grid also tells where
+/// a kept picture has pixels to lay over a frame (see <see cref="UiLayer"/>).
 /// </summary>
 internal sealed class EdgeTiles
 {
@@ -57,4 +62,32 @@ internal sealed class EdgeTiles
     }
 
     public bool IsMarked(int column, int row) => marked[row * Columns + column];
+
+    /// <summary>Marks every tile the other grid, of the same size, marks.</summary>
+    public void Add(EdgeTiles other)
+    {
+        for (int i = 0; i < Columns * Rows; i++) marked[i] |= other.marked[i];
+    }
+
+    /// <summary>
+    /// Draws a picture of the grid's size one texel to one pixel over each row's runs of marked (or of unmarked)
+    /// tiles, one quad a run, with the shader and blending set.
+    /// </summary>
+    public void DrawRuns(RenderTexture2D source, bool marked)
+    {
+        for (int row = 0; row < Rows; row++)
+        {
+            for (int column = 0; column < Columns; column++)
+            {
+                if (IsMarked(column, row) != marked) continue;
+                int end = column + 1;
+                while (end < Columns && IsMarked(end, row) == marked) end++;
+                int x = column * SIZE, y = row * SIZE;
+                int runWidth = Math.Min(end * SIZE, Width) - x, runHeight = Math.Min(y + SIZE, Height) - y;
+                // Render textures are stored upside down: a negative source height turns the copy the right way up.
+                DrawTextureRec(source.Texture, new Rectangle(x, Height - y - runHeight, runWidth, -runHeight), new Vector2(x, y), Raylib_cs.Color.White);
+                column = end;
+            }
+        }
+    }
 }

@@ -143,40 +143,26 @@ internal sealed unsafe class FxaaPass : IDisposable
         // Every pixel is written whole (alpha 1): without blending the renderer need not read the screen first.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // The depth buffer sorts the marked pixels: cleared to far, then near where flat. raylib draws 2D a hair
-        // in front of far, so the filter's pass is drawn where the first pass left far only.
-        Rlgl.ClearScreenBuffers();
+        // The depth buffer sorts the marked pixels: the first pass writes far where they are on an edge and near
+        // where flat, and raylib draws 2D a hair in front of far, so the filter's pass is drawn where the first
+        // pass left far only. Only the marked pixels' depth is read and the first pass writes each of them, so
+        // where the depth test can be told to pass always, the screen is not cleared first.
+        bool sortsUncleared = DepthTest.IsAvailable;
+        if (!sortsUncleared) Rlgl.ClearScreenBuffers();
         BeginShaderMode(copy);
-        DrawRuns(marked: false);
+        Tiles.DrawRuns(target, marked: false);
         EndShaderMode();
         Rlgl.EnableDepthTest();
+        if (sortsUncleared) DepthTest.Always();
         BeginShaderMode(sort);
-        DrawRuns(marked: true);
+        Tiles.DrawRuns(target, marked: true);
         EndShaderMode();
+        if (sortsUncleared) DepthTest.Default();
         BeginShaderMode(shader);
-        DrawRuns(marked: true);
+        Tiles.DrawRuns(target, marked: true);
         EndShaderMode();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>Each row's runs of marked (or of unmarked) tiles, one quad a run.</summary>
-    private void DrawRuns(bool marked)
-    {
-        for (int row = 0; row < Tiles.Rows; row++)
-        {
-            for (int column = 0; column < Tiles.Columns; column++)
-            {
-                if (Tiles.IsMarked(column, row) != marked) continue;
-                int end = column + 1;
-                while (end < Tiles.Columns && Tiles.IsMarked(end, row) == marked) end++;
-                int x = column * EdgeTiles.SIZE, y = row * EdgeTiles.SIZE;
-                int runWidth = Math.Min(end * EdgeTiles.SIZE, width) - x, runHeight = Math.Min(y + EdgeTiles.SIZE, height) - y;
-                // Render textures are stored upside down: a negative source height turns the copy the right way up.
-                DrawTextureRec(target.Texture, new Rectangle(x, height - y - runHeight, runWidth, -runHeight), new Vector2(x, y), Raylib_cs.Color.White);
-                column = end;
-            }
-        }
     }
 
     public void Dispose()

@@ -33,7 +33,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly WindowGamepad gamepad = new();
     private readonly SceneRenderer scene;
     private readonly TextPainter text;
-    private readonly UiPainter ui;
+    private readonly UiLayer ui;
     private readonly RaylibAudioDevice? audio;
     private readonly FxaaPass? fxaa;
     private readonly List<string> screenshotRequests = new();
@@ -49,7 +49,7 @@ public sealed class RaylibHost : IHost, IDisposable
         pointer = new WindowPointer(screen);
         scene = new SceneRenderer();
         text = new TextPainter(options.FontPath, font);
-        ui = new UiPainter(text, screen);
+        ui = new UiLayer(new UiPainter(text, screen), screen, keepsPicture: options.Fxaa);
         if (options.Fxaa) fxaa = new FxaaPass();
         // The world first: a missing sound device is told in the game's own log.
         var ready = AwaitWorld(world);
@@ -210,6 +210,7 @@ public sealed class RaylibHost : IHost, IDisposable
             return true;
         }
 
+        ui.Prepare(world);
         bool smoothed = fxaa != null && fxaa.Begin(screen.Width, screen.Height);
         if (!smoothed) BeginDrawing();
         if (screen.Width > 0 && screen.Height > 0)
@@ -220,7 +221,7 @@ public sealed class RaylibHost : IHost, IDisposable
             FramebufferView(screen.Width, screen.Height);
             scene.Draw(world, smoothed ? fxaa!.Tiles : null);
             Rlgl.LoadIdentity();
-            ui.Draw(world, smoothed ? fxaa!.Tiles : null);
+            ui.Draw(smoothed ? fxaa!.Tiles : null);
         }
         if (smoothed)
         {
@@ -285,6 +286,7 @@ public sealed class RaylibHost : IHost, IDisposable
             world.Platform.Audio = new SilentAudioDevice();
             audio.Dispose();
         }
+        ui.Dispose();
         text.Dispose();
         fxaa?.Dispose();
         scene.Dispose();

@@ -98,10 +98,15 @@ internal sealed class SceneRenderer : IDisposable
                 NextBlobBatch().Draw(blobs, vertexColored, Matrix4x4.Identity);
                 continue;
             }
-            int first = blendedFirst[i], count = (i + 1 < blended.Count ? blendedFirst[i + 1] : instances.Count) - first;
+            // The see-through renderers drawn next with the same mesh (a dotted preview's dots) share the draw
+            // call: instances are drawn in their order, so the blending is the same.
+            int mesh = blendedMesh[i], next = i + 1;
+            while (next < blended.Count && blendedMesh[next] == mesh && blended[next].renderer is not BlobRenderer) next++;
+            int first = blendedFirst[i], count = (next < blended.Count ? blendedFirst[next] : instances.Count) - first;
+            i = next - 1;
             if (count == 0) continue;
             Rlgl.EnableShader(shader.Shader.Id);
-            instances.Draw(blendedMesh[i] < 0 ? dotMesh : meshes[blendedMesh[i]], first, count);
+            instances.Draw(mesh < 0 ? dotMesh : meshes[mesh], first, count);
             Rlgl.DisableShader();
         }
         Rlgl.EnableDepthMask();

@@ -13,12 +13,12 @@ internal sealed class UiPainter(TextPainter text, WindowScreen screen)
     private const int CORNER_SEGMENTS = 8;
     private const int CIRCLE_SEGMENTS = 36;
 
-    private readonly List<UiDrawItem> items = new();
-
-    /// <summary>Draws the interface, marking where its shapes and text have edges when <paramref name="edges"/> is given.</summary>
-    public void Draw(World world, EdgeTiles? edges)
+    /// <summary>
+    /// Draws the interface's draw list, marking where its shapes and text have edges when <paramref name="edges"/>
+    /// is given, and everywhere they have pixels when <paramref name="cover"/> is.
+    /// </summary>
+    public void Draw(List<UiDrawItem> items, EdgeTiles? edges, EdgeTiles? cover)
     {
-        world.Ui.CollectDrawItems(items);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -32,12 +32,13 @@ internal sealed class UiPainter(TextPainter text, WindowScreen screen)
                 float sx = screen.PixelScaleX, sy = screen.PixelScaleY;
                 BeginScissorMode((int)MathF.Floor(r.X / sx), (int)MathF.Floor(r.Y / sy), (int)MathF.Ceiling(r.Width * item.FillAmount / sx), (int)MathF.Ceiling(r.Height / sy));
             }
-            if (edges != null)
+            if (edges != null || cover != null)
             {
                 var r = item.Rect;
                 float right = r.X + (clipped ? r.Width * item.FillAmount : r.Width);
-                if (item.Kind == UiDrawKind.Sprite && item.Sprite == null) edges.MarkOutline(r.X, r.Y, right, r.Y + r.Height);
-                else edges.Mark(r.X, r.Y, right, r.Y + r.Height);
+                if (item.Kind == UiDrawKind.Sprite && item.Sprite == null) edges?.MarkOutline(r.X, r.Y, right, r.Y + r.Height);
+                else edges?.Mark(r.X, r.Y, right, r.Y + r.Height);
+                cover?.Mark(r.X, r.Y, right, r.Y + r.Height);
             }
             if (item.Kind == UiDrawKind.Text)
                 text.Draw(item.Text ?? "", item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height, item.FontSize, item.Align, item.Color, item.Outline);
@@ -47,6 +48,13 @@ internal sealed class UiPainter(TextPainter text, WindowScreen screen)
                 DrawSprite(item.Sprite, item.Rect, item.Color);
             if (clipped) EndScissorMode();
         }
+    }
+
+    /// <summary>A shape and a letter at no size: the graphics driver sets up each new state's first draw slowly.</summary>
+    public void Warm()
+    {
+        DrawRectangleRec(default, Raylib_cs.Color.White);
+        DrawTextureRec(text.Font.Texture, default, Vector2.Zero, Raylib_cs.Color.White);
     }
 
     private static void DrawSprite(Sprite sprite, RectF rect, Color tint)

@@ -54,6 +54,9 @@ internal sealed class BodyLink : ITransformWatcher
     /// <summary>The collection of step links that last took this one (so that it is taken once).</summary>
     public long StepMark { get; set; }
 
+    /// <summary>Counted among the world's continuous bodies when it joined (see PhysicsWorld.AddBody).</summary>
+    public bool CountedContinuous { get; set; }
+
     /// <summary>Out of the physics: a list that still holds it skips it.</summary>
     public bool Released { get; private set; }
 
@@ -140,53 +143,81 @@ internal sealed class BodyLink : ITransformWatcher
         return false;
     }
 
+    /// <summary>The place of this body's last shape build among all builds of its world (see <see cref="RebuildShapes"/>).</summary>
+    public long BuildSerial { get; private set; }
+
+    /// <summary>Set before a step's shape builds: this body's shapes are built again in that step.</summary>
+    public bool NeedsReshape { get; set; }
+
     /// <summary>
     /// Rebuilds the engine's shapes from the solid colliders, around their common centre of mass, and gives a
-    /// body component its mass again, so that its inertia follows the new shapes.
+    /// body component its mass again, so that its inertia follows the new shapes. <paramref name="serial"/> numbers
+    /// the build among the world's builds.
+    /// With <paramref name="inPlace"/> (a rescale of a body that touches nothing, whose shapes are the world's newest),
+    /// the shapes are resized rather than made anew, and leave and rejoin the body as new ones would: the engine
+    /// gives a new shape a new number, which orders its contacts and decides which of a pair is the first body, and
+    /// the newest shapes' numbers already stand in that order. Returns whether the shapes were kept: not when a shape
+    /// had to be made anew after all (a capsule short enough to become a sphere, a shape that now needs or no longer
+    /// needs its offset), and then every shape of the body is new, and later rescales of the step make theirs anew too.
     /// </summary>
-    public void RebuildShapes(Dictionary<ulong, Collider> shapeOwners)
+    public bool RebuildShapes(Dictionary<ulong, Collider> shapeOwners, long serial, bool inPlace = false)
     {
         ShapesDirty = false;
+        BuildSerial = serial;
         for (int i = 0; i < Body.Shapes.Count; i++) shapeOwners.Remove(Body.Shapes[i].ShapeId);
-        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (inPlace)
+        {
+            // One at a time, last first, as the engine clears them, without the list and set it makes to do so.
+            for (int i = Body.Shapes.Count - 1; i >= 0; i--) Body.RemoveShape(Body.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
 
         var t = Object.Transform;
         Vector3 origin = t.Position;
         Quaternion inverse = Quaternion.Inverse(t.Rotation);
         float totalMass = 0f;
         Vector3 weighted = Vector3.Zero;
-        shapeBuffer.Clear();
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
+            c.PreviousShape = inPlace ? c.Shape : null;
             c.Shape = null;
             if (c.IsTriggerInPhysics) continue;
-            var core = c.CreateCore();
+            var core = c.CreateCore(inPlace ? (c.PreviousShape as TransformedShape)?.OriginalShape ?? c.PreviousShape : null);
             var offset = Vector3.Transform(c.WorldCenter - origin, inverse);
             var turn = JMatrix.CreateFromQuaternion(inverse * c.WorldRotation);
-            var placed = new TransformedShape(core, offset, turn);
+            var placed = c.Placed;
+            if (placed?.OriginalShape == core)
+            {
+                placed.Translation = offset;
+                placed.Transformation = turn;
+            }
+            else
+            {
+                c.Placed = placed = new TransformedShape(core, offset, turn);
+            }
             placed.CalculateMassInertia(out _, out var com, out float mass);
             totalMass += mass;
             weighted += (Vector3)com * mass;
-            shapeBuffer.Add(placed);
         }
         centerOfMass = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        bool kept = inPlace && ReuseShapes();
+        if (!kept) MakeShapes(copyCores: inPlace);
         int next = 0;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
+            c.PreviousShape = null;
             if (c.IsTriggerInPhysics) continue;
-            var placed = (TransformedShape)shapeBuffer[next];
-            JVector shifted = (Vector3)placed.Translation - centerOfMass;
-            // A lone shape at the centre needs no wrapper; the engine tests bare shapes faster.
-            RigidBodyShape shape = shifted.LengthSquared() < 1e-12f && placed.Transformation == JMatrix.Identity
-                ? placed.OriginalShape
-                : new TransformedShape(placed.OriginalShape, shifted, placed.Transformation);
-            shapeBuffer[next++] = shape;
+            var shape = shapeBuffer[next++];
             c.Shape = shape;
             shapeOwners[shape.ShapeId] = c;
+            if (kept) Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        Body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        if (!kept) Body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
         shapeBuffer.Clear();
         if (Owner != null) ApplyMass(Owner.mass);
         PlaceAtObject();
@@ -195,6 +226,74 @@ internal sealed class BodyLink : ITransformWatcher
         // (one placed into a sleeping body wakes it then), and nothing it touches moves while they sleep: it may
         // sleep after that step.
         if (Body.MotionType == MotionType.Static) Body.SetActivationState(false);
+        return kept;
+    }
+
+    /// <summary>
+    /// Each solid collider's shape as it was, resized and shifted to the centre of mass, into <see cref="shapeBuffer"/>;
+    /// false, changing nothing, when one cannot be (it now needs a wrapper it had not, or the other way round, or its
+    /// core is of a new kind).
+    /// </summary>
+    private bool ReuseShapes()
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.IsTriggerInPhysics) continue;
+            var placed = c.Placed!;
+            bool fits = Bare(placed, out _)
+                ? c.PreviousShape == placed.OriginalShape
+                : c.PreviousShape is TransformedShape wrapper && wrapper.OriginalShape == placed.OriginalShape;
+            if (!fits) return false;
+        }
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.IsTriggerInPhysics) continue;
+            var placed = c.Placed!;
+            if (Bare(placed, out var shifted))
+            {
+                shapeBuffer.Add(placed.OriginalShape);
+                continue;
+            }
+            var wrapper = (TransformedShape)c.PreviousShape!;
+            wrapper.Translation = shifted;
+            wrapper.Transformation = placed.Transformation;
+            shapeBuffer.Add(wrapper);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// New shapes for the solid colliders into <see cref="shapeBuffer"/>, made in the order a fresh build makes them,
+    /// which is the order of their numbers: the cores (copies, with <paramref name="copyCores"/>, of cores a failed
+    /// reuse resized) first, then the wrappers of those shifted or turned.
+    /// </summary>
+    private void MakeShapes(bool copyCores)
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.IsTriggerInPhysics) continue;
+            var core = c.Placed!.OriginalShape;
+            shapeBuffer.Add(copyCores ? CoreShapes.Copy(core) : core);
+        }
+        int next = 0;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.IsTriggerInPhysics) continue;
+            var placed = c.Placed!;
+            if (!Bare(placed, out var shifted)) shapeBuffer[next] = new TransformedShape(shapeBuffer[next], shifted, placed.Transformation);
+            next++;
+        }
+    }
+
+    /// <summary>Whether a placed core sits at the centre of mass unturned: a lone shape there needs no wrapper, and the engine tests bare shapes faster.</summary>
+    private bool Bare(TransformedShape placed, out JVector shifted)
+    {
+        shifted = (Vector3)placed.Translation - centerOfMass;
+        return shifted.LengthSquared() < 1e-12f && placed.Transformation == JMatrix.Identity;
     }
 
     public void ApplyMass(float mass)

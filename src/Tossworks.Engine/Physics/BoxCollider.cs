@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Tossworks.Engine;
 
@@ -12,6 +13,11 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape CreateCore(Vector3 scale) =>
-        new BoxShape(Positive(size.X * scale.X, "width"), Positive(size.Y * scale.Y, "height"), Positive(size.Z * scale.Z, "depth"));
+    internal override RigidBodyShape CreateCore(Vector3 scale, RigidBodyShape? reuse)
+    {
+        var edges = new JVector(Positive(size.X * scale.X, "width"), Positive(size.Y * scale.Y, "height"), Positive(size.Z * scale.Z, "depth"));
+        if (reuse is not BoxShape box) return new BoxShape(edges);
+        box.Size = edges;
+        return box;
+    }
 }

@@ -19,12 +19,16 @@ public sealed class CapsuleCollider : Collider
 
     internal override Quaternion AxisRotation => AxisTurn.ToAxis(direction);
 
-    internal override RigidBodyShape CreateCore(Vector3 scale)
+    internal override RigidBodyShape CreateCore(Vector3 scale, RigidBodyShape? reuse)
     {
         var (along, across) = AxisTurn.Split(scale, direction);
         float r = Positive(radius * across, "radius");
         // The engine's length is the straight part only.
         float straight = height * along - 2f * r;
-        return straight > 0.001f ? new CapsuleShape(r, straight) : new SphereShape(r);
+        if (straight <= 0.001f) return CoreShapes.Sphere(r, reuse);
+        if (reuse is not CapsuleShape capsule) return new CapsuleShape(r, straight);
+        capsule.Radius = r;
+        capsule.Length = straight;
+        return capsule;
     }
 }

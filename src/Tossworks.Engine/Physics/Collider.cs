@@ -80,15 +80,24 @@ public abstract class Collider : Component
     /// <summary>Turns the engine's shape (its long axis on y) onto the collider's axis.</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 
-    /// <summary>The shape centred on its own origin, sized with the object's current world scale.</summary>
-    internal abstract RigidBodyShape CreateCore(Vector3 scale);
+    /// <summary>
+    /// The shape centred on its own origin, sized with the object's current world scale: <paramref name="reuse"/>
+    /// resized when it is a shape of the kind this size needs (a scale tween then allocates nothing), else a new one.
+    /// </summary>
+    internal abstract RigidBodyShape CreateCore(Vector3 scale, RigidBodyShape? reuse);
 
     /// <summary>The shape at the object's current world scale, which is noted to tell later changes.</summary>
-    internal RigidBodyShape CreateCore()
+    internal RigidBodyShape CreateCore(RigidBodyShape? reuse = null)
     {
         BuiltScale = WorldScale;
-        return CreateCore(BuiltScale);
+        return CreateCore(BuiltScale, reuse);
     }
+
+    /// <summary>The core placed in its body's frame, kept for the next rebuild that resizes the same core.</summary>
+    internal TransformedShape? Placed { get; set; }
+
+    /// <summary>During a rebuild that resizes shapes in place: the shape the collider had.</summary>
+    internal RigidBodyShape? PreviousShape { get; set; }
 
     /// <summary>The world scale the shape was last built with.</summary>
     internal Vector3 BuiltScale { get; private set; }
@@ -96,10 +105,10 @@ public abstract class Collider : Component
     /// <summary>The object's world scale has changed since the shape was built: it no longer matches what is drawn.</summary>
     internal bool ScaleChanged => WorldScale != BuiltScale;
 
-    /// <summary>The trigger shape, built again when the object's world scale has changed.</summary>
+    /// <summary>The trigger shape, resized (or of a new kind built) when the object's world scale has changed.</summary>
     internal RigidBodyShape CurrentTriggerCore()
     {
-        if (TriggerCore == null || ScaleChanged) TriggerCore = CreateCore();
+        if (TriggerCore == null || ScaleChanged) TriggerCore = CreateCore(TriggerCore);
         return TriggerCore;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tossworks.Engine;
 
@@ -46,16 +47,12 @@ internal sealed class ContactQueue
     public void OrderStepTouches()
     {
         int count = contacts.Count - stepStart;
-        if (count > 1) contacts.Sort(stepStart, count, ByColliders.Instance);
+        // A span sorts with a comparison it is handed; a list sorting with a comparer makes a delegate of it each time.
+        if (count > 1) CollectionsMarshal.AsSpan(contacts).Slice(stepStart, count).Sort(ByColliders);
     }
 
-    private sealed class ByColliders : IComparer<Contact>
-    {
-        public static readonly ByColliders Instance = new();
-
-        public int Compare(Contact x, Contact y) =>
-            TriggerTracker.PairKey(x.A, x.B).CompareTo(TriggerTracker.PairKey(y.A, y.B));
-    }
+    private static readonly Comparison<Contact> ByColliders = (x, y) =>
+        TriggerTracker.PairKey(x.A, x.B).CompareTo(TriggerTracker.PairKey(y.A, y.B));
 
     /// <summary>A new touch of two colliders in this step; both bodies report it, so the second is dropped.</summary>
     public void Collided(Collider a, Collider b, Vector3 relativeVelocity)

@@ -31,6 +31,12 @@ internal sealed class ContinuousBounces
     private static readonly Comparison<PendingBounce> ByKey = (a, b) =>
         a.Key.Key1 != b.Key.Key1 ? a.Key.Key1.CompareTo(b.Key.Key1) : a.Key.Key2.CompareTo(b.Key.Key2);
 
+    /// <summary>New contacts a continuous body may make in one step, landing among things.</summary>
+    private const int CONTACTS_PER_BODY = 4;
+
+    /// <summary>Room for the new contacts of this many continuous bodies in one step, made while they join rather than in the step where they land.</summary>
+    public void Reserve(int continuousBodies) => pendingBounces.EnsureCapacity(continuousBodies * CONTACTS_PER_BODY);
+
     /// <summary>Runs inside the engine's step for every new contact.</summary>
     public void Note(Arbiter arbiter)
     {

@@ -20,9 +20,13 @@ public sealed class CylinderCollider : Collider
 
     internal override Quaternion AxisRotation => AxisTurn.ToAxis(direction);
 
-    internal override RigidBodyShape CreateCore(Vector3 scale)
+    internal override RigidBodyShape CreateCore(Vector3 scale, RigidBodyShape? reuse)
     {
         var (along, across) = AxisTurn.Split(scale, direction);
-        return new CylinderShape(Positive(height * along, "height"), Positive(radius * across, "radius"));
+        float length = Positive(height * along, "height"), r = Positive(radius * across, "radius");
+        if (reuse is not CylinderShape cylinder) return new CylinderShape(length, r);
+        cylinder.Height = length;
+        cylinder.Radius = r;
+        return cylinder;
     }
 }

@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> pendingColliders = new();
     private int nextColliderId = 1;
 
+    // Bodies that joined with continuous detection, for the room their bounces need.
+    private int continuousLinks;
+
     // A body slower than this for the time below falls asleep, which is what the game's rest tests wait for. The
     // engine's own defaults (a third of a unit, or radian, per second for a second) let a throwable that has
     // visibly stopped creep and rock for many seconds; these put one that moves under 0.05 u/s to sleep within
@@ -45,6 +48,11 @@ public sealed partial class PhysicsWorld
         rb.Link = link;
         links.Add(link);
         contactQueue.Reserve(links.Count);
+        if (body.EnableCcd)
+        {
+            link.CountedContinuous = true;
+            bounces.Reserve(++continuousLinks);
+        }
         rb.JustReleased = !rb.isKinematic;
 
         // Colliders already in the physics below this body now belong to it.
@@ -53,7 +61,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliderBuffer)
             if (c.InPhysics && !c.Pending && NearestBody(c) == rb) Attach(c, link);
         colliderBuffer.Clear();
-        link.RebuildShapes(shapeOwners);
+        link.RebuildShapes(shapeOwners, ++shapeBuilds);
         rb.TakePending(body);
     }
 
@@ -163,6 +171,7 @@ public sealed partial class PhysicsWorld
         Detach(c);
         c.Link = link;
         link.Colliders.Add(c);
+        triggerTracker.ReserveBody(link.Colliders.Count);
         link.ShapesDirty = true;
         // A collider below the body's object can be rescaled on its own: the link hears of it.
         if (c.SceneObject != link.Object) c.Transform.Watch(link);
@@ -192,6 +201,7 @@ public sealed partial class PhysicsWorld
         pairFilter.IgnoredChanged(-link.Ignored.Count);
         link.Ignored.Clear();
         if (!link.DetectCollisions) pairFilter.DetectionOff(-1);
+        if (link.CountedContinuous) continuousLinks--;
         link.Remove();
         links.Remove(link);
     }
@@ -205,11 +215,12 @@ public sealed partial class PhysicsWorld
             PlacePendingColliders();
             CollectStepLinks(keepCollected: true);
         }
+        bool inPlace = MarkReshapes();
         for (int i = 0; i < stepLinks.Count; i++)
         {
             var link = stepLinks[i];
             if (link.Released) continue;
-            if (link.ShapesDirty || link.ScaleChanged()) Reshape(link);
+            if (link.NeedsReshape) inPlace = Reshape(link, inPlace);
             else if (link.HeldAtRest) link.KeepHeld();
             link.SyncFromObject(dt);
             link.SyncMaterials();
@@ -226,17 +237,51 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Shape builds so far, each body's last one numbered (see BodyLink.RebuildShapes).
+    private long shapeBuilds;
+
     /// <summary>
-    /// New shapes for a body whose colliders changed or were rescaled. A body at rest stays at rest unless its new
-    /// shape overlaps something it would collide with: growing into a floor must push it out.
+    /// Notes which of the step's bodies get new shapes, and whether all of them may resize theirs in place: only
+    /// rescales, of bodies touching nothing (new shapes would end their contacts), whose shapes are the world's
+    /// newest and numbered in the order the step builds them. The engine numbers every new shape above all others,
+    /// so shapes made anew would then stand in the same order as the kept ones, and every contact the engine makes
+    /// comes out as it would have.
     /// </summary>
-    private void Reshape(BodyLink link)
+    private bool MarkReshapes()
+    {
+        int count = 0;
+        bool inPlace = true;
+        for (int i = 0; i < stepLinks.Count; i++)
+        {
+            var link = stepLinks[i];
+            if (link.Released) continue;
+            link.NeedsReshape = link.ShapesDirty || link.ScaleChanged();
+            if (!link.NeedsReshape) continue;
+            count++;
+            inPlace &= !link.ShapesDirty && link.Body.Contacts.Count == 0;
+        }
+        if (count == 0 || !inPlace) return false;
+        long serial = shapeBuilds - count;
+        for (int i = 0; i < stepLinks.Count; i++)
+        {
+            var link = stepLinks[i];
+            if (!link.Released && link.NeedsReshape && link.BuildSerial != ++serial) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// New shapes for a body whose colliders changed or were rescaled, resized in place when <paramref name="inPlace"/>
+    /// (see <see cref="MarkReshapes"/>); returns whether the step's later rescales may still be. A body at rest stays
+    /// at rest unless its new shape overlaps something it would collide with: growing into a floor must push it out.
+    /// </summary>
+    private bool Reshape(BodyLink link, bool inPlace)
     {
         // Not a body the game has just thrown or woken: the engine only wakes those at its next step.
         bool asleep = link.IsDynamic && link.Owner is { JustReleased: false } owner && owner.IsSleeping();
-        link.RebuildShapes(shapeOwners);
-        if (!asleep) return;
-        if (!OverlapsAnything(link)) link.HoldAtRest();
+        inPlace = link.RebuildShapes(shapeOwners, ++shapeBuilds, inPlace);
+        if (asleep && !OverlapsAnything(link)) link.HoldAtRest();
+        return inPlace;
     }
 
     private bool OverlapsAnything(BodyLink link)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tossworks.Engine;
 
 /// <summary>
@@ -15,7 +17,6 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The links this step visits: the awake ones and those touched since the last step.</summary>
     internal List<BodyLink> StepLinks => stepLinks;
-    private readonly LinkOrder linkOrder = new();
     private readonly Action<BodyLink> touchLink;
     private int nextLinkOrder;
     private long stepMark;
@@ -44,7 +45,7 @@ public sealed partial class PhysicsWorld
         var bodies = engine.RigidBodies;
         for (int i = 0; i < bodies.ActiveCount; i++)
             if (bodies[i].Tag is BodyLink link) Take(link, mark, ref sorted);
-        if (!sorted) stepLinks.Sort(linkOrder);
+        if (!sorted) CollectionsMarshal.AsSpan(stepLinks).Sort(ByOrder);
     }
 
     private void Take(BodyLink link, long mark, ref bool sorted)
@@ -55,8 +56,6 @@ public sealed partial class PhysicsWorld
         stepLinks.Add(link);
     }
 
-    private sealed class LinkOrder : IComparer<BodyLink>
-    {
-        public int Compare(BodyLink? a, BodyLink? b) => a!.Order.CompareTo(b!.Order);
-    }
+    // A span sorts with the comparison it is handed; a list sorting with a comparer makes a delegate of it each time.
+    private static readonly Comparison<BodyLink> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
 }

@@ -75,6 +75,17 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public void CompactPairTable() => PairTable.Compact(engine);
 
+    private int pairsReservedFor;
+
+    /// <summary>When shapes have joined, the engine's pair table gets room for them (see <see cref="PairTable"/>).</summary>
+    private void ReservePairs()
+    {
+        int shapes = engine.DynamicTree.Proxies.Count;
+        if (shapes <= pairsReservedFor) return;
+        pairsReservedFor = shapes;
+        PairTable.Reserve(engine);
+    }
+
     /// <summary>The number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -110,6 +121,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DropNonFiniteBodies();
         BuildJoints();
         PrepareBodies(dt);
+        ReservePairs();
         engine.BroadPhaseFilter = pairFilter.Needed ? pairFilter : null;
         contactQueue.MarkStep();
         engine.Step(dt, false);

@@ -12,6 +12,6 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape CreateCore(Vector3 scale) =>
-        new SphereShape(Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), "radius"));
+    internal override RigidBodyShape CreateCore(Vector3 scale, RigidBodyShape? reuse) =>
+        CoreShapes.Sphere(Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), "radius"), reuse);
 }

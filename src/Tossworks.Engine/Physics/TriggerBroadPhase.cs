@@ -8,8 +8,8 @@ namespace Tossworks.Engine;
 /// follows what is near, not how many triggers the level has. A box is filed again only when the cells it covers
 /// change. Boxes over too many cells (a play area's bounds) and boxes whose numbers went bad are tested by every
 /// query instead; a query whose numbers went bad tests every box (the plain test is never false for it).
-/// Buckets are made the first time a cell lands in them, and there is a fixed number of them, so a world that has
-/// played a while files and queries without allocating.
+/// The buckets hold their triggers as chains through one shared pool of links, made with room for every trigger's
+/// cells as triggers join, so that filing a box in cells it never covered before allocates nothing.
 /// </summary>
 internal sealed class TriggerBroadPhase
 {
@@ -21,7 +21,18 @@ internal sealed class TriggerBroadPhase
 
     private const int BUCKETS = 1024;
 
-    private readonly List<TriggerEntry>?[] buckets = new List<TriggerEntry>?[BUCKETS];
+    /// <summary>Links the pool makes room for per trigger: a box up to a cell wide covers four cells, a target's volume nine.</summary>
+    private const int LINKS_PER_TRIGGER = 9;
+
+    private const int NONE = -1;
+
+    // The first link of each bucket; each link names its trigger and the next link of its bucket, or the next free one.
+    private readonly int[] heads = NewHeads();
+    private TriggerEntry?[] linkEntries = [];
+    private int[] linkNext = [];
+    private int freeLink = NONE;
+    private int linksMade;
+    private int linksInUse;
     private readonly List<TriggerEntry> wide = new();
     private readonly List<TriggerEntry> all = new();
     private long queryMark;
@@ -42,8 +53,54 @@ internal sealed class TriggerBroadPhase
             return;
         }
         (entry.X0, entry.Z0, entry.X1, entry.Z1) = (x0, z0, x1, z1);
+        // Room for twice the links in use, so that boxes moving over more cells later find it made.
+        int need = linksInUse + (x1 - x0 + 1) * (z1 - z0 + 1);
+        if (need > linkNext.Length) GrowLinks(2 * need);
         for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++) (buckets[Bucket(x, z)] ??= new()).Add(entry);
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                int bucket = Bucket(x, z);
+                int link = NewLink();
+                linkEntries[link] = entry;
+                linkNext[link] = heads[bucket];
+                heads[bucket] = link;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Room in the pool of links for this many triggers, made as they join rather than in the step they move: twice
+    /// that, so that a level's triggers joining together leave room for those it shows later (a spawned throwable's).
+    /// </summary>
+    public void Reserve(int triggers)
+    {
+        all.EnsureCapacity(triggers);
+        int room = triggers * LINKS_PER_TRIGGER;
+        if (room > linkNext.Length) GrowLinks(2 * room);
+    }
+
+    /// <summary>A free link: one given back, or the next never used (<see cref="Place"/> has made room for it).</summary>
+    private int NewLink()
+    {
+        linksInUse++;
+        if (freeLink == NONE) return linksMade++;
+        int link = freeLink;
+        freeLink = linkNext[link];
+        return link;
+    }
+
+    private void GrowLinks(int size)
+    {
+        Array.Resize(ref linkEntries, size);
+        Array.Resize(ref linkNext, size);
+    }
+
+    private static int[] NewHeads()
+    {
+        var heads = new int[BUCKETS];
+        Array.Fill(heads, NONE);
+        return heads;
     }
 
     public void Remove(TriggerEntry entry)
@@ -69,11 +126,7 @@ internal sealed class TriggerBroadPhase
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
-            {
-                var bucket = buckets[Bucket(x, z)];
-                if (bucket == null) continue;
-                for (int i = 0; i < bucket.Count; i++) Test(bucket[i], box, mark, hits);
-            }
+                for (int link = heads[Bucket(x, z)]; link != NONE; link = linkNext[link]) Test(linkEntries[link]!, box, mark, hits);
         }
     }
 
@@ -92,7 +145,24 @@ internal sealed class TriggerBroadPhase
             return;
         }
         for (int x = entry.X0; x <= entry.X1; x++)
-            for (int z = entry.Z0; z <= entry.Z1; z++) buckets[Bucket(x, z)]!.Remove(entry);
+            for (int z = entry.Z0; z <= entry.Z1; z++) Unlink(Bucket(x, z), entry);
+    }
+
+    /// <summary>Takes the entry's link out of one bucket (cells that share a bucket each hold a link of their own).</summary>
+    private void Unlink(int bucket, TriggerEntry entry)
+    {
+        int previous = NONE;
+        for (int link = heads[bucket]; link != NONE; previous = link, link = linkNext[link])
+        {
+            if (linkEntries[link] != entry) continue;
+            if (previous == NONE) heads[bucket] = linkNext[link];
+            else linkNext[previous] = linkNext[link];
+            linkEntries[link] = null;
+            linkNext[link] = freeLink;
+            freeLink = link;
+            linksInUse--;
+            return;
+        }
     }
 
     /// <summary>The cells a box covers; false when its numbers went bad or it covers too many to file.</summary>

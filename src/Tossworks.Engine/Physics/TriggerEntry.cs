@@ -23,6 +23,9 @@ internal sealed class TriggerEntry(Collider collider, TriggerTracker tracker) : 
     /// <summary>The last step that visited the trigger's body.</summary>
     public long LinkStep { get; set; }
 
+    /// <summary>The last step that swept the trigger's body along its path.</summary>
+    public long SweptStep { get; set; }
+
     /// <summary>Out of the physics: lists that still hold it pass over it.</summary>
     public bool Removed { get; set; }
 

@@ -26,7 +26,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     private readonly List<TriggerEntry> changed = new();
     private readonly List<IDynamicTreeProxy> treeHits = new();
     private readonly List<TriggerEntry> boxHits = new();
-    private readonly List<(MovedShape Shape, JBoundingBox Reach)> movedShapes = new();
+    private readonly List<JBoundingBox> colliderReach = new();
     private readonly Dictionary<long, TriggerPair> pairs = new();
     private readonly List<long> seenPairs = new();
     private readonly List<long> endedPairs = new();
@@ -60,9 +60,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         if (standing.Capacity < room)
         {
             standing.EnsureCapacity(room);
+            pairs.EnsureCapacity(room);
             seenPairs.EnsureCapacity(room);
             endedPairs.EnsureCapacity(room);
             boxHits.EnsureCapacity(triggers.Count);
+            broadPhase.Reserve(triggers.Count);
         }
         trigger.Transform.Watch(entry);
         MarkChanged(entry);
@@ -78,6 +80,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         broadPhase.Remove(entry);
         trigger.Transform.Unwatch(entry);
     }
+
+    /// <summary>Room for the colliders of a body this large, made as they join it rather than in the step it moves.</summary>
+    public void ReserveBody(int colliders) => colliderReach.EnsureCapacity(colliders);
 
     /// <summary>The trigger's overlaps are found again at the next step.</summary>
     public void MarkChanged(TriggerEntry trigger)
@@ -114,11 +119,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         {
             var link = stepLinks[i];
             if (link.Released) continue;
+            bool swept = Swept(link, out _);
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 if (link.Colliders[c].TriggerEntry is not { } entry) continue;
                 MarkChanged(entry);
                 entry.LinkStep = step;
+                if (swept) entry.SweptStep = step;
             }
         }
         // When nearly every trigger changed (a level's throwables all awake), the few still ones are tested as if they
@@ -141,8 +148,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             var t = changed[i];
             if (t.Removed) continue;
             TestAgainstTree(t.Collider, t.Box);
-            // A trigger on a body the step visited meets the other triggers with its body's colliders, below.
-            if (t.LinkStep != step || everyTrigger) TestAgainstTriggers(t);
+            // A trigger on a body the step visited meets the other triggers with its body's colliders, below, and
+            // so does one on a body swept along its path, whose query of the trigger boxes holds its end box too.
+            if (t.LinkStep != step || (everyTrigger && t.SweptStep != step)) TestAgainstTriggers(t);
         }
         TestStepBodies(stepLinks, step, endTests: !everyTrigger);
         for (int i = 0; i < changed.Count; i++) changed[i].Changed = false;
@@ -171,7 +179,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     /// boxes for all of a body's colliders. A solid meets the triggers that did not change where it ends (a changed
     /// trigger has tested its shapes already), a trigger meets the other triggers (of two changed ones, the older
     /// tests the pair), and every collider of a body that travelled far is swept along its path against them all.
-    /// Without <paramref name="endTests"/> (every trigger changed and tested itself) only the sweeps are left.
+    /// Without <paramref name="endTests"/> (every trigger changed and tested its solids) only the sweeps are left, and
+    /// a swept body's triggers meet the other triggers where they end.
     /// </summary>
     private void TestStepBodies(List<BodyLink> stepLinks, long step, bool endTests)
     {
@@ -181,22 +190,21 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             if (link.Released) continue;
             for (int c = 0; c < link.Colliders.Count; c++) link.Colliders[c].ChangedStep = step;
             if (triggers.Count == 0 || !link.DetectCollisions) continue;
-            JVector travel = link.Body.Position - link.PositionBefore;
-            bool swept = link.IsDynamic && link.Body.IsActive && travel.LengthSquared() >= SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL;
+            bool swept = Swept(link, out var travel);
             if (!swept && !endTests) continue;
             var reach = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
-            movedShapes.Clear();
+            colliderReach.Clear();
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 var collider = link.Colliders[c];
-                var moved = collider.TriggerEntry != null && !swept ? default : Moved(collider, step);
-                var box = collider.TriggerEntry?.Box ?? moved.Box;
+                var box = collider.TriggerEntry?.Box ?? EndBox(collider, step);
                 if (swept)
                 {
-                    JBoundingBox.AddPointInPlace(ref box, moved.Box.Min - travel);
-                    JBoundingBox.AddPointInPlace(ref box, moved.Box.Max - travel);
+                    var end = EndBox(collider, step);
+                    JBoundingBox.AddPointInPlace(ref box, end.Min - travel);
+                    JBoundingBox.AddPointInPlace(ref box, end.Max - travel);
                 }
-                movedShapes.Add((moved, box));
+                colliderReach.Add(box);
                 JBoundingBox.CreateMerged(reach, box, out reach);
             }
             broadPhase.Query(reach, boxHits);
@@ -207,20 +215,35 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
                 for (int c = 0; c < link.Colliders.Count; c++)
                 {
                     var collider = link.Colliders[c];
-                    var (moved, box) = movedShapes[c];
+                    var box = colliderReach[c];
                     if (trigger == collider || JBoundingBox.Disjoint(hit.Box, box) || !MayPair(trigger, collider)) continue;
-                    bool end = endTests && (collider.TriggerEntry != null
-                        ? !(hit.Changed && trigger.Id < collider.Id) && Overlap(collider.TriggerCore!, collider, trigger.TriggerCore!, trigger)
-                        : collider.Shape is { } shape && !hit.Changed && OverlapsSolid(trigger, shape));
-                    if (end || (swept && SweptInto(trigger, moved, travel))) Seen(trigger, collider);
+                    bool end = collider.TriggerEntry is { } entry
+                        ? (endTests || !JBoundingBox.Disjoint(hit.Box, entry.Box)) && !(hit.Changed && trigger.Id < collider.Id)
+                            && Overlap(collider.TriggerCore!, collider, trigger.TriggerCore!, trigger)
+                        : endTests && collider.Shape is { } shape && !hit.Changed && OverlapsSolid(trigger, shape);
+                    // The moved shape's pose is worked out only for the few triggers its path's box meets.
+                    if (end || (swept && SweptInto(trigger, Moved(collider, step), travel))) Seen(trigger, collider);
                 }
             }
             boxHits.Clear();
         }
     }
 
+    /// <summary>Whether the body travelled far enough in the step to be swept along its path, and how far.</summary>
+    private static bool Swept(BodyLink link, out JVector travel)
+    {
+        travel = link.Body.Position - link.PositionBefore;
+        return link.IsDynamic && link.Body.IsActive && travel.LengthSquared() >= SWEEP_MIN_TRAVEL * SWEEP_MIN_TRAVEL;
+    }
+
     /// <summary>A moved collider's shape as it stands at the end of the step, with its box.</summary>
     private readonly record struct MovedShape(RigidBodyShape Shape, JQuaternion Orientation, JVector End, JBoundingBox Box);
+
+    /// <summary>The box of a moved collider where it ends, as <see cref="Moved"/> gives it, without its pose when that is known already.</summary>
+    private static JBoundingBox EndBox(Collider moved, long step) =>
+        moved.Shape is { } solid ? solid.WorldBoundingBox
+        : moved.TriggerEntry is { } entry && entry.PlacedStep == step ? entry.Box
+        : Moved(moved, step).Box;
 
     private static MovedShape Moved(Collider moved, long step)
     {

@@ -24,10 +24,8 @@ public class WindowSmokeTests
         string file = Path.Combine(Path.GetTempPath(), "tossworks-smoke-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            var run = ChildProcess.Run("Tossworks.WindowSmoke.dll", [file], Timeout);
-            if (run.ExitCode == RaylibHost.EXIT_NO_DISPLAY || run.Output.Contains(DISPLAY_REFUSED))
-                throw new SkipTestException("no window can open here (CI runs the tests under xvfb-run -a): the window program " + run);
-            Assert.True(run.ExitCode == RaylibHost.EXIT_OK && File.Exists(file), "the window program " + run);
+            var run = RunWindowProgram(file);
+            Assert.True(File.Exists(file), "the window program " + run);
 
             var scene = new SmokeScene(new Platform { Screen = new VirtualScreen(SmokeScene.WIDTH, SmokeScene.HEIGHT) });
             var shot = Raylib_cs.Raylib.LoadImage(file);
@@ -61,6 +59,75 @@ public class WindowSmokeTests
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>
+    /// The interface laid from its kept picture is the interface drawn straight over the scene, to a channel's
+    /// rounding (and the edge filter's choice at a few pixels that rounding tips): a see-through panel with a
+    /// shadow, a rimmed label and a half-filled bar over a cube and the sky, the same interface in a frame that
+    /// draws it straight and in one that lays the picture; and when the label changes, the picture follows it.
+    /// </summary>
+    [SkippableFact]
+    public void The_kept_interface_matches_the_interface_drawn_straight_and_follows_its_changes()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tossworks-interface-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            RunWindowProgram("--interface", folder);
+            var shots = new Dictionary<int, Raylib_cs.Image>();
+            Raylib_cs.Image Shot(int frame)
+            {
+                if (!shots.TryGetValue(frame, out var image)) shots[frame] = image = Raylib_cs.Raylib.LoadImage(Path.Combine(folder, $"frame-{frame}.png"));
+                Assert.True(image.Width == InterfaceScene.WIDTH && image.Height == InterfaceScene.HEIGHT, "frame " + frame + " was not saved whole");
+                return image;
+            }
+            try
+            {
+                foreach (var (label, straight, kept) in InterfaceScene.Pairs)
+                {
+                    int apart = PixelsApart(Shot(straight), Shot(kept), 0, 0, InterfaceScene.WIDTH, InterfaceScene.HEIGHT);
+                    Assert.True(apart <= 20, $"label {label}: {apart} pixels differ by more than 3 between frame {straight} (drawn straight) and frame {kept} (kept)");
+                }
+                var (x0, y0, x1, y1) = InterfaceScene.LabelArea;
+                int changed = PixelsApart(Shot(InterfaceScene.Pairs[0].kept), Shot(InterfaceScene.Pairs[1].kept), x0, y0, x1, y1);
+                Assert.True(changed > 500, $"the kept labels A and B differ at only {changed} pixels: the picture did not follow the change");
+            }
+            finally
+            {
+                foreach (var image in shots.Values) Raylib_cs.Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>Runs the window program, skipping the test where no window can open; fails on any other failure.</summary>
+    private static ChildProcess.Result RunWindowProgram(params string[] arguments)
+    {
+        var run = ChildProcess.Run("Tossworks.WindowSmoke.dll", arguments, Timeout);
+        if (run.ExitCode == RaylibHost.EXIT_NO_DISPLAY || run.Output.Contains(DISPLAY_REFUSED))
+            throw new SkipTestException("no window can open here (CI runs the tests under xvfb-run -a): the window program " + run);
+        Assert.True(run.ExitCode == RaylibHost.EXIT_OK, "the window program " + run);
+        return run;
+    }
+
+    /// <summary>Pixels of a rectangle where some channel of the two pictures differs by more than 3.</summary>
+    private static int PixelsApart(Raylib_cs.Image a, Raylib_cs.Image b, int x0, int y0, int x1, int y1)
+    {
+        int apart = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var p = Raylib_cs.Raylib.GetImageColor(a, x, y);
+                var q = Raylib_cs.Raylib.GetImageColor(b, x, y);
+                if (Math.Abs(p.R - q.R) > 3 || Math.Abs(p.G - q.G) > 3 || Math.Abs(p.B - q.B) > 3) apart++;
+            }
+        }
+        return apart;
     }
 
     /// <summary>
