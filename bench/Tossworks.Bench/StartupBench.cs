@@ -12,11 +12,16 @@ namespace Tossworks.Bench;
 /// window and presents one frame. Each is started several times in turn; lines "startup.KIND_s" with the spread,
 /// "startup.KIND_peak_mib" with the most memory each process held (where the system's time program can tell it),
 /// and "startup.window_ratio": the built game's window start over the minimal window's, each the median of its
-/// own fresh processes. The window lines need a display (run under xvfb-run -a on a machine without one).
+/// own fresh processes. A one-frame run ends before the boot's warm-up has run, so the built game's window is also
+/// run a second into play, for its memory alone ("startup.window_built_boot_peak_mib"). The window lines need a
+/// display (run under xvfb-run -a on a machine without one).
 /// </summary>
 internal sealed class StartupBench : IBenchmark
 {
     private const int ROUNDS = 7;
+
+    /// <summary>Frames of a run through the boot screen and its warm-up into play: a second at the window's pace.</summary>
+    private const string BOOT_FRAMES = "60";
     private const double WINDOW_RATIO_BOUND = 1.5;
 
     /// <summary>GNU time, which reports a finished process's peak resident memory ("%M", KiB).</summary>
@@ -40,17 +45,18 @@ internal sealed class StartupBench : IBenchmark
         }
         var publishFolder = Directory.CreateTempSubdirectory("tossworks-bench-publish-");
         string published = Publish(root, publishFolder.FullName);
-        var kinds = new List<(string name, IReadOnlyList<string> program, string[] args)>
+        var kinds = new List<(string name, IReadOnlyList<string> program, string[] args, bool timed)>
         {
-            ("headless_built", ProgramCommand.OfFile(built), ["--headless", "--frames", "1"]),
-            ("headless_published", [Path.Combine(published, "tossworks")], ["--headless", "--frames", "1"]),
+            ("headless_built", ProgramCommand.OfFile(built), ["--headless", "--frames", "1"], true),
+            ("headless_published", [Path.Combine(published, "tossworks")], ["--headless", "--frames", "1"], true),
         };
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display)
         {
-            kinds.Add(("window_built", ProgramCommand.OfFile(built), ["--frames", "1"]));
-            kinds.Add(("window_published", [Path.Combine(published, "tossworks")], ["--frames", "1"]));
-            kinds.Add(("window_minimal", ProgramCommand.OfFile(minimal), []));
+            kinds.Add(("window_built", ProgramCommand.OfFile(built), ["--frames", "1"], true));
+            kinds.Add(("window_published", [Path.Combine(published, "tossworks")], ["--frames", "1"], true));
+            kinds.Add(("window_minimal", ProgramCommand.OfFile(minimal), [], true));
+            kinds.Add(("window_built_boot", ProgramCommand.OfFile(built), ["--frames", BOOT_FRAMES], false));
         }
         // A desktop session gives every user a private runtime folder, where the window remembers a display that
         // took it; a bare virtual screen has none, so the bench lends its children one as a session would.
@@ -67,7 +73,7 @@ internal sealed class StartupBench : IBenchmark
             // Each round in a different order, so a slow moment of the machine does not fall on one kind.
             for (int i = 0; i < kinds.Count; i++)
             {
-                var (name, program, args) = kinds[(i + round) % kinds.Count];
+                var (name, program, args, _) = kinds[(i + round) % kinds.Count];
                 var (seconds, peakMib) = Run(program, args);
                 times[name].Add(seconds);
                 if (peakMib is { } mib) peaks[name].Add(mib);
@@ -75,9 +81,9 @@ internal sealed class StartupBench : IBenchmark
         }
         runtime?.Delete(true);
         publishFolder.Delete(true);
-        foreach (var (name, _, _) in kinds)
+        foreach (var (name, _, _, timed) in kinds)
         {
-            Console.WriteLine("startup." + name + "_s " + Spread.Of(times[name]).Format("F3"));
+            if (timed) Console.WriteLine("startup." + name + "_s " + Spread.Of(times[name]).Format("F3"));
             if (peaks[name].Count > 0) Console.WriteLine("startup." + name + "_peak_mib " + Spread.Of(peaks[name]).Format("F1"));
         }
         if (!display)

@@ -6,6 +6,7 @@ namespace Tossworks.Engine;
 /// Hands a checked link (a web page, or a folder of the game's own as a file address) to the desktop's own opener as a single argument, never through a shell, so nothing in
 /// the link can become a command.
 /// </summary>
+[CompiledWhereItRuns]
 public sealed class SystemWebLinkOpener : IWebLinkOpener
 {
     public void Open(string url) => Start(WebLinks.Check(url));

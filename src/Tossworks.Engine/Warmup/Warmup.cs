@@ -22,8 +22,20 @@ public static class Warmup
     // list's Sort reaches its partitioning and swaps six calls down).
     private const int GENERIC_DEPTH = 6;
 
-    // The runtime's compiler shares locks between threads: past four, more cores hardly shorten the pass.
-    private const int COMPILING_CORES = 4;
+    // The game's code is compiled ahead of time and the runtime compiles the rest optimised at once, a few times
+    // the work of a quick first compile: eight cores end the pass sooner than four (the boot waits for it before
+    // its physics piece), and past eight the compiler's shared locks leave little to gain.
+    private const int COMPILING_CORES = 8;
+
+    // The runtime's own marker of a method its compiler expands in place, and the classes whose marked methods
+    // are all expanded wherever they are called (the vectors' operators, the unsafe casts): compiled on their own,
+    // their code would never run. Other marked methods (a comparer's Default) are compiled as any other.
+    private const string EXPANDED_IN_PLACE = "System.Runtime.CompilerServices.IntrinsicAttribute";
+    private static readonly string[] ExpandedNamespaces = ["System.Runtime.Intrinsics", "System.Numerics"];
+
+    // The runtime's shared instances of generic classes, each the getter that gives it.
+    private static readonly (Type owner, string getter)[] SharedInstances =
+        [(typeof(EqualityComparer<>), "get_Default"), (typeof(Comparer<>), "get_Default"), (typeof(System.Buffers.ArrayPool<>), "get_Shared")];
 
     // Each assembly's pass, once per process; a pass starts when the one before it ends.
     private static readonly Lock Gate = new();
@@ -67,7 +79,7 @@ public static class Warmup
 
     private static void CompileFresh(Assembly[] fresh)
     {
-        var types = fresh.SelectMany(static a => a.GetTypes()).Where(static t => !t.ContainsGenericParameters).ToArray();
+        var types = fresh.SelectMany(static a => a.GetTypes()).Where(static t => !t.ContainsGenericParameters && !CompiledWhereItRuns(t)).ToArray();
         var seen = new ConcurrentDictionary<MethodBase, bool>();
         var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, COMPILING_CORES) };
         Parallel.ForEach(types, cores, type =>
@@ -80,6 +92,16 @@ public static class Warmup
             }
             if (AsyncMethodBoxes.Of(type) is { } box) PrepareDeclared(box, seen);
         });
+    }
+
+    /// <summary>A class marked <see cref="CompiledWhereItRunsAttribute"/>, or nested in one (an async method's state, a lambda's).</summary>
+    private static bool CompiledWhereItRuns(Type type)
+    {
+        for (var t = type; t != null; t = t.DeclaringType)
+        {
+            if (t.IsDefined(typeof(CompiledWhereItRunsAttribute), inherit: false)) return true;
+        }
+        return false;
     }
 
     /// <summary>The methods of a closed generic type that the runtime calls, not the code: a continuation's body, an async method's steps.</summary>
@@ -117,7 +139,8 @@ public static class Warmup
             HookTable.Overrides(type, HookTable.Hook.PreRender);
         }
         ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
-        _ = System.Text.Encodings.Web.JavaScriptEncoder.Default;
+        _ = AnalyticsClient.Format(AnalyticsClient.EVENT_LOGIN, [new AnalyticsParameter(AnalyticsClient.EVENT_LOGIN, AnalyticsClient.EVENT_LOGIN)]);
+        _ = new AggregateException().Message;
         Console();
     }
 
@@ -158,13 +181,65 @@ public static class Warmup
         foreach (var callee in GenericCallees.Of(method))
         {
             if (!seen.TryAdd(callee, true)) continue;
-            Prepare(callee);
+            // What an expanded method calls still runs: its callees are followed all the same.
+            if (!ExpandedInPlace(callee)) Prepare(callee);
             // The runtime runs a closed type's static constructor itself, before the first call: no call names it.
             if (callee.DeclaringType is { IsGenericType: true, TypeInitializer: { } initializer } && seen.TryAdd(initializer, true)) Prepare(initializer);
+            if (SharedInstanceClass(callee) is { } shared) PrepareShared(shared, seen);
             // A task the code creates runs its body through an override that only the runtime calls.
             if (callee is ConstructorInfo { DeclaringType: { IsGenericType: true } created } && created.IsSubclassOf(typeof(Task))) PrepareDeclared(created, seen);
             if (depth > 1) PrepareCallees(callee, seen, depth - 1);
         }
+    }
+
+    /// <summary>
+    /// The class of the shared instance that <paramref name="callee"/> gives, when it is the getter of a value
+    /// type's default comparer or shared array pool: the runtime picks the class, and its methods (a dictionary's
+    /// key comparisons, a pool's Rent and Return) are called through the abstract base, so no call names them.
+    /// Asking for the instance makes it, as its first use would; it holds nothing of a game.
+    /// </summary>
+    private static Type? SharedInstanceClass(MethodBase callee)
+    {
+        if (callee is not MethodInfo { IsStatic: true, DeclaringType: { IsGenericType: true } owner } getter
+            || !SharedInstances.Contains((owner.GetGenericTypeDefinition(), getter.Name)) || !owner.GetGenericArguments()[0].IsValueType) return null;
+        try
+        {
+            return getter.Invoke(null, null)?.GetType();
+        }
+        catch (TargetInvocationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A shared instance's class, with the classes the compiler nested in it for its lambdas, over the same type arguments.</summary>
+    private static void PrepareShared(Type shared, ConcurrentDictionary<MethodBase, bool> seen)
+    {
+        PrepareDeclared(shared, seen);
+        if (!shared.IsGenericType) return;
+        var arguments = shared.GetGenericArguments();
+        foreach (var nested in shared.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.NonPublic))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != arguments.Length) continue;
+            var closed = nested.MakeGenericType(arguments);
+            PrepareDeclared(closed, seen);
+            // The lambdas' holder is made by its static constructor, which the runtime runs: no call names either.
+            foreach (var constructor in closed.GetConstructors(DECLARED))
+            {
+                if (seen.TryAdd(constructor, true)) Prepare(constructor);
+            }
+        }
+    }
+
+    private static bool ExpandedInPlace(MethodBase method)
+    {
+        var type = method.DeclaringType;
+        if (type == null || (type != typeof(Unsafe) && !ExpandedNamespaces.Contains(type.Namespace))) return false;
+        foreach (var attribute in method.CustomAttributes)
+        {
+            if (attribute.AttributeType.FullName == EXPANDED_IN_PLACE) return true;
+        }
+        return false;
     }
 
     private static void Prepare(MethodBase method)

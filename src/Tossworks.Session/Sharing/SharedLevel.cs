@@ -12,6 +12,7 @@ namespace Tossworks;
 /// not shipped with the game), its winning script with the difficulty figure first, and a check over all of
 /// them. A file whose check does not match what it holds was changed after its export, and is refused.
 /// </summary>
+[CompiledWhereItRuns]
 public sealed partial class SharedLevel
 {
     /// <summary>The file's "format" value; a later format gets a later number.</summary>

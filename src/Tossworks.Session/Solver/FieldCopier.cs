@@ -10,6 +10,7 @@ namespace Tossworks;
 /// it for every saved object of every sample. Plain field stores, so the garbage collector sees each reference
 /// written.
 /// </summary>
+[Engine.CompiledWhereItRuns]
 internal static class FieldCopier
 {
     private const BindingFlags INSTANCE = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -15,6 +15,7 @@ namespace Tossworks;
 /// collections and random generators. Anything else reachable (a stream, a task, a handle) makes
 /// <see cref="Take"/> fail with its type, so a game it cannot save is never half restored.
 /// </summary>
+[Engine.CompiledWhereItRuns]
 internal sealed class GameCheckpoint
 {
     private readonly List<SavedObject> objects = new();

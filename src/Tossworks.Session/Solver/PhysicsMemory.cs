@@ -10,6 +10,7 @@ namespace Tossworks;
 /// into. Restored in place, so every handle and pointer the engine holds stays valid, which holds only while the
 /// buffer has kept its blocks: one that grew has moved, and is not restored.
 /// </summary>
+[Engine.CompiledWhereItRuns]
 internal sealed class PhysicsMemory
 {
     private static readonly Type BufferType = typeof(Jitter2.Unmanaged.PartitionedBuffer<>);

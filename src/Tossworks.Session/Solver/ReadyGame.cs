@@ -10,6 +10,7 @@ namespace Tossworks;
 /// fresh game (the checkpoint restores every object the game can reach, the physics engine's included), which
 /// the tests check against <see cref="Solver.Attempt"/>.
 /// </summary>
+[CompiledWhereItRuns]
 internal sealed class ReadyGame : IDisposable
 {
     private readonly GameSession session;

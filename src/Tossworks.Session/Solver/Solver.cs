@@ -16,6 +16,7 @@ namespace Tossworks;
 /// worker processes (<see cref="SolverWorkers"/>, at least one) play them side by side and the result is the
 /// same as one process playing them in turn.
 /// </summary>
+[CompiledWhereItRuns]
 public static class Solver
 {
     public const string WORKER_VERB = "solve-worker";

@@ -14,6 +14,7 @@ namespace Tossworks;
 /// order. A worker that stops (killed, or failed) is told in one line, and the samples it held go to the others;
 /// samples are independent, so the result is the same.
 /// </summary>
+[CompiledWhereItRuns]
 public sealed class SolverWorkers : IDisposable
 {
     /// <summary>The most worker processes one solve starts; a core each is the default, and no machine has more.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime;
+using System.Runtime.CompilerServices;
 
 namespace Tossworks.Engine.Tests.Core;
 
@@ -32,6 +33,8 @@ public sealed class WarmupTests
         public int A;
     }
 
+    private readonly record struct Key(int Id);
+
     private static class Calls
     {
         /// <summary>Generic calls behind a jump table and eight-byte constants, whose operands a reader of the code must step over.</summary>
@@ -49,6 +52,14 @@ public sealed class WarmupTests
             points.Add(new Vector3((float)half, wide, 0));
             return Math.Max(points.Count, Enumerable.Empty<Bounds>().Count());
         }
+
+        /// <summary>A foreach over a list of a value type, which disposes the list's enumerator through IDisposable.</summary>
+        public static int Count(List<Bounds> boxes)
+        {
+            int n = 0;
+            foreach (var _ in boxes) n++;
+            return n;
+        }
     }
 
     private static class Awaits
@@ -59,6 +70,20 @@ public sealed class WarmupTests
         /// <summary>A continuation of a task with a value-type result, whose body only the runtime calls.</summary>
         public static Task Continued(Task<Sample> pending, List<int> seen) =>
             pending.ContinueWith(t => seen.Add(t.Result.A), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>Code the frames of play never run: the pass leaves it, and the classes nested in it, to where they run.</summary>
+    [CompiledWhereItRuns]
+    private static class OffTheFrameLoop
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Twice(int x) => 2 * x + Inner.One();
+
+        public static class Inner
+        {
+            [MethodImpl(MethodImplOptions.NoInlining)]
+            public static int One() => 1;
+        }
     }
 
     [Fact]
@@ -72,6 +97,9 @@ public sealed class WarmupTests
         Assert.Contains(callees, c => c is MethodInfo { Name: nameof(Enumerable.Count) } m && m.GetGenericArguments()[0] == typeof(Bounds));
         // Calls that are not generic are compiled by the pass over the assemblies' own methods.
         Assert.DoesNotContain(callees, c => c.Name == nameof(Math.Max) || c.DeclaringType == typeof(Vector3));
+        // An interface call constrained to a generic value type names the value type's own method.
+        Assert.Contains(GenericCallees.Of(typeof(Calls).GetMethod(nameof(Calls.Count))!),
+            c => c.DeclaringType == typeof(List<Bounds>.Enumerator) && c.Name == nameof(IDisposable.Dispose));
     }
 
     [Fact]
@@ -88,6 +116,36 @@ public sealed class WarmupTests
 
         Assert.Equal(0, compiled);
         Assert.Equal(16, samples[0].A);
+    }
+
+    [Fact]
+    public void After_the_compile_pass_the_shared_comparer_and_array_pool_of_a_value_type_run_without_compiling()
+    {
+        Warmup.Compile(typeof(WarmupTests).Assembly);
+        var keys = new Dictionary<Key, int> { [new Key(1)] = 2 };
+
+        // Finding a key it holds is the first comparison of two keys: the comparer's Equals runs for the first time.
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        bool found = keys.ContainsKey(new Key(1));
+        var rented = System.Buffers.ArrayPool<Key>.Shared.Rent(4);
+        System.Buffers.ArrayPool<Key>.Shared.Return(rented);
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.True(found);
+        Assert.Equal(0, compiled);
+    }
+
+    [Fact]
+    public void The_compile_pass_leaves_a_class_marked_to_be_compiled_where_it_runs_with_its_nested_code()
+    {
+        Warmup.Compile(typeof(WarmupTests).Assembly);
+
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        int value = OffTheFrameLoop.Twice(3);
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(7, value);
+        Assert.Equal(2, compiled);
     }
 
     [Fact]

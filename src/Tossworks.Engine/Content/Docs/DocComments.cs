@@ -11,6 +11,7 @@ namespace Tossworks.Engine;
 /// it (Tossworks.Engine.xml next to Tossworks.Engine.dll). Without that file every summary is empty: the game
 /// runs the same, only the texts shown to content editors are missing.
 /// </summary>
+[CompiledWhereItRuns]
 public static class DocComments
 {
     private static readonly ConcurrentDictionary<Assembly, Dictionary<string, string>> Summaries = new();

@@ -54,7 +54,8 @@ public sealed class AnalyticsClient(string? eventsFile = null)
         if (!valid) throw new ArgumentException("Invalid analytics name: \"" + name + "\"");
     }
 
-    private static string Format(string name, AnalyticsParameter[] parameters)
+    /// <summary>An event's line as it is written; the boot's warm-up formats one that is never written.</summary>
+    internal static string Format(string name, AnalyticsParameter[] parameters)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))

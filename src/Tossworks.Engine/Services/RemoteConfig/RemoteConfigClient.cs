@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Tossworks.Engine;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Tossworks.Engine;
 /// as a stream and given up past <see cref="MAX_DOCUMENT_BYTES"/>, so an endless or huge body costs no more
 /// memory than that, and only the parsed values are kept. At most <see cref="MAX_REDIRECTS"/> redirects are
 /// followed, only to http and https (never from https down to http); the host the document finally came from
-/// goes to the debug log.
+/// goes to the debug log. The HTTP side (<see cref="RemoteConfigDownload"/>) is made by the first fetch.
 /// </summary>
 public sealed class RemoteConfigClient : IDisposable
 {
@@ -20,8 +18,10 @@ public sealed class RemoteConfigClient : IDisposable
 
     public const int MAX_REDIRECTS = 3;
 
-    private readonly HttpClient? http;
     private readonly TimeSpan timeout;
+    private readonly Lock downloadGate = new();
+    private RemoteConfigDownload? download;
+    private bool disposed;
     private Dictionary<string, string> defaults = new();
     private Dictionary<string, string> active = new();
     private Dictionary<string, string>? fetched;
@@ -34,12 +34,6 @@ public sealed class RemoteConfigClient : IDisposable
     {
         Address = address;
         this.timeout = timeout ?? DEFAULT_TIMEOUT;
-        // The handler follows redirects to http and https only, and never from https to http.
-        if (address != null)
-        {
-            var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = MAX_REDIRECTS };
-            http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        }
         Info = new ConfigInfo(LastFetchStatus.Pending, DateTime.MinValue);
     }
 
@@ -48,7 +42,14 @@ public sealed class RemoteConfigClient : IDisposable
     /// <summary>True: the work runs on the calling thread (see <see cref="ServiceWork"/>); false: on the thread pool.</summary>
     public bool RunsOnCaller { get; init; }
 
-    public void Dispose() => http?.Dispose();
+    public void Dispose()
+    {
+        lock (downloadGate)
+        {
+            disposed = true;
+            download?.Dispose();
+        }
+    }
 
     public ConfigInfo Info { get; private set; }
 
@@ -74,9 +75,9 @@ public sealed class RemoteConfigClient : IDisposable
             }
             try
             {
-                if (http == null || Address == null) throw new InvalidOperationException("No remote configuration address is set.");
+                if (Address == null) throw new InvalidOperationException("No remote configuration address is set.");
                 using var deadline = new CancellationTokenSource(timeout);
-                var (values, host) = await Download(http, Address, deadline.Token).ConfigureAwait(false);
+                var (values, host) = await Download().Fetch(Address, deadline.Token).ConfigureAwait(false);
                 fetched = values;
                 lastSuccess = DateTime.UtcNow;
                 Info = new ConfigInfo(LastFetchStatus.Success, lastSuccess);
@@ -90,29 +91,14 @@ public sealed class RemoteConfigClient : IDisposable
         });
     }
 
-    /// <summary>The parsed document and the host it came from; the raw body is dropped before this returns.</summary>
-    private static async Task<(Dictionary<string, string>, string)> Download(HttpClient http, Uri address, CancellationToken token)
+    private RemoteConfigDownload Download()
     {
-        using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        if ((int)response.StatusCode is >= 300 and < 400)
-            throw new HttpRequestException("More than " + MAX_REDIRECTS + " redirects, or a redirect to an address that is not http or https.");
-        response.EnsureSuccessStatusCode();
-        if (response.Content.Headers.ContentLength > MAX_DOCUMENT_BYTES) throw TooLarge();
-        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var body = new MemoryStream();
-        var chunk = new byte[16384];
-        int n;
-        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        lock (downloadGate)
         {
-            if (body.Length + n > MAX_DOCUMENT_BYTES) throw TooLarge();
-            body.Write(chunk, 0, n);
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return download ??= new RemoteConfigDownload();
         }
-        var host = response.RequestMessage?.RequestUri?.Host ?? address.Host;
-        return (Parse(body.GetBuffer().AsMemory(0, (int)body.Length)), host);
     }
-
-    private static FormatException TooLarge() =>
-        new("The remote configuration is larger than the limit of " + MAX_DOCUMENT_BYTES / RegularFile.MEGABYTE + " MB.");
 
     /// <summary>Makes the fetched values the active ones; false when nothing new was fetched.</summary>
     public Task<bool> ActivateAsync() => ServiceWork.Run(RunsOnCaller, () =>
@@ -126,14 +112,4 @@ public sealed class RemoteConfigClient : IDisposable
     /// <summary>The active value, else the default, else empty.</summary>
     public string GetString(string key) =>
         active.TryGetValue(key, out var v) ? v : defaults.TryGetValue(key, out var d) ? d : "";
-
-    private static Dictionary<string, string> Parse(ReadOnlyMemory<byte> body)
-    {
-        using var doc = JsonDocument.Parse(body);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("The remote configuration is not a JSON object.");
-        var values = new Dictionary<string, string>();
-        foreach (var p in doc.RootElement.EnumerateObject())
-            values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-        return values;
-    }
 }
