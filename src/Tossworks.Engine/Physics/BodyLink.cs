@@ -54,6 +54,12 @@ internal sealed class BodyLink : ITransformWatcher
     /// <summary>The collection of step links that last took this one (so that it is taken once).</summary>
     public long StepMark { get; set; }
 
+    /// <summary>The last step whose trigger overlaps found this link among the visited ones.</summary>
+    public long VisitedStep { get; set; }
+
+    /// <summary>Its solids are filed among those that stand still, for the triggers that move to find.</summary>
+    public bool StillFiled { get; set; }
+
     /// <summary>Counted among the world's continuous bodies when it joined (see PhysicsWorld.AddBody).</summary>
     public bool CountedContinuous { get; set; }
 

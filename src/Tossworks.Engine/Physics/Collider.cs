@@ -69,6 +69,9 @@ public abstract class Collider : Component
     /// <summary>The trigger bookkeeping's entry while this is a trigger in the physics.</summary>
     internal TriggerEntry? TriggerEntry { get; set; }
 
+    /// <summary>The trigger bookkeeping's entry for this solid while its body stands still, made the first time it does.</summary>
+    internal StillSolid? StillSolid { get; set; }
+
     /// <summary>The last step whose trigger overlaps tested this collider's pairs again.</summary>
     internal long ChangedStep { get; set; }
 

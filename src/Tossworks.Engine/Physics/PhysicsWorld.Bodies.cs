@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
         if (!link.DetectCollisions) pairFilter.DetectionOff(1);
         rb.Link = link;
         links.Add(link);
+        triggerTracker.ReserveLinks(links.Count);
         contactQueue.Reserve(links.Count);
         if (body.EnableCcd)
         {
@@ -162,6 +163,7 @@ public sealed partial class PhysicsWorld
         var link = new BodyLink(engine, c.SceneObject, null, onBeginCollide, touchLink, nextLinkOrder++);
         link.Body.MotionType = MotionType.Static;
         links.Add(link);
+        triggerTracker.ReserveLinks(links.Count);
         Attach(c, link);
     }
 
@@ -172,6 +174,7 @@ public sealed partial class PhysicsWorld
         c.Link = link;
         link.Colliders.Add(c);
         triggerTracker.ReserveBody(link.Colliders.Count);
+        triggerTracker.ReserveStill(c);
         link.ShapesDirty = true;
         // A collider below the body's object can be rescaled on its own: the link hears of it.
         if (c.SceneObject != link.Object) c.Transform.Watch(link);
@@ -184,6 +187,7 @@ public sealed partial class PhysicsWorld
         if (link == null) return;
         c.Link = null;
         c.Shape = null;
+        triggerTracker.LeaveStill(c);
         link.Colliders.Remove(c);
         link.ShapesDirty = true;
         if (c.SceneObject != link.Object) c.Transform.Unwatch(link);
@@ -193,6 +197,7 @@ public sealed partial class PhysicsWorld
 
     private void ReleaseLink(BodyLink link)
     {
+        triggerTracker.LeaveStill(link);
         foreach (var c in link.Colliders)
             if (c.SceneObject != link.Object) c.Transform.Unwatch(link);
         for (int i = 0; i < link.Body.Shapes.Count; i++) shapeOwners.Remove(link.Body.Shapes[i].ShapeId);

@@ -7,10 +7,12 @@ namespace Tossworks.Engine;
 
 /// <summary>
 /// Trigger volumes. The engine has none of its own, so triggers stay out of its world and their overlaps are found
-/// after each step, only where something changed: a trigger that moved, turned or scaled (it watches its
-/// transform), or that belongs to a body the step visited, asks the engine's broad-phase tree for the shapes its
-/// box touches and a broad phase of trigger boxes (<see cref="TriggerBroadPhase"/>) for the triggers it touches;
-/// every solid of a body the step visited asks the trigger boxes which triggers it now reaches. Each candidate is
+/// after each step, only where something changed. Every solid of a body the step visited asks a grid of the trigger
+/// boxes (<see cref="CellGrid{TEntry}"/>) which triggers it now reaches, changed or not. A trigger that moved, turned
+/// or scaled (it watches its transform), or that belongs to a body the step visited, asks the same grid for the
+/// triggers it touches and a grid of its own for the solids that stand still: those of the bodies the step did not
+/// visit (static, asleep, left alone), filed when a body is no longer visited and taken out when it is visited again,
+/// so that the moving throwables are never searched twice and a still level costs nothing to keep. Each candidate is
 /// confirmed with the engine's overlap test. A pair whose two sides did not change keeps its overlap without a
 /// test, so sleeping bodies and still triggers cost nothing, and a throwable at rest inside a target keeps its
 /// overlap (no false exit). A pair counts when one side is a trigger and at least one side belongs to a body.
@@ -24,7 +26,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
 {
     private readonly List<TriggerEntry> triggers = new();
     private readonly List<TriggerEntry> changed = new();
-    private readonly List<IDynamicTreeProxy> treeHits = new();
+    private readonly List<StillSolid> solidHits = new();
+    private readonly List<BodyLink> lastStepLinks = new();
     private readonly List<TriggerEntry> boxHits = new();
     private readonly List<JBoundingBox> colliderReach = new();
     private readonly Dictionary<long, TriggerPair> pairs = new();
@@ -32,8 +35,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     private readonly List<long> endedPairs = new();
     private readonly List<(Collider A, Collider B)> standing = new();
     private bool standingValid;
-    private readonly TriggerBroadPhase broadPhase = new();
+    private readonly CellGrid<TriggerEntry> broadPhase = new();
+    private readonly CellGrid<StillSolid> stillSolids = new();
     private bool everythingChanged;
+    private int stillSolidsMade;
 
     private const float SWEEP_MIN_TRAVEL = 0.05f;
     private const int PAIRS_PER_TRIGGER = 4;
@@ -84,6 +89,21 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     /// <summary>Room for the colliders of a body this large, made as they join it rather than in the step it moves.</summary>
     public void ReserveBody(int colliders) => colliderReach.EnsureCapacity(colliders);
 
+    /// <summary>Room to remember the bodies of a step when this many may be visited, made as bodies join.</summary>
+    public void ReserveLinks(int links) => lastStepLinks.EnsureCapacity(links);
+
+    /// <summary>
+    /// A solid joining a body gets its entry among the still solids, and room there, now rather than in the step its
+    /// body comes to rest.
+    /// </summary>
+    public void ReserveStill(Collider solid)
+    {
+        if (solid.IsTriggerInPhysics || solid.StillSolid != null) return;
+        solid.StillSolid = new StillSolid(solid);
+        stillSolids.Reserve(++stillSolidsMade);
+        solidHits.EnsureCapacity(stillSolidsMade);
+    }
+
     /// <summary>The trigger's overlaps are found again at the next step.</summary>
     public void MarkChanged(TriggerEntry trigger)
     {
@@ -102,12 +122,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
     public void FindOverlaps()
     {
         long step = physics.StepCount;
+        var stepLinks = physics.StepLinks;
+        FileStillBodies(stepLinks, step);
         if (everythingChanged)
         {
             everythingChanged = false;
             for (int i = 0; i < triggers.Count; i++) MarkChanged(triggers[i]);
         }
-        var stepLinks = physics.StepLinks;
         if (changed.Count == 0 && stepLinks.Count == 0 && standingValid)
         {
             // Nothing moved or changed: every overlap stays, in the order the last step queued them.
@@ -119,21 +140,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         {
             var link = stepLinks[i];
             if (link.Released) continue;
-            bool swept = Swept(link, out _);
             for (int c = 0; c < link.Colliders.Count; c++)
             {
                 if (link.Colliders[c].TriggerEntry is not { } entry) continue;
                 MarkChanged(entry);
                 entry.LinkStep = step;
-                if (swept) entry.SweptStep = step;
             }
         }
-        // When nearly every trigger changed (a level's throwables all awake), the few still ones are tested as if they
-        // had changed too: then every solid is met by the triggers' own queries, and a body that did not travel far
-        // has no query of its own to make.
-        bool everyTrigger = (triggers.Count - changed.Count) * 2 < stepLinks.Count;
-        if (everyTrigger)
-            for (int i = 0; i < triggers.Count; i++) MarkChanged(triggers[i]);
         for (int i = 0; i < changed.Count; i++)
         {
             var t = changed[i];
@@ -147,12 +160,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
         {
             var t = changed[i];
             if (t.Removed) continue;
-            TestAgainstTree(t.Collider, t.Box);
-            // A trigger on a body the step visited meets the other triggers with its body's colliders, below, and
-            // so does one on a body swept along its path, whose query of the trigger boxes holds its end box too.
-            if (t.LinkStep != step || (everyTrigger && t.SweptStep != step)) TestAgainstTriggers(t);
+            TestAgainstStillSolids(t.Collider, t.Box);
+            // A trigger on a body the step visited meets the other triggers with its body's colliders, below.
+            if (t.LinkStep != step) TestAgainstTriggers(t);
         }
-        TestStepBodies(stepLinks, step, endTests: !everyTrigger);
+        TestStepBodies(stepLinks, step);
         for (int i = 0; i < changed.Count; i++) changed[i].Changed = false;
         changed.Clear();
         KeepOrEndPairs(step);
@@ -176,13 +188,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
 
     /// <summary>
     /// The colliders of the bodies the step visited: their pairs are tested again, with one query of the trigger
-    /// boxes for all of a body's colliders. A solid meets the triggers that did not change where it ends (a changed
-    /// trigger has tested its shapes already), a trigger meets the other triggers (of two changed ones, the older
-    /// tests the pair), and every collider of a body that travelled far is swept along its path against them all.
-    /// Without <paramref name="endTests"/> (every trigger changed and tested its solids) only the sweeps are left, and
-    /// a swept body's triggers meet the other triggers where they end.
+    /// boxes for all of a body's colliders. A solid meets every trigger where it ends (a changed trigger looks only for
+    /// the still solids), a trigger meets the other triggers (of two changed ones, the older tests the pair), and every
+    /// collider of a body that travelled far is swept along its path against them all.
     /// </summary>
-    private void TestStepBodies(List<BodyLink> stepLinks, long step, bool endTests)
+    private void TestStepBodies(List<BodyLink> stepLinks, long step)
     {
         for (int i = 0; i < stepLinks.Count; i++)
         {
@@ -191,7 +201,6 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             for (int c = 0; c < link.Colliders.Count; c++) link.Colliders[c].ChangedStep = step;
             if (triggers.Count == 0 || !link.DetectCollisions) continue;
             bool swept = Swept(link, out var travel);
-            if (!swept && !endTests) continue;
             var reach = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
             colliderReach.Clear();
             for (int c = 0; c < link.Colliders.Count; c++)
@@ -217,10 +226,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
                     var collider = link.Colliders[c];
                     var box = colliderReach[c];
                     if (trigger == collider || JBoundingBox.Disjoint(hit.Box, box) || !MayPair(trigger, collider)) continue;
+                    // A solid's path box may reach a changed trigger that its end box does not: the pair is tested where
+                    // the two boxes meet, as a changed trigger finds the solids whose boxes its own meets.
                     bool end = collider.TriggerEntry is { } entry
-                        ? (endTests || !JBoundingBox.Disjoint(hit.Box, entry.Box)) && !(hit.Changed && trigger.Id < collider.Id)
+                        ? !(hit.Changed && trigger.Id < collider.Id)
                             && Overlap(collider.TriggerCore!, collider, trigger.TriggerCore!, trigger)
-                        : endTests && collider.Shape is { } shape && !hit.Changed && OverlapsSolid(trigger, shape);
+                        : collider.Shape is { } shape && (!hit.Changed || !JBoundingBox.Disjoint(shape.WorldBoundingBox, hit.Box))
+                            && OverlapsSolid(trigger, shape);
                     // The moved shape's pose is worked out only for the few triggers its path's box meets.
                     if (end || (swept && SweptInto(trigger, Moved(collider, step), travel))) Seen(trigger, collider);
                 }
@@ -266,18 +278,65 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             out _, out _, out _, out float lambda) && lambda <= 1f;
     }
 
-    private void TestAgainstTree(Collider trigger, in JBoundingBox box)
+    /// <summary>A changed trigger against the solids that stand still (those of the bodies the step visited have met it already).</summary>
+    private void TestAgainstStillSolids(Collider trigger, in JBoundingBox box)
     {
-        treeHits.Clear();
-        physics.Engine.DynamicTree.Query(treeHits, box);
-        for (int k = 0; k < treeHits.Count; k++)
+        stillSolids.Query(box, solidHits);
+        for (int k = 0; k < solidHits.Count; k++)
         {
-            // The trigger's own body never counts: passed over before the owner is looked up.
-            if (treeHits[k] is not RigidBodyShape shape || (trigger.Link != null && shape.RigidBody.Tag == trigger.Link)) continue;
-            if (!physics.ShapeOwners.TryGetValue(shape.ShapeId, out var other) || !MayPair(trigger, other)) continue;
+            var other = solidHits[k].Collider;
+            if (other.Shape is not { } shape || (trigger.Link != null && other.Link == trigger.Link)) continue;
+            if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box) || !MayPair(trigger, other)) continue;
             if (OverlapsSolid(trigger, shape)) Seen(trigger, other);
         }
-        treeHits.Clear();
+        solidHits.Clear();
+    }
+
+    /// <summary>
+    /// The bodies the step visited leave the still solids, and those the last step visited but this one did not join
+    /// them: a body is filed once when it comes to rest, not in every step that it rests.
+    /// </summary>
+    private void FileStillBodies(List<BodyLink> stepLinks, long step)
+    {
+        for (int i = 0; i < stepLinks.Count; i++)
+        {
+            var link = stepLinks[i];
+            link.VisitedStep = step;
+            if (link.StillFiled) UnfileStill(link);
+        }
+        for (int i = 0; i < lastStepLinks.Count; i++)
+        {
+            var link = lastStepLinks[i];
+            if (link.VisitedStep == step || link.Released) continue;
+            link.StillFiled = true;
+            for (int c = 0; c < link.Colliders.Count; c++)
+            {
+                var collider = link.Colliders[c];
+                if (collider.Shape is not { } shape) continue;
+                collider.StillSolid ??= new StillSolid(collider);
+                stillSolids.Place(collider.StillSolid, shape.WorldBoundingBox);
+            }
+        }
+        lastStepLinks.Clear();
+        lastStepLinks.AddRange(stepLinks);
+    }
+
+    private void UnfileStill(BodyLink link)
+    {
+        link.StillFiled = false;
+        for (int c = 0; c < link.Colliders.Count; c++) LeaveStill(link.Colliders[c]);
+    }
+
+    /// <summary>A collider leaving its body is no longer among the still solids.</summary>
+    public void LeaveStill(Collider collider)
+    {
+        if (collider.StillSolid is { } solid) stillSolids.Remove(solid);
+    }
+
+    /// <summary>A body leaving the physics takes its solids out of the still ones.</summary>
+    public void LeaveStill(BodyLink link)
+    {
+        if (link.StillFiled) UnfileStill(link);
     }
 
     private static bool OverlapsSolid(Collider trigger, RigidBodyShape shape)

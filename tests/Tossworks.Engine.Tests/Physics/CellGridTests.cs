@@ -2,8 +2,8 @@ using Jitter2.LinearMath;
 
 namespace Tossworks.Engine.Tests.Physics;
 
-/// <summary>The trigger broad phase finds exactly what a plain loop over every box finds, as boxes move, come and go.</summary>
-public class TriggerBroadPhaseTests
+/// <summary>A cell grid finds exactly what a plain loop over every box finds, as boxes move, come and go.</summary>
+public class CellGridTests
 {
     [Theory]
     [InlineData(1, 0)]
@@ -13,7 +13,7 @@ public class TriggerBroadPhaseTests
     {
         var random = new Random(seed);
         var entries = new List<TriggerEntry>();
-        var broadPhase = new TriggerBroadPhase();
+        var broadPhase = new CellGrid<TriggerEntry>();
         for (int i = 0; i < 300; i++)
         {
             var at = new JVector(random.NextSingle() * 40f - 20f, random.NextSingle() * 10f, random.NextSingle() * 8f - 4f);

@@ -3,15 +3,17 @@ using Jitter2.LinearMath;
 namespace Tossworks.Engine;
 
 /// <summary>
-/// Which trigger boxes a box can touch, without testing every trigger: a spatial hash of square cells on the ground
-/// plane. A box is filed in every cell its x and z cover, and a query tests only what its own cells hold, so the cost
-/// follows what is near, not how many triggers the level has. A box is filed again only when the cells it covers
+/// Which filed boxes a box can touch, without testing every one: a spatial hash of square cells on the ground
+/// plane. The triggers' boxes are filed in one, the boxes of the solids that stand still in another. A box is filed in
+/// every cell its x and z cover, and a query tests only what its own cells hold, so the cost follows what is near, not
+/// how many boxes the level has. A box is filed again only when the cells it covers
 /// change. Boxes over too many cells (a play area's bounds) and boxes whose numbers went bad are tested by every
 /// query instead; a query whose numbers went bad tests every box (the plain test is never false for it).
-/// The buckets hold their triggers as chains through one shared pool of links, made with room for every trigger's
-/// cells as triggers join, so that filing a box in cells it never covered before allocates nothing.
+/// The buckets hold their entries as chains through one shared pool of links, made with room for every entry's
+/// cells as entries join, so that filing a box in cells it never covered before allocates nothing.
 /// </summary>
-internal sealed class TriggerBroadPhase
+internal sealed class CellGrid<TEntry>
+    where TEntry : CellEntry
 {
     /// <summary>The side of a cell: about the size of a target's volume, a few throwables' triggers.</summary>
     private const float CELL = 1f;
@@ -21,30 +23,34 @@ internal sealed class TriggerBroadPhase
 
     private const int BUCKETS = 1024;
 
-    /// <summary>Links the pool makes room for per trigger: a box up to a cell wide covers four cells, a target's volume nine.</summary>
-    private const int LINKS_PER_TRIGGER = 9;
+    /// <summary>Links the pool makes room for per entry: a box up to a cell wide covers four cells, a target's volume nine.</summary>
+    private const int LINKS_PER_ENTRY = 9;
 
     private const int NONE = -1;
 
-    // The first link of each bucket; each link names its trigger and the next link of its bucket, or the next free one.
+    // The first link of each bucket; each link names its entry and the next link of its bucket, or the next free one.
     private readonly int[] heads = NewHeads();
-    private TriggerEntry?[] linkEntries = [];
+    private TEntry?[] linkEntries = [];
     private int[] linkNext = [];
     private int freeLink = NONE;
     private int linksMade;
     private int linksInUse;
-    private readonly List<TriggerEntry> wide = new();
-    private readonly List<TriggerEntry> all = new();
+    private readonly List<TEntry> wide = new();
+    private readonly List<TEntry> all = new();
     private long queryMark;
 
-    /// <summary>Takes a new trigger's box, or a moved one's.</summary>
-    public void Place(TriggerEntry entry, in JBoundingBox box)
+    /// <summary>Takes a new entry's box, or a moved one's.</summary>
+    public void Place(TEntry entry, in JBoundingBox box)
     {
         entry.Box = box;
         bool wideNow = !CellRange(box, out int x0, out int z0, out int x1, out int z1);
         if (entry.Filed && entry.Wide == wideNow && (wideNow || (entry.X0 == x0 && entry.Z0 == z0 && entry.X1 == x1 && entry.Z1 == z1))) return;
         if (entry.Filed) Unfile(entry);
-        else all.Add(entry);
+        else
+        {
+            entry.AllIndex = all.Count;
+            all.Add(entry);
+        }
         entry.Filed = true;
         entry.Wide = wideNow;
         if (wideNow)
@@ -70,13 +76,13 @@ internal sealed class TriggerBroadPhase
     }
 
     /// <summary>
-    /// Room in the pool of links for this many triggers, made as they join rather than in the step they move: twice
-    /// that, so that a level's triggers joining together leave room for those it shows later (a spawned throwable's).
+    /// Room in the pool of links for this many entries, made as they join rather than in the step they move: twice
+    /// that, so that a level's entries joining together leave room for those it shows later (a spawned throwable's).
     /// </summary>
-    public void Reserve(int triggers)
+    public void Reserve(int entries)
     {
-        all.EnsureCapacity(triggers);
-        int room = triggers * LINKS_PER_TRIGGER;
+        all.EnsureCapacity(entries);
+        int room = entries * LINKS_PER_ENTRY;
         if (room > linkNext.Length) GrowLinks(2 * room);
     }
 
@@ -103,16 +109,20 @@ internal sealed class TriggerBroadPhase
         return heads;
     }
 
-    public void Remove(TriggerEntry entry)
+    public void Remove(TEntry entry)
     {
         if (!entry.Filed) return;
         Unfile(entry);
-        all.Remove(entry);
+        // The last entry takes the place of the one leaving, so that bodies waking in a crowd leave in no time.
+        var last = all[^1];
+        all[entry.AllIndex] = last;
+        last.AllIndex = entry.AllIndex;
+        all.RemoveAt(all.Count - 1);
         entry.Filed = false;
     }
 
-    /// <summary>The triggers whose boxes are not disjoint from <paramref name="box"/>, each once, in no set order.</summary>
-    public void Query(in JBoundingBox box, List<TriggerEntry> hits)
+    /// <summary>The entries whose boxes are not disjoint from <paramref name="box"/>, each once, in no set order.</summary>
+    public void Query(in JBoundingBox box, List<TEntry> hits)
     {
         hits.Clear();
         long mark = ++queryMark;
@@ -130,14 +140,14 @@ internal sealed class TriggerBroadPhase
         }
     }
 
-    private static void Test(TriggerEntry entry, in JBoundingBox box, long mark, List<TriggerEntry> hits)
+    private static void Test(TEntry entry, in JBoundingBox box, long mark, List<TEntry> hits)
     {
         if (entry.QueryMark == mark || JBoundingBox.Disjoint(entry.Box, box)) return;
         entry.QueryMark = mark;
         hits.Add(entry);
     }
 
-    private void Unfile(TriggerEntry entry)
+    private void Unfile(TEntry entry)
     {
         if (entry.Wide)
         {
@@ -149,7 +159,7 @@ internal sealed class TriggerBroadPhase
     }
 
     /// <summary>Takes the entry's link out of one bucket (cells that share a bucket each hold a link of their own).</summary>
-    private void Unlink(int bucket, TriggerEntry entry)
+    private void Unlink(int bucket, TEntry entry)
     {
         int previous = NONE;
         for (int link = heads[bucket]; link != NONE; previous = link, link = linkNext[link])
