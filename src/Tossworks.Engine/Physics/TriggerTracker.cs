@@ -221,6 +221,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             {
                 var hit = boxHits[h];
                 var trigger = hit.Collider;
+                // The body's own triggers never pair with its colliders: most queries find only those.
+                if (trigger.Link == link) continue;
                 for (int c = 0; c < link.Colliders.Count; c++)
                 {
                     var collider = link.Colliders[c];

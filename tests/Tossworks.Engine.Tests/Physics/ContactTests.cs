@@ -54,6 +54,8 @@ public class ContactTests
             var sphere = sensor.AddComponent<SphereCollider>();
             sphere.isTrigger = true;
             sphere.radius = 0.1f;
+            // The sensor sits inside its own ball the whole way: it must never hear it.
+            sensor.AddComponent<ContactLog>().journal = journal;
             balls.Add(ball);
         }
         scene.World.RunFrames(1);
@@ -69,6 +71,7 @@ public class ContactTests
                 Assert.All(own.Skip(1).SkipLast(1), e => Assert.Equal("Volume:stay:" + name, e));
                 if (speed < 10f) Assert.InRange(own.Count, 10, 40);
             }
+            Assert.DoesNotContain(journal, e => e.StartsWith("Sensor" + i + ":") && e.EndsWith(":Ball" + i));
         }
     }
 
