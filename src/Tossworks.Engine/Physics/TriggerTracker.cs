@@ -205,11 +205,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics, ContactQueue contacts
             colliderReach.Clear();
             for (int c = 0; c < link.Colliders.Count; c++)
             {
-                var collider = link.Colliders[c];
-                var box = collider.TriggerEntry?.Box ?? EndBox(collider, step);
+                var end = EndBox(link.Colliders[c], step);
+                var box = end;
                 if (swept)
                 {
-                    var end = EndBox(collider, step);
                     JBoundingBox.AddPointInPlace(ref box, end.Min - travel);
                     JBoundingBox.AddPointInPlace(ref box, end.Max - travel);
                 }
